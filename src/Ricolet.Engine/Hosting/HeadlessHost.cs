@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Ricolet.Engine;
+
+/// <summary>
+/// Runs the engine without a window: frames of a chosen length and scripted pointer and keyboard input.
+/// Every test drives the game through one of these.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float DefaultDelta = 1f / 60f;
+
+    public HeadlessHost(int width = 450, int height = 800, float dpi = 96f)
+    {
+        Runtime = new Runtime();
+        Runtime.ScreenInfo.Width = width;
+        Runtime.ScreenInfo.Height = height;
+        Runtime.ScreenInfo.Dpi = dpi;
+        Runtime.Input.ClipboardReader = () => Clipboard;
+        Runtime.Input.ClipboardWriter = text => Clipboard = text;
+    }
+
+    public Runtime Runtime { get; }
+    public string Clipboard { get; set; } = string.Empty;
+
+    public void Step(float realDelta = DefaultDelta) => Runtime.Frame(realDelta);
+
+    /// <summary>Runs frames of <paramref name="delta"/> until <paramref name="seconds"/> of real time have passed.</summary>
+    public void Run(float seconds, float delta = DefaultDelta)
+    {
+        int frames = (int)MathF.Ceiling(seconds / delta - 1e-4f);
+        for (int i = 0; i < frames; i++) Step(delta);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> pass; tells which.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds, float delta = DefaultDelta)
+    {
+        float elapsed = 0f;
+        while (!condition())
+        {
+            if (elapsed >= maxSeconds) return false;
+            Step(delta);
+            elapsed += delta;
+        }
+        return true;
+    }
+
+    /// <summary>Moves the pointer to a screen point (pixels, y up) without changing the button.</summary>
+    public void PointerMove(Vector2 screen) => Runtime.Input.PointerPosition = screen;
+
+    public void PointerDown(Vector2 screen)
+    {
+        Runtime.Input.PointerPosition = screen;
+        Runtime.Input.PointerHeld = true;
+    }
+
+    public void PointerUp() => Runtime.Input.PointerHeld = false;
+
+    /// <summary>Presses at a point, runs a frame, releases, runs a frame.</summary>
+    public void Click(Vector2 screen)
+    {
+        PointerDown(screen);
+        Step();
+        PointerUp();
+        Step();
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, drags to <paramref name="to"/> over some frames and releases there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 10)
+    {
+        PointerDown(from);
+        Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            PointerMove(Vector2.Lerp(from, to, i / (float)frames));
+            Step();
+        }
+        PointerUp();
+        Step();
+    }
+
+    /// <summary>Types text into whatever has the keyboard focus, in one frame.</summary>
+    public void Type(string text)
+    {
+        Runtime.Input.TypedText.Append(text);
+        Step();
+    }
+
+    public void PressKey(Key key, bool control = false)
+    {
+        Runtime.Input.ControlHeld = control;
+        Runtime.Input.PressKeyOnce(key);
+        Step();
+        Runtime.Input.ControlHeld = false;
+    }
+}

@@ -1,0 +1,30 @@
+namespace Ricolet.Engine;
+
+public enum LogLevel { Info, Warning, Error, Exception }
+
+/// <summary>
+/// The engine's log. Every line goes to <see cref="Sink"/>; the desktop host points it at the console,
+/// tests point it at a list they can read.
+/// </summary>
+public static class Log
+{
+    public static Action<LogLevel, string> Sink { get; set; } = WriteToConsole;
+
+    public static void Info(object? message) => Sink(LogLevel.Info, message?.ToString() ?? "null");
+
+    public static void Warning(object? message) => Sink(LogLevel.Warning, message?.ToString() ?? "null");
+
+    public static void Error(object? message) => Sink(LogLevel.Error, message?.ToString() ?? "null");
+
+    public static void Exception(Exception e) => Sink(LogLevel.Exception, e.ToString());
+
+    public static void WarningFormat(string format, params object?[] args) => Warning(string.Format(format, args));
+
+    public static void ErrorFormat(string format, params object?[] args) => Error(string.Format(format, args));
+
+    public static void WriteToConsole(LogLevel level, string message)
+    {
+        var writer = level == LogLevel.Info ? Console.Out : Console.Error;
+        writer.WriteLine($"[{level}] {message}");
+    }
+}
