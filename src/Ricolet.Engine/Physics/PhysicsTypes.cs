@@ -2,10 +2,16 @@ using System.Numerics;
 
 namespace Ricolet.Engine;
 
-/// <summary>A collider on a scene object; the physics layer is its object's layer.</summary>
-public abstract class Collider2D : Component
+public enum BodyType { Dynamic, Kinematic, Static }
+
+public enum CollisionDetectionMode2D { Discrete, Continuous }
+
+/// <summary>Surface properties shared by the colliders that use them.</summary>
+public sealed class PhysicsMaterial2D(float bounciness = 0f, float friction = 0.4f)
 {
-    public bool IsTrigger { get; set; }
+    /// <summary>0 = no bounce, 1 = a full mirror bounce.</summary>
+    public float Bounciness { get; set; } = bounciness;
+    public float Friction { get; set; } = friction;
 }
 
 /// <summary>What a collision callback receives: the other collider and the contact, seen from the receiver.</summary>
@@ -20,4 +26,32 @@ public sealed class Collision2D
     public Vector2 Normal { get; internal set; }
     public Vector2 Point { get; internal set; }
     public Vector2 RelativeVelocity { get; internal set; }
+}
+
+/// <summary>One contact of a collider, as written into a caller's buffer by <see cref="Collider2D.GetContacts"/>.</summary>
+public struct ContactPoint2D
+{
+    public Vector2 Point;
+    /// <summary>Unit normal pointing away from <see cref="Collider"/> (the other one), towards the queried collider.</summary>
+    public Vector2 Normal;
+    /// <summary>The other collider.</summary>
+    public Collider2D Collider;
+    /// <summary>The queried collider.</summary>
+    public Collider2D OtherCollider;
+}
+
+/// <summary>One hit of a cast.</summary>
+public struct RaycastHit2D
+{
+    /// <summary>The point on the surface that was hit.</summary>
+    public Vector2 Point;
+    /// <summary>The surface normal at the hit, pointing out of the hit collider.</summary>
+    public Vector2 Normal;
+    /// <summary>How far the cast shape's centre travelled before the hit.</summary>
+    public float Distance;
+    /// <summary><see cref="Distance"/> as a fraction of the cast's length.</summary>
+    public float Fraction;
+    /// <summary>The cast shape's centre at the hit.</summary>
+    public Vector2 Centroid;
+    public Collider2D? Collider;
 }
