@@ -14,6 +14,7 @@ public sealed class Routine
     private float _realDeadline = float.NegativeInfinity;
     private CustomYieldInstruction? _custom;
     private Routine? _awaited;
+    private int _yieldFrame = -1;
 
     internal Routine(Component owner, IEnumerator steps)
     {
@@ -32,6 +33,8 @@ public sealed class Routine
 
     private bool IsWaiting(TimeState time)
     {
+        // Whatever was yielded, nothing resumes in the frame that yielded it.
+        if (time.FrameCount == _yieldFrame) return true;
         if (time.ScaledTime < _scaledDeadline) return true;
         if (time.RealTime < _realDeadline) return true;
         if (_custom != null && _custom.KeepWaiting) return true;
@@ -64,6 +67,7 @@ public sealed class Routine
                 _stack.Pop();
                 continue;
             }
+            _yieldFrame = time.FrameCount;
             switch (top.Current)
             {
                 case null:
