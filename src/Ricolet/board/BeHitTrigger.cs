@@ -1,0 +1,11 @@
+using Ricolet.Engine;
+
+namespace Ricolet.Board;
+
+/// <summary>Reports one point of damage for every contact on the collider of this object.</summary>
+public sealed class BeHitTrigger : Behaviour
+{
+    public Action<int>? OnHit;
+
+    protected override void OnCollisionEnter(Collision2D collision) => OnHit?.Invoke(1);
+}

@@ -1,0 +1,8 @@
+namespace Ricolet.Board;
+
+/// <summary>A random shape and value for a numbered box.</summary>
+public struct BoxInfo
+{
+    public HitBoxType type;
+    public int value;
+}

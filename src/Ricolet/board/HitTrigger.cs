@@ -1,0 +1,11 @@
+using Ricolet.Engine;
+
+namespace Ricolet.Board;
+
+/// <summary>Forwards every contact of the collider on this object, so a parent can hear its child's hits.</summary>
+public sealed class HitTrigger : Behaviour
+{
+    public Action<Collision2D>? OnHit;
+
+    protected override void OnCollisionEnter(Collision2D collision) => OnHit?.Invoke(collision);
+}

@@ -1,0 +1,56 @@
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>
+/// Keeps released scene components and hands them out again, building new ones from a template only when
+/// none is free. The callers hold the objects in use; the pool only knows the free ones.
+/// </summary>
+public sealed class ObjectPool<T> where T : Component, new()
+{
+    private readonly Stack<T> m_Stack = new();
+    private readonly Action<T>? m_ActionOnGet;
+    private readonly Action<T>? m_ActionOnRelease;
+    private readonly Template m_objTemplate;
+
+    public ObjectPool(Template objTemplate, Action<T>? actionOnGet, Action<T>? actionOnRelease)
+    {
+        m_objTemplate = objTemplate;
+        m_ActionOnGet = actionOnGet;
+        m_ActionOnRelease = actionOnRelease;
+    }
+
+    /// <summary>Objects this pool has created.</summary>
+    public int countAll { get; private set; }
+    public int countActive => countAll - countInactive;
+    public int countInactive => m_Stack.Count;
+
+    public T Get()
+    {
+        T element;
+        if (m_Stack.Count > 0)
+        {
+            element = m_Stack.Pop();
+        }
+        else
+        {
+            var o = m_objTemplate.Instantiate();
+            element = o.GetComponent<T>() ?? o.AddComponent<T>();
+            countAll++;
+        }
+        m_ActionOnGet?.Invoke(element);
+        return element;
+    }
+
+    public void Release(T element)
+    {
+        if (m_Stack.Count > 0 && ReferenceEquals(m_Stack.Peek(), element))
+        {
+            Log.Error("Internal error. Trying to destroy object that is already released to pool.");
+            // Pushing it again would hand the same object to two users.
+            return;
+        }
+        m_ActionOnRelease?.Invoke(element);
+        m_Stack.Push(element);
+    }
+}

@@ -1,0 +1,38 @@
+using Ricolet.Engine;
+
+namespace Ricolet.Board;
+
+/// <summary>The game clock: seconds of game time played, shown as mm:ss or hh:mm:ss.</summary>
+public sealed class AutoTime : Behaviour
+{
+    public static AutoTime? Instance;
+    private TextMesh? _text;
+    private float _time;
+    private string _txt = string.Empty;
+    public const string MIN_FORMAT = "{0:D2}:{1:D2}";
+    public const string HOUR_FORMAT = "{0:D2}:{1:D2}:{2:D2}";
+
+    public float CurrentSec
+    {
+        get => _time;
+        set { _time = value; UpdateTime(); }
+    }
+
+    public string GetCurrentTime() => _txt;
+
+    public void UpdateTime()
+    {
+        int t = (int)_time;
+        _txt = t >= 3600
+            ? string.Format(HOUR_FORMAT, t / 3600, t % 3600 / 60, t % 60)
+            : string.Format(MIN_FORMAT, t / 60, t % 60);
+        if (_text != null) _text.Text = _txt;
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        _text = GetComponent<TextMesh>();
+        UpdateTime();
+    }
+}
