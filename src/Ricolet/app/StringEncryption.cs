@@ -1,0 +1,70 @@
+using System.Reflection;
+using System.Security.Cryptography;
+using System.Text;
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>
+/// The profile's text cipher: DES in CBC mode with PKCS#7 padding, Base64 text out. The key comes from the
+/// caller (the device identifier); the initialisation vector is a build setting of the game assembly
+/// (MSBuild property ProfileCipherIv), so it never sits in the source.
+/// </summary>
+public static class StringEncryption
+{
+    internal const string IvMetadataKey = "ProfileCipherIv";
+    private const int BlockBytes = 8;
+
+    /// <summary>The initialisation vector, 8 bytes.</summary>
+    public static readonly byte[] Keys = ReadBuildIv();
+
+    /// <summary>Base64 of the DES ciphertext of <paramref name="encryptString"/>; the input unchanged when anything fails.</summary>
+    public static string EncryptDES(string encryptString, string encryptKey)
+    {
+        try
+        {
+            using var des = CreateCipher(encryptKey);
+            byte[] plain = Encoding.UTF8.GetBytes(encryptString);
+            return Convert.ToBase64String(des.EncryptCbc(plain, Keys, PaddingMode.PKCS7));
+        }
+        catch (Exception e)
+        {
+            Log.Error(e);
+            return encryptString;
+        }
+    }
+
+    /// <summary>The plaintext of Base64 DES ciphertext; the input unchanged when anything fails (bad text, wrong key).</summary>
+    public static string DecryptDES(string decryptString, string decryptKey)
+    {
+        try
+        {
+            using var des = CreateCipher(decryptKey);
+            byte[] cipher = Convert.FromBase64String(decryptString);
+            return Encoding.UTF8.GetString(des.DecryptCbc(cipher, Keys, PaddingMode.PKCS7));
+        }
+        catch (Exception e)
+        {
+            Log.Error(e);
+            return decryptString;
+        }
+    }
+
+    private static DES CreateCipher(string keyText)
+    {
+        string padded = keyText.PadRight(BlockBytes, ' ');
+        var des = DES.Create();
+        des.Key = Encoding.UTF8.GetBytes(padded[..BlockBytes]);
+        return des;
+    }
+
+    private static byte[] ReadBuildIv()
+    {
+        string? hex = typeof(StringEncryption).Assembly
+            .GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == IvMetadataKey)?.Value;
+        if (hex is not { Length: BlockBytes * 2 })
+            throw new InvalidOperationException($"The build setting {IvMetadataKey} must be {BlockBytes} bytes as hex.");
+        return Convert.FromHexString(hex);
+    }
+}
