@@ -1,0 +1,7 @@
+namespace Ricolet;
+
+public enum EGameState
+{
+    Common = 0,
+    GameOver = 1,
+}
