@@ -1,4 +1,4 @@
-namespace Ricolet.Board;
+namespace Ricolet;
 
 /// <summary>One row of board items created at one step of the game.</summary>
 public sealed class BallLine

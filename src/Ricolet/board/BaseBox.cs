@@ -1,6 +1,6 @@
 using Ricolet.Engine;
 
-namespace Ricolet.Board;
+namespace Ricolet;
 
 /// <summary>Base of every board item: its place in a line, its moves, its shake, its record and its release.</summary>
 public abstract class BaseBox : Behaviour

@@ -1,6 +1,6 @@
 using Ricolet.Engine;
 
-namespace Ricolet.Board;
+namespace Ricolet;
 
 /// <summary>Reports one point of damage for every contact on the collider of this object.</summary>
 public sealed class BeHitTrigger : Behaviour

@@ -1,4 +1,4 @@
-namespace Ricolet.Board;
+namespace Ricolet;
 
 /// <summary>A random shape and value for a numbered box.</summary>
 public struct BoxInfo

@@ -1,4 +1,4 @@
-namespace Ricolet.Board;
+namespace Ricolet;
 
 /// <summary>Power-up that gives the player one more ball.</summary>
 public sealed class CloneOne : BaseBox

@@ -1,6 +1,6 @@
 using Ricolet.Engine;
 
-namespace Ricolet.Board;
+namespace Ricolet;
 
 /// <summary>The colour of a box value: a walk round a colour wheel in steps of 5, repeating every 213 values.</summary>
 public static class ColorChange

@@ -1,4 +1,4 @@
-namespace Ricolet.Board;
+namespace Ricolet;
 
 /// <summary>Power-up that enlarges a ball, or turns an enlarged ball back and adds one more.</summary>
 public sealed class DoubleSize : BaseBox

@@ -1,4 +1,4 @@
-namespace Ricolet.Board;
+namespace Ricolet;
 
 /// <summary>A numbered box: loses a point per contact, coloured by its value, bursts at 0.</summary>
 public sealed class HitBox : BaseBox

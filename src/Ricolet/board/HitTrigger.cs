@@ -1,6 +1,6 @@
 using Ricolet.Engine;
 
-namespace Ricolet.Board;
+namespace Ricolet;
 
 /// <summary>Forwards every contact of the collider on this object, so a parent can hear its child's hits.</summary>
 public sealed class HitTrigger : Behaviour

@@ -1,4 +1,4 @@
-namespace Ricolet.Board;
+namespace Ricolet;
 
 /// <summary>The saved unfinished game of the current mode: board, balls, clock and score.</summary>
 public sealed class RecordMap

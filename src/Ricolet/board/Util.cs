@@ -1,6 +1,6 @@
 using Ricolet.Engine;
 
-namespace Ricolet.Board;
+namespace Ricolet;
 
 /// <summary>
 /// Shared static helpers. This file holds line generation and board geometry; other subsystems add their

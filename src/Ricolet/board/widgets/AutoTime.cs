@@ -1,6 +1,6 @@
 using Ricolet.Engine;
 
-namespace Ricolet.Board;
+namespace Ricolet;
 
 /// <summary>The game clock: seconds of game time played, shown as mm:ss or hh:mm:ss.</summary>
 public sealed class AutoTime : Behaviour

@@ -1,0 +1,13 @@
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>Button of the game scene that starts a new game scene; the saved game decides what it starts from.</summary>
+public sealed class RestarBtn : Behaviour
+{
+    protected override void OnMouseDown()
+    {
+        Time.TimeScale = 1f;
+        SceneManager.LoadScene("ball");
+    }
+}

@@ -1,0 +1,9 @@
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>Button of the game scene that puts the game back to normal speed.</summary>
+public sealed class ResumeBtn : Behaviour
+{
+    protected override void OnMouseDown() => Time.TimeScale = 1f;
+}

@@ -1,0 +1,11 @@
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>Button of the game scene that runs the whole game 2.5 times as fast until the next lines enter.</summary>
+public sealed class SppedBtn : Behaviour
+{
+    private const float SpeedUpScale = 2.5f;
+
+    protected override void OnMouseDown() => Time.TimeScale = SpeedUpScale;
+}
