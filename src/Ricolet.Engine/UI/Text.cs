@@ -1,0 +1,109 @@
+namespace Ricolet.Engine;
+
+/// <summary>
+/// A label drawn in its rectangle: aligned, optionally wrapped at word boundaries, optionally shrunk
+/// (best fit) until it fits. Sizes are canvas units; the host draws <see cref="GetLayout"/>'s lines at
+/// <see cref="TextLayout.FontSize"/> times the canvas's scale factor.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private readonly TextLayout _layout = new();
+    private readonly List<(int Start, int Length)> _scratch = new();
+    private LayoutKey _laidOut;
+    private bool _hasLayout;
+
+    public Text() => RaycastTarget = false;
+
+    public string Value { get; set; } = string.Empty;
+
+    /// <summary>Character height in canvas units (reference pixels).</summary>
+    public float FontSize { get; set; } = 24f;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    public bool Bold { get; set; }
+
+    public bool WordWrap { get; set; } = true;
+
+    /// <summary>Shrinks the font, down to <see cref="MinFontSize"/>, until the text fits its rectangle.</summary>
+    public bool BestFit { get; set; }
+
+    public float MinFontSize { get; set; } = 10f;
+
+    /// <summary>The lines to draw, rebuilt only when the text, its style, its rectangle's size or the measurer changed.</summary>
+    public TextLayout GetLayout()
+    {
+        var size = RectTransform.Rect.Size;
+        var key = new LayoutKey(Value, FontSize, MinFontSize, Alignment, Bold, WordWrap, BestFit, size.X, size.Y, TextMeasure.Current);
+        if (_hasLayout && key == _laidOut) return _layout;
+        Build(key);
+        _laidOut = key;
+        _hasLayout = true;
+        return _layout;
+    }
+
+    private void Build(LayoutKey key)
+    {
+        var measurer = key.Measurer;
+        float fontSize = Math.Max(1f, key.FontSize);
+        Break(key, fontSize);
+        if (key.BestFit)
+        {
+            float floor = Math.Clamp(key.MinFontSize, 1f, fontSize);
+            while (fontSize > floor && !Fits(key, fontSize, measurer))
+            {
+                fontSize = Math.Max(floor, fontSize - 1f);
+                Break(key, fontSize);
+            }
+        }
+
+        float lineHeight = measurer.LineHeight(fontSize);
+        float total = lineHeight * _scratch.Count;
+        float top = key.Alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => key.Height,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => total,
+            _ => (key.Height + total) * 0.5f,
+        };
+
+        var lines = _layout.LineList;
+        lines.Clear();
+        for (int i = 0; i < _scratch.Count; i++)
+        {
+            var (start, length) = _scratch[i];
+            var content = start == 0 && length == key.Value.Length ? key.Value : key.Value.Substring(start, length);
+            float width = measurer.MeasureWidth(content, fontSize, key.Bold);
+            float x = key.Alignment switch
+            {
+                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0f,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => key.Width - width,
+                _ => (key.Width - width) * 0.5f,
+            };
+            lines.Add(new TextLine(content, start, new Rect(x, top - (i + 1) * lineHeight, width, lineHeight)));
+        }
+        _layout.FontSize = fontSize;
+        _layout.LineHeight = lineHeight;
+        _layout.Version++;
+    }
+
+    private void Break(LayoutKey key, float fontSize)
+    {
+        _scratch.Clear();
+        TextWrapper.Wrap(key.Value, fontSize, key.Bold, key.Width, key.WordWrap, key.Measurer, _scratch);
+    }
+
+    private bool Fits(LayoutKey key, float fontSize, ITextMeasurer measurer)
+    {
+        if (measurer.LineHeight(fontSize) * _scratch.Count > key.Height) return false;
+        for (int i = 0; i < _scratch.Count; i++)
+        {
+            var (start, length) = _scratch[i];
+            if (measurer.MeasureWidth(key.Value.AsSpan(start, length), fontSize, key.Bold) > key.Width) return false;
+        }
+        return true;
+    }
+
+    private readonly record struct LayoutKey(
+        string Value, float FontSize, float MinFontSize, TextAnchor Alignment, bool Bold, bool WordWrap, bool BestFit,
+        float Width, float Height, ITextMeasurer Measurer);
+}

@@ -1,0 +1,37 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+
+namespace Ricolet.Engine;
+
+/// <summary>The measurer that layout uses: the approximate one unless the host installs its font's.</summary>
+public static class TextMeasure
+{
+    private static readonly ITextMeasurer s_default = new ApproximateTextMeasurer();
+    private static ITextMeasurer? s_current;
+
+    /// <summary>Setting null restores the approximate measurer.</summary>
+    [AllowNull]
+    public static ITextMeasurer Current
+    {
+        get => s_current ?? s_default;
+        set => s_current = value;
+    }
+
+    /// <summary>Width of the widest line and height of all lines of <paramref name="text"/>, split at '\n'.</summary>
+    public static Vector2 Measure(string text, float fontSize, bool bold = false)
+    {
+        var measurer = Current;
+        float width = 0f;
+        int lines = 0, start = 0;
+        while (true)
+        {
+            int end = text.IndexOf('\n', start);
+            int stop = end < 0 ? text.Length : end;
+            width = MathF.Max(width, measurer.MeasureWidth(text.AsSpan(start, stop - start), fontSize, bold));
+            lines++;
+            if (end < 0) break;
+            start = end + 1;
+        }
+        return new Vector2(width, lines * measurer.LineHeight(fontSize));
+    }
+}

@@ -1,0 +1,60 @@
+namespace Ricolet.Engine;
+
+/// <summary>
+/// Breaks text into lines: at '\n' always, and when wrapping, before a word that would overflow (after a
+/// space, or next to a wide CJK character); a word longer than the whole width is broken where it overflows.
+/// </summary>
+internal static class TextWrapper
+{
+    public static void Wrap(string text, float fontSize, bool bold, float maxWidth, bool wrap, ITextMeasurer measurer, List<(int Start, int Length)> lines)
+    {
+        int start = 0;
+        while (true)
+        {
+            int end = text.IndexOf('\n', start);
+            int stop = end < 0 ? text.Length : end;
+            if (wrap && maxWidth > 0f) WrapParagraph(text, start, stop, fontSize, bold, maxWidth, measurer, lines);
+            else lines.Add((start, stop - start));
+            if (end < 0) return;
+            start = end + 1;
+        }
+    }
+
+    private static void WrapParagraph(string text, int start, int end, float fontSize, bool bold, float maxWidth, ITextMeasurer measurer, List<(int, int)> lines)
+    {
+        if (start == end)
+        {
+            lines.Add((start, 0));
+            return;
+        }
+        int lineStart = start;
+        while (lineStart < end)
+        {
+            int lineEnd = end;
+            int lastBreak = -1;
+            for (int i = lineStart; i < end; i++)
+            {
+                char c = text[i];
+                if (i > lineStart && IsBreakBefore(text, i)) lastBreak = i;
+                // Spaces may hang past the edge; only a visible character overflows.
+                if (c == ' ' || i == lineStart) continue;
+                if (measurer.MeasureWidth(text.AsSpan(lineStart, i + 1 - lineStart), fontSize, bold) <= maxWidth) continue;
+                lineEnd = lastBreak > lineStart ? lastBreak : i;
+                if (lineEnd == i && char.IsLowSurrogate(c) && i - 1 > lineStart) lineEnd = i - 1;
+                break;
+            }
+            int trimmed = lineEnd;
+            while (trimmed > lineStart && text[trimmed - 1] == ' ') trimmed--;
+            lines.Add((lineStart, trimmed - lineStart));
+            lineStart = lineEnd;
+            while (lineStart < end && text[lineStart] == ' ') lineStart++;
+        }
+    }
+
+    private static bool IsBreakBefore(string text, int i)
+    {
+        char c = text[i], before = text[i - 1];
+        if (char.IsLowSurrogate(c)) return false;
+        return c == ' ' || before == ' ' || ApproximateTextMeasurer.IsWide(c) || ApproximateTextMeasurer.IsWide(before) && !char.IsHighSurrogate(before);
+    }
+}
