@@ -29,6 +29,25 @@ public static class Resources
             if (!s_assetAssemblies.Contains(assembly)) s_assetAssemblies.Add(assembly);
     }
 
+    /// <summary>
+    /// The data asset <paramref name="name"/> read into a new <typeparamref name="T"/> by <see cref="JsonUtility"/>;
+    /// null when there is no such asset or its text does not parse (logged).
+    /// </summary>
+    public static T? LoadAsset<T>(string name) where T : class
+    {
+        string? text = LoadText(name);
+        if (text == null) return null;
+        try
+        {
+            return JsonUtility.FromJson<T>(text);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Data asset \"{name}\" is unreadable: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>The text of the data asset <paramref name="name"/>, or null when there is none.</summary>
     public static string? LoadText(string name)
     {

@@ -1,0 +1,147 @@
+using System.Net.Http.Headers;
+
+namespace Ricolet.Engine;
+
+/// <summary>
+/// One HTTP exchange. It runs on the thread pool and completes on the main thread (through
+/// <see cref="Runtime.Post"/>) at the start of a frame: a routine may <c>yield return</c> it, and the completion
+/// callback runs there too. A failure of any kind completes with <see cref="Error"/> set; nothing is thrown.
+/// </summary>
+public sealed class WebRequest : CustomYieldInstruction, IDisposable
+{
+    public const float DefaultTimeoutSeconds = 15f;
+    /// <summary>Replies larger than this are refused rather than buffered.</summary>
+    public const int MaxResponseBytes = 8 * 1024 * 1024;
+
+    private static readonly HttpClient s_client = new(new SocketsHttpHandler
+    {
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        AllowAutoRedirect = true,
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+        MaxResponseContentBufferSize = MaxResponseBytes,
+    };
+
+    private readonly WebForm? _form;
+    private readonly CancellationTokenSource _abort = new();
+    private Action<WebRequest>? _completed;
+    private bool _sent;
+
+    private WebRequest(string url, HttpMethod method, WebForm? form)
+    {
+        Url = url;
+        Method = method;
+        _form = form;
+    }
+
+    public static WebRequest Get(string url) => new(url, HttpMethod.Get, null);
+
+    public static WebRequest Post(string url, WebForm form) => new(url, HttpMethod.Post, form);
+
+    public string Url { get; }
+    public HttpMethod Method { get; }
+    public float TimeoutSeconds { get; set; } = DefaultTimeoutSeconds;
+
+    public bool IsDone { get; private set; }
+    public WebRequestResult Result { get; private set; } = WebRequestResult.InProgress;
+    /// <summary>The HTTP status code; 0 when no reply came.</summary>
+    public long ResponseCode { get; private set; }
+    /// <summary>The reply's body; empty when none came.</summary>
+    public string Text { get; private set; } = "";
+    /// <summary>Null on success; otherwise what went wrong.</summary>
+    public string? Error { get; private set; }
+    /// <summary>Reply and content headers; names compare without case, repeated values are joined by ", ".</summary>
+    public IReadOnlyDictionary<string, string> ResponseHeaders { get; private set; } =
+        new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+
+    public override bool KeepWaiting => !IsDone;
+
+    public string? GetResponseHeader(string name) => ResponseHeaders.TryGetValue(name, out var v) ? v : null;
+
+    /// <summary>Starts the exchange; <paramref name="completed"/> runs on the main thread once it is done.</summary>
+    /// <returns>This request, to be yielded from a routine.</returns>
+    public WebRequest SendWebRequest(Action<WebRequest>? completed = null)
+    {
+        if (_sent) throw new InvalidOperationException("A web request is sent only once.");
+        _sent = true;
+        _completed = completed;
+        var runtime = Runtime.Current;
+        if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            var failed = Outcome.Failed($"Not an http or https address: {Url}");
+            runtime.Post(() => Complete(failed));
+            return this;
+        }
+        _ = Task.Run(async () =>
+        {
+            var outcome = await ExchangeAsync(uri).ConfigureAwait(false);
+            runtime.Post(() => Complete(outcome));
+        });
+        return this;
+    }
+
+    /// <summary>Stops a running exchange, which then completes with an error; frees the request's resources.</summary>
+    public void Dispose()
+    {
+        try { _abort.Cancel(); }
+        catch (ObjectDisposedException) { }
+    }
+
+    private async Task<Outcome> ExchangeAsync(Uri uri)
+    {
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(_abort.Token);
+        timeout.CancelAfter(TimeSpan.FromSeconds(Math.Max(0.001, TimeoutSeconds)));
+        try
+        {
+            using var message = new HttpRequestMessage(Method, uri);
+            if (_form != null) message.Content = new FormUrlEncodedContent(_form.Fields);
+            using var response = await s_client.SendAsync(message, timeout.Token).ConfigureAwait(false);
+            string body = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
+            var headers = CollectHeaders(response.Headers, response.Content.Headers);
+            int code = (int)response.StatusCode;
+            return response.IsSuccessStatusCode
+                ? new Outcome(WebRequestResult.Success, code, body, null, headers)
+                : new Outcome(WebRequestResult.ProtocolError, code, body, $"HTTP/{response.Version} {code} {response.ReasonPhrase}", headers);
+        }
+        catch (OperationCanceledException)
+        {
+            return Outcome.Failed(_abort.IsCancellationRequested ? "Request aborted" : $"Request timeout after {TimeoutSeconds} s");
+        }
+        catch (Exception e)
+        {
+            // Any transport failure (refused, unreachable, DNS, TLS, oversized reply) is a result, not a crash.
+            return Outcome.Failed(e.InnerException?.Message is { } inner ? $"{e.Message} ({inner})" : e.Message);
+        }
+    }
+
+    private static Dictionary<string, string> CollectHeaders(HttpResponseHeaders reply, HttpContentHeaders content)
+    {
+        var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (name, values) in reply) headers[name] = string.Join(", ", values);
+        foreach (var (name, values) in content) headers[name] = string.Join(", ", values);
+        return headers;
+    }
+
+    private void Complete(Outcome outcome)
+    {
+        Result = outcome.Result;
+        ResponseCode = outcome.Code;
+        Text = outcome.Body;
+        Error = outcome.Error;
+        ResponseHeaders = outcome.Headers;
+        IsDone = true;
+        _abort.Dispose();
+        var completed = _completed;
+        _completed = null;
+        if (completed == null) return;
+        try { completed(this); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    private sealed record Outcome(WebRequestResult Result, int Code, string Body, string? Error, Dictionary<string, string> Headers)
+    {
+        public static Outcome Failed(string error) =>
+            new(WebRequestResult.ConnectionError, 0, "", error, new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase));
+    }
+}

@@ -1,0 +1,11 @@
+namespace Ricolet.Engine;
+
+public enum WebRequestResult
+{
+    InProgress,
+    Success,
+    /// <summary>No reply: dead host, refused connection, timeout, bad address, aborted.</summary>
+    ConnectionError,
+    /// <summary>A reply with a status outside 2xx; its body is still readable.</summary>
+    ProtocolError,
+}

@@ -1,0 +1,39 @@
+using System.Diagnostics;
+using EngineLog = Ricolet.Engine.Log;
+
+namespace Ricolet;
+
+public delegate void FLogFormat(string format, params object?[] args);
+
+/// <summary>
+/// The game's logging facade. The development-only operations exist in a DEBUG build and are compiled out of
+/// every call site otherwise; the four channels below are always live and may be redirected by a host.
+/// </summary>
+public static class Develop
+{
+    public static FLogFormat LogWarningF = EngineLog.WarningFormat;
+    public static Action<object?> LogError = EngineLog.Error;
+    public static FLogFormat LogErrorF = EngineLog.ErrorFormat;
+    public static Action<Exception> LogException = EngineLog.Exception;
+
+#if DEBUG
+    public static bool IsLogEnabled => true;
+#else
+    public static bool IsLogEnabled => false;
+#endif
+
+    [Conditional("DEBUG")]
+    public static void Log(object? message) => EngineLog.Info(message);
+
+    [Conditional("DEBUG")]
+    public static void LogInfo(object? message) => EngineLog.Info(message);
+
+    [Conditional("DEBUG")]
+    public static void LogF(string format, params object?[] args) => EngineLog.Info(string.Format(format, args));
+
+    [Conditional("DEBUG")]
+    public static void LogInfoF(string format, params object?[] args) => EngineLog.Info(string.Format(format, args));
+
+    [Conditional("DEBUG")]
+    public static void LogWarning(string text) => EngineLog.Warning(text);
+}

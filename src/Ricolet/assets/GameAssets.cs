@@ -1,0 +1,13 @@
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>Makes the game's data assets and templates loadable by name. Safe to call more than once.</summary>
+public static class GameAssets
+{
+    public static void Register()
+    {
+        Resources.AddAssetAssembly(typeof(GameAssets).Assembly);
+        Resources.RegisterTemplate(ParticleTemplate.Name, ParticleTemplate.Build);
+    }
+}

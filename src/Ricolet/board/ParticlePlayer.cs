@@ -1,0 +1,100 @@
+using System.Numerics;
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>
+/// Plays box break-up bursts from its own queue of burst objects, which survive scene loads.
+/// One player per runtime: a new runtime (a new test, say) gets a fresh player with no stale objects.
+/// </summary>
+public sealed class ParticlePlayer
+{
+    public const float BurstSeconds = 0.8f;
+
+    private static ParticlePlayer? s_instance;
+
+    private Queue<ParticleSystem>? _queue;
+    private Template? _template;
+    // Bursts in use with their pending release, so bursts whose release was cancelled (cancel-all on a
+    // scene change) are taken back instead of lost.
+    private readonly List<(ParticleSystem Burst, TweenHandle Release)> _playing = new();
+    private readonly int _runtimeId;
+
+    private ParticlePlayer(int runtimeId) => _runtimeId = runtimeId;
+
+    public static ParticlePlayer Instance
+    {
+        get
+        {
+            int id = Runtime.Current.Id;
+            var player = s_instance;
+            if (player == null || player._runtimeId != id) s_instance = player = new ParticlePlayer(id);
+            return player;
+        }
+    }
+
+    /// <summary>Idle burst objects, oldest released first.</summary>
+    public int IdleCount => _queue?.Count ?? 0;
+
+    public void PlayParticle(Texture2D? texture, Color c, Vector2 vec_pos)
+    {
+        if (_queue == null)
+        {
+            _template = Resources.LoadTemplate(ParticleTemplate.Name);
+            _queue = new Queue<ParticleSystem>();
+        }
+        if (_template == null)
+        {
+            Log.Error($"Template \"{ParticleTemplate.Name}\" is not registered; no burst played.");
+            return;
+        }
+        var s = Get();
+        s.Object.Position = new Vector3(vec_pos.X, vec_pos.Y, 0f);
+        s.Stop();
+        s.Play();
+        s.StartColor = c;
+        s.Texture = texture;
+        var release = Tween.DelayedCall(BurstSeconds, () => Release(s));
+        _playing.Add((s, release));
+    }
+
+    /// <summary>An idle burst object, made active: the oldest released, or a new one.</summary>
+    public ParticleSystem Get()
+    {
+        _queue ??= new Queue<ParticleSystem>();
+        ReclaimCancelled();
+        while (_queue.Count > 0)
+        {
+            var queued = _queue.Dequeue();
+            if (queued.IsDestroyed || queued.Object.IsDestroyed) continue;
+            queued.Object.SetActive(true);
+            return queued;
+        }
+        _template ??= Resources.LoadTemplate(ParticleTemplate.Name)
+                      ?? throw new InvalidOperationException($"Template \"{ParticleTemplate.Name}\" is not registered.");
+        var o = _template.Instantiate();
+        var s = o.GetComponent<ParticleSystem>() ?? o.AddComponent<ParticleSystem>();
+        o.DontDestroyOnLoad();
+        o.SetActive(true);
+        return s;
+    }
+
+    /// <summary>Deactivates a burst object and queues it for reuse.</summary>
+    public void Release(ParticleSystem s)
+    {
+        for (int i = 0; i < _playing.Count; i++)
+            if (ReferenceEquals(_playing[i].Burst, s))
+            {
+                _playing.RemoveAt(i);
+                break;
+            }
+        s.Object.SetActive(false);
+        (_queue ??= new Queue<ParticleSystem>()).Enqueue(s);
+    }
+
+    private void ReclaimCancelled()
+    {
+        for (int i = _playing.Count - 1; i >= 0; i--)
+            if (!_playing[i].Release.IsRunning) Release(_playing[i].Burst);
+    }
+}

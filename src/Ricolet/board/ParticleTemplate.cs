@@ -1,0 +1,24 @@
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>The "Particle" template: the break-up burst of a box, over well within the player's 0.8 s.</summary>
+public static class ParticleTemplate
+{
+    public const string Name = "Particle";
+
+    public static SceneObject Build()
+    {
+        var o = new SceneObject(Name);
+        var burst = o.AddComponent<ParticleSystem>();
+        burst.BurstCount = 16;
+        burst.Lifetime = 0.55f;
+        burst.SpeedMin = 1.4f;
+        burst.SpeedMax = 3.4f;
+        burst.StartSize = 0.15f;
+        burst.Gravity = -5f;
+        // Above the boxes and balls, so the pieces fly over what is left of the board.
+        burst.SortingOrder = 20;
+        return o;
+    }
+}
