@@ -1,0 +1,220 @@
+using System.Collections;
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>
+/// The driver of one game in the scene "ball": mode and state, the lines on the board, the score, the timed
+/// actions, the start-up, the end of every round (board up, new line, game-over test, snapshot) and revival.
+/// The launcher fires and fetches the balls; the driver looks after the board.
+/// </summary>
+public sealed class BallLogic : Behaviour
+{
+    /// <summary>Narrowest aspect (width / height) that shows the whole board at the camera's own size.</summary>
+    private const float ReferenceAspect = 0.5622189f;
+    private const float GameOverLayer = 8;
+    private const float WarningLayer = 7;
+    private static readonly WaitForSeconds s_waitAfterMove = new(0.2f);
+    private static readonly WaitForSeconds s_waitAfterEnter = new(0.3f);
+
+    public static GlobalConfig? Config;
+    public static BallLogic? Instance;
+
+    public Shooter _shooter = null!;
+    public TextMesh? _txt_score;
+    public SceneObject[] _obj_war1s = [];
+    public SceneObject? obj_skip;
+    private readonly List<BallLine> _lines = new();
+    public int RemainBornCount = Define.SeeFilmCount;
+    public int CoinBornCount;
+    public readonly TimeEvent Timer = new();
+    public static EGameType Type;
+    public const int INIT_LINE_COUNT = 3;
+    internal int _step;
+    public bool IsPause;
+    public float StepTime;
+
+    public EGameState State { get; private set; }
+    public float AddedBallCount { get; private set; }
+    public int InitBallCount { get; private set; }
+    public int Score { get; set; }
+
+    /// <summary>The lines on the board, oldest first.</summary>
+    public IReadOnlyList<BallLine> Lines => _lines;
+
+    /// <summary>The config in force, loaded from the "GlobalConfig" asset the first time it is needed.</summary>
+    public static GlobalConfig LoadedConfig => Config ??= LoadConfig();
+
+    private static GlobalConfig LoadConfig()
+    {
+        var config = new GlobalConfig();
+        var text = Resources.LoadText("GlobalConfig");
+        if (text == null || !JsonUtility.FromJsonOverwrite(text, config)) Log.Error("GlobalConfig asset missing or unreadable");
+        return config;
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        FitCameraToScreen();
+        Time.TimeScale = 1f;
+    }
+
+    private static void FitCameraToScreen()
+    {
+        var camera = Camera.Main;
+        if (camera == null || Screen.Height <= 0) return;
+        float aspect = Screen.Width / (float)Screen.Height;
+        if (aspect < ReferenceAspect) camera.OrthographicSize *= ReferenceAspect / aspect;
+    }
+
+    protected override void Start()
+    {
+        GameShell.Current?.CloseAllViews();
+        GameShell.Current?.PlayMusic(Type == EGameType.Time ? "chanllenge_bg" : "bg");
+        _shooter.OnRoundBegin = () => CreateLine(1);
+        _shooter.OnShootEnd = () => StepTime = 0f;
+        var config = LoadedConfig;
+        State = EGameState.Common;
+        RecordMap.Instance.ReadFromDisk();
+        InitMap();
+        _shooter.InitBall();
+        if (Type == EGameType.Time) Timer.AddEvent(config.TimeAddStep, () => CreateLine(1), false);
+        bool classic = Type == EGameType.Common;
+        foreach (var o in _obj_war1s) o.SetActive(classic);
+    }
+
+    public void InitMap()
+    {
+        var record = RecordMap.Instance;
+        if (record.has_record)
+        {
+            int n = 0;
+            foreach (var value in record._arr_linevalue)
+                if (value != null && value.step != 0) n++;
+            for (int index = 0; index < n; index++)
+            {
+                var line = new BallLine();
+                line.Init(record._arr_linevalue[index]);
+                _lines.Add(line);
+                _step = line.Step;
+                AddedBallCount = record.add_ball_count;
+                line.InitMovePos(n - 1 - index, n - 1 - index);
+            }
+            if (AutoTime.Instance != null) AutoTime.Instance.CurrentSec = record.sec;
+            AddScore(record.score);
+            CreateLine(0);
+        }
+        else
+        {
+            _step = LoadedConfig.InitStep;
+            InitBallCount = (int)Util.GetShouldDropBallCount(_step);
+            CreateLine(INIT_LINE_COUNT);
+        }
+    }
+
+    /// <summary>Ends a round: the board moves up and <paramref name="count"/> new lines enter (0 only re-places the lines).</summary>
+    public void CreateLine(int count)
+    {
+        if (State == EGameState.GameOver) return;
+        StepTime = -99999f;
+        Time.TimeScale = 1f;
+        StartRoutine(CoCreateLine(count));
+    }
+
+    public IEnumerator CoCreateLine(int count)
+    {
+        if (_lines.Count > 0)
+        {
+            int l = _lines.Count;
+            for (int i = 0; i < l; i++) _lines[i].MovePos(l - 1 - i + count);
+            yield return s_waitAfterMove;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            _step += 1;
+            var line = new BallLine();
+            AddedBallCount = line.Init(_step, AddedBallCount);
+            _lines.Add(line);
+            line.InitMovePos(i - count - 1, count - 1 - i);
+        }
+        yield return s_waitAfterEnter;
+        if (_lines.Count > 0)
+        {
+            int d = _step - _lines[0].Step;
+            if (d == WarningLayer)
+            {
+                _lines[0].Shake();
+            }
+            else if (d >= GameOverLayer)
+            {
+                Time.TimeScale = 0f;
+                State = EGameState.GameOver;
+                GameShell.Current?.OpenRevival();
+            }
+        }
+        RecordMap.Instance.Record();
+    }
+
+    public void AddScore(int score)
+    {
+        Score += score;
+        if (_txt_score != null) _txt_score.Text = Score.ToString();
+    }
+
+    /// <summary>A line lost its last item: destroyed lines leave the front of the list.</summary>
+    public void OnBallLineDestory()
+    {
+        while (_lines.Count > 0 && _lines[0].IsDestroyed) _lines.RemoveAt(0);
+    }
+
+    /// <summary>Writes the lines, oldest first, into the saved-line slots.</summary>
+    public void Record(LineValue[] lst)
+    {
+        int n = Math.Min(_lines.Count, lst.Length);
+        for (int index = 0; index < n; index++) _lines[index].Record(lst[index]);
+    }
+
+    /// <summary>Revival: the three oldest lines go and play resumes with the balls as they are.</summary>
+    public void OnReborn()
+    {
+        Time.TimeScale = 1f;
+        for (int i = 0; i < 3 && _lines.Count > 0; i++) _lines[0].OnRelease();
+        State = EGameState.Common;
+        RecordMap.Instance.Record();
+    }
+
+    /// <summary>Ends this game's driver now (play again, home).</summary>
+    public void Release()
+    {
+        Time.TimeScale = 1f;
+        DestroyImmediate();
+    }
+
+    protected override void Update()
+    {
+        if (State == EGameState.GameOver || IsPause) return;
+        float dt = Time.DeltaTime;
+        Timer.OnUpdate(dt);
+        StepTime += dt;
+        if (obj_skip == null) return;
+        bool show = Type == EGameType.Common && StepTime > LoadedConfig.SpeedUpTime;
+        if (obj_skip.ActiveSelf != show) obj_skip.SetActive(show);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) RecordMap.Instance.WriteToDisk();
+    }
+
+    protected override void OnApplicationQuit() => RecordMap.Instance.WriteToDisk();
+
+    protected override void OnDestroy()
+    {
+        Tween.CancelAll();
+        State = EGameState.GameOver;
+        for (int i = _lines.Count - 1; i >= 0; i--) _lines[i].OnRelease();
+        _shooter.OnRelease();
+        if (Instance == this) Instance = null;
+    }
+}

@@ -1,0 +1,247 @@
+using System.Numerics;
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>
+/// One ball: a pooled body with a main and an inner collider, a sprite and a trail. Its state decides how it
+/// looks and how physics treats it; its contact handlers move it through landing, the return channels and
+/// back, and keep slow balls from sticking to boxes and walls.
+/// </summary>
+public sealed class Ricolet : Behaviour
+{
+    /// <summary>Released balls wait here, beside the parked board items.</summary>
+    private static readonly Vector3 s_releasePosition = Define.PosRemove + new Vector3(0f, 10f, 0f);
+    private const float SlowSqrSpeed = 4f;
+    private const float MediumSqrSpeed = 16f;
+    private const float SlowKick = 5f;
+    private const float MediumBoost = 1.3f;
+    private const float FloorRunSpeed = 10f;
+    private static readonly Vector2 s_channelEnterVelocity = new(0f, 30f);
+    private static readonly Vector2 s_channelStayVelocity = new(0f, 20f);
+
+    private static ObjectPool<Ricolet>? _pool;
+    private static Template? _template;
+    private static int s_poolRuntime;
+
+    private CircleCollider2D _colider = null!;
+    private CircleCollider2D _inner_colider = null!;
+    private Rigidbody2D _rig = null!;
+    private SpriteRenderer _render = null!;
+    private TrailRenderer _trail_renderer = null!;
+    private Color _current_color;
+    private bool _has_playback_audio;
+    private BallState _state;
+    private readonly ContactPoint2D[] _contact_result = new ContactPoint2D[1];
+
+    public bool IsLarger { get; private set; }
+
+    public BallState State
+    {
+        get => _state;
+        set
+        {
+            if (_state == value) return;
+            _state = value;
+            OnChangeState(value);
+        }
+    }
+
+    public Rigidbody2D Body => _rig;
+    public Color OwnColor => _current_color;
+
+    protected override void Awake()
+    {
+        var main = Object.FindChild("ball")!;
+        _colider = main.GetComponent<CircleCollider2D>()!;
+        main.GetComponent<HitTrigger>()!.OnHit = OnHitCollision;
+        _render = GetComponent<SpriteRenderer>()!;
+        _rig = GetComponent<Rigidbody2D>()!;
+        _inner_colider = Object.FindChild("inner_ball")!.GetComponent<CircleCollider2D>()!;
+        _trail_renderer = GetComponent<TrailRenderer>()!;
+        SetLarge(false);
+        State = BallState.WaitingForFetch;
+        _current_color = ColorChange.GetColorByValue(Rng.Range(10, 200));
+        OnChangeState(State);
+        _trail_renderer.StartColor = _current_color;
+        _trail_renderer.EndColor = _current_color.WithAlpha(0f);
+    }
+
+    /// <summary>Hands out a ball from the pool in <paramref name="state"/>.</summary>
+    public static Ricolet Create(BallState state)
+    {
+        // A pool holds objects of one runtime; a new runtime (a new test host) starts a new pool.
+        if (_pool == null || s_poolRuntime != Runtime.Current.Id)
+        {
+            _template = Resources.LoadTemplate("ball") ?? throw new InvalidOperationException("The template \"ball\" is not registered.");
+            _pool = new ObjectPool<Ricolet>(_template, OnTakeFromPool, OnReturnToPool);
+            s_poolRuntime = Runtime.Current.Id;
+        }
+        var ball = _pool.Get();
+        ball.State = state;
+        return ball;
+    }
+
+    private static void OnTakeFromPool(Ricolet ball)
+    {
+        ball.Object.SetActive(true);
+        ball.EnablePhysics(true);
+        ball.Object.DontDestroyOnLoad();
+    }
+
+    private static void OnReturnToPool(Ricolet ball)
+    {
+        if (!SceneObject.Exists(ball.Object)) return;
+        Tween.Cancel(ball.Object);
+        ball.Object.LocalPosition = s_releasePosition;
+        ball.SetLarge(false);
+        ball.State = BallState.Release;
+        ball.EnablePhysics(false);
+    }
+
+    private void OnChangeState(BallState s)
+    {
+        switch (s)
+        {
+            case BallState.Recycled:
+                Apply(Color.White, trail: false, Define.Gravity, main: true, inner: true, continuous: false);
+                break;
+            case BallState.WaitingForFetch:
+                Apply(_current_color, trail: false, Define.Gravity, main: true, inner: true, continuous: false);
+                break;
+            case BallState.WaitingForShoot:
+                Apply(_current_color, trail: false, 0f, main: false, inner: false, continuous: false);
+                break;
+            case BallState.Shooting:
+                Apply(_current_color, trail: true, 0f, main: true, inner: false, continuous: true);
+                break;
+            case BallState.Shooted:
+                Apply(_current_color, trail: true, Define.Gravity, main: true, inner: false, continuous: true);
+                break;
+            case BallState.Release:
+                Apply(_current_color, trail: false, 0f, main: true, inner: false, continuous: false);
+                _rig.Velocity = Vector2.Zero;
+                break;
+            default:
+                Apply(_current_color, trail: false, Define.Gravity, main: true, inner: false, continuous: false);
+                break;
+        }
+    }
+
+    private void Apply(Color color, bool trail, float gravity, bool main, bool inner, bool continuous)
+    {
+        _render.Color = color;
+        _trail_renderer.Emitting = trail;
+        _rig.GravityScale = gravity;
+        _colider.Enabled = main;
+        _inner_colider.Enabled = inner;
+        _rig.CollisionDetection = continuous ? CollisionDetectionMode2D.Continuous : CollisionDetectionMode2D.Discrete;
+    }
+
+    public void Fire(Vector2 vec)
+    {
+        _colider.Enabled = true;
+        _rig.Velocity = vec;
+        State = BallState.Shooting;
+        GameAudio.PlayClip("m_shooting");
+        _has_playback_audio = false;
+    }
+
+    /// <summary>Turns this ball into a clone of <paramref name="ball"/>: same spot, opposite velocity.</summary>
+    public void OnClone(Ricolet ball)
+    {
+        Object.Position = ball.Object.Position;
+        _rig.Velocity = -1f * ball._rig.Velocity;
+        State = BallState.Shooted;
+    }
+
+    public void OnFetch() => _inner_colider.Enabled = false;
+
+    public void SetIdle(Vector2 pos)
+    {
+        _rig.Velocity = Vector2.Zero;
+        _rig.AngularVelocity = 0f;
+        Object.Position = new Vector3(pos, 0f);
+        State = BallState.WaitingForShoot;
+    }
+
+    public void SetLarge(bool is_large)
+    {
+        IsLarger = is_large;
+        float s = is_large ? Define.LargerScale : 1f;
+        Object.LocalScale = new Vector3(s, s, s);
+    }
+
+    public float GetSqrtSpeed() => _rig.Velocity.LengthSquared();
+
+    public void EnablePhysics(bool is_enable)
+    {
+        _rig.Simulated = is_enable;
+        _rig.Velocity = Vector2.Zero;
+    }
+
+    public void Release()
+    {
+        BallLogic.Instance?._shooter.OnBallRelease(this);
+        _pool?.Release(this);
+    }
+
+    public void OnHitCollision(Collision2D collision)
+    {
+        if (_state != BallState.Recycling && _state != BallState.Shooting && _state != BallState.Shooted) return;
+        switch ((Layer)collision.Object.Layer)
+        {
+            case Layer.Box:
+            case Layer.Wall:
+                OnHitBoxOrWall();
+                break;
+            case Layer.Floor:
+                _rig.Velocity = new Vector2(_rig.Velocity.X > 0f ? FloorRunSpeed : -FloorRunSpeed, 0f);
+                State = BallState.Recycling;
+                break;
+            case Layer.UpFloor:
+                State = BallState.Recycled;
+                Shooter.Instance?.OnBack(this);
+                break;
+        }
+    }
+
+    private void OnHitBoxOrWall()
+    {
+        GameAudio.PlayClip("m_hitbox");
+        var v = _rig.Velocity;
+        float sqr = v.LengthSquared();
+        if (sqr < MediumSqrSpeed && _colider.GetContacts(_contact_result) > 0)
+        {
+            var n = _contact_result[0].Normal;
+            _rig.Velocity = sqr < SlowSqrSpeed ? v + SlowKick * n : n * MathF.Sqrt(sqr) * MediumBoost;
+        }
+        if (_state == BallState.Shooting) State = BallState.Shooted;
+    }
+
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        var layer = (Layer)other.Object.Layer;
+        if (layer == Layer.Wall1)
+        {
+            if (BallLogic.Type != EGameType.Common) return;
+            _rig.Velocity = s_channelEnterVelocity;
+            if (!_has_playback_audio)
+            {
+                GameAudio.PlayClip("m_backtop");
+                _has_playback_audio = true;
+            }
+            State = BallState.Recycling;
+        }
+        else if (layer == Layer.Recycle && BallLogic.Type == EGameType.Time
+                 && (_state == BallState.Recycling || _state == BallState.Shooting || _state == BallState.Shooted))
+        {
+            Release();
+        }
+    }
+
+    protected override void OnTriggerStay(Collider2D other)
+    {
+        if ((Layer)other.Object.Layer == Layer.Wall1 && BallLogic.Type == EGameType.Common) _rig.Velocity = s_channelStayVelocity;
+    }
+}

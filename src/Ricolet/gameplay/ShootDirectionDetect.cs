@@ -1,0 +1,72 @@
+using System.Numerics;
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>
+/// Turns the pointer into the launcher's firing direction. The direct scheme aims at the point touched; the
+/// relative scheme takes the first touch as a start and turns it 90° per inch of sideways travel. Both only
+/// give directions that point down or sideways, since the launcher fires downwards.
+/// </summary>
+public static class ShootDirectionDetect
+{
+    /// <summary>Depth of the touch point in front of the camera.</summary>
+    private const float TouchDepth = 10f;
+    private const float DegreesPerInch = 90f;
+
+    private static Vector2 _vec_touch = Define.VEC_INVALID;
+    private static Vector2 _vec_dir = Define.VEC_INVALID;
+    private static float _angle;
+
+    /// <summary>Where the profile's aim setting comes from; any value but 0 selects the relative scheme.</summary>
+    public static Func<int> SensitiveSource { get; set; } = static () => 0;
+
+    public static bool IsRelativeScheme => SensitiveSource() != 0;
+
+    /// <summary>The relative scheme's start angle, degrees counter-clockwise from straight down.</summary>
+    public static float StartAngle => _angle;
+
+    public static Vector2 GetShootDir(Vector2 vec_shooter, Camera camera, Vector2 vec_init_dir)
+    {
+        if (BallLogic.Instance is { IsPause: true } || !Input.GetMouseButton(0)) return Define.VEC_INVALID;
+        if (IsRelativeScheme) return GetShoot1(vec_shooter, camera, Vector2.Zero);
+        return GetShoot0(vec_shooter, camera, vec_init_dir);
+    }
+
+    public static Vector2 GetShoot0(Vector2 vec_shooter, Camera camera, Vector2 vec_init_dir)
+    {
+        var d = TouchWorldPoint(camera) - vec_shooter;
+        if (vec_init_dir.X < -999f && d.Y > 0f) return Define.VEC_INVALID;
+        return new Vector2(d.X, MathF.Min(0f, d.Y));
+    }
+
+    public static Vector2 GetShoot1(Vector2 vec_shooter, Camera camera, Vector2 vec_init_dir)
+    {
+        var w = TouchWorldPoint(camera);
+        if (w.Y > vec_shooter.Y) return Define.VEC_INVALID;
+        var pointer = Input.MousePosition;
+        if (_vec_touch.X < -9999f)
+        {
+            _vec_touch = new Vector2(pointer.X, pointer.Y);
+            _vec_dir = w - vec_shooter;
+            float a = Vectors.SignedAngle(new Vector2(0f, -1f), _vec_dir);
+            if (a < 0f) a += 360f;
+            _angle = a > 180f ? a - 360f : a;
+        }
+        float rot = Math.Clamp((pointer.X - _vec_touch.X) / Screen.Dpi * DegreesPerInch, -90f - _angle, 90f - _angle);
+        return _vec_dir.Rotate(rot);
+    }
+
+    public static void ResetTouch()
+    {
+        _vec_touch = Define.VEC_INVALID;
+        _vec_dir = Define.VEC_INVALID;
+    }
+
+    private static Vector2 TouchWorldPoint(Camera camera)
+    {
+        var p = Input.MousePosition;
+        var w = camera.ScreenToWorldPoint(new Vector3(p.X, p.Y, TouchDepth));
+        return new Vector2(w.X, w.Y);
+    }
+}

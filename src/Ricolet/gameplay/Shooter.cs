@@ -1,0 +1,268 @@
+using System.Collections;
+using System.Numerics;
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>
+/// The launcher: owns every ball of the game, brings the next waiting ball to the launch point, reads the
+/// aim, fires the volley one ball per fetch, and starts the next round once every ball is back.
+/// </summary>
+public sealed partial class Shooter : Behaviour
+{
+    /// <summary>A waiting ball this far above the launcher and faster than this is still falling in.</summary>
+    private const float FallingHeight = 1f;
+    private const float FallingSqrSpeed = 1f;
+    /// <summary>Parked balls sit at y 999; only balls below this can be fetched.</summary>
+    private const float FetchableBelowY = 999f;
+    private static readonly WaitForSeconds s_roundBeginWait = new(0.5f);
+
+    public static Shooter? Instance;
+
+    public SceneObject HideBarriar = null!;
+    private Vector2 _vec_pos;
+    private Camera? _camera;
+    private Vector2 _dir = Define.VEC_INVALID;
+    private bool _is_shooting;
+    private readonly List<Ricolet> _lst_ball = new();
+    private Ricolet? _current_rig;
+    private readonly Vector3[] vec_to = new Vector3[5];
+    private float _fire_spped = 7f;
+    public Action? OnShootEnd;
+    public Action? OnRoundBegin;
+    private int _current_add_count;
+    private int _fire_index;
+    private float _y;
+    private BallDroper? _droper;
+
+    private Action _onFetchOK = null!;
+    private Func<int> _countRecycledAndWaiting = null!;
+
+    /// <summary>Every ball of the game, in order of creation.</summary>
+    public IReadOnlyList<Ricolet> Balls => _lst_ball;
+    public Ricolet? CurrentBall => _current_rig;
+    public bool IsShooting => _is_shooting;
+    public Vector2 Direction => _dir;
+    public BallDroper? Droper => _droper;
+    public int CurrentAddCount => _current_add_count;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        _onFetchOK = OnFetchOK;
+        _countRecycledAndWaiting = GetRecycledAndWaitForFetchCount;
+        _raycast_result = new RaycastHit2D[1];
+    }
+
+    protected override void Start()
+    {
+        TakeLauncherPose();
+        HideDirLine();
+    }
+
+    /// <summary>The launcher's own position and the fixed end of the fetch path.</summary>
+    private void TakeLauncherPose()
+    {
+        var p = Object.Position;
+        _vec_pos = new Vector2(p.X, p.Y);
+        _camera ??= Camera.Main;
+        _y = p.Y;
+        vec_to[2] = HideBarriar.Position with { Z = 0f };
+        vec_to[3] = vec_to[4] = new Vector3(_vec_pos, 0f);
+    }
+
+    public void InitBall()
+    {
+        // The driver may start before this component: the pose is taken here as well.
+        TakeLauncherPose();
+        _droper = new BallDroper(_countRecycledAndWaiting, _vec_pos);
+        var config = BallLogic.LoadedConfig;
+        _fire_spped = config.ShootSpeed;
+        var logic = BallLogic.Instance!;
+        var record = RecordMap.Instance;
+        int count = BallLogic.Type == EGameType.Time ? logic.InitBallCount + config.AddBallCount : logic.InitBallCount + 1;
+        int large = 0;
+        if (record.has_record)
+        {
+            count = record.ball_record.total_count;
+            large = record.ball_record.large_count;
+        }
+        for (int index = 0; index < count; index++)
+        {
+            var ball = Ricolet.Create(BallState.WaitingForFetch);
+            _lst_ball.Add(ball);
+            if (index > 0) _droper.RecycleBall(ball, false);
+            if (index < large) ball.SetLarge(true);
+        }
+        _current_add_count = count;
+        _droper.Drop(10000, true);
+        if (_lst_ball.Count > 0)
+        {
+            _current_rig = _lst_ball[0];
+            _current_rig.OnFetch();
+            _current_rig.SetIdle(_vec_pos);
+        }
+        if (BallLogic.Type == EGameType.Time) logic.Timer.AddEvent(config.TimeAddBall, AddTimeBalls, false);
+    }
+
+    protected override void Update()
+    {
+        FetchCurrent();
+        var logic = BallLogic.Instance;
+        if (logic == null || logic.State == EGameState.GameOver) return;
+        if (_current_rig == null || _current_rig.State != BallState.WaitingForShoot) return;
+        if (Input.GetMouseButtonUp(0) && _dir.X > -999f)
+        {
+            _is_shooting = true;
+            HideDirLine();
+            ShootDirectionDetect.ResetTouch();
+            OnFetchOK();
+        }
+        if (_is_shooting || _camera == null) return;
+        _dir = ShootDirectionDetect.GetShootDir(_vec_pos, _camera, _dir);
+        if (_dir.X > -999f)
+        {
+            // A touch exactly on the launcher gives no direction to fire along.
+            float length = _dir.Length();
+            if (length < 1e-4f)
+            {
+                _dir = Define.VEC_INVALID;
+                return;
+            }
+            _dir /= length;
+            CreateDirLine();
+        }
+    }
+
+    private void FetchCurrent()
+    {
+        if (_current_rig != null) return;
+        Ricolet? chosen = null;
+        float lowest = FetchableBelowY;
+        for (int i = 0; i < _lst_ball.Count; i++)
+        {
+            var ball = _lst_ball[i];
+            if (ball.State != BallState.WaitingForFetch) continue;
+            float y = ball.Object.Position.Y;
+            if (y < lowest)
+            {
+                lowest = y;
+                chosen = ball;
+            }
+        }
+        if (chosen == null) return;
+        if (lowest - _y > FallingHeight && chosen.GetSqrtSpeed() > FallingSqrSpeed) return;
+        _current_rig = chosen;
+        chosen.OnFetch();
+        var p = chosen.Object.Position with { Z = 0f };
+        vec_to[0] = vec_to[1] = p;
+        float d = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(vec_to[2].X, vec_to[2].Y));
+        float t = MathF.Min(0.2f, d / 5f) + 0.03f;
+        Tween.MoveSpline(chosen.Object, vec_to, t, _onFetchOK);
+    }
+
+    private void OnFetchOK()
+    {
+        var ball = _current_rig;
+        if (ball == null) return;
+        ball.SetIdle(_vec_pos);
+        if (!_is_shooting) return;
+        _fire_index += 1;
+        ball.Fire(_dir * _fire_spped);
+        _current_rig = null;
+        if (!AnyWaitingForFetch()) OnFinishShoot();
+        else if (BallLogic.Type == EGameType.Time && _fire_index >= _current_add_count) OnFinishShoot();
+    }
+
+    private bool AnyWaitingForFetch()
+    {
+        for (int i = 0; i < _lst_ball.Count; i++)
+            if (_lst_ball[i].State == BallState.WaitingForFetch) return true;
+        return false;
+    }
+
+    private void OnFinishShoot()
+    {
+        _fire_index = 0;
+        _is_shooting = false;
+        _dir = Define.VEC_INVALID;
+        OnShootEnd?.Invoke();
+    }
+
+    private int GetRecycledAndWaitForFetchCount()
+    {
+        int n = 0;
+        for (int i = 0; i < _lst_ball.Count; i++)
+        {
+            var s = _lst_ball[i].State;
+            if (s == BallState.Recycled || s == BallState.WaitingForFetch) n++;
+        }
+        return n;
+    }
+
+    /// <summary>A ball touched the top return surface.</summary>
+    public void OnBack(Ricolet ball)
+    {
+        _droper?.RecycleBall(ball, true);
+        for (int i = 0; i < _lst_ball.Count; i++)
+            if (_lst_ball[i].State != BallState.Recycled) return;
+        StartRoutine(CoRoundBegin());
+    }
+
+    private IEnumerator CoRoundBegin()
+    {
+        yield return s_roundBeginWait;
+        for (int i = 0; i < _lst_ball.Count; i++)
+            if (_lst_ball[i].State != BallState.WaitingForFetch) _lst_ball[i].State = BallState.WaitingForFetch;
+        OnRoundBegin?.Invoke();
+    }
+
+    /// <summary>Timed mode: the clock's supply of new balls.</summary>
+    private void AddTimeBalls()
+    {
+        _current_add_count = BallLogic.LoadedConfig.AddBallCount + (int)(BallLogic.Instance?.AddedBallCount ?? 0f);
+        for (int i = 0; i < _current_add_count; i++)
+        {
+            var ball = Ricolet.Create(BallState.WaitingForFetch);
+            _lst_ball.Add(ball);
+            _droper!.RecycleBall(ball, false);
+        }
+        _droper!.Drop(10000, false);
+    }
+
+    /// <summary>A ball is going back to its pool.</summary>
+    public void OnBallRelease(Ricolet ball)
+    {
+        _lst_ball.Remove(ball);
+        if (_current_rig == ball) _current_rig = null;
+    }
+
+    /// <summary>Adds a clone of <paramref name="ball"/> to the game; returns its object.</summary>
+    public SceneObject CloneOne(Ricolet ball)
+    {
+        var clone = Ricolet.Create(BallState.Shooted);
+        clone.OnClone(ball);
+        _lst_ball.Add(clone);
+        return clone.Object;
+    }
+
+    /// <summary>Returns every ball to its pool, last first.</summary>
+    public void OnRelease()
+    {
+        for (int i = _lst_ball.Count - 1; i >= 0; i--)
+            if (i < _lst_ball.Count) _lst_ball[i].Release();
+    }
+
+    public BallRecord Record()
+    {
+        int large = 0;
+        for (int i = 0; i < _lst_ball.Count; i++)
+            if (_lst_ball[i].IsLarger) large++;
+        return new BallRecord { total_count = _lst_ball.Count, large_count = large };
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+}
