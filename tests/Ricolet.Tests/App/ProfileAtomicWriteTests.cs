@@ -1,0 +1,62 @@
+using Ricolet.Engine;
+
+namespace Ricolet.Tests.App;
+
+/// <summary>
+/// A save that dies part-way must leave the previous profile or the new one on disk, never a mixture.
+/// The store writes a temp file and renames it over the old one, so a crash before the rename leaves a
+/// partial temp file beside an intact store file; a store file torn by other means must not half-load.
+/// </summary>
+public class ProfileAtomicWriteTests
+{
+    [Fact]
+    public void A_save_cut_off_at_any_byte_leaves_the_previous_profile_and_a_finished_one_the_new()
+    {
+        using var sandbox = new ProfileSandbox();
+        var user = sandbox.Restart();
+        user.SetInt(UserAttrib.Gold, 10);
+        user.UserName = "Previous";
+        byte[] previousFile = File.ReadAllBytes(sandbox.PrefsFile);
+
+        user.SetInt(UserAttrib.Gold, 99);
+        user.UserName = "Next";
+        byte[] nextFile = File.ReadAllBytes(sandbox.PrefsFile);
+
+        foreach (int cut in new[] { 0, 1, nextFile.Length / 3, nextFile.Length / 2, nextFile.Length - 1 })
+        {
+            // The state a crash before the rename leaves: the old file and a partial temp file.
+            File.WriteAllBytes(sandbox.PrefsFile, previousFile);
+            File.WriteAllBytes(Path.Combine(sandbox.Folder, $"{PreferenceStore.FileName}.{Guid.NewGuid():N}.tmp"), nextFile[..cut]);
+
+            var reloaded = sandbox.Restart();
+
+            Assert.Equal(("Previous", 10), (reloaded.UserName, reloaded.GetInt(UserAttrib.Gold)));
+        }
+
+        var finished = sandbox.Restart();
+        finished.SetInt(UserAttrib.Gold, 99);
+        finished.UserName = "Next";
+        var afterRename = sandbox.Restart();
+        Assert.Equal(("Next", 99), (afterRename.UserName, afterRename.GetInt(UserAttrib.Gold)));
+    }
+
+    [Fact]
+    public void A_torn_store_file_gives_a_default_profile_never_part_of_one()
+    {
+        using var sandbox = new ProfileSandbox();
+        var user = sandbox.Restart();
+        user.SetInt(UserAttrib.Gold, 10);
+        user.UserName = "Whole";
+        byte[] whole = File.ReadAllBytes(sandbox.PrefsFile);
+
+        foreach (int cut in new[] { 1, whole.Length / 2, whole.Length - 2 })
+        {
+            File.WriteAllBytes(sandbox.PrefsFile, whole[..cut]);
+
+            var reloaded = sandbox.Restart();
+
+            Assert.Equal(("", 0), (reloaded.UserName, reloaded.GetInt(UserAttrib.Gold)));
+            Assert.True(sandbox.Log.Has("存档空。。。"));
+        }
+    }
+}
