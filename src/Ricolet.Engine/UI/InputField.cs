@@ -1,0 +1,325 @@
+using System.Numerics;
+
+namespace Ricolet.Engine;
+
+/// <summary>
+/// A one-line text field. A tap focuses it (a press anywhere else, or Enter, ends the editing); while
+/// focused it takes typed characters, Backspace, Delete, Left, Right, Home, End and Ctrl+V, and draws a
+/// blinking caret over its text. Control characters are never inserted; <see cref="CharacterLimit"/>
+/// (0 = none) caps the length in UTF-16 units without splitting a surrogate pair.
+/// </summary>
+public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler
+{
+    private string _text = string.Empty;
+    private int _caret;
+    private int _characterLimit;
+    private Text? _textComponent;
+    private Graphic? _placeholder;
+    private Image? _caretImage;
+    private float _blinkStart;
+    private (int LayoutVersion, int Caret, Vector2 Size) _caretPlacedFor = (-1, -1, default);
+
+    /// <summary>Called with the text after every edit and every change by code.</summary>
+    public UiEvent<string> OnValueChanged { get; } = new();
+
+    /// <summary>Called with the text when the editing ends (Enter, a press elsewhere, the field hidden).</summary>
+    public UiEvent<string> OnEndEdit { get; } = new();
+
+    /// <summary>Seconds of one caret blink, shown for the first half.</summary>
+    public float CaretBlinkPeriod { get; set; } = 1f;
+
+    /// <summary>Caret width in canvas units.</summary>
+    public float CaretWidth { get; set; } = 2f;
+
+    public bool IsFocused { get; private set; }
+
+    /// <summary>The label that shows the text; the field keeps its value in step.</summary>
+    public Text? TextComponent
+    {
+        get => _textComponent;
+        set
+        {
+            _textComponent = value;
+            _caretImage?.Object.Destroy();
+            _caretImage = null;
+            ShowText();
+        }
+    }
+
+    /// <summary>Shown instead of the text while the text is empty.</summary>
+    public Graphic? Placeholder
+    {
+        get => _placeholder;
+        set
+        {
+            _placeholder = value;
+            ShowText();
+        }
+    }
+
+    public string Text
+    {
+        get => _text;
+        set => SetText(value, notify: true);
+    }
+
+    public int CharacterLimit
+    {
+        get => _characterLimit;
+        set
+        {
+            _characterLimit = Math.Max(0, value);
+            SetText(_text, notify: true);
+        }
+    }
+
+    /// <summary>The caret's index in the text: 0 before the first character, the length after the last.</summary>
+    public int CaretPosition
+    {
+        get => _caret;
+        set
+        {
+            _caret = SnapToCharacter(Math.Clamp(value, 0, _text.Length));
+            RestartBlink();
+        }
+    }
+
+    /// <summary>The caret's image, made on first focus as the last child of the text label; null before.</summary>
+    public Image? Caret => _caretImage;
+
+    public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
+
+    /// <summary>Starts editing, as a tap does.</summary>
+    public void Focus()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return;
+        Object.Runtime.GetSystem<EventSystem>().SetSelected(this);
+    }
+
+    /// <summary>Ends editing if this field has the focus.</summary>
+    public void Blur()
+    {
+        var events = Object.Runtime.GetSystem<EventSystem>();
+        if (events.Selected == this) events.SetSelected(null);
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (!IsFocused) Focus();
+    }
+
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        base.OnPointerDown(eventData);
+        if (IsFocused && Interactable) CaretPosition = IndexAt(eventData.Position);
+    }
+
+    void ISelectHandler.OnSelect()
+    {
+        IsFocused = true;
+        CaretPosition = _text.Length;
+        UpdateCaret();
+    }
+
+    void IDeselectHandler.OnDeselect()
+    {
+        IsFocused = false;
+        UpdateCaret();
+        OnEndEdit.Invoke(_text);
+    }
+
+    protected internal override void Awake() => ShowText();
+
+    protected internal override void Update()
+    {
+        if (!IsFocused) return;
+        if (!Interactable)
+        {
+            Blur();
+            return;
+        }
+        var input = Object.Runtime.Input;
+        if (input.ControlHeld)
+        {
+            // With the modifier down, letters are shortcuts, not text.
+            if (input.IsKeyPressed(Key.V)) Insert(input.ClipboardReader() ?? string.Empty);
+        }
+        else if (input.TypedText.Length > 0)
+        {
+            Insert(input.TypedText.ToString());
+        }
+
+        if (input.IsKeyPressed(Key.Backspace) && _caret > 0) Remove(StepBack(_caret), _caret);
+        if (input.IsKeyPressed(Key.Delete) && _caret < _text.Length) Remove(_caret, StepForward(_caret));
+        if (input.IsKeyPressed(Key.Left)) CaretPosition = StepBack(_caret);
+        if (input.IsKeyPressed(Key.Right)) CaretPosition = StepForward(_caret);
+        if (input.IsKeyPressed(Key.Home)) CaretPosition = 0;
+        if (input.IsKeyPressed(Key.End)) CaretPosition = _text.Length;
+        if (input.IsKeyPressed(Key.Enter))
+        {
+            Blur();
+            return;
+        }
+        UpdateCaret();
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        Blur();
+    }
+
+    private void Insert(string typed)
+    {
+        int room = _characterLimit > 0 ? _characterLimit - _text.Length : int.MaxValue;
+        if (room <= 0 || typed.Length == 0) return;
+        Span<char> kept = typed.Length <= 256 ? stackalloc char[typed.Length] : new char[typed.Length];
+        int count = 0;
+        for (int i = 0; i < typed.Length && count < room; i++)
+        {
+            char c = typed[i];
+            if (char.IsControl(c)) continue;
+            // A pair that does not fit whole is dropped whole.
+            if (char.IsHighSurrogate(c) && count + 1 >= room) break;
+            kept[count++] = c;
+        }
+        if (count == 0) return;
+        _text = _text.Insert(_caret, new string(kept[..count]));
+        _caret += count;
+        Changed(notify: true);
+    }
+
+    private void Remove(int from, int to)
+    {
+        _text = _text.Remove(from, to - from);
+        _caret = from;
+        Changed(notify: true);
+    }
+
+    private void SetText(string? value, bool notify)
+    {
+        value ??= string.Empty;
+        if (_characterLimit > 0 && value.Length > _characterLimit)
+        {
+            int cut = _characterLimit;
+            if (char.IsHighSurrogate(value[cut - 1])) cut--;
+            value = value[..cut];
+        }
+        if (value == _text) return;
+        _text = value;
+        _caret = Math.Min(_caret, _text.Length);
+        Changed(notify);
+    }
+
+    private void Changed(bool notify)
+    {
+        RestartBlink();
+        ShowText();
+        if (notify) OnValueChanged.Invoke(_text);
+    }
+
+    private void ShowText()
+    {
+        if (_textComponent != null) _textComponent.Value = _text;
+        if (_placeholder != null) _placeholder.Enabled = _text.Length == 0;
+    }
+
+    private int StepBack(int index)
+    {
+        if (index <= 0) return 0;
+        index--;
+        return index > 0 && char.IsLowSurrogate(_text[index]) && char.IsHighSurrogate(_text[index - 1]) ? index - 1 : index;
+    }
+
+    private int StepForward(int index)
+    {
+        if (index >= _text.Length) return _text.Length;
+        index++;
+        return index < _text.Length && char.IsLowSurrogate(_text[index]) && char.IsHighSurrogate(_text[index - 1]) ? index + 1 : index;
+    }
+
+    private int SnapToCharacter(int index)
+        => index > 0 && index < _text.Length && char.IsLowSurrogate(_text[index]) && char.IsHighSurrogate(_text[index - 1]) ? index - 1 : index;
+
+    private void RestartBlink() => _blinkStart = Time.RealtimeSinceStartup;
+
+    private void UpdateCaret()
+    {
+        if (_textComponent == null) return;
+        if (!IsFocused)
+        {
+            _caretImage?.Object.SetActive(false);
+            return;
+        }
+        var caret = _caretImage ??= MakeCaret(_textComponent);
+        float period = CaretBlinkPeriod > 0f ? CaretBlinkPeriod : 1f;
+        bool shown = (Time.RealtimeSinceStartup - _blinkStart) % period < period * 0.5f;
+        caret.Object.SetActive(shown);
+        caret.Color = _textComponent.Color;
+
+        var layout = _textComponent.GetLayout();
+        var size = _textComponent.RectTransform.Rect.Size;
+        var placedFor = (layout.Version, _caret, size);
+        if (placedFor == _caretPlacedFor) return;
+        _caretPlacedFor = placedFor;
+        var line = LineOf(layout, _caret);
+        var rect = caret.RectTransform;
+        rect.AnchoredPosition = new Vector2(CaretX(layout, line, _caret) - CaretWidth * 0.5f, line.Rect.Y);
+        rect.SizeDelta = new Vector2(CaretWidth, layout.LineHeight);
+    }
+
+    private Image MakeCaret(Text label)
+    {
+        var obj = new SceneObject("Caret", label.Object);
+        var rect = RectTransform.Of(obj);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = Vector2.Zero;
+        var image = obj.AddComponent<Image>();
+        image.RaycastTarget = false;
+        _caretPlacedFor = (-1, -1, default);
+        return image;
+    }
+
+    private static TextLine LineOf(TextLayout layout, int index)
+    {
+        var lines = layout.Lines;
+        for (int i = lines.Count - 1; i > 0; i--)
+            if (lines[i].Start <= index) return lines[i];
+        return lines[0];
+    }
+
+    private float CaretX(TextLayout layout, TextLine line, int index)
+    {
+        int within = Math.Clamp(index - line.Start, 0, line.Content.Length);
+        return line.Rect.X + TextMeasure.Current.MeasureWidth(line.Content.AsSpan(0, within), layout.FontSize, _textComponent!.Bold);
+    }
+
+    /// <summary>The caret index nearest to a screen point: the line under it, then the nearest character boundary.</summary>
+    private int IndexAt(Vector2 screen)
+    {
+        if (_textComponent == null) return _text.Length;
+        var layout = _textComponent.GetLayout();
+        var local = _textComponent.RectTransform.ScreenToLocal(screen);
+        var lines = layout.Lines;
+        var line = lines[0];
+        for (int i = 0; i < lines.Count; i++)
+        {
+            line = lines[i];
+            if (local.Y >= line.Rect.Y) break;
+        }
+        int best = line.Start;
+        float bestDistance = float.MaxValue;
+        for (int k = 0; k <= line.Content.Length; k++)
+        {
+            if (k > 0 && k < line.Content.Length && char.IsLowSurrogate(line.Content[k])) continue;
+            float distance = MathF.Abs(CaretX(layout, line, line.Start + k) - local.X);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = line.Start + k;
+            }
+        }
+        return best;
+    }
+}
