@@ -9,5 +9,6 @@ public static class GameAssets
     {
         Resources.AddAssetAssembly(typeof(GameAssets).Assembly);
         Resources.RegisterTemplate(ParticleTemplate.Name, ParticleTemplate.Build);
+        BoardTemplates.Register();
     }
 }

@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Numerics;
 using Ricolet.Engine;
 
 namespace Ricolet;
@@ -5,20 +7,63 @@ namespace Ricolet;
 /// <summary>Base of every board item: its place in a line, its moves, its shake, its record and its release.</summary>
 public abstract class BaseBox : Behaviour
 {
+    private const float InitMoveSeconds = 0.3f;
+    private const float MoveSeconds = 0.5f;
+    private const int ShakeSteps = 20;
+    private const float ShakeAmplitude = 0.07f;
+    private static readonly WaitForSeconds s_shakeStepWait = new(0.02f);
+
     protected float _x;
     protected HitBoxType _type;
     protected BallLine? _owener;
     protected int _value;
 
-    public void Init(float x, HitBoxType type, BallLine ower) => throw new NotImplementedException();
+    public void Init(float x, HitBoxType type, BallLine ower)
+    {
+        _x = x;
+        _type = type;
+        _owener = ower;
+        Object.DontDestroyOnLoad();
+    }
 
-    public void InitMove(int from_layer, int layer) => throw new NotImplementedException();
+    /// <summary>Places the item on <paramref name="from_layer"/> at once and slides it to <paramref name="layer"/>.</summary>
+    public void InitMove(int from_layer, int layer)
+    {
+        Object.Position = new Vector3(_x, Util.GetYFromLayer(from_layer), 0f);
+        Tween.MoveTo(Object, new Vector3(_x, Util.GetYFromLayer(layer), 0f), InitMoveSeconds);
+    }
 
-    public void Move(int layer) => throw new NotImplementedException();
+    public void Move(int layer) => Tween.MoveTo(Object, new Vector3(_x, Util.GetYFromLayer(layer), 0f), MoveSeconds);
 
     public BoxRecord GetBoxInfo() => new() { x = _x, type = _type, value = _value };
 
-    public void Shake() => throw new NotImplementedException();
+    public void Shake() => StartRoutine(IE_Shake());
+
+    private IEnumerator IE_Shake()
+    {
+        var p = Object.Position;
+        for (int i = 0; i < ShakeSteps; i++)
+        {
+            float dx = Rng.Range(-ShakeAmplitude, ShakeAmplitude);
+            float dy = Rng.Range(-ShakeAmplitude, ShakeAmplitude);
+            Object.Position = new Vector3(p.X + dx, p.Y + dy, 0f);
+            yield return s_shakeStepWait;
+        }
+        Object.Position = new Vector3(p.X, p.Y, 0f);
+    }
+
+    /// <summary>Detaches a released item: stops its moves and shake, leaves its line and parks it off the board.</summary>
+    protected void OnPooled()
+    {
+        Tween.Cancel(Object);
+        StopAllRoutines();
+        var owner = _owener;
+        _owener = null;
+        owner?.OnresourceDestroy(this);
+        Object.LocalPosition = Define.PosRemove;
+    }
+
+    protected override void OnDestroy() => OnPooled();
 
     /// <summary>Returns the item to its pool.</summary>
     public abstract void OnRelease();

@@ -1,13 +1,89 @@
+using Ricolet.Engine;
+
 namespace Ricolet;
 
-/// <summary>A numbered box: loses a point per contact, coloured by its value, bursts at 0.</summary>
+/// <summary>A numbered box: loses a point per contact, coloured by its value, bursts into particles at 0.</summary>
 public sealed class HitBox : BaseBox
 {
-    public static HitBox SetItem(BallLine line, float x, int nValue, HitBoxType type) => throw new NotImplementedException();
+    private static readonly Dictionary<int, ObjectPool<HitBox>> _dic_pool_controller = new();
+    private static readonly List<string> _lst_template_name = ["Circle", "Diamond", "Polygon", "Triangle"];
+    private static int s_poolRuntimeId;
 
-    public void SetInfo(BallLine line, float x, int value, HitBoxType type) => throw new NotImplementedException();
+    private TextMesh _mesh = null!;
+    private SpriteRenderer _render = null!;
+    public Texture2D? _particle_texture;
 
-    public void OnCost(int count) => throw new NotImplementedException();
+    /// <summary>Takes a box of shape <paramref name="type"/> from its pool and sets it up in <paramref name="line"/>.</summary>
+    public static HitBox SetItem(BallLine line, float x, int nValue, HitBoxType type)
+    {
+        var box = GetPool(type).Get();
+        box.SetInfo(line, x, nValue, type);
+        return box;
+    }
 
-    public override void OnRelease() => throw new NotImplementedException();
+    private static ObjectPool<HitBox> GetPool(HitBoxType type)
+    {
+        // Pooled boxes belong to one runtime; a new runtime starts with empty pools.
+        if (s_poolRuntimeId != Runtime.Current.Id)
+        {
+            _dic_pool_controller.Clear();
+            s_poolRuntimeId = Runtime.Current.Id;
+        }
+        if (_dic_pool_controller.TryGetValue((int)type, out var pool)) return pool;
+        string name = _lst_template_name[(int)type];
+        var template = Resources.LoadTemplate(name) ?? throw new InvalidOperationException($"No template '{name}'.");
+        pool = new ObjectPool<HitBox>(template, static b => b.Object.SetActive(true), static b => b.OnPooled());
+        _dic_pool_controller[(int)type] = pool;
+        return pool;
+    }
+
+    protected override void Awake()
+    {
+        _mesh = Object.FindChild("SnakeName")?.GetComponent<TextMesh>()
+            ?? throw new InvalidOperationException("A box needs a child 'SnakeName' with a text mesh.");
+        var obj = Object.FindChild("Obj") ?? throw new InvalidOperationException("A box needs a child 'Obj'.");
+        _render = obj.GetComponent<SpriteRenderer>()
+            ?? throw new InvalidOperationException("A box needs a sprite on its child 'Obj'.");
+        obj.AddComponent<BeHitTrigger>().OnHit = OnCost;
+    }
+
+    public void SetInfo(BallLine line, float x, int value, HitBoxType type)
+    {
+        Init(x, type, line);
+        _value = value;
+        Object.LocalRotation = type == HitBoxType.Diamond ? Rng.Range(30, 68) : x * 45f + 30f;
+        _mesh.Object.Rotation = 0f;
+        OnCost(0);
+    }
+
+    /// <summary>Takes <paramref name="count"/> points off the box; at 0 it bursts and goes back to its pool.</summary>
+    public void OnCost(int count)
+    {
+        if (_value <= 0) return;
+        _value = Math.Max(0, _value - count);
+        _mesh.Text = _value.ToString();
+        var color = ColorChange.GetColorByValue(_value);
+        _render.Color = color;
+        _mesh.Color = ReadableTextColor(color);
+        BallLogic.Instance?.AddScore(count);
+        if (_value > 0) return;
+        var p = Object.Position;
+        ParticlePlayer.Instance.PlayParticle(_particle_texture, _render.Color, new System.Numerics.Vector2(p.X, p.Y));
+        OnRelease();
+    }
+
+    public override void OnRelease()
+    {
+        _value = 0;
+        GetPool(_type).Release(this);
+    }
+
+    /// <summary>Dark text on light value colours, white on dark ones.</summary>
+    private static Color ReadableTextColor(Color background)
+    {
+        float luminance = 0.2126f * Math.Clamp(background.R, 0f, 1f)
+            + 0.7152f * Math.Clamp(background.G, 0f, 1f)
+            + 0.0722f * Math.Clamp(background.B, 0f, 1f);
+        return luminance > 0.5f ? new Color(0.13f, 0.13f, 0.18f) : Color.White;
+    }
 }

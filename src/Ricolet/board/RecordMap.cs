@@ -1,22 +1,161 @@
+using Ricolet.Engine;
+
 namespace Ricolet;
 
-/// <summary>The saved unfinished game of the current mode: board, balls, clock and score.</summary>
+/// <summary>
+/// The saved unfinished game of the current mode: board, balls, clock and score. Snapshotted in memory after
+/// every round, written to the preference store when the app leaves, read back once per chosen mode.
+/// </summary>
 public sealed class RecordMap
 {
-    public static readonly RecordMap Instance = new();
+    private static RecordMap? s_instance;
+    private static int s_runtimeId;
+
     public const string COMMON_REC = "COMMON_REC";
     public const string TIME_REC = "TIME_REC";
 
-    public LineValue[] _arr_linevalue = new LineValue[8];
+    public LineValue[] _arr_linevalue = NewLines();
     public BallRecord ball_record;
     public bool has_record;
     public float add_ball_count;
     public float sec;
     public int score;
+    private bool IsLoaded;
+    private EGameType game_type;
 
-    public void Record() => throw new NotImplementedException();
+    /// <summary>The single record; a new runtime starts with a fresh one.</summary>
+    public static RecordMap Instance
+    {
+        get
+        {
+            if (s_instance == null || s_runtimeId != Runtime.Current.Id)
+            {
+                s_instance = new RecordMap();
+                s_runtimeId = Runtime.Current.Id;
+            }
+            return s_instance;
+        }
+    }
 
-    public void WriteToDisk() => throw new NotImplementedException();
+    /// <summary>Refreshes the record from the running game.</summary>
+    public void Record()
+    {
+        InitLine();
+        var logic = BallLogic.Instance;
+        if (logic == null) return;
+        if (logic.State == EGameState.GameOver)
+        {
+            has_record = false;
+            return;
+        }
+        logic.Record(_arr_linevalue);
+        add_ball_count = logic.AddedBallCount;
+        if (Shooter.Instance != null) ball_record = Shooter.Instance.Record();
+        has_record = true;
+        if (AutoTime.Instance != null) sec = AutoTime.Instance.CurrentSec;
+        score = logic.Score;
+    }
 
-    public void ReadFromDisk() => throw new NotImplementedException();
+    public void WriteToDisk()
+    {
+        Prefs.SetString(GetRecName(), JsonUtility.ToJson(this));
+        Prefs.Save();
+    }
+
+    /// <summary>Loads the current mode's record, unless it is the one already in memory.</summary>
+    public void ReadFromDisk()
+    {
+        if (IsLoaded && game_type == BallLogic.Type) return;
+        IsLoaded = true;
+        game_type = BallLogic.Type;
+        has_record = false;
+        string text = Prefs.GetString(GetRecName());
+        if (string.IsNullOrEmpty(text)) return;
+        if (!JsonUtility.FromJsonOverwrite(text, this) || !IsSound())
+        {
+            Develop.LogError("Parse disk json error");
+            Reset();
+        }
+    }
+
+    private void InitLine()
+    {
+        for (int i = 0; i < _arr_linevalue.Length; i++)
+        {
+            var entry = _arr_linevalue[i];
+            if (entry == null)
+            {
+                _arr_linevalue[i] = new LineValue { lst_boxinfo = new List<BoxRecord>() };
+                continue;
+            }
+            entry.step = 0;
+            if (entry.lst_boxinfo == null) entry.lst_boxinfo = new List<BoxRecord>();
+            else entry.lst_boxinfo.Clear();
+        }
+    }
+
+    private string GetRecName() => BallLogic.Type == EGameType.Common ? COMMON_REC : TIME_REC;
+
+    private static LineValue[] NewLines()
+    {
+        var lines = new LineValue[Define.MaxLineCount];
+        for (int i = 0; i < lines.Length; i++) lines[i] = new LineValue { lst_boxinfo = new List<BoxRecord>() };
+        return lines;
+    }
+
+    /// <summary>A fresh game: what a record that cannot be trusted is replaced by.</summary>
+    private void Reset()
+    {
+        _arr_linevalue = NewLines();
+        ball_record = default;
+        has_record = false;
+        add_ball_count = 0f;
+        sec = 0f;
+        score = 0;
+    }
+
+    /// <summary>
+    /// Whether text that parsed is a record this game wrote: a full line array and, for a game to continue,
+    /// recorded lines first with rising steps, items a line can rebuild, and at least one ball.
+    /// </summary>
+    private bool IsSound()
+    {
+        if (_arr_linevalue == null || _arr_linevalue.Length != Define.MaxLineCount) return false;
+        foreach (var entry in _arr_linevalue)
+            if (entry == null) return false;
+        if (!has_record) return true;
+
+        int lines = 0, lastStep = int.MinValue;
+        bool freeSeen = false;
+        foreach (var entry in _arr_linevalue)
+        {
+            if (entry.step == 0)
+            {
+                freeSeen = true;
+                continue;
+            }
+            if (freeSeen || entry.step <= lastStep || entry.lst_boxinfo == null) return false;
+            foreach (var item in entry.lst_boxinfo)
+                if (!IsSoundItem(item)) return false;
+            lastStep = entry.step;
+            lines++;
+        }
+        return lines > 0
+            && ball_record.total_count > 0
+            && ball_record.large_count >= 0 && ball_record.large_count <= ball_record.total_count
+            && float.IsFinite(add_ball_count) && add_ball_count >= 0f
+            && float.IsFinite(sec) && sec >= 0f
+            && score >= 0;
+    }
+
+    private static bool IsSoundItem(BoxRecord item)
+    {
+        if (!float.IsFinite(item.x)) return false;
+        return item.type switch
+        {
+            HitBoxType.CloneOne or HitBoxType.DoubleSize => true,
+            >= HitBoxType.Circle and < HitBoxType.Count => item.value > 0,
+            _ => false,
+        };
+    }
 }

@@ -16,31 +16,67 @@ public static partial class Util
     /// <summary>Fills <paramref name="lst"/> with <paramref name="count"/> slot codes for a line of <paramref name="step"/>.</summary>
     public static void GetStepCount(int step, int count, List<int> lst, float ball_count)
     {
-        throw new NotImplementedException();
+        // The total follows a wave of period 20 steps around 5·step + 1; single precision on purpose.
+        float s = MathF.Sin((float)(-18 * step) * DegToRad);
+        int total = 5 * step + (int)(step * s * 2f) + 1;
+
+        // Early lines leave some columns free of boxes.
+        int maxValueColumns = step <= 4 ? count - 10 / (step + 4) : count;
+        int c = RandomInclusive(2, maxValueColumns);
+        CutValue(total, c, lst);
+
+        for (int i = 0; i < count - c; i++)
+        {
+            int pos = RandomInclusive(0, lst.Count);
+            int code = CalPropTpye(step, ball_count);
+            if (code == Define.CloneOneID) ball_count += 1f;
+            else if (code == Define.DoubleSizeID) ball_count += 0.5f;
+            lst.Insert(pos, code);
+        }
     }
 
     /// <summary>Splits <paramref name="total"/> into <paramref name="count"/> integers around the average.</summary>
     public static void CutValue(int total, int count, List<int> lst)
     {
-        throw new NotImplementedException();
+        lst.Clear();
+        if (count <= 1)
+        {
+            Develop.LogErrorF("cutvalue num {0}", [count]);
+            return;
+        }
+        int avg = total / count;
+        int span = Math.Min(total / 4, total / (count - 1) - avg);
+        int sum = 0;
+        for (int i = 0; i < count - 1; i++)
+        {
+            int v = avg + RandomInclusive(-span, span);
+            lst.Add(v);
+            sum += v;
+        }
+        lst.Add(total - sum);
     }
 
     /// <summary>The code of a column without a box: 0 (empty), −1 (enlarge) or −2 (extra ball).</summary>
     public static int CalPropTpye(int step, float ball_count)
     {
-        throw new NotImplementedException();
+        // The further the handed-out balls lag behind the expected count, the likelier a power-up.
+        float p = (GetShouldDropBallCount(step) - ball_count) / PropChanceScale;
+        if (Rng.Value > p) return 0;
+        return RandomInclusive(0, 2) == 0 ? Define.CloneOneID : Define.DoubleSizeID;
     }
 
     /// <summary>How many extra balls the player is expected to have been handed by <paramref name="step"/>.</summary>
     public static float GetShouldDropBallCount(int step)
     {
-        throw new NotImplementedException();
+        if (step == 0) return 0f;
+        float expected = MathF.Sqrt(step * (step + 1) / 4);
+        return BallLogic.Type == EGameType.Time ? expected * 0.5f : expected;
     }
 
     public static BoxInfo RandomBoxInfo() => new()
     {
-        type = (HitBoxType)Rng.Range(0, (int)HitBoxType.Count),
-        value = Rng.Range(1, 10),
+        type = (HitBoxType)RandomInclusive(0, (int)HitBoxType.Count - 1),
+        value = RandomInclusive(1, 9),
     };
 
     /// <summary>Height of board layer <paramref name="layer"/>.</summary>
@@ -48,4 +84,6 @@ public static partial class Util
 
     /// <summary>x of column <paramref name="index"/> in a line of <paramref name="col_count"/> columns, centred on 0.</summary>
     public static float GetXByColCount(int index, int col_count) => (index - (col_count - 1) * 0.5f) * BoxSize;
+
+    private static int RandomInclusive(int min, int max) => Rng.Range(min, max + 1);
 }

@@ -35,4 +35,13 @@ public sealed class AutoTime : Behaviour
         _text = GetComponent<TextMesh>();
         UpdateTime();
     }
+
+    protected override void Update()
+    {
+        var logic = BallLogic.Instance;
+        if (logic == null || logic.IsPause || logic.State == EGameState.GameOver) return;
+        float old = _time;
+        _time += Time.DeltaTime;
+        if ((int)old != (int)_time) UpdateTime();
+    }
 }

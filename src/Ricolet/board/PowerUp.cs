@@ -1,0 +1,18 @@
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>What the two power-ups share: how they find the ball that entered them and the pick-up sound.</summary>
+internal static class PowerUp
+{
+    /// <summary>Released items are parked far to the right; anything beyond this x is parked.</summary>
+    public const float ParkedX = 1000f;
+
+    /// <summary>A ball's colliders sit on child objects of the ball.</summary>
+    public static Ricolet? BallOf(Collider2D entering) => entering.Object.Parent?.GetComponent<Ricolet>();
+
+    public static void PlayPickUpSound()
+    {
+        // AUDIO: switch on once the audio manager exists.
+    }
+}

@@ -1,0 +1,16 @@
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>Button of the game scene that freezes the game and opens the pause view, unless the game is over.</summary>
+public sealed class PauseBtn : Behaviour
+{
+    protected override void OnMouseDown()
+    {
+        var logic = BallLogic.Instance;
+        if (logic == null || logic.State == EGameState.GameOver) return;
+        Time.TimeScale = 0f;
+        logic.IsPause = true;
+        GameShell.Current?.OpenPause();
+    }
+}
