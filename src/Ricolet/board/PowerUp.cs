@@ -11,8 +11,5 @@ internal static class PowerUp
     /// <summary>A ball's colliders sit on child objects of the ball.</summary>
     public static Ricolet? BallOf(Collider2D entering) => entering.Object.Parent?.GetComponent<Ricolet>();
 
-    public static void PlayPickUpSound()
-    {
-        // AUDIO: switch on once the audio manager exists.
-    }
+    public static void PlayPickUpSound() => GameAudio.PlayClip("m_getprop");
 }

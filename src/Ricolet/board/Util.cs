@@ -8,8 +8,6 @@ namespace Ricolet;
 /// </summary>
 public static partial class Util
 {
-    private const float BoxSize = 0.76f;
-    private const float Layer0Y = -1.98f;
     private const float DegToRad = 0.017453292f;
     private const float PropChanceScale = 0.66f;
 
@@ -80,10 +78,10 @@ public static partial class Util
     };
 
     /// <summary>Height of board layer <paramref name="layer"/>.</summary>
-    public static float GetYFromLayer(int layer) => layer * BoxSize + Layer0Y;
+    public static float GetYFromLayer(int layer) => layer * Define.BoxSize + Define.InitPos.Y;
 
     /// <summary>x of column <paramref name="index"/> in a line of <paramref name="col_count"/> columns, centred on 0.</summary>
-    public static float GetXByColCount(int index, int col_count) => (index - (col_count - 1) * 0.5f) * BoxSize;
+    public static float GetXByColCount(int index, int col_count) => (index - (col_count - 1) * 0.5f) * Define.BoxSize;
 
     private static int RandomInclusive(int min, int max) => Rng.Range(min, max + 1);
 }

@@ -1,0 +1,39 @@
+using BenchmarkDotNet.Attributes;
+using Ricolet.Engine;
+
+namespace Ricolet.Bench;
+
+/// <summary>Cost of one new line of the board with warm pools: generation, items from their pools, release.</summary>
+[MemoryDiagnoser]
+public class LineGenerationBench
+{
+    private int _step;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _ = new HeadlessHost();
+        GameAssets.Register();
+        Rng.Seed(1);
+        // Warm every pool so the measured lines reuse parked items.
+        for (int step = 1; step <= 64; step++) GenerateAndRelease(step);
+    }
+
+    [Benchmark]
+    public float GenerateAndReleaseLine()
+    {
+        _step = _step % 40 + 1;
+        return GenerateAndRelease(_step);
+    }
+
+    [Benchmark]
+    public Color ValueColour() => ColorChange.GetColorByValue(_step++ % 213);
+
+    private static float GenerateAndRelease(int step)
+    {
+        var line = new BallLine();
+        float count = line.Init(step, step * 0.3f);
+        line.OnRelease();
+        return count;
+    }
+}
