@@ -179,16 +179,23 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void A_field_that_is_not_interactable_takes_no_focus()
+    public void A_click_sent_by_code_focuses_the_field_unless_it_is_not_interactable()
     {
         var ui = new UiFixture();
         var field = new Field(ui, "name", 100f);
-        field.Input.Interactable = false;
+        field.Input.Text = "p_123456";
 
+        ui.Events.SendPointerClick(field.Input.Object);
+        Assert.True(field.Input.IsFocused);
+        Assert.Equal(8, field.Input.CaretPosition);
+
+        field.Input.Blur();
+        field.Input.Interactable = false;
+        ui.Events.SendPointerClick(field.Input.Object);
         ui.Click(field.Input);
         ui.Host.Type("a");
 
         Assert.False(field.Input.IsFocused);
-        Assert.Equal("", field.Input.Text);
+        Assert.Equal("p_123456", field.Input.Text);
     }
 }
