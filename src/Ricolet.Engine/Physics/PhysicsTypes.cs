@@ -7,14 +7,20 @@ public enum BodyType { Dynamic, Kinematic, Static }
 public enum CollisionDetectionMode2D { Discrete, Continuous }
 
 /// <summary>Surface properties shared by the colliders that use them.</summary>
-public sealed class PhysicsMaterial2D(float bounciness = 0f, float friction = 0.4f)
+public sealed class PhysicsMaterial2D(float bounciness = 0f, float friction = PhysicsMaterial2D.DefaultFriction)
 {
+    /// <summary>The friction of a collider without a material.</summary>
+    public const float DefaultFriction = 0.4f;
+
     /// <summary>0 = no bounce, 1 = a full mirror bounce.</summary>
     public float Bounciness { get; set; } = bounciness;
     public float Friction { get; set; } = friction;
 }
 
-/// <summary>What a collision callback receives: the other collider and the contact, seen from the receiver.</summary>
+/// <summary>
+/// What a collision callback receives: the other collider and the contact, seen from the receiver. The
+/// engine reuses one instance for all callbacks, so keep the values, not the object, beyond the call.
+/// </summary>
 public sealed class Collision2D
 {
     /// <summary>The other collider.</summary>
@@ -25,6 +31,7 @@ public sealed class Collision2D
     /// <summary>Unit normal at the contact, pointing from the other collider towards the receiver.</summary>
     public Vector2 Normal { get; internal set; }
     public Vector2 Point { get; internal set; }
+    /// <summary>The receiver's velocity minus the other's, after the step.</summary>
     public Vector2 RelativeVelocity { get; internal set; }
 }
 

@@ -1,0 +1,175 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+
+namespace Ricolet.Engine;
+
+/// <summary>
+/// Collects what the library reports during a step (touches beginning, trigger overlaps beginning and
+/// ending) and delivers it afterwards: collision enter once per new touch, trigger enter on the step an
+/// overlap begins and trigger stay on every later step while it lasts. Storage is reused from step to
+/// step, so steady play allocates nothing here.
+/// </summary>
+internal sealed class ContactEvents
+{
+    private struct Touch
+    {
+        public Collider2D A;
+        public Collider2D B;
+        /// <summary>From A towards B.</summary>
+        public Vector2 Normal;
+        public Vector2 Point;
+    }
+
+    private struct Overlap
+    {
+        public Collider2D A;
+        public Collider2D B;
+        public Contact Contact;
+        public bool Entered;
+        public bool Ended;
+    }
+
+    private readonly Dictionary<Contact, int> _overlapIndex = new(ReferenceEqualityComparer.Instance);
+    // One instance handed to every collision callback: it is valid during the call only.
+    private readonly Collision2D _collision = new();
+    private Touch[] _touches = new Touch[64];
+    private int _touchCount;
+    private Overlap[] _overlaps = new Overlap[64];
+    private int _overlapCount;
+    private bool _dispatching;
+
+    public bool OnBeginContact(Contact contact)
+    {
+        var fixtureA = contact.FixtureA;
+        var fixtureB = contact.FixtureB;
+        if (fixtureA.Tag is not Collider2D a || fixtureB.Tag is not Collider2D b) return true;
+        if (fixtureA.IsSensor || fixtureB.IsSensor)
+        {
+            if (_overlapIndex.ContainsKey(contact)) return true;
+            if (_overlapCount == _overlaps.Length) Array.Resize(ref _overlaps, _overlaps.Length * 2);
+            _overlaps[_overlapCount] = new Overlap { A = a, B = b, Contact = contact };
+            _overlapIndex[contact] = _overlapCount++;
+            return true;
+        }
+        contact.GetWorldManifold(out var normal, out var points);
+        if (_touchCount == _touches.Length) Array.Resize(ref _touches, _touches.Length * 2);
+        _touches[_touchCount++] = new Touch
+        {
+            A = a,
+            B = b,
+            Normal = normal.ToNumerics(),
+            Point = Collider2D.ContactPointOf(contact, points[0], points[1]),
+        };
+        return true;
+    }
+
+    public void OnEndContact(Contact contact)
+    {
+        if (!_overlapIndex.Remove(contact, out int index)) return;
+        // While callbacks run the list is being walked: mark now, compact afterwards.
+        if (_dispatching) _overlaps[index].Ended = true;
+        else RemoveOverlapAt(index);
+    }
+
+    public void Dispatch()
+    {
+        _dispatching = true;
+        try
+        {
+            for (int i = 0; i < _touchCount; i++)
+            {
+                var touch = _touches[i];
+                DeliverCollision(touch.B, touch.A, touch.Normal, touch.Point);
+                DeliverCollision(touch.A, touch.B, -touch.Normal, touch.Point);
+            }
+            Array.Clear(_touches, 0, _touchCount);
+            _touchCount = 0;
+
+            for (int i = 0; i < _overlapCount; i++)
+            {
+                var overlap = _overlaps[i];
+                if (overlap.Ended) continue;
+                _overlaps[i].Entered = true;
+                DeliverTrigger(overlap.A, overlap.B, !overlap.Entered);
+                DeliverTrigger(overlap.B, overlap.A, !overlap.Entered);
+            }
+        }
+        finally
+        {
+            _dispatching = false;
+            CompactEnded();
+        }
+    }
+
+    private void DeliverCollision(Collider2D receiver, Collider2D other, Vector2 normal, Vector2 point)
+    {
+        if (!receiver.IsActiveAndEnabled) return;
+        var collision = _collision;
+        collision.Collider = other;
+        collision.OtherCollider = receiver;
+        collision.Normal = normal;
+        collision.Point = point;
+        collision.RelativeVelocity = VelocityOf(receiver) - VelocityOf(other);
+        var own = receiver.Object;
+        DeliverCollisionTo(own, collision);
+        var bodyObject = receiver.Attached?.Object;
+        if (bodyObject != null && bodyObject != own) DeliverCollisionTo(bodyObject, collision);
+    }
+
+    private static void DeliverCollisionTo(SceneObject o, Collision2D collision)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.OnCollisionEnter(collision); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    private static void DeliverTrigger(Collider2D receiver, Collider2D other, bool enter)
+    {
+        if (!receiver.IsActiveAndEnabled) return;
+        var own = receiver.Object;
+        DeliverTriggerTo(own, other, enter);
+        var bodyObject = receiver.Attached?.Object;
+        if (bodyObject != null && bodyObject != own) DeliverTriggerTo(bodyObject, other, enter);
+    }
+
+    private static void DeliverTriggerTo(SceneObject o, Collider2D other, bool enter)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                if (enter) c.OnTriggerEnter(other);
+                else c.OnTriggerStay(other);
+            }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    private static Vector2 VelocityOf(Collider2D collider)
+        => collider.Fixture?.Body?.LinearVelocity.ToNumerics() ?? Vector2.Zero;
+
+    private void CompactEnded()
+    {
+        for (int i = _overlapCount - 1; i >= 0; i--)
+            if (_overlaps[i].Ended) RemoveOverlapAt(i);
+    }
+
+    private void RemoveOverlapAt(int index)
+    {
+        int last = --_overlapCount;
+        if (index != last)
+        {
+            _overlaps[index] = _overlaps[last];
+            _overlapIndex[_overlaps[index].Contact] = index;
+        }
+        _overlaps[last] = default;
+    }
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+
+namespace Ricolet.Engine;
+
+/// <summary>
+/// The physics of one runtime over the library's world. Each fixed step: layer changes are picked up,
+/// gravity scales applied, the world stepped, simulated poses written back to their objects, and then
+/// the contact and trigger callbacks of the step are delivered. A press of the pointer over a collider
+/// calls its object's <see cref="Component.OnMouseDown"/>.
+/// </summary>
+public sealed class PhysicsWorld : IEngineSystem
+{
+    public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
+
+    private readonly List<Rigidbody2D> _moving = new();
+    private readonly List<Collider2D> _active = new();
+    private readonly List<Collider2D> _reattach = new();
+    private readonly ContactEvents _events;
+    private Runtime? _runtime;
+
+    public PhysicsWorld()
+    {
+        World = new World(DefaultGravity.ToAether());
+        _events = new ContactEvents();
+        World.ContactManager.BeginContact = _events.OnBeginContact;
+        World.ContactManager.EndContact = _events.OnEndContact;
+        Queries = new PhysicsQueries(this);
+    }
+
+    public Vector2 Gravity
+    {
+        get => World.Gravity.ToNumerics();
+        set
+        {
+            World.Gravity = value.ToAether();
+            WakeAll();
+        }
+    }
+
+    internal World World { get; }
+    internal LayerMatrix Layers { get; } = new();
+    internal PhysicsQueries Queries { get; }
+    internal bool IsWritingBack { get; private set; }
+
+    public void Attach(Runtime runtime) => _runtime = runtime;
+
+    public void OnInput()
+    {
+        var input = _runtime?.Input;
+        if (input == null || !input.PointerPressed) return;
+        var camera = Camera.Main;
+        if (camera == null) return;
+        var point = camera.ScreenToWorldPoint(new Vector3(input.PointerPosition, 0f)).XY();
+        var hit = Queries.OverlapPoint(point, ~0);
+        if (hit == null) return;
+        var components = hit.Object.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.OnMouseDown(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    public void OnFixedStep(float dt)
+    {
+        RefreshChangedLayers();
+        ApplyGravityScales(dt);
+        World.Step(dt);
+        WriteBackPoses();
+        _events.Dispatch();
+    }
+
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore)
+    {
+        if (Layers.IsIgnored(layerA, layerB) == ignore) return;
+        Layers.SetIgnore(layerA, layerB, ignore);
+        for (int i = 0; i < _active.Count; i++)
+        {
+            int layer = _active[i].AppliedLayer;
+            if (layer == layerA || layer == layerB) _active[i].RefreshLayer();
+        }
+    }
+
+    internal PhysicsObjectLink LinkOf(SceneObject o)
+    {
+        if (o.TransformListener is PhysicsObjectLink link) return link;
+        link = new PhysicsObjectLink(this);
+        o.TransformListener = link;
+        return link;
+    }
+
+    internal void AddActive(Collider2D collider)
+    {
+        if (collider.ActiveIndex >= 0) return;
+        collider.ActiveIndex = _active.Count;
+        _active.Add(collider);
+    }
+
+    internal void RemoveActive(Collider2D collider)
+    {
+        int index = collider.ActiveIndex;
+        if (index < 0) return;
+        var last = _active[^1];
+        _active[index] = last;
+        last.ActiveIndex = index;
+        _active.RemoveAt(_active.Count - 1);
+        collider.ActiveIndex = -1;
+    }
+
+    /// <summary>Keeps the list of bodies whose poses the simulation writes back in step with the body's state.</summary>
+    internal void UpdateMoving(Rigidbody2D body)
+    {
+        bool moving = body.IsActiveAndEnabled && !body.IsGone && body.BodyType != BodyType.Static;
+        int index = body.MovingIndex;
+        if (moving == index >= 0) return;
+        if (moving)
+        {
+            body.MovingIndex = _moving.Count;
+            _moving.Add(body);
+            return;
+        }
+        var last = _moving[^1];
+        _moving[index] = last;
+        last.MovingIndex = index;
+        _moving.RemoveAt(_moving.Count - 1);
+        body.MovingIndex = -1;
+    }
+
+    /// <summary>A body became active: the colliders below it that sit elsewhere move onto it.</summary>
+    internal void ReattachCollidersBelow(SceneObject root)
+    {
+        _reattach.Clear();
+        root.GetComponentsInChildren(_reattach);
+        for (int i = 0; i < _reattach.Count; i++)
+        {
+            var c = _reattach[i];
+            if (c.IsActiveAndEnabled && c.World == this) c.Sync();
+        }
+        _reattach.Clear();
+    }
+
+    /// <summary>A body leaves for good: its colliders that are still active find their next body, or stand alone.</summary>
+    internal void RemoveBodyAndReattach(Rigidbody2D owner, Body body)
+    {
+        _reattach.Clear();
+        foreach (var fixture in body.FixtureList)
+            if (fixture.Tag is Collider2D c) _reattach.Add(c);
+        World.Remove(body);
+        for (int i = 0; i < _reattach.Count; i++)
+        {
+            var c = _reattach[i];
+            c.DropFixtureOf(owner);
+            if (c.IsActiveAndEnabled && !c.IsDestroyed) c.Rebuild();
+        }
+        _reattach.Clear();
+    }
+
+    private void RefreshChangedLayers()
+    {
+        for (int i = 0; i < _active.Count; i++) _active[i].RefreshLayerIfChanged();
+    }
+
+    // The library knows one gravity for the world; bodies with another scale ignore it and get theirs here.
+    private void ApplyGravityScales(float dt)
+    {
+        var gravity = World.Gravity;
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var rb = _moving[i];
+            var body = rb.Body;
+            if (body == null || !body.IgnoreGravity || !body.Enabled || !body.Awake || body.BodyType != AetherBodyType.Dynamic) continue;
+            float scale = rb.GravityScale;
+            if (scale == 0f) continue;
+            body.LinearVelocity += gravity * (scale * dt);
+        }
+    }
+
+    private void WriteBackPoses()
+    {
+        IsWritingBack = true;
+        try
+        {
+            for (int i = 0; i < _moving.Count; i++)
+            {
+                var rb = _moving[i];
+                var body = rb.Body;
+                if (body == null || !body.Enabled || !body.Awake) continue;
+                rb.Object.SetWorldPoseSilently(body.Position.ToNumerics(), body.Rotation * PhysicsConvert.RadToDeg);
+            }
+        }
+        finally
+        {
+            IsWritingBack = false;
+        }
+    }
+
+    private void WakeAll()
+    {
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var body = _moving[i].Body;
+            if (body != null && body.Enabled && body.BodyType == AetherBodyType.Dynamic) body.Awake = true;
+        }
+    }
+}
