@@ -1,6 +1,26 @@
+using Ricolet.Desktop.Audio;
+using Ricolet.Desktop.Hosting;
+using Ricolet.Engine;
+
 namespace Ricolet.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var options = HostOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        RaylibAudioBackend? audio = null;
+        int code = new DesktopHost(options).Run(() =>
+        {
+            audio = RaylibAudioBackend.Open(Runtime.Current.GetSystem<AudioMixer>());
+            DesktopGame.Start();
+        });
+        audio?.Dispose();
+        return code;
+    }
 }

@@ -1,0 +1,21 @@
+using Ricolet.Engine;
+
+namespace Ricolet.Desktop.Fonts;
+
+/// <summary>
+/// The engine's text measurer, answering from the glyph atlas. Measuring notes the characters, so
+/// text that is only laid out still gets its glyphs at the next rebuild.
+/// </summary>
+public sealed class AtlasTextMeasurer(GlyphAtlas atlas) : ITextMeasurer
+{
+    /// <summary>Bold is drawn twice, the second copy this many ems to the right.</summary>
+    public const float BoldOffset = 0.035f;
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
+    {
+        atlas.Require(text);
+        return atlas.MeasureLine(text, fontSize) + (bold && !text.IsEmpty ? fontSize * BoldOffset : 0f);
+    }
+
+    public float LineHeight(float fontSize) => fontSize * TextBlock.LineSpacing;
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Raylib_cs;
+using Ricolet.Engine;
+using RColor = Raylib_cs.Color;
+
+namespace Ricolet.Desktop.Fonts;
+
+/// <summary>
+/// One glyph atlas holding exactly the characters the game has shown, rasterised from a Latin system
+/// font with a CJK fallback. Text that brings a new character marks the atlas stale; it is rebuilt at
+/// the start of the next frame. Without any system font the library's built-in font is used.
+/// </summary>
+public sealed unsafe class GlyphAtlas : IDisposable
+{
+    /// <summary>Pixel height the glyphs are rasterised at; smaller text samples the mipmaps.</summary>
+    public const int RasterSize = 64;
+    private const int Padding = 4;
+    private const string Seed = " !\"#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[\\]^_`abcdefghijklmnopqrstuvwxyz{|}~";
+
+    private readonly FontFace? _primary;
+    private readonly FontFace? _fallback;
+    private readonly HashSet<int> _wanted = new();
+    private readonly Dictionary<int, int> _glyphIndex = new();
+    private Font _font;
+    private bool _ownsFont;
+    private bool _stale;
+
+    private GlyphAtlas(FontFace? primary, FontFace? fallback)
+    {
+        _primary = primary;
+        _fallback = fallback;
+        Require(Seed);
+    }
+
+    /// <summary>Whether glyphs come from system fonts (false: the built-in font, ASCII only).</summary>
+    public bool UsesSystemFont => _primary != null || _fallback != null;
+    public int GlyphCount => _glyphIndex.Count;
+
+    /// <summary>Finds the fonts and builds the first atlas. Call after the window exists.</summary>
+    public static GlyphAtlas Create(SystemFontLocator locator)
+    {
+        var latin = FontFace.Load(locator.FindLatin());
+        var cjk = FontFace.Load(locator.FindCjk());
+        if (latin == null && cjk == null) Log.Warning("No system font found; text uses the built-in font (Latin letters only).");
+        else if (cjk == null) Log.Warning($"No CJK font found; Chinese text will not show. Latin font: {latin!.Path}");
+        else if (latin == null) Log.Warning($"No Latin font found; using {cjk.Path} for all text.");
+        else Log.Info($"Fonts: {latin.Path} with {cjk.Path}");
+        var atlas = new GlyphAtlas(latin ?? cjk, latin == null ? null : cjk);
+        atlas.RebuildIfStale();
+        return atlas;
+    }
+
+    /// <summary>Notes the characters of <paramref name="text"/>; an unseen one makes the atlas stale.</summary>
+    public void Require(ReadOnlySpan<char> text)
+    {
+        int i = 0;
+        while (i < text.Length)
+        {
+            int c = Codepoints.Next(text, ref i);
+            if (Codepoints.IsDrawable(c) && _wanted.Add(c)) _stale = true;
+        }
+    }
+
+    /// <summary>Rebuilds the atlas if a new character was noted; tells whether it did.</summary>
+    public bool RebuildIfStale()
+    {
+        if (!_stale) return false;
+        _stale = false;
+        var next = UsesSystemFont ? BuildFromFaces() : Raylib.GetFontDefault();
+        bool owned = UsesSystemFont;
+        if (_ownsFont) Raylib.UnloadFont(_font);
+        _font = next;
+        _ownsFont = owned;
+        _glyphIndex.Clear();
+        for (int i = 0; i < _font.GlyphCount; i++) _glyphIndex[_font.Glyphs[i].Value] = i;
+        return true;
+    }
+
+    /// <summary>Advance width of one line of text (no line breaks) at a pixel size.</summary>
+    public float MeasureLine(ReadOnlySpan<char> text, float size)
+    {
+        float scale = size / Math.Max(1, _font.BaseSize);
+        float width = 0f;
+        int i = 0;
+        while (i < text.Length)
+        {
+            int c = Codepoints.Next(text, ref i);
+            width += Advance(c, size, scale);
+        }
+        return width;
+    }
+
+    /// <summary>Draws one line with its top-left corner at <paramref name="topLeft"/> (window pixels, y down).</summary>
+    public void DrawLine(ReadOnlySpan<char> text, Vector2 topLeft, float size, RColor tint)
+    {
+        float scale = size / Math.Max(1, _font.BaseSize);
+        float x = topLeft.X;
+        int i = 0;
+        while (i < text.Length)
+        {
+            int c = Codepoints.Next(text, ref i);
+            if (_glyphIndex.TryGetValue(c, out int g) && c != ' ')
+            {
+                var glyph = _font.Glyphs[g];
+                var rec = _font.Recs[g];
+                float pad = _font.GlyphPadding;
+                var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                var dest = new Rectangle(
+                    x + (glyph.OffsetX - pad) * scale,
+                    topLeft.Y + (glyph.OffsetY - pad) * scale,
+                    source.Width * scale,
+                    source.Height * scale);
+                Raylib.DrawTexturePro(_font.Texture, source, dest, Vector2.Zero, 0f, tint);
+            }
+            x += Advance(c, size, scale);
+        }
+    }
+
+    private float Advance(int c, float size, float scale)
+    {
+        if (!Codepoints.IsDrawable(c)) return 0f;
+        if (!_glyphIndex.TryGetValue(c, out int g))
+            return size * (c >= 0x2E80 ? 1f : 0.55f); // not rasterised yet: a typical width until the rebuild
+        var glyph = _font.Glyphs[g];
+        return (glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[g].Width) * scale;
+    }
+
+    private Font BuildFromFaces()
+    {
+        var fromPrimary = new List<int>(_wanted.Count);
+        var fromFallback = new List<int>();
+        foreach (int c in _wanted)
+        {
+            // A character neither face has still comes from the primary one, as its "missing" box.
+            if (_fallback != null && !_primary!.Covers(c) && _fallback.Covers(c)) fromFallback.Add(c);
+            else fromPrimary.Add(c);
+        }
+        fromPrimary.Sort();
+        fromFallback.Sort();
+
+        int count = fromPrimary.Count + fromFallback.Count;
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        _primary!.Rasterise(fromPrimary, glyphs);
+        _fallback?.Rasterise(fromFallback, glyphs + fromPrimary.Count);
+
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, count, RasterSize, Padding, 0);
+        var font = new Font
+        {
+            BaseSize = RasterSize,
+            GlyphCount = count,
+            GlyphPadding = Padding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(image),
+        };
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    public void Dispose()
+    {
+        if (_ownsFont) Raylib.UnloadFont(_font);
+        _ownsFont = false;
+        _primary?.Dispose();
+        _fallback?.Dispose();
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Ricolet.Desktop.Fonts;
+
+/// <summary>Lines of a text split at line breaks, measured and placed without allocating.</summary>
+public static class TextBlock
+{
+    /// <summary>Line height as a multiple of the text size.</summary>
+    public const float LineSpacing = 1.15f;
+
+    /// <summary>Width of the widest line and the block's height, at a pixel size.</summary>
+    public static Vector2 Measure(GlyphAtlas atlas, ReadOnlySpan<char> text, float size)
+    {
+        float widest = 0f;
+        int lines = 0;
+        var rest = text;
+        while (true)
+        {
+            int br = rest.IndexOf('\n');
+            var line = br < 0 ? rest : rest[..br];
+            widest = MathF.Max(widest, atlas.MeasureLine(line, size));
+            lines++;
+            if (br < 0) break;
+            rest = rest[(br + 1)..];
+        }
+        return new Vector2(widest, size * (1f + (lines - 1) * LineSpacing));
+    }
+
+    /// <summary>
+    /// Draws the block with its top-left at <paramref name="topLeft"/>; each line is placed across the
+    /// block's width by <paramref name="alignX"/> (0 left, 0.5 centre, 1 right).
+    /// </summary>
+    public static void Draw(GlyphAtlas atlas, ReadOnlySpan<char> text, Vector2 topLeft, float blockWidth, float alignX, float size, Raylib_cs.Color tint)
+    {
+        var rest = text;
+        float y = topLeft.Y;
+        while (true)
+        {
+            int br = rest.IndexOf('\n');
+            var line = br < 0 ? rest : rest[..br];
+            float x = topLeft.X + (blockWidth - atlas.MeasureLine(line, size)) * alignX;
+            atlas.DrawLine(line, new Vector2(x, y), size, tint);
+            if (br < 0) break;
+            y += size * LineSpacing;
+            rest = rest[(br + 1)..];
+        }
+    }
+}

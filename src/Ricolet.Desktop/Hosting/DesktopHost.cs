@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Ricolet.Desktop.Devices;
+using Ricolet.Desktop.Rendering;
+using Ricolet.Desktop.Fonts;
+using Ricolet.Engine;
+
+namespace Ricolet.Desktop.Hosting;
+
+/// <summary>
+/// The desktop window around one runtime: a resizable portrait window, the real clock into
+/// <see cref="Runtime.Frame"/>, then the frame drawn. A failing frame is logged and the loop goes on.
+/// Minimising or leaving the window pauses the application; closing it sends the quit notification.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const string Title = "Ricolet";
+    public const int OpeningWidth = 450;
+    public const int OpeningHeight = 800;
+    private const int MinimumWidth = 188;
+    private const int MinimumHeight = 333;
+    private const int TargetFps = 60;
+
+    private readonly HostOptions _options;
+    private readonly PauseTracker _pause = new();
+    private string? _lastFault;
+
+    public DesktopHost(HostOptions options) => _options = options;
+
+    public Runtime? Runtime { get; private set; }
+
+    /// <summary>Opens the window, lets <paramref name="start"/> build the first scene, runs until closed; the process exit code.</summary>
+    public int Run(Action start)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!OpenWindow()) return 1;
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        Raylib.SetTargetFPS(TargetFps);
+
+        var runtime = new Runtime();
+        Runtime = runtime;
+        WindowInput.ConnectClipboard(runtime.Input);
+        var atlas = GlyphAtlas.Create(SystemFontLocator.ForThisMachine());
+        TextMeasure.Current = new AtlasTextMeasurer(atlas);
+        var renderer = new FrameRenderer(atlas);
+        UpdateScreen(runtime);
+
+        try { start(); }
+        catch (Exception e) { Log.Exception(e); }
+
+        RunLoop(runtime, atlas, renderer);
+
+        try { runtime.SendApplicationQuit(); }
+        catch (Exception e) { Log.Exception(e); }
+        TextMeasure.Current = null;
+        renderer.Dispose();
+        atlas.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static bool OpenWindow()
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(OpeningWidth, OpeningHeight, Title);
+        if (Raylib.IsWindowReady()) return true;
+        // Some displays offer no multisampled surface; a window without it beats none.
+        Log.Warning("No window with 4x multisampling; trying without.");
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(OpeningWidth, OpeningHeight, Title);
+        if (Raylib.IsWindowReady()) return true;
+        Log.Error("Cannot open a window (is there a display?).");
+        return false;
+    }
+
+    private void RunLoop(Runtime runtime, GlyphAtlas atlas, FrameRenderer renderer)
+    {
+        var clock = Stopwatch.StartNew();
+        double previous = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float delta = (float)(now - previous);
+            previous = now;
+            bool lastFrame = _options.ExitAfterSeconds is { } limit && now >= limit;
+
+            try
+            {
+                if (atlas.RebuildIfStale()) TextMeasure.Current = new AtlasTextMeasurer(atlas); // relays out every text
+                UpdateScreen(runtime);
+                WindowInput.Read(runtime.Input, runtime.ScreenInfo.Height);
+                _pause.Observe(runtime, Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
+                runtime.Frame(delta);
+            }
+            catch (Exception e) { LogFault(e); }
+
+            Raylib.BeginDrawing();
+            try
+            {
+                renderer.Draw(runtime, runtime.ScreenInfo.Width, runtime.ScreenInfo.Height);
+                if (lastFrame && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+            }
+            catch (Exception e) { LogFault(e); }
+            finally { Raylib.EndDrawing(); }
+
+            if (lastFrame) break;
+        }
+    }
+
+    private static void UpdateScreen(Runtime runtime)
+    {
+        runtime.ScreenInfo.Width = Raylib.GetScreenWidth();
+        runtime.ScreenInfo.Height = Raylib.GetScreenHeight();
+        int monitor = Raylib.GetCurrentMonitor();
+        runtime.ScreenInfo.Dpi = MonitorDensity.Dpi(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorPhysicalWidth(monitor));
+    }
+
+    /// <summary>Reads back the frame just drawn (before it is shown) and writes it as PNG.</summary>
+    private static void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        Rlgl.DrawRenderBatchActive(); // what is still batched would be missing from the read-back
+        var image = Raylib.LoadImageFromScreen();
+        bool saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (saved) Log.Info($"Screenshot saved: {full}");
+        else Log.Error($"Screenshot not saved: {full}");
+    }
+
+    /// <summary>Logs a frame's failure; the same failure again in a row is not repeated.</summary>
+    private void LogFault(Exception e)
+    {
+        var text = e.ToString();
+        if (text == _lastFault) return;
+        _lastFault = text;
+        Log.Exception(e);
+    }
+}

@@ -1,0 +1,45 @@
+using System.Globalization;
+
+namespace Ricolet.Desktop.Hosting;
+
+/// <summary>
+/// The command line, which exists for automated checks only: <c>--exit-after SECONDS</c> closes the
+/// window cleanly after that much real time, <c>--screenshot PATH</c> saves the last frame as PNG.
+/// </summary>
+public sealed record HostOptions(double? ExitAfterSeconds = null, string? ScreenshotPath = null)
+{
+    /// <summary>Parses the arguments; on a mistake returns null and says what was wrong.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new HostOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            if (name is not ("--exit-after" or "--screenshot"))
+            {
+                error = $"Unknown option '{name}'. Options: --exit-after SECONDS, --screenshot PATH.";
+                return null;
+            }
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                error = $"Option {name} needs a value.";
+                return null;
+            }
+            string value = args[++i];
+            if (name == "--screenshot")
+            {
+                options = options with { ScreenshotPath = value };
+                continue;
+            }
+            if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)
+                || !double.IsFinite(seconds) || seconds <= 0)
+            {
+                error = $"--exit-after wants a positive number of seconds, not '{value}'.";
+                return null;
+            }
+            options = options with { ExitAfterSeconds = seconds };
+        }
+        return options;
+    }
+}

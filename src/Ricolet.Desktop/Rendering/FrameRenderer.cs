@@ -1,0 +1,62 @@
+using Raylib_cs;
+using Ricolet.Desktop.Fonts;
+using Ricolet.Engine;
+using Camera = Ricolet.Engine.Camera;
+using EngineColor = Ricolet.Engine.Color;
+using ParticleSystem = Ricolet.Engine.ParticleSystem;
+
+namespace Ricolet.Desktop.Rendering;
+
+/// <summary>Draws one frame of a runtime: the world through the main camera, then the UI canvases on top.</summary>
+public sealed class FrameRenderer : IDisposable
+{
+    private static readonly EngineColor NoCameraBackground = new(0.1f, 0.1f, 0.14f);
+
+    private readonly RenderQueue _queue = new();
+    private readonly TextureCache _textures = new();
+    private readonly SpriteDrawer _sprites;
+    private readonly WorldTextDrawer _texts;
+    private readonly TrailDrawer _trails = new();
+    private readonly ParticleDrawer _particles;
+    private readonly UiDrawer _ui;
+
+    public FrameRenderer(GlyphAtlas atlas)
+    {
+        var shapes = new ShapeDrawer();
+        _sprites = new SpriteDrawer(shapes, _textures);
+        _texts = new WorldTextDrawer(atlas);
+        _particles = new ParticleDrawer(_textures);
+        _ui = new UiDrawer(shapes, _textures, atlas);
+    }
+
+    /// <summary>Draws between the window's begin and end of drawing.</summary>
+    public void Draw(Runtime runtime, int width, int height)
+    {
+        // Shapes are built in both windings (mirrored frames, flipped y); none may be culled.
+        Rlgl.DisableBackfaceCulling();
+        var camera = Camera.Main;
+        Raylib.ClearBackground((camera?.BackgroundColor ?? NoCameraBackground).ToRaylib());
+        if (camera != null) DrawWorld(runtime, camera, width, height);
+        _ui.Draw(runtime, height);
+        _textures.EndFrame();
+    }
+
+    private void DrawWorld(Runtime runtime, Camera camera, int width, int height)
+    {
+        var p = camera.Object.Position;
+        var view = new WorldView(new System.Numerics.Vector2(p.X, p.Y), camera.OrthographicSize, width, height);
+        _queue.Collect(runtime);
+        for (int i = 0; i < _queue.Count; i++)
+        {
+            switch (_queue[i])
+            {
+                case SpriteRenderer sprite: _sprites.Draw(sprite, view); break;
+                case TextMesh text: _texts.Draw(text, view); break;
+                case TrailRenderer trail: _trails.Draw(trail, view); break;
+                case ParticleSystem particles: _particles.Draw(particles, view); break;
+            }
+        }
+    }
+
+    public void Dispose() => _textures.Dispose();
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Ricolet.Engine;
+using RColor = Raylib_cs.Color;
+
+namespace Ricolet.Desktop.Rendering;
+
+/// <summary>Draws a <see cref="SpriteRenderer"/>: its procedural shape or texture, and its soft shadow.</summary>
+public sealed class SpriteDrawer
+{
+    // Shadow layers: growth of the size and opacity of each, widest and faintest first.
+    private static readonly (float Grow, float Alpha)[] ShadowLayers = [(0.14f, 0.07f), (0.08f, 0.09f), (0.03f, 0.12f)];
+    private static readonly Vector2 ShadowOffset = new(0.025f, -0.06f);
+
+    private readonly ShapeDrawer _shapes;
+    private readonly TextureCache _textures;
+
+    public SpriteDrawer(ShapeDrawer shapes, TextureCache textures)
+    {
+        _shapes = shapes;
+        _textures = textures;
+    }
+
+    public void Draw(SpriteRenderer sprite, in WorldView view)
+    {
+        var o = sprite.Object;
+        var scale = o.LossyScale;
+        var position = o.Position.XY();
+        var frame = view.FrameOf(position, o.Rotation, new Vector2(scale.X, scale.Y));
+        var style = new ShapeStyle(sprite.Shape, sprite.CornerRadius, sprite.Sides, sprite.Dashed, sprite.Thickness);
+        if (sprite.Shadow)
+        {
+            var shadowFrame = frame with { Origin = view.ToWindow(position + ShadowOffset) };
+            var shadowStyle = sprite.Shape == SpriteShape.Texture ? style with { Shape = SpriteShape.RoundedBox } : style;
+            foreach (var (grow, alpha) in ShadowLayers)
+                _shapes.Fill(shadowStyle, shadowFrame, sprite.Size * (1f + grow), Color.Black.ToRaylib(alpha * sprite.Color.A));
+        }
+        if (sprite.Shape == SpriteShape.Texture && sprite.Texture != null)
+            TexturedQuad.Draw(_textures.Get(sprite.Texture), frame, sprite.Size, sprite.Color.ToRaylib());
+        else
+            _shapes.Fill(style, frame, sprite.Size, sprite.Color.ToRaylib());
+    }
+}
