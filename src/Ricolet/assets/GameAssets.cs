@@ -10,5 +10,6 @@ public static class GameAssets
         Resources.AddAssetAssembly(typeof(GameAssets).Assembly);
         Resources.RegisterTemplate(ParticleTemplate.Name, ParticleTemplate.Build);
         BoardTemplates.Register();
+        Resources.RegisterTemplate(BallTemplate.Name, BallTemplate.Build);
     }
 }

@@ -47,10 +47,10 @@ public sealed class BallLogic : Behaviour
 
     private static GlobalConfig LoadConfig()
     {
-        var config = new GlobalConfig();
-        var text = Resources.LoadText("GlobalConfig");
-        if (text == null || !JsonUtility.FromJsonOverwrite(text, config)) Log.Error("GlobalConfig asset missing or unreadable");
-        return config;
+        var config = Resources.LoadAsset<GlobalConfig>("GlobalConfig");
+        if (config != null) return config;
+        Log.Error("GlobalConfig asset missing");
+        return new GlobalConfig();
     }
 
     protected override void Awake()

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>
+/// The scene "ball", built in code: the camera, the structure of <see cref="BallSceneLayout"/>, the
+/// launcher with its aim preview, the driver, the score, the clock and the pause and speed-up buttons.
+/// </summary>
+public static class BallScene
+{
+    public const string Name = "ball";
+    /// <summary>Physics layer of the buttons: no ball ever touches it.</summary>
+    public const int ButtonLayer = 5;
+
+    public static readonly Vector2 CameraCenter = new(0f, 3f);
+    public const float CameraSize = 6.7f;
+    public static readonly Vector2 ScorePosition = new(0f, 9.2f);
+    public static readonly Vector2 ClockPosition = new(-2.55f, 9.2f);
+    public static readonly Vector2 PausePosition = new(2.75f, 9.2f);
+    public static readonly Vector2 SpeedUpPosition = new(0f, -3.25f);
+
+    private static readonly Color s_background = Color.FromBytes(24, 26, 40);
+    private static readonly Color s_text = Color.FromBytes(240, 242, 250);
+    private static readonly Color s_buttonColor = Color.FromBytes(78, 88, 130);
+    private static readonly Color s_speedColor = Color.FromBytes(255, 170, 60);
+    private static readonly Color s_aimColor = Color.FromBytes(255, 255, 255, 170);
+
+    public static void Register()
+    {
+        if (!SceneManager.IsRegistered(Name)) SceneManager.Register(Name, Build);
+    }
+
+    public static void Build()
+    {
+        GameCollisionMatrix.Apply();
+
+        var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cameraObject.Position = new Vector3(CameraCenter, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = CameraSize;
+        camera.BackgroundColor = s_background;
+
+        var world = new SceneObject("World");
+        var channels = BallSceneLayout.Build(world);
+
+        var barrier = new SceneObject("HideBarriar");
+        barrier.Position = new Vector3(BallSceneLayout.BarrierPoint, 0f);
+        var shooter = BuildShooter(barrier);
+
+        var score = Label("Score", ScorePosition, 0.55f, TextAnchor.MiddleCenter);
+        score.GetComponent<TextMesh>()!.Text = "0";
+        var clock = Label("Clock", ClockPosition, 0.34f, TextAnchor.MiddleCenter);
+        clock.AddComponent<AutoTime>();
+
+        var pause = Button("PauseBtn", PausePosition, new Vector2(0.62f, 0.5f), s_buttonColor, "II");
+        pause.AddComponent<PauseBtn>();
+        var speed = Button("SppedBtn", SpeedUpPosition, new Vector2(1.4f, 0.55f), s_speedColor, ">> x2.5");
+        speed.AddComponent<SppedBtn>();
+        speed.SetActive(false);
+
+        // Scene references are filled in before the first frame, when the driver starts the game.
+        var logic = new SceneObject("BallLogic").AddComponent<BallLogic>();
+        logic._shooter = shooter;
+        logic._txt_score = score.GetComponent<TextMesh>();
+        logic._obj_war1s = channels;
+        logic.obj_skip = speed;
+    }
+
+    private static Shooter BuildShooter(SceneObject barrier)
+    {
+        var o = new SceneObject("Shooter");
+        o.Position = new Vector3(BallSceneLayout.LauncherPosition, 0f);
+        var ring = o.AddComponent<SpriteRenderer>();
+        ring.Shape = SpriteShape.Ring;
+        ring.Size = new Vector2(0.4f, 0.4f);
+        ring.Thickness = 0.04f;
+        ring.Color = s_aimColor;
+
+        var line = new SceneObject("ShooterLine", o).AddComponent<SpriteRenderer>();
+        line.Shape = SpriteShape.Line;
+        line.Dashed = true;
+        line.Size = new Vector2(0.05f, 1f);
+        line.Color = s_aimColor;
+        line.SortingOrder = 8;
+
+        var marker = new SceneObject("ShooterLineBall", o);
+        var markerSprite = marker.AddComponent<SpriteRenderer>();
+        markerSprite.Shape = SpriteShape.Ring;
+        markerSprite.Size = new Vector2(BallTemplate.MainRadius * 2f, BallTemplate.MainRadius * 2f);
+        markerSprite.Thickness = 0.03f;
+        markerSprite.Color = s_aimColor;
+        markerSprite.SortingOrder = 8;
+
+        var arrow = new SceneObject("ShooterLineDir", o).AddComponent<SpriteRenderer>();
+        arrow.Shape = SpriteShape.Arrow;
+        arrow.Size = new Vector2(0.14f, 0.55f);
+        arrow.Color = s_aimColor;
+        arrow.SortingOrder = 8;
+
+        var shooter = o.AddComponent<Shooter>();
+        shooter.HideBarriar = barrier;
+        shooter._shooter_line = line;
+        shooter._obj_shooter_line_ball = marker;
+        shooter._shooter_line_dir = arrow;
+        return shooter;
+    }
+
+    private static SceneObject Label(string name, Vector2 position, float size, TextAnchor anchor)
+    {
+        var o = new SceneObject(name);
+        o.Position = new Vector3(position, 0f);
+        var text = o.AddComponent<TextMesh>();
+        text.CharacterSize = size;
+        text.Anchor = anchor;
+        text.Bold = true;
+        text.Color = s_text;
+        text.SortingOrder = 30;
+        return o;
+    }
+
+    private static SceneObject Button(string name, Vector2 position, Vector2 size, Color color, string caption)
+    {
+        var o = new SceneObject(name) { Layer = ButtonLayer };
+        o.Position = new Vector3(position, 0f);
+        var face = o.AddComponent<SpriteRenderer>();
+        face.Shape = SpriteShape.RoundedBox;
+        face.Size = size;
+        face.Color = color;
+        face.SortingOrder = 30;
+        o.AddComponent<BoxCollider2D>().Size = size;
+        var label = new SceneObject("Caption", o).AddComponent<TextMesh>();
+        label.Text = caption;
+        label.CharacterSize = size.Y * 0.55f;
+        label.Bold = true;
+        label.Color = s_text;
+        label.SortingOrder = 31;
+        return o;
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>
+/// The fixed structure of the scene "ball". The board lies between two walls under a closed ceiling, with
+/// the launcher just below the ceiling. A landed ball runs along the floor, under a wall and into a side
+/// channel that drives it up past the ceiling; it strikes the flat top return surface, drops onto the
+/// floor of the waiting area (which only a returned ball's inner collider stands on) and slides down to the
+/// outlet above the launcher. Every return channel is roofed over by that floor, so a ball that has come
+/// back can never fall into one again. In the timed mode the channels are off and the channel mouths
+/// recycle the landed balls.
+/// </summary>
+public static class BallSceneLayout
+{
+    public const float BoardHalfWidth = 2.28f;
+    public const float WallThickness = 0.1f;
+    public const float WallOuterX = BoardHalfWidth + WallThickness;
+    /// <summary>The walls stop above the floor, leaving a gap a large ball passes under.</summary>
+    public const float WallBottomY = -2.25f;
+    public const float CeilingBottomY = 5.3f;
+    public const float CeilingTopY = 5.45f;
+    public const float FloorTopY = -2.7f;
+    public const float FloorHalfWidth = 2.62f;
+
+    /// <summary>A rising ball touches the channel zone only once it is clear of the wall above it.</summary>
+    public const float ChannelZoneInnerX = 2.72f;
+    public const float ChannelOuterX = 3.05f;
+    public const float ChannelBottomY = -3.4f;
+    /// <summary>Kept well below the waiting area's floor, so a ball resting there never touches the zone.</summary>
+    public const float ChannelZoneTopY = 6.0f;
+    public const float CapBottomY = 7.6f;
+
+    public const float OutletHalfWidth = 0.3f;
+    public const float OutletY = 5.6f;
+    public const float HopperRimY = 6.7f;
+    public const float AtticHalfWidth = 3.15f;
+    public const float AtticWallThickness = 0.45f;
+    public const float AtticRoofY = 14f;
+
+    public static readonly Vector2 LauncherPosition = new(0f, 5f);
+    public static readonly Vector2 BarrierPoint = new(0.3f, 5.3f);
+
+    private static readonly Color s_wallColor = Color.FromBytes(196, 206, 230);
+    private static readonly Color s_floorColor = Color.FromBytes(58, 64, 92);
+    private static readonly Color s_channelColor = Color.FromBytes(90, 200, 255, 38);
+    private static readonly Color s_arrowColor = Color.FromBytes(120, 210, 255, 110);
+    private static readonly Color s_hopperColor = Color.FromBytes(255, 214, 120);
+    private static readonly Color s_panelColor = Color.FromBytes(34, 38, 58);
+
+    /// <summary>The surfaces balls bounce off: walls, ceiling and boxes keep a ball's speed.</summary>
+    private static readonly PhysicsMaterial2D s_solid = new(1f, 0f);
+    private static readonly PhysicsMaterial2D s_waitingFloor = new(0f, 0.25f);
+
+    /// <summary>Builds the structure under <paramref name="root"/>; returns the channel objects, active in the classic mode only.</summary>
+    public static SceneObject[] Build(SceneObject root)
+    {
+        BuildBoard(root);
+        var channels = new[] { BuildChannel(root, 1f), BuildChannel(root, -1f) };
+        BuildWaitingArea(root);
+        BuildRecycleZones(root);
+        return channels;
+    }
+
+    private static void BuildBoard(SceneObject root)
+    {
+        float boardHeight = CeilingBottomY - FloorTopY;
+        Decor(root, "Panel", new Vector2(0f, FloorTopY + boardHeight * 0.5f), new Vector2(BoardHalfWidth * 2f, boardHeight), s_panelColor, SpriteShape.Box, -10);
+        float wallHeight = CeilingTopY - WallBottomY;
+        float wallCenterY = WallBottomY + wallHeight * 0.5f;
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            Solid(root, "Wall", Layer.Wall, new Vector2(side * (BoardHalfWidth + WallThickness * 0.5f), wallCenterY), new Vector2(WallThickness, wallHeight), s_wallColor, s_solid);
+        Solid(root, "Ceiling", Layer.Wall, new Vector2(0f, (CeilingBottomY + CeilingTopY) * 0.5f), new Vector2(WallOuterX * 2f, CeilingTopY - CeilingBottomY), s_wallColor, s_solid);
+        // The floor's face hides the lines waiting below the board before they slide in.
+        var floor = Solid(root, "Floor", Layer.Floor, new Vector2(0f, FloorTopY - 0.1f), new Vector2(FloorHalfWidth * 2f, 0.2f), s_wallColor, s_solid);
+        Decor(floor, "Base", new Vector2(0f, -0.7f), new Vector2(FloorHalfWidth * 2f, 1.2f), s_floorColor, SpriteShape.Box, 5);
+    }
+
+    /// <summary>One side channel (<paramref name="side"/> +1 right, −1 left): its zone, outer wall, bottom and cap.</summary>
+    private static SceneObject BuildChannel(SceneObject root, float side)
+    {
+        float zoneHeight = ChannelZoneTopY - ChannelBottomY;
+        float zoneWidth = ChannelOuterX - ChannelZoneInnerX;
+        var zone = new SceneObject(side > 0 ? "Wall1Right" : "Wall1Left", root) { Layer = (int)Layer.Wall1 };
+        zone.Position = new Vector3(side * (ChannelZoneInnerX + zoneWidth * 0.5f), ChannelBottomY + zoneHeight * 0.5f, 0f);
+        var trigger = zone.AddComponent<BoxCollider2D>();
+        trigger.Size = new Vector2(zoneWidth, zoneHeight);
+        trigger.IsTrigger = true;
+        float stripWidth = ChannelOuterX - WallOuterX;
+        Decor(zone, "Strip", new Vector2(-side * (stripWidth - zoneWidth) * 0.5f, 0f), new Vector2(stripWidth, zoneHeight), s_channelColor, SpriteShape.Box, -9);
+        for (float y = -1.5f; y < zoneHeight * 0.5f; y += 1.6f)
+            Decor(zone, "Arrow", new Vector2(-side * (stripWidth - zoneWidth) * 0.5f, y), new Vector2(0.22f, 0.36f), s_arrowColor, SpriteShape.Arrow, -8);
+
+        float outerHeight = CapBottomY - ChannelBottomY;
+        Solid(root, "ChannelWall", Layer.Common, new Vector2(side * (ChannelOuterX + 0.05f), ChannelBottomY + outerHeight * 0.5f), new Vector2(0.1f, outerHeight), s_wallColor, s_solid);
+        Solid(root, "ChannelBottom", Layer.Common, new Vector2(side * (WallOuterX + AtticHalfWidth) * 0.5f, ChannelBottomY - 0.1f), new Vector2(AtticHalfWidth - WallOuterX, 0.2f), s_wallColor, s_solid);
+        // A flat top: a rising ball bounces straight down onto the waiting area's floor below it.
+        Solid(root, "UpFloor", Layer.UpFloor, new Vector2(side * (WallOuterX + AtticHalfWidth) * 0.5f, CapBottomY + 0.3f), new Vector2(AtticHalfWidth - WallOuterX, 0.6f), s_hopperColor, s_solid);
+        return zone;
+    }
+
+    /// <summary>The waiting area: a wide funnel down to the outlet above the launcher, walled and roofed.</summary>
+    private static void BuildWaitingArea(SceneObject root)
+    {
+        var area = new SceneObject("WaitingArea", root) { Layer = (int)Layer.StopFall };
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var slope = new SceneObject("Slope", area) { Layer = (int)Layer.StopFall };
+            var polygon = slope.AddComponent<PolygonCollider2D>();
+            polygon.Points =
+            [
+                new(side * OutletHalfWidth, CeilingTopY),
+                new(side * AtticHalfWidth, CeilingTopY),
+                new(side * AtticHalfWidth, HopperRimY),
+                new(side * OutletHalfWidth, OutletY),
+            ];
+            polygon.SharedMaterial = s_waitingFloor;
+            var top = new Vector2(side * AtticHalfWidth, HopperRimY);
+            var bottom = new Vector2(side * OutletHalfWidth, OutletY);
+            LineDecor(area, top, bottom, s_hopperColor);
+
+            var wall = new SceneObject("AtticWall", area) { Layer = (int)Layer.StopFall };
+            wall.Position = new Vector3(side * (AtticHalfWidth + AtticWallThickness * 0.5f), (CeilingTopY + AtticRoofY) * 0.5f, 0f);
+            var wallCollider = wall.AddComponent<BoxCollider2D>();
+            wallCollider.Size = new Vector2(AtticWallThickness, AtticRoofY - CeilingTopY);
+            wallCollider.SharedMaterial = s_waitingFloor;
+        }
+        var outlet = new SceneObject("Outlet", area) { Layer = (int)Layer.StopFall };
+        outlet.Position = new Vector3(0f, (CeilingTopY + OutletY) * 0.5f, 0f);
+        var outletCollider = outlet.AddComponent<BoxCollider2D>();
+        outletCollider.Size = new Vector2(OutletHalfWidth * 2f, OutletY - CeilingTopY);
+        outletCollider.SharedMaterial = s_waitingFloor;
+        LineDecor(area, new Vector2(-OutletHalfWidth, OutletY), new Vector2(OutletHalfWidth, OutletY), s_hopperColor);
+
+        var roof = new SceneObject("AtticRoof", area) { Layer = (int)Layer.StopFall };
+        roof.Position = new Vector3(0f, AtticRoofY + 0.3f, 0f);
+        var roofCollider = roof.AddComponent<BoxCollider2D>();
+        roofCollider.Size = new Vector2((AtticHalfWidth + AtticWallThickness) * 2f, 0.6f);
+        roofCollider.SharedMaterial = s_waitingFloor;
+    }
+
+    /// <summary>Timed mode: the channel mouths and everything below the floor return balls to their pool.</summary>
+    private static void BuildRecycleZones(SceneObject root)
+    {
+        const float mouthInnerX = 2.6f, mouthTopY = -2.4f;
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            Trigger(root, "Recycle", Layer.Recycle, new Vector2(side * (mouthInnerX + ChannelOuterX) * 0.5f, (ChannelBottomY + mouthTopY) * 0.5f),
+                new Vector2(ChannelOuterX - mouthInnerX, mouthTopY - ChannelBottomY));
+        Trigger(root, "RecycleBelow", Layer.Recycle, new Vector2(0f, -4.4f), new Vector2(AtticHalfWidth * 2f, 1.6f));
+    }
+
+    private static SceneObject Solid(SceneObject parent, string name, Layer layer, Vector2 center, Vector2 size, Color color, PhysicsMaterial2D material)
+    {
+        var o = new SceneObject(name, parent) { Layer = (int)layer };
+        o.Position = new Vector3(center, 0f);
+        var collider = o.AddComponent<BoxCollider2D>();
+        collider.Size = size;
+        collider.SharedMaterial = material;
+        var sprite = o.AddComponent<SpriteRenderer>();
+        sprite.Shape = SpriteShape.Box;
+        sprite.Size = size;
+        sprite.Color = color;
+        return o;
+    }
+
+    private static void Trigger(SceneObject parent, string name, Layer layer, Vector2 center, Vector2 size)
+    {
+        var o = new SceneObject(name, parent) { Layer = (int)layer };
+        o.Position = new Vector3(center, 0f);
+        var collider = o.AddComponent<BoxCollider2D>();
+        collider.Size = size;
+        collider.IsTrigger = true;
+    }
+
+    private static void Decor(SceneObject parent, string name, Vector2 localCenter, Vector2 size, Color color, SpriteShape shape, int order)
+    {
+        var o = new SceneObject(name, parent);
+        o.LocalPosition = new Vector3(localCenter, 0f);
+        var sprite = o.AddComponent<SpriteRenderer>();
+        sprite.Shape = shape;
+        sprite.Size = size;
+        sprite.Color = color;
+        sprite.SortingOrder = order;
+    }
+
+    private static void LineDecor(SceneObject parent, Vector2 from, Vector2 to, Color color)
+    {
+        var o = new SceneObject("Edge", parent);
+        o.Position = new Vector3((from + to) * 0.5f, 0f);
+        var d = to - from;
+        o.Rotation = MathF.Atan2(-d.X, d.Y) * 180f / MathF.PI;
+        var sprite = o.AddComponent<SpriteRenderer>();
+        sprite.Shape = SpriteShape.Line;
+        sprite.Size = new Vector2(0.08f, d.Length());
+        sprite.Color = color;
+    }
+}
