@@ -1,0 +1,79 @@
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>
+/// The short effects, synthesised. Each starts and ends at silence and peaks well below full scale, so
+/// several can sound over the music without clipping; the box tick is the quietest and shortest, as it
+/// repeats hundreds of times a game.
+/// </summary>
+public static class GameSounds
+{
+    public const string Launch = "launch";
+    public const string ReturnWhoosh = "return_whoosh";
+    public const string BoxTick = "box_tick";
+    public const string PickupChime = "pickup_chime";
+
+    public static IEnumerable<AudioClip> RenderAll() =>
+    [
+        RenderLaunch(),
+        RenderReturnWhoosh(),
+        RenderBoxTick(),
+        RenderPickupChime(),
+    ];
+
+    /// <summary>A soft falling "puff": a sine gliding down an octave with a breath of noise at the start.</summary>
+    public static AudioClip RenderLaunch() =>
+        new SynthBuffer(0.13f)
+            .Add(new SynthTone(SynthWaveform.Sine, new SynthSweep(640f, 300f, 0.11f), SynthEnvelope.Percussive(0.004f, 0.12f)), 0f, 0.125f)
+            .Add(new SynthTone(SynthWaveform.Triangle, new SynthSweep(1280f, 560f, 0.07f), SynthEnvelope.Percussive(0.002f, 0.06f), 0.2f), 0f, 0.065f)
+            .Add(new SynthTone(SynthWaveform.Noise, 2600f, SynthEnvelope.Percussive(0.001f, 0.03f), 0.12f), 0f, 0.035f)
+            .LowPass(5000f)
+            .HighPass(60f)
+            .Fade(0.003f)
+            .Normalize(0.5f)
+            .ToClip(Launch);
+
+    /// <summary>A rising whoosh: noise that brightens as it swells, over a gliding tone.</summary>
+    public static AudioClip RenderReturnWhoosh() =>
+        new SynthBuffer(0.34f)
+            .Add(new SynthTone(SynthWaveform.Noise, new SynthSweep(700f, 6500f, 0.3f), new SynthEnvelope(0.17f, 0.15f, 0f, 0f), 0.6f), 0f, 0.33f)
+            .Add(new SynthTone(SynthWaveform.Sine, new SynthSweep(330f, 990f, 0.3f), new SynthEnvelope(0.15f, 0.16f, 0f, 0f), 0.35f), 0f, 0.32f)
+            .LowPass(6000f)
+            .HighPass(180f)
+            .Fade(0.006f)
+            .Normalize(0.42f)
+            .ToClip(ReturnWhoosh);
+
+    /// <summary>
+    /// A dry wooden tick with a faint glassy overtone: a quick sine body, an inharmonic partial that dies
+    /// first and a tiny contact click. Short and mid-pitched, so hundreds in a row do not grate.
+    /// </summary>
+    public static AudioClip RenderBoxTick() =>
+        new SynthBuffer(0.075f)
+            .Add(new SynthTone(SynthWaveform.Sine, 1480f, SynthEnvelope.Percussive(0.0008f, 0.05f)), 0f, 0.06f)
+            .Add(new SynthTone(SynthWaveform.Sine, 3720f, SynthEnvelope.Percussive(0.0005f, 0.018f), 0.3f), 0f, 0.02f)
+            .Add(new SynthTone(SynthWaveform.Triangle, 740f, SynthEnvelope.Percussive(0.001f, 0.03f), 0.35f), 0f, 0.035f)
+            .Add(new SynthTone(SynthWaveform.Noise, 7000f, SynthEnvelope.Percussive(0.0003f, 0.004f), 0.3f), 0f, 0.005f)
+            .LowPass(8000f)
+            .HighPass(250f)
+            .Fade(0.002f)
+            .Normalize(0.38f)
+            .ToClip(BoxTick);
+
+    /// <summary>A bright two-note chime, a rising fifth, each note a bell of three harmonics.</summary>
+    public static AudioClip RenderPickupChime()
+    {
+        var buffer = new SynthBuffer(0.5f);
+        AddBell(buffer, SynthNote.Frequency("E6"), 0f);
+        AddBell(buffer, SynthNote.Frequency("B6"), 0.075f);
+        return buffer.HighPass(120f).Fade(0.004f).Normalize(0.52f).ToClip(PickupChime);
+    }
+
+    private static void AddBell(SynthBuffer buffer, float frequency, float start)
+    {
+        buffer.Add(new SynthTone(SynthWaveform.Sine, frequency, SynthEnvelope.Percussive(0.002f, 0.38f)), start, 0.39f)
+              .Add(new SynthTone(SynthWaveform.Sine, frequency * 2f, SynthEnvelope.Percussive(0.002f, 0.16f), 0.3f), start, 0.17f)
+              .Add(new SynthTone(SynthWaveform.Sine, frequency * 3f, SynthEnvelope.Percussive(0.001f, 0.06f), 0.12f), start, 0.07f);
+    }
+}

@@ -1,0 +1,39 @@
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>
+/// The game's sound clips by resource name. Clips are plain sample data, not tied to a running engine, so
+/// they are rendered once per process and shared by every runtime.
+/// </summary>
+public static class SoundLibrary
+{
+    private static readonly Dictionary<string, AudioClip> s_clips = new(StringComparer.Ordinal);
+    private static readonly object s_lock = new();
+    private static bool s_builtIn;
+
+    /// <summary>Renders the game's own effects and music tracks the first time it is called.</summary>
+    public static void RegisterBuiltIn()
+    {
+        lock (s_lock)
+        {
+            if (s_builtIn) return;
+            foreach (var clip in GameSounds.RenderAll()) s_clips[clip.Name] = clip;
+            foreach (var clip in GameMusic.RenderAll()) s_clips[clip.Name] = clip;
+            s_builtIn = true;
+        }
+    }
+
+    public static void Register(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        lock (s_lock) s_clips[clip.Name] = clip;
+    }
+
+    /// <summary>The clip named <paramref name="name"/>, or null when there is none.</summary>
+    public static AudioClip? Load(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        lock (s_lock) return s_clips.TryGetValue(name, out var clip) ? clip : null;
+    }
+}

@@ -1,0 +1,122 @@
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>
+/// Music and sound effects through four sources on the kept object "AudioMgr": source 0 plays the looping
+/// music, sources 1 to 3 the effects, so at most three effects sound at once. The profile's MuteMusic and
+/// MuteSound switch the sources off and on as they change.
+/// </summary>
+public sealed class AudioMgr
+{
+    public const string CONFIG_NAME = "AudioConfig";
+    private const string OBJECT_NAME = "AudioMgr";
+    private const int SOURCE_COUNT = 4;
+    private const int MUSIC_SOURCE = 0;
+    private const int PROFILE_OWNER_KEY = 0;
+
+    /// <summary>Index 0 = music, 1 to 3 = effects.</summary>
+    public static AudioSource[] s_audioSources = [];
+
+    private static AudioMgr? _instance;
+    private static int s_runtimeId;
+
+    private string? _current_music;
+
+    private AudioMgr() { }
+
+    public AudioConfig Config { get; private set; } = new();
+
+    /// <summary>The manager; its first use loads the configuration and starts following the mute switches.</summary>
+    public static AudioMgr Instance
+    {
+        get
+        {
+            int runtimeId = Runtime.Current.Id;
+            if (_instance == null || s_runtimeId != runtimeId)
+            {
+                _instance = new AudioMgr();
+                s_runtimeId = runtimeId;
+                _instance.Init();
+            }
+            return _instance;
+        }
+    }
+
+    /// <summary>Renders the game's sounds and creates the kept object with the four sources; once per run.</summary>
+    public static void Create()
+    {
+        if (s_audioSources.Length == SOURCE_COUNT && SceneObject.Exists(s_audioSources[0].Object)
+            && s_audioSources[0].Object.Runtime == Runtime.Current)
+            return;
+        SoundLibrary.RegisterBuiltIn();
+        var holder = new SceneObject(OBJECT_NAME);
+        holder.DontDestroyOnLoad();
+        var sources = new AudioSource[SOURCE_COUNT];
+        for (int i = 0; i < SOURCE_COUNT; i++) sources[i] = holder.AddComponent<AudioSource>();
+        s_audioSources = sources;
+    }
+
+    /// <summary>Plays one effect on the first idle effect source; with all three busy it is dropped.</summary>
+    public void PlayerAudio(AudioClip? clip)
+    {
+        if (clip == null || UserInfo.Instance.GetBool(UserAttrib.MuteSound)) return;
+        for (int i = MUSIC_SOURCE + 1; i < SOURCE_COUNT; i++)
+        {
+            var source = s_audioSources[i];
+            if (source.IsPlaying) continue;
+            source.Clip = clip;
+            source.Loop = false;
+            source.Play();
+            return;
+        }
+    }
+
+    /// <summary>Switches the music to the clip named <paramref name="name"/>; the track already set is not restarted.</summary>
+    public void PlayMusic(string name)
+    {
+        if (UserInfo.Instance.GetBool(UserAttrib.MuteMusic) || name == _current_music) return;
+        _current_music = name;
+        var music = s_audioSources[MUSIC_SOURCE];
+        music.Stop();
+        music.Clip = null;
+        var clip = SoundLibrary.Load(name);
+        if (clip == null)
+        {
+            Log.Warning($"Music \"{name}\" does not exist.");
+            return;
+        }
+        music.Clip = clip;
+        music.Loop = true;
+        music.Play();
+    }
+
+    /// <summary>Full volume or silence on all four sources (a full-screen video); the mute switches stay as they are.</summary>
+    public static void SetAudioEnable(bool flag)
+    {
+        foreach (var source in s_audioSources) source.Volume = flag ? 1f : 0f;
+    }
+
+    private void Init()
+    {
+        Config = AudioConfig.Load(CONFIG_NAME);
+        var user = UserInfo.Instance;
+        user.AddCallBack(PROFILE_OWNER_KEY, UserAttrib.MuteMusic, FollowMuteMusic);
+        user.AddCallBack(PROFILE_OWNER_KEY, UserAttrib.MuteSound, FollowMuteSound);
+    }
+
+    private static void FollowMuteMusic()
+    {
+        var music = s_audioSources[MUSIC_SOURCE];
+        bool on = !UserInfo.Instance.GetBool(UserAttrib.MuteMusic);
+        music.Enabled = on;
+        // Switching a source off stops it, so switching music back on resumes the track that was set.
+        if (on && music.Clip != null && !music.IsPlaying) music.Play();
+    }
+
+    private static void FollowMuteSound()
+    {
+        bool on = !UserInfo.Instance.GetBool(UserAttrib.MuteSound);
+        for (int i = MUSIC_SOURCE + 1; i < SOURCE_COUNT; i++) s_audioSources[i].Enabled = on;
+    }
+}
