@@ -1,0 +1,80 @@
+#!/usr/bin/env bash
+# Window check: runs the built desktop host under Xvfb, drags and releases inside the window with
+# xdotool, and fails unless the process exits 0 and leaves a screenshot that is not blank.
+# Run from the repo root after `dotnet build -c Release` (CONFIGURATION=Debug checks a Debug build).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+configuration="${CONFIGURATION:-Release}"
+host="src/Ricolet.Desktop/bin/${configuration}/net10.0/Ricolet.Desktop"
+out_dir="${WINDOW_CHECK_DIR:-artifacts/window-check}"
+shot="${out_dir}/window-check.png"
+log="${out_dir}/window-check.log"
+min_stddev="0.05"
+min_colours=64
+
+for tool in xvfb-run xdotool convert; do
+  command -v "$tool" >/dev/null || { echo "window-check: FAIL: '$tool' is not installed"; exit 1; }
+done
+[[ -x "$host" ]] || { echo "window-check: FAIL: no built host at $host (run dotnet build -c $configuration first)"; exit 1; }
+mkdir -p "$out_dir"
+rm -f "$shot" "$log"
+echo "window-check: host $host"
+
+# Inside the virtual display: start the host, find its window, drag from below the launcher
+# downwards to the left and release, then wait for the host to close itself.
+session() {
+  "$1" --exit-after 6 --screenshot "$2" >"$3" 2>&1 &
+  local pid=$! window="" i
+  for i in $(seq 1 50); do
+    window="$(xdotool search --sync --onlyvisible --pid "$pid" 2>/dev/null | head -n 1 || true)"
+    [[ -n "$window" ]] && break
+    sleep 0.1
+  done
+  if [[ -z "$window" ]]; then
+    echo "window-check: no window appeared"
+  else
+    sleep 2
+    eval "$(xdotool getwindowgeometry --shell "$window")"
+    echo "window-check: window ${WIDTH}x${HEIGHT}; dragging"
+    xdotool mousemove --window "$window" $((WIDTH / 2)) $((HEIGHT / 2))
+    xdotool mousedown 1
+    local step
+    for step in 1 2 3 4 5 6 7 8 9 10; do
+      xdotool mousemove --window "$window" $((WIDTH / 2 - step * 8)) $((HEIGHT / 2 + step * 12))
+      sleep 0.03
+    done
+    xdotool mouseup 1
+    echo "window-check: released"
+  fi
+  wait "$pid"
+}
+
+set +e
+# The function travels as text: xvfb-run's shell drops exported functions from the environment.
+timeout 60 xvfb-run -a -s "-screen 0 540x960x24" bash -c "$(declare -f session); session \"\$@\"" _ "$host" "$shot" "$log"
+code=$?
+set -e
+
+echo "window-check: host log:"
+sed 's/^/  | /' "$log" | grep -v "ALSA lib" || true
+fail=0
+echo "window-check: exit code $code (want 0)"
+[[ $code -eq 0 ]] || fail=1
+if [[ -s "$shot" ]]; then
+  stddev="$(convert "$shot" -format '%[fx:standard_deviation]' info:)"
+  colours="$(convert "$shot" -format '%k' info:)"
+  size="$(convert "$shot" -format '%wx%h' info:)"
+  echo "window-check: screenshot $shot ${size}, standard deviation ${stddev} (want > ${min_stddev}), ${colours} colours (want > ${min_colours})"
+  awk -v s="$stddev" -v m="$min_stddev" 'BEGIN { exit !(s > m) }' || fail=1
+  [[ $colours -gt $min_colours ]] || fail=1
+else
+  echo "window-check: screenshot $shot missing or empty"
+  fail=1
+fi
+if grep -q "^\[Exception\]" "$log"; then
+  echo "window-check: the host logged an exception"
+  fail=1
+fi
+if [[ $fail -ne 0 ]]; then echo "window-check: FAIL"; exit 1; fi
+echo "window-check: OK"

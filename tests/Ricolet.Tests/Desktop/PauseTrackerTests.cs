@@ -1,0 +1,34 @@
+using Ricolet.Desktop.Hosting;
+using Ricolet.Engine;
+
+namespace Ricolet.Tests.Desktop;
+
+public sealed class PauseTrackerTests
+{
+    private sealed class PauseRecorder : Behaviour
+    {
+        public readonly List<bool> Calls = new();
+        protected internal override void OnApplicationPause(bool paused) => Calls.Add(paused);
+    }
+
+    [Fact]
+    public void Minimising_or_losing_focus_pauses_once_and_coming_back_resumes_once()
+    {
+        var host = new HeadlessHost();
+        var recorder = new SceneObject("r").AddComponent<PauseRecorder>();
+        var tracker = new PauseTracker();
+        (bool Minimised, bool Focused)[] frames =
+        [
+            (false, true), (false, true),   // in front: nothing to say
+            (false, false), (false, false), // focus lost
+            (true, false),                  // then minimised as well: still one pause
+            (false, true), (false, true),   // back
+            (true, true),                   // minimised while keeping focus
+            (false, true),
+        ];
+        foreach (var (minimised, focused) in frames) tracker.Observe(host.Runtime, minimised, focused);
+
+        Assert.Equal([true, false, true, false], recorder.Calls);
+        Assert.False(tracker.InBackground);
+    }
+}
