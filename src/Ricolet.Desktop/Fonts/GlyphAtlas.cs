@@ -122,7 +122,9 @@ public sealed unsafe class GlyphAtlas : IDisposable
         if (!_glyphIndex.TryGetValue(c, out int g))
             return size * (c >= 0x2E80 ? 1f : 0.55f); // not rasterised yet: a typical width until the rebuild
         var glyph = _font.Glyphs[g];
-        return (glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[g].Width) * scale;
+        // The built-in font's glyphs carry no spacing of their own: one of its pixels goes between them.
+        float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[g].Width + (UsesSystemFont ? 0f : 1f);
+        return advance * scale;
     }
 
     private Font BuildFromFaces()

@@ -18,6 +18,7 @@ public sealed class ShapeDrawer
 {
     private readonly Vector2[] _local = new Vector2[ShapeOutlines.MaxPoints];
     private readonly Vector2[] _window = new Vector2[ShapeOutlines.MaxPoints + 2];
+    private readonly Vector2[] _edge = new Vector2[ShapeOutlines.MaxPoints];
 
     /// <summary>Fills a shape of <paramref name="size"/> centred on the frame's origin; a texture shape is drawn as a box.</summary>
     public void Fill(in ShapeStyle style, in LocalFrame frame, Vector2 size, RColor color)
@@ -67,6 +68,7 @@ public sealed class ShapeDrawer
     {
         for (int i = 0; i < count; i++) _window[i] = frame.Map(_local[i]);
         Raylib.DrawTriangleFan(_window, count, color);
+        EdgeFringe.Draw(_window.AsSpan(0, count), color);
     }
 
     /// <summary>Fills an outline that every point of can be seen from <paramref name="hub"/> (a star-shaped one).</summary>
@@ -76,6 +78,7 @@ public sealed class ShapeDrawer
         for (int i = 0; i < count; i++) _window[i + 1] = frame.Map(_local[i]);
         _window[count + 1] = _window[1];
         Raylib.DrawTriangleFan(_window, count + 2, color);
+        EdgeFringe.Draw(_window.AsSpan(1, count), color);
     }
 
     /// <summary>Head over the top 45 % of the length, a shaft 36 % of the width below it; points along +y.</summary>
@@ -134,6 +137,16 @@ public sealed class ShapeDrawer
             _window[2 * i + 1] = frame.Map(dir * inner);
         }
         Raylib.DrawTriangleStrip(_window, 2 * (segments + 1), color);
+        FringeBand(segments, color);
+    }
+
+    /// <summary>Feathers both edges of a band strip whose even points run along the outside and odd ones inside.</summary>
+    private void FringeBand(int count, RColor color)
+    {
+        for (int i = 0; i < count; i++) _edge[i] = _window[2 * i];
+        EdgeFringe.Draw(_edge.AsSpan(0, count), color);
+        for (int i = 0; i < count; i++) _edge[i] = _window[2 * i + 1];
+        EdgeFringe.Draw(_edge.AsSpan(0, count), color, outwards: false);
     }
 
     /// <summary>
@@ -177,6 +190,7 @@ public sealed class ShapeDrawer
             _window[2 * i + 1] = frame.Map(inset[i % count]);
         }
         Raylib.DrawTriangleStrip(_window, 2 * (count + 1), color);
+        FringeBand(count, color);
     }
 
     private static int ConvexOutline(in ShapeStyle style, Span<Vector2> into, Vector2 size) => style.Shape switch
