@@ -8,6 +8,9 @@ namespace Ricolet.Desktop.Demo;
 public sealed class DemoDirector : Behaviour
 {
     public const float RespawnDelay = 1.5f;
+    /// <summary>Half the world height always shown; a narrow window shows more height so the walls stay in view.</summary>
+    public const float MinimumOrthographicSize = 5.4f;
+    private const float HalfWidthShown = 2.9f;
 
     private AudioSource _audio = null!;
 
@@ -16,6 +19,12 @@ public sealed class DemoDirector : Behaviour
     public Texture2D SparkTexture { get; } = Texture2D.SoftDot("spark");
 
     protected override void Awake() => _audio = Object.AddComponent<AudioSource>();
+
+    protected override void Update()
+    {
+        var camera = Camera.Main;
+        if (camera != null) camera.OrthographicSize = MathF.Max(MinimumOrthographicSize, HalfWidthShown * Screen.Height / Math.Max(1, Screen.Width));
+    }
 
     public void PlayHit() => _audio.PlayOneShot(DemoSounds.BoxHit, 0.6f);
 

@@ -27,7 +27,7 @@ public static class DemoScene
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 5.4f;
+        camera.OrthographicSize = DemoDirector.MinimumOrthographicSize;
         camera.BackgroundColor = DemoPalette.Background;
 
         Physics2D.IgnoreLayerCollision(DemoLauncher.BallLayer, DemoLauncher.BallLayer);
@@ -96,7 +96,7 @@ public static class DemoScene
 
         var burst = o.AddComponent<ParticleSystem>();
         burst.BurstCount = 10;
-        burst.StartSize = 0.12f;
+        burst.StartSize = 0.2f;
         burst.Lifetime = 0.5f;
         burst.SortingOrder = 5;
         burst.Texture = director.SparkTexture;
@@ -131,7 +131,7 @@ public static class DemoScene
         line.Shape = SpriteShape.Line;
         line.Dashed = true;
         line.Color = DemoPalette.Aim;
-        line.SortingOrder = 12;
+        line.SortingOrder = 8; // under the launcher and the balls
         aim.SetActive(false);
 
         var launcher = o.AddComponent<DemoLauncher>();
