@@ -12,7 +12,7 @@ namespace Ricolet;
 public sealed class StandaloneShell : Behaviour, IGameShell
 {
     public static readonly Vector2 MessagePosition = new(0f, 1.6f);
-    public static readonly Vector2 ModeButtonPosition = new(-2.55f, 8.55f);
+    public static readonly Vector2 ModeButtonPosition = new(-2.35f, -3.3f);
     private static readonly Vector2 s_modeButtonSize = new(1.1f, 0.42f);
     private static readonly Color s_panel = Color.FromBytes(16, 18, 30, 215);
     private static readonly Color s_text = Color.FromBytes(250, 250, 255);

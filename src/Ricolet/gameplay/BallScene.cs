@@ -16,9 +16,9 @@ public static class BallScene
     public static readonly Vector2 CameraCenter = new(0f, 3f);
     public const float CameraSize = 6.7f;
     public static readonly Vector2 ScorePosition = new(0f, 9.2f);
-    public static readonly Vector2 ClockPosition = new(-2.55f, 9.2f);
+    public static readonly Vector2 ClockPosition = new(-2.6f, 9.2f);
     public static readonly Vector2 PausePosition = new(2.75f, 9.2f);
-    public static readonly Vector2 SpeedUpPosition = new(0f, -3.25f);
+    public static readonly Vector2 SpeedUpPosition = new(0f, -3.3f);
 
     private static readonly Color s_background = Color.FromBytes(24, 26, 40);
     private static readonly Color s_text = Color.FromBytes(240, 242, 250);

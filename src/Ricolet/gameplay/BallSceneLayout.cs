@@ -4,13 +4,14 @@ using Ricolet.Engine;
 namespace Ricolet;
 
 /// <summary>
-/// The fixed structure of the scene "ball". The board lies between two walls under a closed ceiling, with
-/// the launcher just below the ceiling. A landed ball runs along the floor, under a wall and into a side
-/// channel that drives it up past the ceiling; it strikes the flat top return surface, drops onto the
-/// floor of the waiting area (which only a returned ball's inner collider stands on) and slides down to the
-/// outlet above the launcher. Every return channel is roofed over by that floor, so a ball that has come
-/// back can never fall into one again. In the timed mode the channels are off and the channel mouths
-/// recycle the landed balls.
+/// The fixed structure of the scene "ball". The board lies between two walls, open at the top. Above the
+/// launcher hangs the floor of the waiting area, a funnel down to the outlet over the launcher that only a
+/// returned ball's inner collider stands on, so flying balls pass through it. Above it all lies the flat top
+/// return surface. A landed ball runs along the floor, under a wall and into a side channel that drives it
+/// up; it strikes the top return surface (as does any ball flying that high), bounces straight down onto the
+/// waiting area's floor and slides to the outlet. That floor covers the channels' tops, so a ball that has
+/// come back can never fall into one again. In the timed mode the channels and the top return surface are
+/// off, a closed lid keeps flying balls in, and the channel mouths recycle the landed balls.
 /// </summary>
 public static class BallSceneLayout
 {
@@ -19,8 +20,7 @@ public static class BallSceneLayout
     public const float WallOuterX = BoardHalfWidth + WallThickness;
     /// <summary>The walls stop above the floor, leaving a gap a large ball passes under.</summary>
     public const float WallBottomY = -2.25f;
-    public const float CeilingBottomY = 5.3f;
-    public const float CeilingTopY = 5.45f;
+    public const float WallTopY = 5.6f;
     public const float FloorTopY = -2.7f;
     public const float FloorHalfWidth = 2.62f;
 
@@ -30,14 +30,22 @@ public static class BallSceneLayout
     public const float ChannelBottomY = -3.4f;
     /// <summary>Kept well below the waiting area's floor, so a ball resting there never touches the zone.</summary>
     public const float ChannelZoneTopY = 6.0f;
-    public const float CapBottomY = 7.6f;
+    public const float UpFloorBottomY = 7.5f;
+    public const float UpFloorThickness = 0.3f;
+    /// <summary>The drop grid falls through this gap in the top return surface.</summary>
+    public const float UpFloorGapHalfWidth = 0.55f;
+    /// <summary>Slope of the ledge on the top return surface that rolls a ball resting there into the gap.</summary>
+    public const float LedgeSlope = 0.25f;
+    /// <summary>Timed mode: above the tallest drop, it keeps every flying ball in the playfield.</summary>
+    public const float LidBottomY = 12.6f;
 
     public const float OutletHalfWidth = 0.3f;
     public const float OutletY = 5.6f;
     public const float HopperRimY = 6.7f;
+    /// <summary>The waiting area's floor is solid far below its face, so a fast ball cannot pass through it.</summary>
+    public const float HopperBaseY = 4.55f;
     public const float AtticHalfWidth = 3.15f;
     public const float AtticWallThickness = 0.45f;
-    public const float AtticRoofY = 14f;
 
     public static readonly Vector2 LauncherPosition = new(0f, 5f);
     public static readonly Vector2 BarrierPoint = new(0.3f, 5.3f);
@@ -53,31 +61,31 @@ public static class BallSceneLayout
     private static readonly PhysicsMaterial2D s_solid = new(1f, 0f);
     private static readonly PhysicsMaterial2D s_waitingFloor = new(0f, 0.25f);
 
-    /// <summary>Builds the structure under <paramref name="root"/>; returns the channel objects, active in the classic mode only.</summary>
+    /// <summary>Builds the structure under <paramref name="root"/>; returns the objects that are active in the classic mode only.</summary>
     public static SceneObject[] Build(SceneObject root)
     {
         BuildBoard(root);
-        var channels = new[] { BuildChannel(root, 1f), BuildChannel(root, -1f) };
+        var classicOnly = new[] { BuildChannel(root, 1f), BuildChannel(root, -1f), BuildTop(root, 1f), BuildTop(root, -1f) };
         BuildWaitingArea(root);
         BuildRecycleZones(root);
-        return channels;
+        Solid(root, "Lid", Layer.Common, new Vector2(0f, LidBottomY + 0.2f), new Vector2((AtticHalfWidth + 0.1f) * 2f, 0.4f), s_wallColor, s_solid);
+        return classicOnly;
     }
 
     private static void BuildBoard(SceneObject root)
     {
-        float boardHeight = CeilingBottomY - FloorTopY;
+        float boardHeight = WallTopY - FloorTopY;
         Decor(root, "Panel", new Vector2(0f, FloorTopY + boardHeight * 0.5f), new Vector2(BoardHalfWidth * 2f, boardHeight), s_panelColor, SpriteShape.Box, -10);
-        float wallHeight = CeilingTopY - WallBottomY;
+        float wallHeight = WallTopY - WallBottomY;
         float wallCenterY = WallBottomY + wallHeight * 0.5f;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             Solid(root, "Wall", Layer.Wall, new Vector2(side * (BoardHalfWidth + WallThickness * 0.5f), wallCenterY), new Vector2(WallThickness, wallHeight), s_wallColor, s_solid);
-        Solid(root, "Ceiling", Layer.Wall, new Vector2(0f, (CeilingBottomY + CeilingTopY) * 0.5f), new Vector2(WallOuterX * 2f, CeilingTopY - CeilingBottomY), s_wallColor, s_solid);
         // The floor's face hides the lines waiting below the board before they slide in.
         var floor = Solid(root, "Floor", Layer.Floor, new Vector2(0f, FloorTopY - 0.1f), new Vector2(FloorHalfWidth * 2f, 0.2f), s_wallColor, s_solid);
         Decor(floor, "Base", new Vector2(0f, -0.7f), new Vector2(FloorHalfWidth * 2f, 1.2f), s_floorColor, SpriteShape.Box, 5);
     }
 
-    /// <summary>One side channel (<paramref name="side"/> +1 right, −1 left): its zone, outer wall, bottom and cap.</summary>
+    /// <summary>One side channel (<paramref name="side"/> +1 right, −1 left): its zone, outer wall and bottom.</summary>
     private static SceneObject BuildChannel(SceneObject root, float side)
     {
         float zoneHeight = ChannelZoneTopY - ChannelBottomY;
@@ -92,15 +100,36 @@ public static class BallSceneLayout
         for (float y = -1.5f; y < zoneHeight * 0.5f; y += 1.6f)
             Decor(zone, "Arrow", new Vector2(-side * (stripWidth - zoneWidth) * 0.5f, y), new Vector2(0.22f, 0.36f), s_arrowColor, SpriteShape.Arrow, -8);
 
-        float outerHeight = CapBottomY - ChannelBottomY;
+        float outerHeight = LidBottomY - ChannelBottomY;
         Solid(root, "ChannelWall", Layer.Common, new Vector2(side * (ChannelOuterX + 0.05f), ChannelBottomY + outerHeight * 0.5f), new Vector2(0.1f, outerHeight), s_wallColor, s_solid);
         Solid(root, "ChannelBottom", Layer.Common, new Vector2(side * (WallOuterX + AtticHalfWidth) * 0.5f, ChannelBottomY - 0.1f), new Vector2(AtticHalfWidth - WallOuterX, 0.2f), s_wallColor, s_solid);
-        // A flat top: a rising ball bounces straight down onto the waiting area's floor below it.
-        Solid(root, "UpFloor", Layer.UpFloor, new Vector2(side * (WallOuterX + AtticHalfWidth) * 0.5f, CapBottomY + 0.3f), new Vector2(AtticHalfWidth - WallOuterX, 0.6f), s_hopperColor, s_solid);
         return zone;
     }
 
-    /// <summary>The waiting area: a wide funnel down to the outlet above the launcher, walled and roofed.</summary>
+    /// <summary>
+    /// One half of the flat top return surface (classic mode), beside the gap the drops fall through. A ball
+    /// that strikes it from below bounces straight down onto the waiting area's floor; one that lands on it
+    /// from above rolls along its ledge into the gap.
+    /// </summary>
+    private static SceneObject BuildTop(SceneObject root, float side)
+    {
+        float inner = UpFloorGapHalfWidth, outer = AtticHalfWidth + 0.1f;
+        float top = UpFloorBottomY + UpFloorThickness;
+        var ledge = new SceneObject("Ledge", root) { Layer = (int)Layer.StopFall };
+        var polygon = ledge.AddComponent<PolygonCollider2D>();
+        polygon.Points =
+        [
+            new(side * inner, top),
+            new(side * outer, top),
+            new(side * outer, top + LedgeSlope * (outer - inner)),
+        ];
+        polygon.SharedMaterial = s_waitingFloor;
+        LineDecor(ledge, new Vector2(side * inner, top), new Vector2(side * outer, top + LedgeSlope * (outer - inner)), s_hopperColor);
+        return Solid(root, "UpFloor", Layer.UpFloor, new Vector2(side * (inner + outer) * 0.5f, UpFloorBottomY + UpFloorThickness * 0.5f),
+            new Vector2(outer - inner, UpFloorThickness), s_hopperColor, s_solid);
+    }
+
+    /// <summary>The waiting area: a wide funnel down to the outlet above the launcher, walled at its sides.</summary>
     private static void BuildWaitingArea(SceneObject root)
     {
         var area = new SceneObject("WaitingArea", root) { Layer = (int)Layer.StopFall };
@@ -110,8 +139,8 @@ public static class BallSceneLayout
             var polygon = slope.AddComponent<PolygonCollider2D>();
             polygon.Points =
             [
-                new(side * OutletHalfWidth, CeilingTopY),
-                new(side * AtticHalfWidth, CeilingTopY),
+                new(side * OutletHalfWidth, HopperBaseY),
+                new(side * AtticHalfWidth, HopperBaseY),
                 new(side * AtticHalfWidth, HopperRimY),
                 new(side * OutletHalfWidth, OutletY),
             ];
@@ -121,23 +150,17 @@ public static class BallSceneLayout
             LineDecor(area, top, bottom, s_hopperColor);
 
             var wall = new SceneObject("AtticWall", area) { Layer = (int)Layer.StopFall };
-            wall.Position = new Vector3(side * (AtticHalfWidth + AtticWallThickness * 0.5f), (CeilingTopY + AtticRoofY) * 0.5f, 0f);
+            wall.Position = new Vector3(side * (AtticHalfWidth + AtticWallThickness * 0.5f), (HopperBaseY + LidBottomY) * 0.5f, 0f);
             var wallCollider = wall.AddComponent<BoxCollider2D>();
-            wallCollider.Size = new Vector2(AtticWallThickness, AtticRoofY - CeilingTopY);
+            wallCollider.Size = new Vector2(AtticWallThickness, LidBottomY - HopperBaseY);
             wallCollider.SharedMaterial = s_waitingFloor;
         }
         var outlet = new SceneObject("Outlet", area) { Layer = (int)Layer.StopFall };
-        outlet.Position = new Vector3(0f, (CeilingTopY + OutletY) * 0.5f, 0f);
+        outlet.Position = new Vector3(0f, (HopperBaseY + OutletY) * 0.5f, 0f);
         var outletCollider = outlet.AddComponent<BoxCollider2D>();
-        outletCollider.Size = new Vector2(OutletHalfWidth * 2f, OutletY - CeilingTopY);
+        outletCollider.Size = new Vector2(OutletHalfWidth * 2f, OutletY - HopperBaseY);
         outletCollider.SharedMaterial = s_waitingFloor;
         LineDecor(area, new Vector2(-OutletHalfWidth, OutletY), new Vector2(OutletHalfWidth, OutletY), s_hopperColor);
-
-        var roof = new SceneObject("AtticRoof", area) { Layer = (int)Layer.StopFall };
-        roof.Position = new Vector3(0f, AtticRoofY + 0.3f, 0f);
-        var roofCollider = roof.AddComponent<BoxCollider2D>();
-        roofCollider.Size = new Vector2((AtticHalfWidth + AtticWallThickness) * 2f, 0.6f);
-        roofCollider.SharedMaterial = s_waitingFloor;
     }
 
     /// <summary>Timed mode: the channel mouths and everything below the floor return balls to their pool.</summary>
@@ -147,7 +170,7 @@ public static class BallSceneLayout
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             Trigger(root, "Recycle", Layer.Recycle, new Vector2(side * (mouthInnerX + ChannelOuterX) * 0.5f, (ChannelBottomY + mouthTopY) * 0.5f),
                 new Vector2(ChannelOuterX - mouthInnerX, mouthTopY - ChannelBottomY));
-        Trigger(root, "RecycleBelow", Layer.Recycle, new Vector2(0f, -4.4f), new Vector2(AtticHalfWidth * 2f, 1.6f));
+        Trigger(root, "RecycleBelow", Layer.Recycle, new Vector2(0f, -4.6f), new Vector2(AtticHalfWidth * 4f, 2f));
     }
 
     private static SceneObject Solid(SceneObject parent, string name, Layer layer, Vector2 center, Vector2 size, Color color, PhysicsMaterial2D material)
