@@ -7,12 +7,13 @@ namespace Ricolet.Tests.Board;
 public sealed class RecordMapTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("ricolet-record-").FullName;
+    private readonly string _previousFolder = Application.DataPath;
 
     public RecordMapTests() => Application.DataPath = _folder;
 
     public void Dispose()
     {
-        Application.DataPath = null!;
+        Application.DataPath = _previousFolder;
         Directory.Delete(_folder, recursive: true);
     }
 
