@@ -8,6 +8,8 @@ public sealed class HitBox : BaseBox
     private static readonly Dictionary<int, ObjectPool<HitBox>> _dic_pool_controller = new();
     private static readonly List<string> _lst_template_name = ["Circle", "Diamond", "Polygon", "Triangle"];
     private static int s_poolRuntimeId;
+    private static readonly Color s_darkText = new(0.13f, 0.13f, 0.18f);
+    private const float DarkTextAbove = 0.25f;
 
     private TextMesh _mesh = null!;
     private SpriteRenderer _render = null!;
@@ -78,12 +80,11 @@ public sealed class HitBox : BaseBox
         GetPool(_type).Release(this);
     }
 
-    /// <summary>Dark text on light value colours, white on dark ones.</summary>
+    /// <summary>Dark text on light value colours, white on dark ones (luminance with a gamma of 2).</summary>
     private static Color ReadableTextColor(Color background)
     {
-        float luminance = 0.2126f * Math.Clamp(background.R, 0f, 1f)
-            + 0.7152f * Math.Clamp(background.G, 0f, 1f)
-            + 0.0722f * Math.Clamp(background.B, 0f, 1f);
-        return luminance > 0.5f ? new Color(0.13f, 0.13f, 0.18f) : Color.White;
+        float r = Math.Clamp(background.R, 0f, 1f), g = Math.Clamp(background.G, 0f, 1f), b = Math.Clamp(background.B, 0f, 1f);
+        float luminance = 0.2126f * r * r + 0.7152f * g * g + 0.0722f * b * b;
+        return luminance > DarkTextAbove ? s_darkText : Color.White;
     }
 }

@@ -151,4 +151,31 @@ public sealed class HitBoxTests
         Assert.Same(box, NewBox(f, 6, HitBoxType.Triangle));
         Assert.Equal("6", Label(box));
     }
+
+    [Fact]
+    public void The_number_keeps_a_contrast_of_at_least_3_to_1_on_every_value_colour()
+    {
+        var f = new BoardFixture();
+        for (int value = 1; value < 213; value++)
+        {
+            var box = NewBox(f, value);
+            var text = box.Object.FindChild("SnakeName")!.GetComponent<TextMesh>()!.Color;
+            double contrast = Contrast(Colour(box), text);
+            Assert.True(contrast >= 3.0, $"value {value}: contrast {contrast:F2}");
+            box.OnRelease();
+        }
+    }
+
+    /// <summary>The usual contrast ratio of two colours from their relative luminance.</summary>
+    private static double Contrast(Color a, Color b)
+    {
+        static double Linear(float c)
+        {
+            double x = Math.Clamp(c, 0f, 1f);
+            return x <= 0.03928 ? x / 12.92 : Math.Pow((x + 0.055) / 1.055, 2.4);
+        }
+        static double Luminance(Color c) => 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+        double la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
 }
