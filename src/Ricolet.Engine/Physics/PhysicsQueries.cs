@@ -116,6 +116,8 @@ internal sealed class PhysicsQueries
         bool found = false;
         for (int child = 0; child < proxies.Length; child++)
         {
+            fixture.GetAABB(out var bounds, child);
+            if (!SweepReaches(bounds)) continue;
             if (Sweep(fixture, collider, proxies[child], out var hit) && (!found || hit.Distance < best.Distance))
             {
                 best = hit;
@@ -124,6 +126,28 @@ internal sealed class PhysicsQueries
         }
         if (found) Insert(best);
         return true;
+    }
+
+    /// <summary>
+    /// Whether the swept circle meets the box at all, and sooner than the farthest hit a full buffer keeps:
+    /// the box query proposes everything near the sweep's bounds, most of it off the path.
+    /// </summary>
+    private bool SweepReaches(in AABB bounds)
+    {
+        float enter = 0f, exit = _distance;
+        if (!Slab(_origin.X, _direction.X, bounds.LowerBound.X - _radius, bounds.UpperBound.X + _radius, ref enter, ref exit)) return false;
+        if (!Slab(_origin.Y, _direction.Y, bounds.LowerBound.Y - _radius, bounds.UpperBound.Y + _radius, ref enter, ref exit)) return false;
+        return _hitCount < _results.Length || enter < _results[_hitCount - 1].Distance;
+    }
+
+    private static bool Slab(float start, float direction, float min, float max, ref float enter, ref float exit)
+    {
+        if (MathF.Abs(direction) < 1e-9f) return start >= min && start <= max;
+        float t0 = (min - start) / direction, t1 = (max - start) / direction;
+        if (t0 > t1) (t0, t1) = (t1, t0);
+        enter = MathF.Max(enter, t0);
+        exit = MathF.Min(exit, t1);
+        return enter <= exit;
     }
 
     private bool Sweep(Fixture fixture, Collider2D collider, DistanceProxy target, out RaycastHit2D hit)
