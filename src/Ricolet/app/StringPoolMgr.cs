@@ -1,0 +1,63 @@
+using System.Globalization;
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>
+/// Writes numbers into labels through each label's own authored format, and keeps the texts of numbers up
+/// to <see cref="MaxCached"/> so a counter that changes often does not build a new text every time.
+/// </summary>
+public sealed class StringPoolMgr
+{
+    public const int MaxCached = 10000;
+
+    private static StringPoolMgr? s_instance;
+    private static int s_runtimeId;
+
+    public readonly Dictionary<string, Dictionary<int, string>> m_dicString = new();
+    public readonly Dictionary<Text, string> m_dicFormat = new();
+
+    private StringPoolMgr() { }
+
+    /// <summary>The single pool; a new engine runtime starts with a fresh one.</summary>
+    public static StringPoolMgr Instance
+    {
+        get
+        {
+            int runtimeId = Runtime.Current.Id;
+            if (s_instance == null || s_runtimeId != runtimeId)
+            {
+                s_instance = new StringPoolMgr();
+                s_runtimeId = runtimeId;
+            }
+            return s_instance;
+        }
+    }
+
+    /// <summary>The format applied to <paramref name="n"/>; cached for 0 to <see cref="MaxCached"/>.</summary>
+    public string GetNumberString(string format, int n)
+    {
+        // Only 0..MaxCached are kept, so each format holds at most MaxCached + 1 texts.
+        if (n > MaxCached || n < 0) return string.Format(CultureInfo.InvariantCulture, format, n);
+        if (!m_dicString.TryGetValue(format, out var texts)) m_dicString[format] = texts = new Dictionary<int, string>();
+        if (!texts.TryGetValue(n, out var text))
+            texts[n] = text = string.Format(CultureInfo.InvariantCulture, format, n);
+        return text;
+    }
+
+    /// <summary>Sets the label's text to its own format applied to <paramref name="n"/>.</summary>
+    public void GetString(Text label, int n) => label.Value = GetNumberString(FormatOf(label), n);
+
+    /// <summary>Remembers the label's format if not yet known, then sets its text to <paramref name="text"/>.</summary>
+    public void GetString(Text label, string text)
+    {
+        FormatOf(label);
+        label.Value = text;
+    }
+
+    private string FormatOf(Text label)
+    {
+        if (!m_dicFormat.TryGetValue(label, out var format)) m_dicFormat[label] = format = label.Value;
+        return format;
+    }
+}

@@ -1,0 +1,163 @@
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>
+/// The views under the canvas and the stack of open views. Opening a view first closes nothing, the top
+/// view or every open view; a closed view is hidden, not destroyed, and keeps its state.
+/// </summary>
+public sealed class UIManager
+{
+    public const string HelpTemplateName = "UI_Help";
+    private const string TemplatePathFormat = "UI/{0}";
+
+    /// <summary>The canvas children, in registration order.</summary>
+    private static readonly (ViewType Type, string Child)[] s_views =
+    [
+        (ViewType.LoginView, "UI_LogIn"),
+        (ViewType.Setting, "UI_Settings"),
+        (ViewType.Finish, "UI_Finish"),
+        (ViewType.Revenge, "UI_Revenge"),
+        (ViewType.Create, "UI_CreateRole"),
+        (ViewType.Skin, "UI_Skin"),
+        (ViewType.BuyView, "UI_buy"),
+        (ViewType.GetBornView, "UI_GetRevenge"),
+        (ViewType.AD, "UI_AD"),
+        (ViewType.Pause, "UI_Suspend "),
+        (ViewType.Rank, "UI_Ranking"),
+        (ViewType.Help, "UI_Help"),
+        (ViewType.ContinueRec, "UI_Schedule"),
+    ];
+
+    private static UIManager? s_instance;
+    private static int s_runtimeId;
+
+    public readonly Dictionary<ViewType, BaseView> m_dicView = new();
+    public readonly Stack<BaseView> m_stackView = new();
+    public readonly Dictionary<ViewType, Action<bool, object?>> m_dicAction = new();
+    public SceneObject? m_transParent;
+    private readonly List<BaseView> m_lstCloseView = new();
+
+    private UIManager() { }
+
+    /// <summary>The single manager; a new engine runtime starts with a fresh one.</summary>
+    public static UIManager Instance
+    {
+        get
+        {
+            int runtimeId = Runtime.Current.Id;
+            if (s_instance == null || s_runtimeId != runtimeId)
+            {
+                s_instance = new UIManager();
+                s_runtimeId = runtimeId;
+            }
+            return s_instance;
+        }
+    }
+
+    /// <summary>The canvas child that holds the view of <paramref name="type"/>, or null for a type without a view.</summary>
+    public static string? ChildName(ViewType type)
+    {
+        foreach (var (t, child) in s_views)
+            if (t == type) return child;
+        return null;
+    }
+
+    /// <summary>Registers the 13 views found under <paramref name="canvas"/>; every one must be there.</summary>
+    public void Init(SceneObject canvas)
+    {
+        m_transParent = canvas;
+        foreach (var (type, child) in s_views)
+        {
+            var found = FindDirectChild(canvas, child)
+                        ?? throw new InvalidOperationException($"The canvas has no view \"{child}\".");
+            m_dicView[type] = found.GetComponent<BaseView>()
+                              ?? throw new InvalidOperationException($"\"{child}\" carries no view component.");
+        }
+        foreach (var (type, _) in s_views)
+        {
+            var view = m_dicView[type];
+            view.ViewType = type;
+            view.Init();
+        }
+    }
+
+    public void AddOpenCallBack(ViewType type, Action<bool, object?> callback) => m_dicAction[type] = callback;
+
+    public void OpenView(ViewType type, CloseType closeType, object? param)
+    {
+        CloseView(closeType);
+        var view = OpenViewEx(type, param);
+        m_stackView.Push(view);
+    }
+
+    public void CloseView(CloseType closeType)
+    {
+        m_lstCloseView.Clear();
+        switch (closeType)
+        {
+            case CloseType.One:
+                if (m_stackView.Count > 0) m_lstCloseView.Add(m_stackView.Pop());
+                break;
+            case CloseType.All:
+                // A stack enumerates from the top.
+                m_lstCloseView.AddRange(m_stackView);
+                m_stackView.Clear();
+                break;
+        }
+        foreach (var view in m_lstCloseView) m_dicAction[view.ViewType](false, null);
+    }
+
+    /// <summary>Closes the top view if it is of <paramref name="type"/>, or whatever is on top for <see cref="ViewType.None"/>.</summary>
+    public void CloseTop(ViewType type)
+    {
+        if (type == ViewType.None || GetTopUI().ViewType == type) CloseView(CloseType.One);
+    }
+
+    /// <summary>Shows the home screen with every other view closed; shaped to be bound to a button directly.</summary>
+    public static void OpenLoginView(SceneObject? go) => Instance.OpenView(ViewType.LoginView, CloseType.All, null);
+
+    public BaseView GetTopUI() => m_stackView.Peek();
+
+    /// <summary>Whether the view of <paramref name="type"/> is on the stack.</summary>
+    public bool IsOpen(ViewType type)
+    {
+        foreach (var view in m_stackView)
+            if (view.ViewType == type) return true;
+        return false;
+    }
+
+    private BaseView OpenViewEx(ViewType type, object? param)
+    {
+        if (!m_dicView.ContainsKey(type)) LoadViewFromResouces(type);
+        m_dicAction[type](true, param);
+        var view = m_dicView[type];
+        view.Object.SetAsLastSibling();
+        if (view.GetComponent<SetCanvasBounds>() == null)
+            view.Object.AddComponent<SetCanvasBounds>().panel = RectTransform.Of(view.Object);
+        return view;
+    }
+
+    private void LoadViewFromResouces(ViewType type)
+    {
+        string name = type == ViewType.Help ? HelpTemplateName : string.Empty;
+        string path = string.Format(TemplatePathFormat, name);
+        var template = Resources.LoadTemplate(path)
+                       ?? throw new InvalidOperationException($"No view template \"{path}\" for {type}.");
+        var o = template.Instantiate();
+        o.Name = name;
+        o.SetParent(m_transParent);
+        var view = o.GetComponent<BaseView>()
+                   ?? throw new InvalidOperationException($"The template \"{path}\" carries no view component.");
+        m_dicView[type] = view;
+        view.ViewType = type;
+        view.Init();
+    }
+
+    private static SceneObject? FindDirectChild(SceneObject parent, string name)
+    {
+        foreach (var child in parent.Children)
+            if (child.Name == name && !child.IsDestroyed) return child;
+        return null;
+    }
+}
