@@ -19,6 +19,14 @@ public static class KeyBindings
         (Key.F4, KeyboardKey.F4), (Key.F5, KeyboardKey.F5),
     ];
 
+    public static bool TryFind(KeyboardKey device, out Key key)
+    {
+        foreach (var (k, d) in All)
+            if (d == device) { key = k; return true; }
+        key = Key.None;
+        return false;
+    }
+
     /// <summary>Editing keys: held down, they press again at the system's repeat rate.</summary>
     public static bool Repeats(Key key) => key is Key.Backspace or Key.Delete or Key.Left or Key.Right;
 }

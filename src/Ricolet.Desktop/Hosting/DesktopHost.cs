@@ -23,6 +23,7 @@ public sealed class DesktopHost
 
     private readonly HostOptions _options;
     private readonly PauseTracker _pause = new();
+    private readonly WindowInput _input = new();
     private string? _lastFault;
 
     public DesktopHost(HostOptions options) => _options = options;
@@ -89,7 +90,7 @@ public sealed class DesktopHost
             {
                 if (atlas.RebuildIfStale()) TextMeasure.Current = new AtlasTextMeasurer(atlas); // relays out every text
                 UpdateScreen(runtime);
-                WindowInput.Read(runtime.Input, runtime.ScreenInfo.Height);
+                _input.Read(runtime.Input, runtime.ScreenInfo.Height);
                 _pause.Observe(runtime, Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
                 runtime.Frame(delta);
             }
