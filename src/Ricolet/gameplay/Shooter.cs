@@ -20,14 +20,14 @@ public sealed partial class Shooter : Behaviour
     public static Shooter? Instance;
 
     public SceneObject HideBarriar = null!;
-    private Vector2 _vec_pos;
+    internal Vector2 _vec_pos;
     private Camera? _camera;
-    private Vector2 _dir = Define.VEC_INVALID;
+    internal Vector2 _dir = Define.VEC_INVALID;
     private bool _is_shooting;
     private readonly List<Ricolet> _lst_ball = new();
     private Ricolet? _current_rig;
     private readonly Vector3[] vec_to = new Vector3[5];
-    private float _fire_spped = 7f;
+    internal float _fire_spped = 7f;
     public Action? OnShootEnd;
     public Action? OnRoundBegin;
     private int _current_add_count;
