@@ -11,9 +11,6 @@ internal static class PowerUp
     /// <summary>A ball's colliders sit on child objects of the ball.</summary>
     public static Ricolet? BallOf(Collider2D entering) => entering.Object.Parent?.GetComponent<Ricolet>();
 
-    public static void PlayPickUpSound()
-    {
-        var audio = AudioMgr.Instance;
-        audio.PlayerAudio(audio.Config.m_getprop);
-    }
+    /// <summary>Through the game scene's one sound seam, like every other effect of the scene.</summary>
+    public static void PlayPickUpSound() => GameAudio.PlayClip("m_getprop");
 }

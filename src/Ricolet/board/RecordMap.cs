@@ -116,7 +116,8 @@ public sealed class RecordMap
 
     /// <summary>
     /// Whether text that parsed is a record this game wrote: a full line array and, for a game to continue,
-    /// recorded lines first with rising steps, items a line can rebuild, and at least one ball.
+    /// recorded lines first with rising steps, items a line can rebuild, and at least one ball. A board with
+    /// no line left is possible (a revival can clear it) and is kept.
     /// </summary>
     private bool IsSound()
     {
@@ -125,7 +126,7 @@ public sealed class RecordMap
             if (entry == null) return false;
         if (!has_record) return true;
 
-        int lines = 0, lastStep = int.MinValue;
+        int lastStep = int.MinValue;
         bool freeSeen = false;
         foreach (var entry in _arr_linevalue)
         {
@@ -138,10 +139,8 @@ public sealed class RecordMap
             foreach (var item in entry.lst_boxinfo)
                 if (!IsSoundItem(item)) return false;
             lastStep = entry.step;
-            lines++;
         }
-        return lines > 0
-            && ball_record.total_count > 0
+        return ball_record.total_count > 0
             && ball_record.large_count >= 0 && ball_record.large_count <= ball_record.total_count
             && float.IsFinite(add_ball_count) && add_ball_count >= 0f
             && float.IsFinite(sec) && sec >= 0f

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ricolet.Engine;
-using Ricolet.Tests.Gameplay;
 
 namespace Ricolet.Tests.Board;
 
@@ -9,9 +8,9 @@ public sealed class BoardContactTests
 {
     private const int Layer = 3;
 
-    private static GameFixture LoadEmptyBoard()
+    private static GameSceneFixture LoadEmptyBoard()
     {
-        var f = new GameFixture();
+        var f = new GameSceneFixture();
         f.Load();
         foreach (var line in f.Logic.Lines.ToList()) line.OnRelease();
         f.Host.Run(1f);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using Ricolet.Engine;
-using Ricolet.Tests.Gameplay;
 
 namespace Ricolet.Tests.Board;
 
@@ -15,7 +14,7 @@ public sealed class SavedGameTests
         return value.lst_boxinfo.Select(b => (b.x, b.type < HitBoxType.Count, b.value)).ToList();
     }
 
-    private static string StoredAfterBackground(GameFixture f)
+    private static string StoredAfterBackground(GameSceneFixture f)
     {
         f.Host.Runtime.SendApplicationPause(true);
         return Prefs.GetString(RecordMap.COMMON_REC);
@@ -27,7 +26,7 @@ public sealed class SavedGameTests
         string stored;
         List<List<(float, bool, int)>> board;
         int score, balls;
-        using (var first = new GameFixture(seed: 3))
+        using (var first = new GameSceneFixture(3))
         {
             first.Load();
             first.Host.Run(1.5f);
@@ -49,7 +48,7 @@ public sealed class SavedGameTests
             Assert.Equal(score, root.GetProperty("score").GetInt32());
         }
 
-        using var again = new GameFixture(seed: 11);
+        using var again = new GameSceneFixture(11);
         Prefs.SetString(RecordMap.COMMON_REC, stored);
         again.Load();
         Assert.Equal("01:23", AutoTime.Instance!.GetCurrentTime());
@@ -65,7 +64,7 @@ public sealed class SavedGameTests
     [Fact]
     public void An_unreadable_saved_game_is_logged_and_a_fresh_game_starts()
     {
-        using var f = new GameFixture();
+        using var f = new GameSceneFixture();
         Prefs.SetString(RecordMap.COMMON_REC, "{\"has_record\":true,\"_arr_linevalue\":[{\"step\":");
         f.Load();
         f.Host.Run(1f);
@@ -77,7 +76,7 @@ public sealed class SavedGameTests
     [Fact]
     public void A_lost_game_stores_no_saved_game_and_its_pause_button_does_nothing()
     {
-        using var f = new GameFixture();
+        using var f = new GameSceneFixture();
         // The oldest line stands eight steps below the newest: the restored board is already lost.
         var lost = RecordMap.Instance;
         lost._arr_linevalue[0].step = 1;
@@ -104,7 +103,7 @@ public sealed class SavedGameTests
     [Fact]
     public void The_pause_button_freezes_the_game_and_opens_the_pause_view()
     {
-        using var f = new GameFixture();
+        using var f = new GameSceneFixture();
         f.Load();
         f.Host.Run(1.2f);
         var clock = AutoTime.Instance!;
@@ -122,7 +121,7 @@ public sealed class SavedGameTests
     [InlineData(nameof(ResumeBtn), 1f)]
     public void Speed_and_resume_buttons_set_the_pace_of_the_whole_game(string button, float scale)
     {
-        using var f = new GameFixture();
+        using var f = new GameSceneFixture();
         f.Load();
         var o = new SceneObject(button) { Layer = BallScene.ButtonLayer };
         o.Position = new Vector3(-1f, -3.25f, 0f);
@@ -136,7 +135,7 @@ public sealed class SavedGameTests
     [Fact]
     public void The_restart_button_loads_a_new_game_scene_at_normal_speed()
     {
-        using var f = new GameFixture();
+        using var f = new GameSceneFixture();
         f.Load();
         var first = f.Logic;
         var o = new SceneObject("RestarBtn") { Layer = BallScene.ButtonLayer };
