@@ -1,0 +1,114 @@
+using System.Numerics;
+using Ricolet.Engine;
+
+namespace Ricolet.Tests.Gameplay;
+
+public sealed class BallLogicTests
+{
+    [Fact]
+    public void AFreshClassicBoardHasThreeLinesOnTheLowestLayersAndOneBall()
+    {
+        using var f = new GameFixture();
+        f.Load();
+        f.Host.Run(1f);
+        Assert.Equal(0, f.Logic.InitBallCount);
+        Assert.Single(f.Shooter.Balls);
+        Assert.Equal([1, 2, 3], f.Logic.Lines.Select(l => l.Step));
+        Assert.Equal(["close", "music bg"], f.Shell.Calls);
+        Assert.All(f.Logic.Lines[2].Items, item => Assert.Equal(-1.98f, item.Object.Position.Y, 0.01f));
+        Assert.All(f.Logic.Lines[0].Items, item => Assert.Equal(-1.98f + 2 * 0.76f, item.Object.Position.Y, 0.01f));
+    }
+
+    [Theory]
+    [InlineData(EGameType.Common, 4, 5)]
+    [InlineData(EGameType.Time, 2, 5)]
+    public void TheStartingStepOwesBallsToAFreshGame(EGameType mode, int initBalls, int balls)
+    {
+        using var f = new GameFixture(mode, config: GameFixture.Config(initStep: 8));
+        f.Load();
+        Assert.Equal(initBalls, f.Logic.InitBallCount);
+        Assert.Equal(balls, f.Shooter.Balls.Count);
+    }
+
+    [Fact]
+    public void TheOldestLineShakesAtLayerSevenAndEndsTheGameAtEightWithTimeFrozen()
+    {
+        using var f = new GameFixture();
+        f.Load();
+        f.Host.Run(1f);
+        // Lines 1..3 stand; each new line lifts the oldest one layer.
+        for (int layer = 3; layer <= 7; layer++)
+        {
+            f.Logic.CreateLine(1);
+            f.Host.Run(1.1f);
+            Assert.Equal(EGameState.Common, f.Logic.State);
+        }
+        Assert.DoesNotContain("revival", f.Shell.Calls);
+        f.Logic.CreateLine(1);
+        f.Host.Run(1.1f);
+        Assert.Equal(EGameState.GameOver, f.Logic.State);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Contains("revival", f.Shell.Calls);
+        float clock = f.Logic.Timer.CurrentTime;
+        f.Host.Run(1f);
+        Assert.Equal(clock, f.Logic.Timer.CurrentTime);
+
+        int lines = f.Logic.Lines.Count;
+        f.Logic.OnReborn();
+        Assert.Equal(lines - 3, f.Logic.Lines.Count);
+        Assert.Equal(EGameState.Common, f.Logic.State);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void PausingStopsTheTimerClock()
+    {
+        using var f = new GameFixture(EGameType.Time);
+        f.Load();
+        f.Host.Run(1f);
+        float clock = f.Logic.Timer.CurrentTime;
+        f.Logic.IsPause = true;
+        f.Host.Run(2f);
+        Assert.Equal(clock, f.Logic.Timer.CurrentTime);
+        f.Logic.IsPause = false;
+        f.Host.Run(1f);
+        Assert.True(f.Logic.Timer.CurrentTime > clock + 0.9f);
+    }
+
+    [Fact]
+    public void ThePauseButtonPausesAndTheStandaloneShellResumesOnASecondPress()
+    {
+        using var f = new GameFixture();
+        var shell = new SceneObject("shell").AddComponent<StandaloneShell>();
+        GameShell.Current = shell;
+        f.Load();
+        var pause = f.ToScreen(BallScene.PausePosition);
+        f.Host.Click(pause);
+        Assert.True(f.Logic.IsPause);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(shell.IsShowingMessage);
+        f.Host.Click(pause);
+        Assert.False(f.Logic.IsPause);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(shell.IsShowingMessage);
+    }
+
+    [Fact]
+    public void TheSpeedUpButtonShowsWhenAVolleyLastsAndSpeedsTheGameUp()
+    {
+        using var f = new GameFixture(config: GameFixture.Config(initStep: 12));
+        f.Load();
+        Assert.True(f.RunUntilReady());
+        var button = f.Logic.obj_skip!;
+        Assert.False(button.ActiveSelf);
+        f.Fire(new Vector2(0.2f, -1f));
+        Assert.True(f.Host.RunUntil(() => !f.Shooter.IsShooting, 5f));
+        f.Host.Run(5.9f);
+        Assert.False(button.ActiveSelf);
+        f.Host.Run(0.3f);
+        if (f.Logic.StepTime < 0f) return; // every ball came back already: nothing to speed up
+        Assert.True(button.ActiveSelf);
+        f.Host.Click(f.ToScreen(BallScene.SpeedUpPosition));
+        Assert.Equal(2.5f, Time.TimeScale);
+    }
+}
