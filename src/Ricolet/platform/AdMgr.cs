@@ -1,0 +1,45 @@
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>
+/// The single entry point for video ads. Start-up creates the kept object "Admob" that the ad slots live on;
+/// the banner notifications are accepted and change nothing, as this game shows no banner.
+/// </summary>
+public sealed class AdMgr
+{
+    public const string OBJECT_NAME = "Admob";
+
+    private static AdMgr? s_instance;
+    private static int s_runtimeId;
+
+    private AdMgr() { }
+
+    /// <summary>The single manager; a new engine runtime starts with a fresh one.</summary>
+    public static AdMgr Instance
+    {
+        get
+        {
+            int runtimeId = Runtime.Current.Id;
+            if (s_instance == null || s_runtimeId != runtimeId)
+            {
+                s_instance = new AdMgr();
+                s_runtimeId = runtimeId;
+            }
+            return s_instance;
+        }
+    }
+
+    /// <summary>Creates the kept object "Admob" unless it already exists.</summary>
+    public static void Init()
+    {
+        if (SceneObject.Find(OBJECT_NAME) != null) return;
+        new SceneObject(OBJECT_NAME).DontDestroyOnLoad();
+    }
+
+    /// <summary>The app is back from the background: only the banner slot would react, and there is none.</summary>
+    public void BackFromBG() { }
+
+    /// <summary>The game screen was shown or hidden: only the banner slot would react, and there is none.</summary>
+    public void UpdateBarState(bool is_active) { }
+}

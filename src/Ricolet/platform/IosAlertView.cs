@@ -1,0 +1,35 @@
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>
+/// Every message box of the game goes through here. It lives on the kept object "AppStore", which the
+/// native alert answers by name when the player confirms a question.
+/// </summary>
+public sealed class IosAlertView : Behaviour
+{
+    public const string SURE_CAPTION = "确定";
+    public const string CALLBACK_NAME = nameof(OnCallBack);
+
+    public static Action? m_action;
+
+    /// <summary>The native alert behind the wrapper.</summary>
+    public static INativeAlert Native { get; set; } = new InWindowAlert();
+
+    public static void ShowAlertViewInfo(string strInfo) => Native.ShowOKAlert(strInfo, SURE_CAPTION);
+
+    public static void ShowAlertView(string strTitle, string strInfo, string strSure, string strCancel, Action? callBack)
+    {
+        m_action = callBack;
+        Native.ShowYesNoAlert(strTitle, strInfo, strSure, strCancel, Main.ALERT_OBJECT_NAME, CALLBACK_NAME);
+    }
+
+    /// <summary>The confirmation of the pending question; the action is kept, so a second answer runs it again.</summary>
+    public void OnCallBack()
+    {
+        Log.Info("OnCallBack");
+        if (m_action == null) return;
+        Log.Info("====");
+        m_action();
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>
+/// An in-window modal box over everything else: a dimmed screen, a card with a title, a message and its
+/// buttons. Any button closes the box, then runs its action.
+/// </summary>
+public static class ModalPanel
+{
+    public const string OBJECT_NAME = "Modal";
+    private const int SORT_ORDER = 100;
+    private static readonly Vector2 s_cardSize = new(310f, 230f);
+    private static readonly Vector2 s_buttonSize = new(124f, 44f);
+
+    /// <summary>Shows the box; returns its root object, which is destroyed when a button is pressed.</summary>
+    public static SceneObject Show(string title, string message, params (string Caption, Action? Action)[] buttons)
+    {
+        var root = new SceneObject(OBJECT_NAME);
+        root.DontDestroyOnLoad();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = SORT_ORDER;
+        ShellUi.Backdrop(root, ShellPalette.Dim);
+        var card = ShellUi.Place(root, "Card", ShellUi.Center, Vector2.Zero, s_cardSize);
+        ShellUi.Card(card, ShellPalette.Card, 20f);
+        var titleLabel = ShellUi.Label(card, "Title", ShellUi.Top, new Vector2(0f, -16f), new Vector2(280f, 34f), 21f, ShellPalette.Text, bold: true);
+        titleLabel.Value = title;
+        var body = ShellUi.Label(card, "Message", ShellUi.Center, new Vector2(0f, 10f), new Vector2(280f, 100f), 16f, ShellPalette.TextSoft);
+        body.Value = message;
+        float gap = 14f;
+        float total = buttons.Length * s_buttonSize.X + (buttons.Length - 1) * gap;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (caption, action) = buttons[i];
+            float x = -total * 0.5f + s_buttonSize.X * 0.5f + i * (s_buttonSize.X + gap);
+            var button = ShellUi.Place(card, "Button" + i, ShellUi.Bottom, new Vector2(x, 18f), s_buttonSize);
+            ShellUi.Fill(button, i == 0 ? ShellPalette.Coral : ShellPalette.Neutral, SpriteShape.RoundedBox, 18f);
+            button.AddComponent<PressFeedback>();
+            var label = ShellUi.Label(button, "Text", ShellUi.Center, Vector2.Zero, s_buttonSize - new Vector2(12f, 4f), 18f, ShellPalette.Text, bold: true);
+            label.Value = caption;
+            EventListener.Get(button).onClick = _ =>
+            {
+                root.Destroy();
+                action?.Invoke();
+            };
+        }
+        return root;
+    }
+}

@@ -1,0 +1,40 @@
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>
+/// The analytics wrapper on the kept object "UMeng": it starts the analytics service on its first frame
+/// and holds the one attribute table every event is sent with.
+/// </summary>
+public sealed class UMeng : Behaviour
+{
+    public const string OBJECT_NAME = "UMeng";
+    public const string CHANNEL_ID = "App Store";
+
+    private static Dictionary<string, string>? dic;
+
+    /// <summary>The analytics service behind the wrapper.</summary>
+    public static IAnalytics Analytics { get; set; } = new JsonLinesAnalytics();
+
+    public static void CreateUmeng()
+    {
+        var o = new SceneObject(OBJECT_NAME);
+        o.AddComponent<UMeng>();
+        o.DontDestroyOnLoad();
+    }
+
+    protected override void Start() => Analytics.Start(GameCfg.Instance?.idUmeng ?? string.Empty, CHANNEL_ID);
+
+    /// <summary>The shared attribute table, emptied; fill it and send it at once.</summary>
+    public static Dictionary<string, string> GetDic()
+    {
+        dic ??= new Dictionary<string, string>();
+        dic.Clear();
+        return dic;
+    }
+
+    public static void Event(string eventId, Dictionary<string, string> attributes, int value)
+        => Analytics.Event(eventId, attributes, value);
+
+    public static void Event(string eventId) => Analytics.Event(eventId);
+}
