@@ -46,9 +46,7 @@ public sealed class AudioMgr
     /// <summary>Renders the game's sounds and creates the kept object with the four sources; once per run.</summary>
     public static void Create()
     {
-        if (s_audioSources.Length == SOURCE_COUNT && SceneObject.Exists(s_audioSources[0].Object)
-            && s_audioSources[0].Object.Runtime == Runtime.Current)
-            return;
+        if (SourcesReady) return;
         SoundLibrary.RegisterBuiltIn();
         var holder = new SceneObject(OBJECT_NAME);
         holder.DontDestroyOnLoad();
@@ -60,7 +58,7 @@ public sealed class AudioMgr
     /// <summary>Plays one effect on the first idle effect source; with all three busy it is dropped.</summary>
     public void PlayerAudio(AudioClip? clip)
     {
-        if (clip == null || UserInfo.Instance.GetBool(UserAttrib.MuteSound)) return;
+        if (clip == null || !SourcesReady || IsMuted(UserAttrib.MuteSound)) return;
         for (int i = MUSIC_SOURCE + 1; i < SOURCE_COUNT; i++)
         {
             var source = s_audioSources[i];
@@ -75,7 +73,7 @@ public sealed class AudioMgr
     /// <summary>Switches the music to the clip named <paramref name="name"/>; the track already set is not restarted.</summary>
     public void PlayMusic(string name)
     {
-        if (UserInfo.Instance.GetBool(UserAttrib.MuteMusic) || name == _current_music) return;
+        if (!SourcesReady || IsMuted(UserAttrib.MuteMusic) || name == _current_music) return;
         _current_music = name;
         var music = s_audioSources[MUSIC_SOURCE];
         music.Stop();
@@ -97,6 +95,18 @@ public sealed class AudioMgr
         foreach (var source in s_audioSources) source.Volume = flag ? 1f : 0f;
     }
 
+    /// <summary>The sources exist in this runtime: a run without <see cref="Create"/> (a test, a benchmark) stays silent.</summary>
+    private static bool SourcesReady
+        => s_audioSources.Length == SOURCE_COUNT && SceneObject.Exists(s_audioSources[0].Object)
+           && s_audioSources[0].Object.Runtime == Runtime.Current;
+
+    /// <summary>A profile that is not loaded yet holds the defaults, and by default nothing is muted.</summary>
+    private static bool IsMuted(UserAttrib attrib)
+    {
+        var user = UserInfo.Instance;
+        return user.DataLoaded && user.GetBool(attrib);
+    }
+
     private void Init()
     {
         Config = AudioConfig.Load(CONFIG_NAME);
@@ -107,8 +117,9 @@ public sealed class AudioMgr
 
     private static void FollowMuteMusic()
     {
+        if (!SourcesReady) return;
         var music = s_audioSources[MUSIC_SOURCE];
-        bool on = !UserInfo.Instance.GetBool(UserAttrib.MuteMusic);
+        bool on = !IsMuted(UserAttrib.MuteMusic);
         music.Enabled = on;
         // Switching a source off stops it, so switching music back on resumes the track that was set.
         if (on && music.Clip != null && !music.IsPlaying) music.Play();
@@ -116,7 +127,8 @@ public sealed class AudioMgr
 
     private static void FollowMuteSound()
     {
-        bool on = !UserInfo.Instance.GetBool(UserAttrib.MuteSound);
+        if (!SourcesReady) return;
+        bool on = !IsMuted(UserAttrib.MuteSound);
         for (int i = MUSIC_SOURCE + 1; i < SOURCE_COUNT; i++) s_audioSources[i].Enabled = on;
     }
 }

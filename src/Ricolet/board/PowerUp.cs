@@ -11,6 +11,5 @@ internal static class PowerUp
     /// <summary>A ball's colliders sit on child objects of the ball.</summary>
     public static Ricolet? BallOf(Collider2D entering) => entering.Object.Parent?.GetComponent<Ricolet>();
 
-    /// <summary>Through the game scene's one sound seam, like every other effect of the scene.</summary>
-    public static void PlayPickUpSound() => GameAudio.PlayClip("m_getprop");
+    public static void PlayPickUpSound() => AudioMgr.Instance.PlayerAudio(AudioMgr.Instance.Config.m_getprop);
 }

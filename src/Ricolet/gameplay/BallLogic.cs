@@ -71,7 +71,8 @@ public sealed class BallLogic : Behaviour
     protected override void Start()
     {
         GameShell.Current?.CloseAllViews();
-        GameShell.Current?.PlayMusic(Type == EGameType.Time ? "chanllenge_bg" : "bg");
+        var music = AudioMgr.Instance.Config;
+        GameShell.Current?.PlayMusic(Type == EGameType.Time ? music.chanllenge_bg : music.bg);
         _shooter.OnRoundBegin = () => CreateLine(1);
         _shooter.OnShootEnd = () => StepTime = 0f;
         var config = LoadedConfig;

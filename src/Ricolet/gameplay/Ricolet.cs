@@ -143,7 +143,7 @@ public sealed class Ricolet : Behaviour
         _colider.Enabled = true;
         _rig.Velocity = vec;
         State = BallState.Shooting;
-        GameAudio.PlayClip("m_shooting");
+        AudioMgr.Instance.PlayerAudio(AudioMgr.Instance.Config.m_shooting);
         _has_playback_audio = false;
     }
 
@@ -208,7 +208,7 @@ public sealed class Ricolet : Behaviour
 
     private void OnHitBoxOrWall()
     {
-        GameAudio.PlayClip("m_hitbox");
+        AudioMgr.Instance.PlayerAudio(AudioMgr.Instance.Config.m_hitbox);
         var v = _rig.Velocity;
         float sqr = v.LengthSquared();
         if (sqr < MediumSqrSpeed && _colider.GetContacts(_contact_result) > 0)
@@ -228,7 +228,7 @@ public sealed class Ricolet : Behaviour
             _rig.Velocity = s_channelEnterVelocity;
             if (!_has_playback_audio)
             {
-                GameAudio.PlayClip("m_backtop");
+                AudioMgr.Instance.PlayerAudio(AudioMgr.Instance.Config.m_backtop);
                 _has_playback_audio = true;
             }
             State = BallState.Recycling;

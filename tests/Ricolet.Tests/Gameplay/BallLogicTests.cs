@@ -14,7 +14,7 @@ public sealed class BallLogicTests
         Assert.Equal(0, f.Logic.InitBallCount);
         Assert.Single(f.Shooter.Balls);
         Assert.Equal([1, 2, 3], f.Logic.Lines.Select(l => l.Step));
-        Assert.Equal(["close", "music bg"], f.Shell.Calls);
+        Assert.Equal(["close", "music " + GameMusic.CalmTheme], f.Shell.Calls);
         Assert.All(f.Logic.Lines[2].Items, item => Assert.Equal(-1.98f, item.Object.Position.Y, 0.01f));
         Assert.All(f.Logic.Lines[0].Items, item => Assert.Equal(-1.98f + 2 * 0.76f, item.Object.Position.Y, 0.01f));
     }
