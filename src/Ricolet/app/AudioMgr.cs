@@ -109,6 +109,8 @@ public sealed class AudioMgr
 
     private void Init()
     {
+        // The configuration names the game's own sounds, so they must exist before it is read.
+        SoundLibrary.RegisterBuiltIn();
         Config = AudioConfig.Load(CONFIG_NAME);
         var user = UserInfo.Instance;
         user.AddCallBack(PROFILE_OWNER_KEY, UserAttrib.MuteMusic, FollowMuteMusic);

@@ -16,6 +16,8 @@ public static class BallScene
     public static readonly Vector2 CameraCenter = new(0f, 3f);
     public const float CameraSize = 6.7f;
     public static readonly Vector2 ScorePosition = new(0f, 9.2f);
+    /// <summary>Under the score: the day's best of the mode, holder left of the crown, score right of it.</summary>
+    public static readonly Vector2 BestPosition = new(0f, 8.6f);
     public static readonly Vector2 ClockPosition = new(-2.6f, 9.2f);
     public static readonly Vector2 PausePosition = new(2.75f, 9.2f);
     public static readonly Vector2 SpeedUpPosition = new(0f, -3.3f);
@@ -24,6 +26,8 @@ public static class BallScene
     private static readonly Color s_text = Color.FromBytes(240, 242, 250);
     private static readonly Color s_buttonColor = Color.FromBytes(78, 88, 130);
     private static readonly Color s_speedColor = Color.FromBytes(255, 170, 60);
+    private static readonly Color s_mutedText = Color.FromBytes(170, 178, 205);
+    private static readonly Color s_gold = Color.FromBytes(255, 204, 80);
     private static readonly Color s_aimColor = Color.FromBytes(255, 255, 255, 170);
 
     public static void Register()
@@ -52,6 +56,7 @@ public static class BallScene
         score.GetComponent<TextMesh>()!.Text = "0";
         var clock = Label("Clock", ClockPosition, 0.34f, TextAnchor.MiddleCenter);
         clock.AddComponent<AutoTime>();
+        BuildDayBest();
 
         var pause = Button("PauseBtn", PausePosition, new Vector2(0.62f, 0.5f), s_buttonColor, "II");
         pause.AddComponent<PauseBtn>();
@@ -65,6 +70,41 @@ public static class BallScene
         logic._txt_score = score.GetComponent<TextMesh>();
         logic._obj_war1s = channels;
         logic.obj_skip = speed;
+    }
+
+    private static void BuildDayBest()
+    {
+        const float size = 0.24f, gap = 0.22f;
+        var panel = new SceneObject("BestScore");
+        panel.Position = new Vector3(BestPosition, 0f);
+        Label("name", BestPosition - new Vector2(gap, 0f), size, TextAnchor.MiddleRight, panel).GetComponent<TextMesh>()!.Color = s_mutedText;
+        Label("score", BestPosition + new Vector2(gap, 0f), size, TextAnchor.MiddleLeft, panel).GetComponent<TextMesh>()!.Color = s_gold;
+        BuildCrown(panel);
+        // Added after its labels: the panel finds them when it wakes.
+        panel.AddComponent<BestScore>();
+        panel.AddComponent<ModeDayBest>();
+    }
+
+    /// <summary>A small crown: a band with three points.</summary>
+    private static void BuildCrown(SceneObject parent)
+    {
+        var crown = new SceneObject("Crown", parent);
+        var band = crown.AddComponent<SpriteRenderer>();
+        band.Shape = SpriteShape.Box;
+        band.Size = new Vector2(0.24f, 0.06f);
+        band.Color = s_gold;
+        band.SortingOrder = 30;
+        crown.LocalPosition = new Vector3(0f, -0.06f, 0f);
+        foreach (float x in (ReadOnlySpan<float>)[-0.085f, 0f, 0.085f])
+        {
+            var point = new SceneObject("Point", crown);
+            point.LocalPosition = new Vector3(x, 0.085f, 0f);
+            var sprite = point.AddComponent<SpriteRenderer>();
+            sprite.Shape = SpriteShape.Triangle;
+            sprite.Size = new Vector2(0.09f, x == 0f ? 0.15f : 0.12f);
+            sprite.Color = s_gold;
+            sprite.SortingOrder = 30;
+        }
     }
 
     private static Shooter BuildShooter(SceneObject barrier)
@@ -106,9 +146,9 @@ public static class BallScene
         return shooter;
     }
 
-    private static SceneObject Label(string name, Vector2 position, float size, TextAnchor anchor)
+    private static SceneObject Label(string name, Vector2 position, float size, TextAnchor anchor, SceneObject? parent = null)
     {
-        var o = new SceneObject(name);
+        var o = new SceneObject(name, parent);
         o.Position = new Vector3(position, 0f);
         var text = o.AddComponent<TextMesh>();
         text.CharacterSize = size;

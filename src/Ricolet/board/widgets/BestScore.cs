@@ -1,0 +1,51 @@
+using System.Globalization;
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>
+/// A day's best score panel: the holder's name and the score, in the labels of its children "name" and
+/// "score". A label may be a canvas text (the home screen) or a world text (the game scene).
+/// </summary>
+public sealed class BestScore : Behaviour
+{
+    public const string NoName = "----";
+
+    private Component? _name;
+    private Component? _score;
+
+    /// <summary>Runs once the children exist: the panel is added to its object after its labels.</summary>
+    protected override void Awake()
+    {
+        _name = LabelOf("name");
+        _score = LabelOf("score");
+        Show(_name, NoName);
+        Show(_score, "0");
+    }
+
+    public void SetInfo(ScoreResult item)
+    {
+        Show(_name, item.maxDayScoreUserName ?? string.Empty);
+        Show(_score, item.maxDayScore.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private Component? LabelOf(string child)
+    {
+        var o = Object.FindChild(child);
+        if (o == null) return null;
+        return (Component?)o.GetComponent<Text>() ?? o.GetComponent<TextMesh>();
+    }
+
+    private static void Show(Component? label, string text)
+    {
+        switch (label)
+        {
+            case Text canvasText:
+                canvasText.Value = text;
+                break;
+            case TextMesh worldText:
+                worldText.Text = text;
+                break;
+        }
+    }
+}
