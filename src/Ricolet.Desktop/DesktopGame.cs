@@ -1,8 +1,8 @@
 namespace Ricolet.Desktop;
 
-/// <summary>What the window opens. The game's start-up replaces the stand-alone shell here, in this one line.</summary>
+/// <summary>What the window opens: the application's first scene.</summary>
 public static class DesktopGame
 {
     /// <summary>Builds the first scene; the window and a fresh current runtime exist when it is called.</summary>
-    public static void Start() => StandaloneShell.Launch();
+    public static void Start() => FirstScene.Open();
 }

@@ -76,21 +76,14 @@ public sealed class BallLogicTests
     }
 
     [Fact]
-    public void ThePauseButtonPausesAndTheStandaloneShellResumesOnASecondPress()
+    public void ThePauseButtonFreezesTheGameAndAsksForThePauseView()
     {
         using var f = new GameFixture();
-        var shell = new SceneObject("shell").AddComponent<StandaloneShell>();
-        GameShell.Current = shell;
         f.Load();
-        var pause = f.ToScreen(BallScene.PausePosition);
-        f.Host.Click(pause);
+        f.Host.Click(f.ToScreen(BallScene.PausePosition));
         Assert.True(f.Logic.IsPause);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.True(shell.IsShowingMessage);
-        f.Host.Click(pause);
-        Assert.False(f.Logic.IsPause);
-        Assert.Equal(1f, Time.TimeScale);
-        Assert.False(shell.IsShowingMessage);
+        Assert.Contains("pause", f.Shell.Calls);
     }
 
     [Fact]

@@ -16,6 +16,8 @@ public static class ShellUi
     public static readonly Vector2 TopRight = new(1f, 1f);
     public static readonly Vector2 Left = new(0f, 0.5f);
     public static readonly Vector2 Right = new(1f, 0.5f);
+    public static readonly Vector2 BottomLeft = new(0f, 0f);
+    public static readonly Vector2 BottomRight = new(1f, 0f);
 
     /// <summary>A child that fills its parent.</summary>
     public static SceneObject Stretch(SceneObject parent, string name)

@@ -1,0 +1,38 @@
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>Asks whether to continue the saved unfinished game of the chosen mode or to start afresh.</summary>
+public sealed class ContinueRecView : BaseView
+{
+    public const string ChildName = "UI_Schedule";
+
+    public SceneObject? m_objOK;
+    public SceneObject? m_objCancel;
+
+    protected override void OnAwake()
+    {
+        if (m_objOK != null) OnClick(m_objOK, _ => OnOK());
+        if (m_objCancel != null) OnClick(m_objCancel, _ => OnCancel());
+    }
+
+    /// <summary>The game scene rebuilds the saved game.</summary>
+    public static void OnOK() => SceneManager.LoadScene(BallScene.Name);
+
+    /// <summary>The saved game is set aside and the game scene starts a fresh one.</summary>
+    public static void OnCancel()
+    {
+        RecordMap.Instance.has_record = false;
+        SceneManager.LoadScene(BallScene.Name);
+    }
+
+    public static SceneObject Build()
+    {
+        var (root, card) = ShellDialog.Build(ChildName, "ui_continue_title", 250f);
+        ShellUi.Localise(ShellDialog.Body(card, "Body", -66f, 44f), "ui_continue_body");
+        var view = root.AddComponent<ContinueRecView>();
+        view.m_objOK = ShellDialog.StackedButton(card, "OK", 1, ShellPalette.Coral, "ui_continue_ok");
+        view.m_objCancel = ShellDialog.StackedButton(card, "Cancel", 0, ShellPalette.Neutral, "ui_continue_new");
+        return root;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>The layout of the name entry: a card with an avatar, the name field, and edit and confirm buttons.</summary>
+public static class CreateRolePanel
+{
+    public const string ChildName = "UI_CreateRole";
+    private static readonly Vector2 s_buttonSize = new(132f, 46f);
+
+    public static SceneObject Build()
+    {
+        var root = ShellDialog.ViewRoot(ChildName);
+        ShellUi.Backdrop(root, ShellPalette.Background);
+        var all = ShellUi.Place(ShellUi.Stretch(root, "Integrated"), "all", ShellUi.Center, new Vector2(0f, 10f), new Vector2(320f, 300f));
+        ShellUi.Card(all, ShellPalette.Card, 24f);
+        ShellUi.Decor(all, "AvatarRing", ShellUi.Top, new Vector2(0f, 42f), new Vector2(84f, 84f), ShellPalette.Card, SpriteShape.Circle);
+        ShellUi.Decor(all, "Avatar", ShellUi.Top, new Vector2(0f, 36f), new Vector2(72f, 72f), ShellPalette.Violet, SpriteShape.Circle);
+        ShellUi.Decor(all, "Face", ShellUi.Top, new Vector2(0f, 12f), new Vector2(24f, 24f), ShellPalette.Text, SpriteShape.Circle);
+        ShellUi.Label(all, "Title", ShellUi.Top, new Vector2(0f, -52f), new Vector2(290f, 34f), 24f, ShellPalette.Text, bold: true);
+        ShellUi.Localise(ShellUi.Label(all, "Hint", ShellUi.Top, new Vector2(0f, -88f), new Vector2(290f, 20f), 14f, ShellPalette.TextSoft), "ui_name_hint");
+
+        var row = ShellUi.Place(all, "event", ShellUi.Bottom, new Vector2(0f, 30f), new Vector2(284f, 120f));
+        NameField(row);
+        ShellUi.Button(row, "xiugai", ShellUi.BottomLeft, Vector2.Zero, s_buttonSize, ShellPalette.Neutral, "ui_name_edit");
+        ShellUi.Button(row, "shiyong", ShellUi.BottomRight, Vector2.Zero, s_buttonSize, ShellPalette.Coral, "ui_name_ok");
+
+        var error = ShellUi.Localise(ShellUi.Label(all, "Error", ShellUi.Bottom, new Vector2(0f, 8f), new Vector2(280f, 18f), 13f, ShellPalette.Pink), "ui_name_empty");
+        error.Object.SetActive(false);
+        ShellDialog.CloseButton(all, "shutdown");
+
+        root.AddComponent<CreateRoleView>();
+        return root;
+    }
+
+    private static void NameField(SceneObject row)
+    {
+        var box = ShellUi.Place(row, "Image", ShellUi.Top, Vector2.Zero, new Vector2(284f, 54f));
+        var face = ShellUi.Fill(box, ShellPalette.Background, radius: 14f);
+        face.OutlineWidth = 2f;
+        face.OutlineColor = ShellPalette.Violet;
+        var text = ShellUi.Label(box, "Text", ShellUi.Center, Vector2.Zero, new Vector2(260f, 40f), 22f, ShellPalette.Text, bold: true);
+        text.WordWrap = false;
+        var placeholder = ShellUi.Localise(ShellUi.Label(box, "Placeholder", ShellUi.Center, Vector2.Zero, new Vector2(260f, 40f), 20f, ShellPalette.TextSoft), "ui_name_placeholder");
+        var field = box.AddComponent<InputField>();
+        field.TextComponent = text;
+        field.Placeholder = placeholder;
+    }
+}

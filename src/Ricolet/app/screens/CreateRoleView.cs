@@ -1,0 +1,98 @@
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>
+/// The name entry: on the first start it offers a generated name and, once a name is confirmed, grants
+/// the starting state; from the home screen it renames the player.
+/// </summary>
+public sealed class CreateRoleView : BaseView
+{
+    public const string InputPath = "Integrated/all/event/Image";
+    public const string EditPath = "Integrated/all/event/xiugai";
+    public const string ConfirmPath = "Integrated/all/event/shiyong";
+    public const string ClosePath = "Integrated/all/shutdown";
+    public const string TitlePath = "Integrated/all/Title";
+    public const string ErrorPath = "Integrated/all/Error";
+    public const string GeneratedNamePrefix = "p_";
+    public const int GeneratedNumberMin = 100000;
+    public const int GeneratedNumberMaxExclusive = 999999;
+
+    public static CreateRoleView? Instance;
+
+    private InputField m_input = null!;
+    private SceneObject m_btnChange = null!;
+    private SceneObject m_btnUse = null!;
+    private SceneObject m_btnClose = null!;
+    private Text m_txtTitle = null!;
+    private Text m_txtError = null!;
+    private Image? m_backdrop;
+    private bool m_isInit;
+
+    public bool IsFirstNaming => m_isInit;
+
+    protected override void OnAwake()
+    {
+        Instance = this;
+        m_input = Part(InputPath).GetComponent<InputField>() ?? throw new InvalidOperationException("The name entry has no text field.");
+        m_btnChange = Part(EditPath);
+        m_btnUse = Part(ConfirmPath);
+        m_btnClose = Part(ClosePath);
+        m_txtTitle = Part(TitlePath).GetComponent<Text>()!;
+        m_txtError = Part(ErrorPath).GetComponent<Text>()!;
+        m_backdrop = Object.FindChild("Backdrop")?.GetComponent<Image>();
+        OnClick(m_btnChange, _ => m_input.OnPointerClick(new PointerEventData()));
+        OnClick(m_btnUse, _ => OnClickUse());
+        OnClick(m_btnClose, _ => OnClickClose());
+        m_input.OnValueChanged.AddListener(_ => m_txtError.Object.SetActive(false));
+    }
+
+    protected override void OnOpenView(object? param)
+    {
+        m_isInit = param == null;
+        m_input.Text = m_isInit
+            ? GeneratedNamePrefix + Rng.Range(GeneratedNumberMin, GeneratedNumberMaxExclusive)
+            : UserInfo.Instance.UserName;
+        m_txtTitle.Value = ShellTexts.Of(m_isInit ? "ui_name_title" : "ui_rename_title").Pick();
+        m_txtError.Object.SetActive(false);
+        // Nothing lies under the first naming; a rename lies over the home screen.
+        if (m_backdrop != null) m_backdrop.Color = m_isInit ? ShellPalette.Background : ShellPalette.Dim;
+        m_btnClose.SetActive(!m_isInit);
+    }
+
+    public string InputText => m_input.Text;
+
+    /// <summary>
+    /// Stores the name; the first naming also grants the starting coins, character and item. A name of
+    /// nothing but blanks is refused: a profile without a name is never written, so it would lose the
+    /// starting state (first naming) or every later change (rename).
+    /// </summary>
+    public void OnClickUse()
+    {
+        string name = m_input.Text;
+        if (string.IsNullOrWhiteSpace(name))
+        {
+            m_txtError.Object.SetActive(true);
+            return;
+        }
+        var user = UserInfo.Instance;
+        if (!m_isInit)
+        {
+            user.UserName = name;
+            LoginView.Instance?.UpdateName();
+            UIManager.Instance.CloseTop(ViewType.None);
+            return;
+        }
+        user.SetInt(UserAttrib.IdSnake, Define.DefaultSnakeID);
+        user.AddOwn(Define.DefaultSnakeID);
+        user.SetInt(UserAttrib.Gold, Define.InitGold);
+        user.UserName = name;
+        UIManager.Instance.OpenView(ViewType.LoginView, CloseType.One, null);
+    }
+
+    /// <summary>Backs out of a rename; the first naming has no way out but a name.</summary>
+    public void OnClickClose()
+    {
+        if (!m_isInit) UIManager.Instance.CloseTop(ViewType.None);
+    }
+}

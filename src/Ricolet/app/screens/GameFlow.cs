@@ -1,0 +1,26 @@
+using Ricolet.Engine;
+
+namespace Ricolet;
+
+/// <summary>
+/// Leaving a game from a menu view: playing the same mode again from scratch, or going back to the home
+/// screen. The pause view and the game-over views share these.
+/// </summary>
+public static class GameFlow
+{
+    /// <summary>A fresh game of the mode just played: the saved game is forgotten first, so no continue offer.</summary>
+    public static void PlayAgain()
+    {
+        RecordMap.Instance.has_record = false;
+        BallLogic.Instance?.Release();
+        SceneManager.LoadScene(BallScene.Name);
+        UIManager.Instance.CloseTop(ViewType.None);
+    }
+
+    /// <summary>Ends the game (time runs again) and shows the home screen with every other view closed.</summary>
+    public static void BackToHome()
+    {
+        BallLogic.Instance?.Release();
+        UIManager.OpenLoginView(null);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Ricolet;
+
+/// <summary>Where the shop was opened from, so its back button returns there.</summary>
+public enum ShopFrom
+{
+    Main = 0,
+    Revenge = 1,
+    AddTime = 2,
+}
