@@ -1,0 +1,90 @@
+using System.Numerics;
+using Ricolet.Engine;
+
+namespace Ricolet.Tests.Screens;
+
+/// <summary>The views over a running game: pause, and the game-over card until revival exists.</summary>
+public sealed class GameViewsTests
+{
+    private static ShellFixture InClassicGame(int firstStep = 5, int lastStep = 6)
+    {
+        var f = ShellFixture.AtHome();
+        ShellFixture.StoreSavedGame(RecordMap.COMMON_REC, score: 42, firstStep, lastStep);
+        f.Click(ViewType.LoginView, LoginView.ClassicPath);
+        f.Click(ViewType.ContinueRec, "Integrated/Card/OK");
+        f.Settle();
+        Assert.True(f.GameRunning);
+        return f;
+    }
+
+    private static void PressPause(ShellFixture f)
+    {
+        var screen = Camera.Main!.WorldToScreenPoint(new Vector3(BallScene.PausePosition, 0f));
+        f.Host.Click(new Vector2(screen.X, screen.Y));
+    }
+
+    [Fact]
+    public void ResumeFromPauseRunsTheGameAgain()
+    {
+        using var f = InClassicGame();
+        PressPause(f);
+        Assert.Equal(ViewType.Pause, f.Top);
+        Assert.Equal(0f, Time.TimeScale);
+        f.Click(ViewType.Pause, ShellDialog.CardPath + "/Resume");
+        Assert.False(f.IsShown(ViewType.Pause));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(BallLogic.Instance!.IsPause);
+    }
+
+    [Fact]
+    public void RestartFromPauseStartsTheSameModeAfreshWithoutAsking()
+    {
+        using var f = InClassicGame();
+        var before = BallLogic.Instance;
+        PressPause(f);
+        f.Click(ViewType.Pause, ShellDialog.CardPath + "/Restart");
+        f.Settle();
+        Assert.True(f.GameRunning);
+        Assert.NotSame(before, BallLogic.Instance);
+        Assert.Equal((EGameType.Common, 0, BallLogic.INIT_LINE_COUNT), (BallLogic.Type, BallLogic.Instance!.Score, BallLogic.Instance.Lines.Count));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Empty(f.Views.m_stackView);
+    }
+
+    [Fact]
+    public void HomeFromPauseEndsTheGameAndLeavesOnlyTheHomeScreen()
+    {
+        using var f = InClassicGame();
+        PressPause(f);
+        f.Click(ViewType.Pause, ShellDialog.CardPath + "/Home");
+        Assert.Null(BallLogic.Instance);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(ViewType.LoginView, Assert.Single(f.Views.m_stackView).ViewType);
+    }
+
+    [Theory]
+    [InlineData("Home")]
+    [InlineData("PlayAgain")]
+    public void AtGameOverTheCardShowsTheScoreAndLeadsHomeOrToANewGame(string button)
+    {
+        // Eight steps between the oldest and the newest line: the continued game is over at once.
+        using var f = InClassicGame(firstStep: 1, lastStep: 9);
+        Assert.True(f.Host.RunUntil(() => f.Views.m_stackView.Count > 0, 3f));
+        Assert.Equal(ViewType.Revenge, f.Top);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal("Score 42", f.Label(ViewType.Revenge, ShellDialog.CardPath + "/Detail").Value);
+
+        f.Click(ViewType.Revenge, ShellDialog.CardPath + "/" + button);
+        f.Settle();
+        Assert.Equal(1f, Time.TimeScale);
+        if (button == "Home")
+        {
+            Assert.Equal(ViewType.LoginView, Assert.Single(f.Views.m_stackView).ViewType);
+            Assert.Null(BallLogic.Instance);
+            return;
+        }
+        Assert.True(f.GameRunning);
+        Assert.Equal(0, BallLogic.Instance!.Score);
+        Assert.Empty(f.Views.m_stackView);
+    }
+}

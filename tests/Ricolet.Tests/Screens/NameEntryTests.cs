@@ -1,0 +1,97 @@
+using Ricolet.Engine;
+
+namespace Ricolet.Tests.Screens;
+
+public sealed class NameEntryTests
+{
+    private static InputField Field(ShellFixture f) => f.Part(ViewType.Create, CreateRoleView.InputPath).GetComponent<InputField>()!;
+
+    /// <summary>Focuses the field through its edit button and replaces its text by typing.</summary>
+    private static void TypeName(ShellFixture f, string name)
+    {
+        f.Click(ViewType.Create, CreateRoleView.EditPath);
+        Assert.True(Field(f).IsFocused);
+        int length = Field(f).Text.Length;
+        for (int i = 0; i < length; i++) f.Host.PressKey(Key.Backspace);
+        if (name.Length > 0) f.Host.Type(name);
+    }
+
+    [Fact]
+    public void TheFirstStartOffersAGeneratedNameAndConfirmingItGrantsTheStartingState()
+    {
+        using var f = new ShellFixture();
+        Assert.Equal(ViewType.Create, f.Top);
+        Assert.False(f.IsShown(ViewType.AD));
+        string offered = Field(f).Text;
+        Assert.Matches("^p_[1-9][0-9]{5}$", offered);
+        Assert.False(f.Part(ViewType.Create, CreateRoleView.ClosePath).ActiveSelf);
+        ((CreateRoleView)f.View(ViewType.Create)).OnClickClose();
+        Assert.True(f.IsShown(ViewType.Create), "the first naming has no way out but a name");
+
+        f.Click(ViewType.Create, CreateRoleView.ConfirmPath);
+        Assert.Equal(ViewType.LoginView, f.Top);
+        Assert.Single(f.Views.m_stackView);
+        Assert.Equal(offered, f.Label(ViewType.LoginView, LoginView.NamePath).Value);
+
+        f.Restart();
+        Assert.Equal(offered, f.User.UserName);
+        Assert.Equal(Define.InitGold, f.User.GetInt(UserAttrib.Gold));
+        Assert.Equal(Define.DefaultSnakeID, f.User.GetInt(UserAttrib.IdSnake));
+        Assert.True(f.User.OwnItem(Define.DefaultSnakeID));
+        Assert.Equal(ViewType.AD, f.Top);
+        Assert.True(f.IsShown(ViewType.LoginView));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void ABlankNameIsRefusedAtTheFirstNamingAndNothingIsStored(string typed)
+    {
+        using var f = new ShellFixture();
+        TypeName(f, typed);
+        f.Click(ViewType.Create, CreateRoleView.ConfirmPath);
+        Assert.Equal(ViewType.Create, f.Top);
+        Assert.True(f.Part(ViewType.Create, CreateRoleView.ErrorPath).ActiveSelf);
+        Assert.Equal(0, f.User.GetInt(UserAttrib.Gold));
+
+        TypeName(f, "x");
+        Assert.False(f.Part(ViewType.Create, CreateRoleView.ErrorPath).ActiveSelf, "typing clears the warning");
+        f.Restart();
+        Assert.Equal(ViewType.Create, f.Top);
+    }
+
+    [Fact]
+    public void RenamingShowsTheNameStoresTheNewOneAndKeepsTheCoins()
+    {
+        using var f = ShellFixture.AtHome(gold: 40);
+        f.Click(ViewType.LoginView, LoginView.ChangeNamePath);
+        Assert.Equal(ViewType.Create, f.Top);
+        Assert.True(f.IsShown(ViewType.LoginView), "the rename lies over the home screen");
+        Assert.Equal("tester", Field(f).Text);
+
+        TypeName(f, "Nova 九");
+        f.Click(ViewType.Create, CreateRoleView.ConfirmPath);
+        Assert.Equal(ViewType.LoginView, f.Top);
+        Assert.False(f.IsShown(ViewType.Create));
+        Assert.Equal("Nova 九", f.Label(ViewType.LoginView, LoginView.NamePath).Value);
+
+        f.Restart();
+        Assert.Equal("Nova 九", f.User.UserName);
+        Assert.Equal(40, f.User.GetInt(UserAttrib.Gold));
+    }
+
+    [Theory]
+    [InlineData(CreateRoleView.ClosePath, "typed")]
+    [InlineData(CreateRoleView.ConfirmPath, " ")]
+    public void AClosedOrBlankRenameLeavesTheNameAlone(string button, string typed)
+    {
+        using var f = ShellFixture.AtHome();
+        f.Click(ViewType.LoginView, LoginView.ChangeNamePath);
+        TypeName(f, typed);
+        f.Click(ViewType.Create, button);
+        Assert.Equal("tester", f.User.UserName);
+        Assert.Equal("tester", f.Label(ViewType.LoginView, LoginView.NamePath).Value);
+        f.Restart();
+        Assert.Equal("tester", f.User.UserName);
+    }
+}
