@@ -86,7 +86,7 @@ public static class LoginPanel
         return word;
     }
 
-    private static (SceneObject Classic, SceneObject Timed, SceneObject WeekRank) Bests(SceneObject parent)
+    private static (BestScore Classic, BestScore Timed, SceneObject WeekRank) Bests(SceneObject parent)
     {
         var most = ShellUi.Place(parent, "Most", ShellUi.Top, new Vector2(0f, -212f), new Vector2(330f, 112f));
         ShellUi.Card(most, ShellPalette.Card, 18f);
@@ -99,15 +99,15 @@ public static class LoginPanel
         return (classic, timed, week);
     }
 
-    private static SceneObject BestRow(SceneObject most, string name, float y, string modeKey, Color accent)
+    private static BestScore BestRow(SceneObject most, string name, float y, string modeKey, Color accent)
     {
         var row = ShellUi.Place(most, name, ShellUi.Top, new Vector2(0f, y), new Vector2(306f, 30f));
         ShellUi.Fill(row, ShellPalette.CardLight, radius: 10f).RaycastTarget = false;
         ShellUi.Decor(row, "Mark", ShellUi.Left, new Vector2(8f, 0f), new Vector2(6f, 18f), accent, radius: 3f);
         ShellUi.Localise(ShellUi.Label(row, "mode", ShellUi.Left, new Vector2(20f, 0f), new Vector2(84f, 26f), 14f, accent, TextAnchor.MiddleLeft, bold: true), modeKey);
-        ShellUi.Label(row, "name", ShellUi.Left, new Vector2(106f, 0f), new Vector2(124f, 26f), 14f, ShellPalette.TextSoft, TextAnchor.MiddleLeft).Value = "----";
-        ShellUi.Label(row, "score", ShellUi.Right, new Vector2(-10f, 0f), new Vector2(70f, 26f), 16f, ShellPalette.Text, TextAnchor.MiddleRight, bold: true).Value = "0";
-        return row;
+        ShellUi.Label(row, "name", ShellUi.Left, new Vector2(106f, 0f), new Vector2(124f, 26f), 14f, ShellPalette.TextSoft, TextAnchor.MiddleLeft);
+        ShellUi.Label(row, "score", ShellUi.Right, new Vector2(-10f, 0f), new Vector2(70f, 26f), 16f, ShellPalette.Text, TextAnchor.MiddleRight, bold: true);
+        return row.AddComponent<BestScore>();
     }
 
     private static void Modes(SceneObject parent)

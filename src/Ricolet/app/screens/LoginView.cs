@@ -26,8 +26,8 @@ public sealed class LoginView : BaseView
 
     public SceneObject? ObjEn;
     public SceneObject? ObjCn;
-    public SceneObject? score_classic;
-    public SceneObject? score_time;
+    public BestScore? score_classic;
+    public BestScore? score_time;
     public SceneObject? obj_help;
     public SceneObject? obj_rank_week;
 
@@ -107,15 +107,8 @@ public sealed class LoginView : BaseView
     {
         var result = Config.Instance.LResult;
         if (result.status != LoginStatus.Success || result.scores.Count <= 1) return;
-        ShowBest(score_classic, result.scores[0]);
-        ShowBest(score_time, result.scores[1]);
-    }
-
-    private static void ShowBest(SceneObject? panel, ScoreResult item)
-    {
-        if (panel == null) return;
-        if (panel.FindChild("name")?.GetComponent<Text>() is { } name) name.Value = item.maxDayScoreUserName;
-        if (panel.FindChild("score")?.GetComponent<Text>() is { } score) score.Value = item.maxDayScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        score_classic?.SetInfo(result.scores[0]);
+        score_time?.SetInfo(result.scores[1]);
     }
 
     private Text Label(string path)
