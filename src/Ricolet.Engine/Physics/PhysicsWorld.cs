@@ -8,7 +8,7 @@ namespace Ricolet.Engine;
 /// The physics of one runtime over the library's world. Each fixed step: layer changes are picked up,
 /// gravity scales applied, the world stepped, simulated poses written back to their objects, and then
 /// the contact and trigger callbacks of the step are delivered. A press of the pointer over a collider
-/// calls its object's <see cref="Component.OnMouseDown"/>.
+/// calls its object's <see cref="Component.OnMouseDown"/>, unless the UI lies over that point.
 /// </summary>
 public sealed class PhysicsWorld : IEngineSystem
 {
@@ -52,6 +52,8 @@ public sealed class PhysicsWorld : IEngineSystem
         if (input == null || !input.PointerPressed) return;
         var camera = Camera.Main;
         if (camera == null) return;
+        // A view over the world takes the press, so a button under its backdrop stays untouched.
+        if (_runtime!.FindSystem<EventSystem>()?.Raycast(input.PointerPosition) != null) return;
         var point = camera.ScreenToWorldPoint(new Vector3(input.PointerPosition, 0f)).XY();
         var hit = Queries.OverlapPoint(point, ~0);
         if (hit == null) return;

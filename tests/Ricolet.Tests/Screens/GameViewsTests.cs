@@ -17,11 +17,13 @@ public sealed class GameViewsTests
         return f;
     }
 
-    private static void PressPause(ShellFixture f)
+    private static void ClickWorld(ShellFixture f, Vector2 world)
     {
-        var screen = Camera.Main!.WorldToScreenPoint(new Vector3(BallScene.PausePosition, 0f));
+        var screen = Camera.Main!.WorldToScreenPoint(new Vector3(world, 0f));
         f.Host.Click(new Vector2(screen.X, screen.Y));
     }
+
+    private static void PressPause(ShellFixture f) => ClickWorld(f, BallScene.PausePosition);
 
     [Fact]
     public void ResumeFromPauseRunsTheGameAgain()
@@ -34,6 +36,18 @@ public sealed class GameViewsTests
         Assert.False(f.IsShown(ViewType.Pause));
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(BallLogic.Instance!.IsPause);
+    }
+
+    [Fact]
+    public void APressOnThePauseViewNeverReachesTheGameButtonsUnderIt()
+    {
+        using var f = InClassicGame();
+        BallLogic.Instance!.obj_skip!.SetActive(true);
+        PressPause(f);
+        ClickWorld(f, BallScene.PausePosition);
+        ClickWorld(f, BallScene.SpeedUpPosition);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(ViewType.Pause, Assert.Single(f.Views.m_stackView).ViewType);
     }
 
     [Fact]
