@@ -73,6 +73,7 @@ public sealed class BallLogic : Behaviour
         GameShell.Current?.CloseAllViews();
         var music = AudioMgr.Instance.Config;
         GameShell.Current?.PlayMusic(Type == EGameType.Time ? music.chanllenge_bg : music.bg);
+        AdMgr.Instance.UpdateBarState(true);
         _shooter.OnRoundBegin = () => CreateLine(1);
         _shooter.OnShootEnd = () => StepTime = 0f;
         var config = LoadedConfig;

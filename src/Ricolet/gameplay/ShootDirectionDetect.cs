@@ -18,10 +18,15 @@ public static class ShootDirectionDetect
     private static Vector2 _vec_dir = Define.VEC_INVALID;
     private static float _angle;
 
-    /// <summary>Where the profile's aim setting comes from; any value but 0 selects the relative scheme.</summary>
-    public static Func<int> SensitiveSource { get; set; } = static () => 0;
-
-    public static bool IsRelativeScheme => SensitiveSource() != 0;
+    /// <summary>The profile's aim setting: any value but 0 selects the relative scheme; a profile not loaded yet holds 0.</summary>
+    public static bool IsRelativeScheme
+    {
+        get
+        {
+            var user = UserInfo.Instance;
+            return user.DataLoaded && user.GetInt(UserAttrib.Sensitive) != 0;
+        }
+    }
 
     /// <summary>The relative scheme's start angle, degrees counter-clockwise from straight down.</summary>
     public static float StartAngle => _angle;

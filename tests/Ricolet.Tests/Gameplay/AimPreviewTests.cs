@@ -74,7 +74,7 @@ public sealed class AimPreviewTests
         var (f, shooter) = Game(1f, BallSceneLayout.LauncherPosition + new Vector2(0f, -3.5f), new Vector2(1f, 1f));
         using (f)
         {
-            ShootDirectionDetect.SensitiveSource = static () => 40;
+            AimSetting.Set(40);
             Draw(shooter, new Vector2(0f, -1f));
             Assert.True(shooter._obj_shooter_line_ball.ActiveSelf);
             Assert.False(shooter._shooter_line_dir.Object.ActiveSelf);

@@ -29,7 +29,6 @@ internal sealed class GameFixture : IDisposable
         BallLogic.Config = config ?? Config();
         Rng.Seed(seed);
         ShootDirectionDetect.ResetTouch();
-        ShootDirectionDetect.SensitiveSource = static () => 0;
         GameShell.Current = Shell;
     }
 

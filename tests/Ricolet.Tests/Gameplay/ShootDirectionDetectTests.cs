@@ -22,7 +22,7 @@ public sealed class ShootDirectionDetectTests
 
     private Vector2 AimWithFinger(Vector2 world, Vector2 previous, int sensitive = 0)
     {
-        ShootDirectionDetect.SensitiveSource = () => sensitive;
+        AimSetting.Set(sensitive);
         _host.PointerDown(_camera.WorldToScreenPoint(new Vector3(world, 0f)).XY());
         _host.Step();
         return ShootDirectionDetect.GetShootDir(Vector2.Zero, _camera, previous);
@@ -33,7 +33,7 @@ public sealed class ShootDirectionDetectTests
         var p = _host.Runtime.Input.PointerPosition;
         _host.PointerMove(p + new Vector2(inches * 96f, 0f));
         _host.Step();
-        ShootDirectionDetect.SensitiveSource = () => sensitive;
+        AimSetting.Set(sensitive);
         return ShootDirectionDetect.GetShootDir(Vector2.Zero, _camera, Define.VEC_INVALID);
     }
 
@@ -79,7 +79,7 @@ public sealed class ShootDirectionDetectTests
     [InlineData(7)]
     public void NoFingerOrAPausedGameGivesNoAim(int sensitive)
     {
-        ShootDirectionDetect.SensitiveSource = () => sensitive;
+        AimSetting.Set(sensitive);
         _host.Step();
         Assert.True(ShootDirectionDetect.GetShootDir(Vector2.Zero, _camera, Define.VEC_INVALID).X < -999f);
 
@@ -92,11 +92,11 @@ public sealed class ShootDirectionDetectTests
     [Fact]
     public void OnlyZeroSelectsTheDirectScheme()
     {
-        ShootDirectionDetect.SensitiveSource = () => 30;
+        AimSetting.Set(30);
         bool at30 = ShootDirectionDetect.IsRelativeScheme;
-        ShootDirectionDetect.SensitiveSource = () => 80;
+        AimSetting.Set(80);
         Assert.Equal(at30, ShootDirectionDetect.IsRelativeScheme);
-        ShootDirectionDetect.SensitiveSource = () => 0;
+        AimSetting.Set(0);
         Assert.NotEqual(at30, ShootDirectionDetect.IsRelativeScheme);
     }
 }
