@@ -30,7 +30,7 @@ internal sealed class ShellFixture : IDisposable
 
     /// <summary>
     /// Stores a saved game of two lines under <paramref name="key"/>, as an earlier run would have left it.
-    /// Lines eight steps apart stand on the last layer, so the continued game is over at once.
+    /// Lines eight steps apart count as reaching the last layer, so the continued game is over at once.
     /// </summary>
     public static void StoreSavedGame(string key, int score, int firstStep = 5, int lastStep = 6)
     {

@@ -19,12 +19,12 @@ public sealed class HelpView : BaseView
     {
         var root = ShellDialog.ViewRoot(ChildName);
         ShellUi.Backdrop(root, ShellPalette.Background);
-        var card = ShellUi.Place(ShellUi.Stretch(root, "Integrated"), "Card", ShellUi.Center, new Vector2(0f, 10f), new Vector2(330f, 440f));
+        var card = ShellUi.Place(ShellUi.Stretch(root, "Integrated"), "Card", ShellUi.Center, new Vector2(0f, 10f), new Vector2(330f, 400f));
         ShellUi.Card(card, ShellPalette.Card, 22f);
         ShellUi.Localise(ShellUi.Label(card, "Title", ShellUi.Top, new Vector2(0f, -22f), new Vector2(290f, 36f), 26f, ShellPalette.Text, bold: true), "ui_help_title");
         for (int i = 0; i < ShellPalette.Boxes.Length; i++)
             ShellUi.Decor(card, "Box" + i, ShellUi.Top, new Vector2(-56f + i * 28f, -70f), new Vector2(20f, 20f), ShellPalette.Boxes[i], radius: 5f);
-        var body = ShellDialog.Body(card, "Body", -100f, 250f, 17f);
+        var body = ShellDialog.Body(card, "Body", -100f, 210f, 17f);
         body.Alignment = TextAnchor.UpperLeft;
         body.Color = ShellPalette.Text;
         ShellUi.Localise(body, "ui_help_body");

@@ -66,8 +66,8 @@ public static class LoginPanel
     {
         var title = ShellUi.Place(parent, "Title", ShellUi.Top, new Vector2(0f, -88f), new Vector2(350f, 112f));
         var en = BoxWord(title, "En", ["R", "I", "C", "O", "L", "E", "T"], 40f, 6f, 26f);
-        var cn = BoxWord(title, "Cn", ["弹", "珠", "方", "块"], 58f, 10f, 34f);
-        ShellUi.Localise(ShellUi.Label(title, "Subtitle", ShellUi.Bottom, new Vector2(0f, 14f), new Vector2(320f, 22f), 15f, ShellPalette.TextSoft), "ui_subtitle");
+        var cn = BoxWord(title, "Cn", ["弹", "珠", "方", "块"], 54f, 10f, 32f);
+        ShellUi.Localise(ShellUi.Label(title, "Subtitle", ShellUi.Bottom, new Vector2(0f, 4f), new Vector2(320f, 22f), 15f, ShellPalette.TextSoft), "ui_subtitle");
         return (en, cn);
     }
 
