@@ -38,6 +38,7 @@ public sealed class ContinueAfterRestartTests
     public void AClassicGamePlayedFromTheHomeScreenContinuesAfterTheNextStart()
     {
         using var f = new ShellFixture(seed: 3);
+        f.TypeName("Ada");
         f.Click(ViewType.Create, CreateRoleView.ConfirmPath);
         f.Click(ViewType.LoginView, LoginView.ClassicPath);
         f.Settle();
@@ -62,6 +63,7 @@ public sealed class ContinueAfterRestartTests
         f.Restart();
         Assert.Equal(ViewType.AD, f.Top);
         f.Click(ViewType.AD, ShellDialog.CardPath + "/Close");
+        Assert.Equal("Ada", f.Label(ViewType.LoginView, LoginView.NamePath).Value);
         f.Click(ViewType.LoginView, LoginView.ClassicPath);
         Assert.Equal(ViewType.ContinueRec, f.Top);
         f.Click(ViewType.ContinueRec, "Integrated/Card/OK");

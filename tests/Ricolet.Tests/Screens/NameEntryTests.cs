@@ -6,16 +6,6 @@ public sealed class NameEntryTests
 {
     private static InputField Field(ShellFixture f) => f.Part(ViewType.Create, CreateRoleView.InputPath).GetComponent<InputField>()!;
 
-    /// <summary>Focuses the field through its edit button and replaces its text by typing.</summary>
-    private static void TypeName(ShellFixture f, string name)
-    {
-        f.Click(ViewType.Create, CreateRoleView.EditPath);
-        Assert.True(Field(f).IsFocused);
-        int length = Field(f).Text.Length;
-        for (int i = 0; i < length; i++) f.Host.PressKey(Key.Backspace);
-        if (name.Length > 0) f.Host.Type(name);
-    }
-
     [Fact]
     public void TheFirstStartOffersAGeneratedNameAndConfirmingItGrantsTheStartingState()
     {
@@ -48,13 +38,13 @@ public sealed class NameEntryTests
     public void ABlankNameIsRefusedAtTheFirstNamingAndNothingIsStored(string typed)
     {
         using var f = new ShellFixture();
-        TypeName(f, typed);
+        f.TypeName(typed);
         f.Click(ViewType.Create, CreateRoleView.ConfirmPath);
         Assert.Equal(ViewType.Create, f.Top);
         Assert.True(f.Part(ViewType.Create, CreateRoleView.ErrorPath).ActiveSelf);
         Assert.Equal(0, f.User.GetInt(UserAttrib.Gold));
 
-        TypeName(f, "x");
+        f.TypeName("x");
         Assert.False(f.Part(ViewType.Create, CreateRoleView.ErrorPath).ActiveSelf, "typing clears the warning");
         f.Restart();
         Assert.Equal(ViewType.Create, f.Top);
@@ -69,7 +59,7 @@ public sealed class NameEntryTests
         Assert.True(f.IsShown(ViewType.LoginView), "the rename lies over the home screen");
         Assert.Equal("tester", Field(f).Text);
 
-        TypeName(f, "Nova 九");
+        f.TypeName("Nova 九");
         f.Click(ViewType.Create, CreateRoleView.ConfirmPath);
         Assert.Equal(ViewType.LoginView, f.Top);
         Assert.False(f.IsShown(ViewType.Create));
@@ -87,7 +77,7 @@ public sealed class NameEntryTests
     {
         using var f = ShellFixture.AtHome();
         f.Click(ViewType.LoginView, LoginView.ChangeNamePath);
-        TypeName(f, typed);
+        f.TypeName(typed);
         f.Click(ViewType.Create, button);
         Assert.Equal("tester", f.User.UserName);
         Assert.Equal("tester", f.Label(ViewType.LoginView, LoginView.NamePath).Value);

@@ -81,6 +81,16 @@ internal sealed class ShellFixture : IDisposable
         Host.Click(new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f));
     }
 
+    /// <summary>Focuses the name field through its edit button and replaces its text by typing.</summary>
+    public void TypeName(string name)
+    {
+        Click(ViewType.Create, CreateRoleView.EditPath);
+        var field = Part(ViewType.Create, CreateRoleView.InputPath).GetComponent<InputField>()!;
+        if (!field.IsFocused) throw new InvalidOperationException("The edit button did not focus the name field.");
+        for (int i = field.Text.Length; i > 0; i--) Host.PressKey(Key.Backspace);
+        if (name.Length > 0) Host.Type(name);
+    }
+
     /// <summary>Runs a frame, so a scene asked for during a click is built and has started.</summary>
     public void Settle()
     {

@@ -29,8 +29,6 @@ public sealed class CreateRoleView : BaseView
     private Image? m_backdrop;
     private bool m_isInit;
 
-    public bool IsFirstNaming => m_isInit;
-
     protected override void OnAwake()
     {
         Instance = this;
@@ -59,8 +57,6 @@ public sealed class CreateRoleView : BaseView
         if (m_backdrop != null) m_backdrop.Color = m_isInit ? ShellPalette.Background : ShellPalette.Dim;
         m_btnClose.SetActive(!m_isInit);
     }
-
-    public string InputText => m_input.Text;
 
     /// <summary>
     /// Stores the name; the first naming also grants the starting coins, character and item. A name of
