@@ -26,6 +26,21 @@ public sealed class HomeScreenTests
     }
 
     [Theory]
+    [InlineData(LoginView.ClassicPath, false)]
+    [InlineData(LoginView.TimedPath, true)]
+    public void TheMenuMusicGivesWayToTheMusicOfTheModeStarted(string button, bool challenge)
+    {
+        using var f = ShellFixture.AtHome();
+        var config = AudioMgr.Instance.Config;
+        var source = AudioMgr.s_audioSources[0];
+        Assert.Equal(config.bg, source.Clip?.Name);
+        f.Click(ViewType.LoginView, button);
+        f.Settle();
+        Assert.Equal(challenge ? config.chanllenge_bg : config.bg, source.Clip?.Name);
+        Assert.True(source.IsPlaying);
+    }
+
+    [Theory]
     [InlineData(LoginView.ClassicPath, RecordMap.COMMON_REC)]
     [InlineData(LoginView.TimedPath, RecordMap.TIME_REC)]
     public void AModeWithASavedGameAsksToContinueFirst(string button, string key)
