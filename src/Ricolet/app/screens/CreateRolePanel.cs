@@ -17,7 +17,8 @@ public static class CreateRolePanel
         ShellUi.Card(all, ShellPalette.Card, 24f);
         ShellUi.Decor(all, "AvatarRing", ShellUi.Top, new Vector2(0f, 42f), new Vector2(84f, 84f), ShellPalette.Card, SpriteShape.Circle);
         ShellUi.Decor(all, "Avatar", ShellUi.Top, new Vector2(0f, 36f), new Vector2(72f, 72f), ShellPalette.Violet, SpriteShape.Circle);
-        ShellUi.Decor(all, "Face", ShellUi.Top, new Vector2(0f, 12f), new Vector2(24f, 24f), ShellPalette.Text, SpriteShape.Circle);
+        ShellUi.Decor(all, "Head", ShellUi.Top, new Vector2(0f, 22f), new Vector2(26f, 26f), ShellPalette.Text, SpriteShape.Circle);
+        ShellUi.Decor(all, "Shoulders", ShellUi.Top, new Vector2(0f, -6f), new Vector2(40f, 18f), ShellPalette.Text, radius: 9f);
         ShellUi.Label(all, "Title", ShellUi.Top, new Vector2(0f, -52f), new Vector2(290f, 34f), 24f, ShellPalette.Text, bold: true);
         ShellUi.Localise(ShellUi.Label(all, "Hint", ShellUi.Top, new Vector2(0f, -88f), new Vector2(290f, 20f), 14f, ShellPalette.TextSoft), "ui_name_hint");
 

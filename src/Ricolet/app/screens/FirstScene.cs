@@ -26,6 +26,7 @@ public static class FirstScene
     {
         var canvasObject = new SceneObject(CanvasName) { Tag = Main.CANVAS_TAG };
         canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<ExpandToFit>();
         foreach (var child in ViewTemplates.ChildNames)
         {
             var template = Resources.LoadTemplate(ViewTemplates.PathOf(child))

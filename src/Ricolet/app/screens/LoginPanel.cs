@@ -45,7 +45,8 @@ public static class LoginPanel
         ShellUi.Card(card, ShellPalette.Card, 28f);
         card.AddComponent<PressFeedback>();
         ShellUi.Decor(card, "Avatar", ShellUi.Left, new Vector2(8f, 0f), new Vector2(40f, 40f), ShellPalette.Violet, SpriteShape.Circle);
-        ShellUi.Decor(card, "Face", ShellUi.Left, new Vector2(20f, 0f), new Vector2(16f, 16f), ShellPalette.Text, SpriteShape.Circle);
+        ShellUi.Decor(card, "Head", ShellUi.Left, new Vector2(21f, 5f), new Vector2(14f, 14f), ShellPalette.Text, SpriteShape.Circle);
+        ShellUi.Decor(card, "Shoulders", ShellUi.Left, new Vector2(17f, -9f), new Vector2(22f, 10f), ShellPalette.Text, radius: 5f);
         var name = ShellUi.Label(card, "name", ShellUi.Left, new Vector2(58f, 8f), new Vector2(128f, 24f), 18f, ShellPalette.Text, TextAnchor.MiddleLeft, bold: true);
         name.WordWrap = false;
         ShellUi.Localise(ShellUi.Label(card, "hint", ShellUi.Left, new Vector2(58f, -12f), new Vector2(128f, 16f), 12f, ShellPalette.TextSoft, TextAnchor.MiddleLeft), "ui_rename_hint");
