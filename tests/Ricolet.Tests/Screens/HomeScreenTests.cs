@@ -142,6 +142,33 @@ public sealed class HomeScreenTests
         Assert.Equal(("ann", "70"), (classicName.Value, timedScore.Value));
     }
 
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(900, 600)]
+    [InlineData(300, 800)]
+    public void EveryButtonOfTheHomeScreenIsOnScreenAndClearOfTheOthers(int width, int height)
+    {
+        using var f = ShellFixture.AtHome(width: width, height: height);
+        string[] buttons =
+        [
+            LoginView.ClassicPath, LoginView.TimedPath, LoginView.SettingPath, LoginView.SkinPath, LoginView.RecommendPath,
+            LoginView.Rank5Path, LoginView.ChangeNamePath, "Integrated/gold", "Integrated/help", "Integrated/Most/today/week",
+        ];
+        f.Host.Step(); // the menu row spreads its buttons at the end of a frame
+        var rects = buttons.Select(path => RectTransform.Of(f.Part(ViewType.LoginView, path)).ScreenRect).ToArray();
+        for (int i = 0; i < rects.Length; i++)
+        {
+            var r = rects[i];
+            Assert.True(r.XMin >= 0 && r.YMin >= 0 && r.XMax <= width && r.YMax <= height, $"{buttons[i]} is off screen: {r}");
+            for (int j = i + 1; j < rects.Length; j++)
+            {
+                var o = rects[j];
+                bool overlap = r.XMin < o.XMax && o.XMin < r.XMax && r.YMin < o.YMax && o.YMin < r.YMax;
+                Assert.False(overlap, $"{buttons[i]} overlaps {buttons[j]}");
+            }
+        }
+    }
+
     [Fact]
     public void TheTitleArtFollowsTheLanguage()
     {

@@ -13,9 +13,13 @@ namespace Ricolet.Tests.Screens;
 internal sealed class ShellFixture : IDisposable
 {
     private readonly TempDataFolder _folder = new();
+    private readonly int _width;
+    private readonly int _height;
 
-    public ShellFixture(int seed = 7)
+    public ShellFixture(int seed = 7, int width = 450, int height = 800)
     {
+        _width = width;
+        _height = height;
         Rng.Seed(seed);
         Host = Launch();
     }
@@ -45,9 +49,9 @@ internal sealed class ShellFixture : IDisposable
     }
 
     /// <summary>The application started with a named profile, on the home screen with the house ads closed.</summary>
-    public static ShellFixture AtHome(int gold = 15)
+    public static ShellFixture AtHome(int gold = 15, int width = 450, int height = 800)
     {
-        var f = new ShellFixture();
+        var f = new ShellFixture(width: width, height: height);
         f.StoreNamedProfile(gold: gold);
         f.Restart();
         f.Views.CloseTop(ViewType.AD);
@@ -108,9 +112,9 @@ internal sealed class ShellFixture : IDisposable
         _folder.Dispose();
     }
 
-    private static HeadlessHost Launch()
+    private HeadlessHost Launch()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(_width, _height);
         BallLogic.Instance = null;
         Shooter.Instance = null;
         AutoTime.Instance = null;
