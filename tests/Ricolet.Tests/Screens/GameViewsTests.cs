@@ -76,6 +76,23 @@ public sealed class GameViewsTests
         Assert.Equal(ViewType.LoginView, Assert.Single(f.Views.m_stackView).ViewType);
     }
 
+    [Fact]
+    public void AGameLeftForTheHomeScreenCanBeContinuedAfterTheNextStart()
+    {
+        using var f = ShellFixture.AtHome();
+        f.Click(ViewType.LoginView, LoginView.ClassicPath);
+        f.Settle();
+        f.Host.Run(1f);
+        PressPause(f);
+        f.Click(ViewType.Pause, ShellDialog.CardPath + "/Home");
+        f.Host.Runtime.SendApplicationQuit();
+
+        f.Restart();
+        f.Views.CloseTop(ViewType.AD);
+        f.Click(ViewType.LoginView, LoginView.ClassicPath);
+        Assert.Equal(ViewType.ContinueRec, f.Top);
+    }
+
     [Theory]
     [InlineData("Home")]
     [InlineData("PlayAgain")]

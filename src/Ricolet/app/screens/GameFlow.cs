@@ -17,9 +17,14 @@ public static class GameFlow
         UIManager.Instance.CloseTop(ViewType.None);
     }
 
-    /// <summary>Ends the game (time runs again) and shows the home screen with every other view closed.</summary>
+    /// <summary>
+    /// Ends the game (time runs again) and shows the home screen with every other view closed. The game's
+    /// last snapshot is stored first: once the game scene is gone nothing would store it at the next
+    /// trip to the background or at quitting, and the next start would offer an older game or none.
+    /// </summary>
     public static void BackToHome()
     {
+        if (BallLogic.Instance != null) RecordMap.Instance.WriteToDisk();
         BallLogic.Instance?.Release();
         UIManager.OpenLoginView(null);
     }
