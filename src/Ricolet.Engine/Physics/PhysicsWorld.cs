@@ -18,11 +18,14 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly List<Collider2D> _active = new();
     private readonly List<Collider2D> _reattach = new();
     private readonly ContactEvents _events;
+    private readonly UnreachableContacts _unreachable;
     private Runtime? _runtime;
 
     public PhysicsWorld()
     {
-        World = new World(DefaultGravity.ToAether());
+        var broadPhase = new ObservedBroadPhase();
+        World = new World(broadPhase) { Gravity = DefaultGravity.ToAether() };
+        _unreachable = new UnreachableContacts(World, broadPhase);
         _events = new ContactEvents();
         World.ContactManager.BeginContact = _events.OnBeginContact;
         World.ContactManager.EndContact = _events.OnEndContact;
@@ -43,6 +46,7 @@ public sealed class PhysicsWorld : IEngineSystem
     internal LayerMatrix Layers { get; } = new();
     internal PhysicsQueries Queries { get; }
     internal bool IsWritingBack { get; private set; }
+    internal UnreachableContacts Unreachable => _unreachable;
 
     public void Attach(Runtime runtime) => _runtime = runtime;
 
@@ -71,7 +75,15 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         RefreshChangedLayers();
         ApplyGravityScales(dt);
-        World.Step(dt);
+        _unreachable.BeginStep(dt);
+        try
+        {
+            World.Step(dt);
+        }
+        finally
+        {
+            _unreachable.EndStep();
+        }
         WriteBackPoses();
         _events.Dispatch();
     }
