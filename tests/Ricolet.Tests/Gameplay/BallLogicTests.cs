@@ -87,21 +87,28 @@ public sealed class BallLogicTests
     }
 
     [Fact]
-    public void TheSpeedUpButtonShowsWhenAVolleyLastsAndSpeedsTheGameUp()
+    public void TheSpeedUpButtonShowsWhenAVolleyLastsSpeedsTheGameUpAndGoesWithTheNextLine()
     {
-        using var f = new GameFixture(config: GameFixture.Config(initStep: 12));
+        var config = GameFixture.Config(initStep: 12);
+        config.SpeedUpTime = 1f;
+        using var f = new GameFixture(config: config);
         f.Load();
         Assert.True(f.RunUntilReady());
         var button = f.Logic.obj_skip!;
         Assert.False(button.ActiveSelf);
         f.Fire(new Vector2(0.2f, -1f));
         Assert.True(f.Host.RunUntil(() => !f.Shooter.IsShooting, 5f));
-        f.Host.Run(5.9f);
+        f.Host.Run(0.9f);
         Assert.False(button.ActiveSelf);
-        f.Host.Run(0.3f);
-        if (f.Logic.StepTime < 0f) return; // every ball came back already: nothing to speed up
+        f.Host.Run(0.2f);
+        Assert.True(f.Logic.StepTime > 1f, "the round ended before the button was due");
         Assert.True(button.ActiveSelf);
+
         f.Host.Click(f.ToScreen(BallScene.SpeedUpPosition));
         Assert.Equal(2.5f, Time.TimeScale);
+        Assert.True(f.Host.RunUntil(() => f.Logic.StepTime < 0f, 60f), "the round did not end");
+        f.Host.Step();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(button.ActiveSelf);
     }
 }
