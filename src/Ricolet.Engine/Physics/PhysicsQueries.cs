@@ -111,12 +111,15 @@ internal sealed class PhysicsQueries
     {
         if (fixture.IsSensor || fixture.Tag is not Collider2D collider || !InMask(collider, _mask)) return true;
         var proxies = collider.Proxies;
+        // The fixture's own copy of its bounds goes stale when a static body is moved, so they are
+        // computed afresh from the body's transform.
+        var transform = fixture.Body.GetTransform();
         // A chain reports once per segment; the segment nearest along the sweep stands for the collider.
         RaycastHit2D best = default;
         bool found = false;
         for (int child = 0; child < proxies.Length; child++)
         {
-            fixture.GetAABB(out var bounds, child);
+            fixture.Shape.ComputeAABB(out var bounds, ref transform, child);
             if (!SweepReaches(bounds)) continue;
             if (Sweep(fixture, collider, proxies[child], out var hit) && (!found || hit.Distance < best.Distance))
             {

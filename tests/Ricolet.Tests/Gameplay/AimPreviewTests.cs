@@ -81,3 +81,28 @@ public sealed class AimPreviewTests
         }
     }
 }
+
+/// <summary>The preview over the board's own pooled boxes, which were built at the origin and slid into their rows.</summary>
+public sealed class AimPreviewOnTheBoardTests
+{
+    [Fact]
+    public void AimedAtAnyBoxTheCastStopsAtOrBeforeIt()
+    {
+        using var f = new GameFixture(config: GameFixture.Config(initStep: 20));
+        f.Load();
+        f.Host.Run(1.5f);
+        var shooter = f.Shooter;
+        var missed = new List<string>();
+        foreach (var line in f.Logic.Lines)
+            foreach (var item in line.Items)
+            {
+                if (item is not HitBox) continue;
+                var target = item.Object.Position.XY();
+                shooter._dir = Vector2.Normalize(target - shooter._vec_pos);
+                bool hit = shooter.CalLineInfo(out var contact, out _, 12f);
+                if (!hit || Vector2.Distance(contact, shooter._vec_pos) > Vector2.Distance(target, shooter._vec_pos))
+                    missed.Add($"{item.Object.Name} at {target}");
+            }
+        Assert.Empty(missed);
+    }
+}
