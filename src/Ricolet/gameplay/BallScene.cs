@@ -28,7 +28,8 @@ public static class BallScene
     private static readonly Color s_speedColor = Color.FromBytes(255, 170, 60);
     private static readonly Color s_mutedText = Color.FromBytes(170, 178, 205);
     private static readonly Color s_gold = Color.FromBytes(255, 204, 80);
-    private static readonly Color s_aimColor = Color.FromBytes(255, 255, 255, 170);
+    private static readonly Color s_aimColor = Color.FromBytes(255, 255, 255, 215);
+    private static readonly Color s_aimGhost = Color.FromBytes(255, 255, 255, 90);
 
     public static void Register()
     {
@@ -74,7 +75,7 @@ public static class BallScene
 
     private static void BuildDayBest()
     {
-        const float size = 0.24f, gap = 0.22f;
+        const float size = 0.27f, gap = 0.25f;
         var panel = new SceneObject("BestScore");
         panel.Position = new Vector3(BestPosition, 0f);
         Label("name", BestPosition - new Vector2(gap, 0f), size, TextAnchor.MiddleRight, panel).GetComponent<TextMesh>()!.Color = s_mutedText;
@@ -91,17 +92,17 @@ public static class BallScene
         var crown = new SceneObject("Crown", parent);
         var band = crown.AddComponent<SpriteRenderer>();
         band.Shape = SpriteShape.Box;
-        band.Size = new Vector2(0.24f, 0.06f);
+        band.Size = new Vector2(0.28f, 0.07f);
         band.Color = s_gold;
         band.SortingOrder = 30;
-        crown.LocalPosition = new Vector3(0f, -0.06f, 0f);
-        foreach (float x in (ReadOnlySpan<float>)[-0.085f, 0f, 0.085f])
+        crown.LocalPosition = new Vector3(0f, -0.07f, 0f);
+        foreach (float x in (ReadOnlySpan<float>)[-0.1f, 0f, 0.1f])
         {
             var point = new SceneObject("Point", crown);
-            point.LocalPosition = new Vector3(x, 0.085f, 0f);
+            point.LocalPosition = new Vector3(x, 0.1f, 0f);
             var sprite = point.AddComponent<SpriteRenderer>();
             sprite.Shape = SpriteShape.Triangle;
-            sprite.Size = new Vector2(0.09f, x == 0f ? 0.15f : 0.12f);
+            sprite.Size = new Vector2(0.1f, x == 0f ? 0.17f : 0.14f);
             sprite.Color = s_gold;
             sprite.SortingOrder = 30;
         }
@@ -120,23 +121,29 @@ public static class BallScene
         var line = new SceneObject("ShooterLine", o).AddComponent<SpriteRenderer>();
         line.Shape = SpriteShape.Line;
         line.Dashed = true;
-        line.Size = new Vector2(0.05f, 1f);
+        line.Size = new Vector2(0.07f, 1f);
         line.Color = s_aimColor;
-        line.SortingOrder = 8;
+        line.SortingOrder = 12;
 
+        // Where the ball's centre will be at the first contact: a ghost of the ball with a bright rim.
         var marker = new SceneObject("ShooterLineBall", o);
-        var markerSprite = marker.AddComponent<SpriteRenderer>();
-        markerSprite.Shape = SpriteShape.Ring;
-        markerSprite.Size = new Vector2(BallTemplate.MainRadius * 2f, BallTemplate.MainRadius * 2f);
-        markerSprite.Thickness = 0.03f;
-        markerSprite.Color = s_aimColor;
-        markerSprite.SortingOrder = 8;
+        var ghost = marker.AddComponent<SpriteRenderer>();
+        ghost.Shape = SpriteShape.Circle;
+        ghost.Size = new Vector2(BallTemplate.MainRadius * 2f, BallTemplate.MainRadius * 2f);
+        ghost.Color = s_aimGhost;
+        ghost.SortingOrder = 12;
+        var rim = new SceneObject("Rim", marker).AddComponent<SpriteRenderer>();
+        rim.Shape = SpriteShape.Ring;
+        rim.Size = ghost.Size;
+        rim.Thickness = 0.035f;
+        rim.Color = Color.White;
+        rim.SortingOrder = 13;
 
         var arrow = new SceneObject("ShooterLineDir", o).AddComponent<SpriteRenderer>();
         arrow.Shape = SpriteShape.Arrow;
-        arrow.Size = new Vector2(0.14f, 0.55f);
-        arrow.Color = s_aimColor;
-        arrow.SortingOrder = 8;
+        arrow.Size = new Vector2(0.2f, 0.75f);
+        arrow.Color = s_gold;
+        arrow.SortingOrder = 12;
 
         var shooter = o.AddComponent<Shooter>();
         shooter.HideBarriar = barrier;

@@ -54,7 +54,10 @@ public static class BallSceneLayout
     private static readonly Color s_floorColor = Color.FromBytes(58, 64, 92);
     private static readonly Color s_channelColor = Color.FromBytes(90, 200, 255, 38);
     private static readonly Color s_arrowColor = Color.FromBytes(120, 210, 255, 110);
-    private static readonly Color s_hopperColor = Color.FromBytes(255, 214, 120);
+    /// <summary>The return path recedes behind the board: slate slabs with lighter edges.</summary>
+    private static readonly Color s_hopperColor = Color.FromBytes(98, 110, 156);
+    private static readonly Color s_hopperEdgeColor = Color.FromBytes(160, 172, 214);
+    private static readonly Color s_dangerColor = Color.FromBytes(255, 96, 96, 110);
     private static readonly Color s_panelColor = Color.FromBytes(34, 38, 58);
 
     /// <summary>The surfaces balls bounce off: walls, ceiling and boxes keep a ball's speed.</summary>
@@ -80,6 +83,16 @@ public static class BallSceneLayout
         float wallCenterY = WallBottomY + wallHeight * 0.5f;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             Solid(root, "Wall", Layer.Wall, new Vector2(side * (BoardHalfWidth + WallThickness * 0.5f), wallCenterY), new Vector2(WallThickness, wallHeight), s_wallColor, s_solid);
+        // A line that reaches the row above this mark ends the game.
+        var danger = new SceneObject("DangerLine", root);
+        danger.Position = new Vector3(0f, Util.GetYFromLayer(8) - Define.BoxSize * 0.5f, 0f);
+        danger.Rotation = 90f;
+        var dashes = danger.AddComponent<SpriteRenderer>();
+        dashes.Shape = SpriteShape.Line;
+        dashes.Dashed = true;
+        dashes.Size = new Vector2(0.035f, BoardHalfWidth * 2f - 0.1f);
+        dashes.Color = s_dangerColor;
+        dashes.SortingOrder = -5;
         // The floor's face hides the lines waiting below the board before they slide in.
         var floor = Solid(root, "Floor", Layer.Floor, new Vector2(0f, FloorTopY - 0.1f), new Vector2(FloorHalfWidth * 2f, 0.2f), s_wallColor, s_solid);
         Decor(floor, "Base", new Vector2(0f, -0.7f), new Vector2(FloorHalfWidth * 2f, 1.2f), s_floorColor, SpriteShape.Box, 5);
@@ -124,7 +137,7 @@ public static class BallSceneLayout
             new(side * outer, top + LedgeSlope * (outer - inner)),
         ];
         polygon.SharedMaterial = s_waitingFloor;
-        LineDecor(ledge, new Vector2(side * inner, top), new Vector2(side * outer, top + LedgeSlope * (outer - inner)), s_hopperColor);
+        LineDecor(ledge, new Vector2(side * inner, top), new Vector2(side * outer, top + LedgeSlope * (outer - inner)), s_hopperEdgeColor);
         return Solid(root, "UpFloor", Layer.UpFloor, new Vector2(side * (inner + outer) * 0.5f, UpFloorBottomY + UpFloorThickness * 0.5f),
             new Vector2(outer - inner, UpFloorThickness), s_hopperColor, s_solid);
     }
@@ -147,7 +160,7 @@ public static class BallSceneLayout
             polygon.SharedMaterial = s_waitingFloor;
             var top = new Vector2(side * AtticHalfWidth, HopperRimY);
             var bottom = new Vector2(side * OutletHalfWidth, OutletY);
-            LineDecor(area, top, bottom, s_hopperColor);
+            LineDecor(area, top, bottom, s_hopperEdgeColor);
 
             var wall = new SceneObject("AtticWall", area) { Layer = (int)Layer.StopFall };
             wall.Position = new Vector3(side * (AtticHalfWidth + AtticWallThickness * 0.5f), (HopperBaseY + LidBottomY) * 0.5f, 0f);
@@ -160,7 +173,7 @@ public static class BallSceneLayout
         var outletCollider = outlet.AddComponent<BoxCollider2D>();
         outletCollider.Size = new Vector2(OutletHalfWidth * 2f, OutletY - HopperBaseY);
         outletCollider.SharedMaterial = s_waitingFloor;
-        LineDecor(area, new Vector2(-OutletHalfWidth, OutletY), new Vector2(OutletHalfWidth, OutletY), s_hopperColor);
+        LineDecor(area, new Vector2(-OutletHalfWidth, OutletY), new Vector2(OutletHalfWidth, OutletY), s_hopperEdgeColor);
     }
 
     /// <summary>Timed mode: the channel mouths and everything below the floor return balls to their pool.</summary>
