@@ -56,6 +56,7 @@ public sealed class LoginView : BaseView
         m_btnRank5 = Part(Rank5Path);
         m_btnShare = Part(SharePath);
         m_objChangeName = Part(ChangeNamePath);
+        // Nothing is written here, but a layout without them is faulty and fails at once.
         Part(TodayValuePath);
         Part(TodayNamePath);
 
@@ -68,6 +69,7 @@ public sealed class LoginView : BaseView
         OnClick(m_btnShop, _ => views.OpenView(ViewType.Skin, CloseType.None, ShopFrom.Main));
         OnClick(m_btnRank, _ => SocialSys.GetInstance().ShowLeaderboard());
         OnClick(m_btnRecomend, _ => views.OpenView(ViewType.AD, CloseType.None, null));
+        // Sharing from here earns no coins yet: that comes with the coin items.
         OnClick(m_btnShare, _ => WeixinShare.Instance?.OnClickShare(true, Config.Instance.GetConfig(Config.shared_url), null));
         OnClick(m_btnRank5, _ => views.OpenView(ViewType.Rank, CloseType.None, null));
         if (obj_rank_week != null) OnClick(obj_rank_week, _ => views.OpenView(ViewType.Rank, CloseType.None, null));
