@@ -57,7 +57,8 @@ public sealed class WeixinShare : Behaviour
     public void OnBackFromUmeng(int platform, int stCode, string errorMsg)
     {
         _ = platform;
-        Develop.Log(string.Format(CultureInfo.InvariantCulture, "OnBackFromWeixin {0} {1}", stCode, errorMsg));
+        // A cancelled or failed share is only logged, so the line stays in release builds too.
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "OnBackFromWeixin {0} {1}", stCode, errorMsg));
         if (stCode == SHARE_OK) m_action?.Invoke();
     }
 }

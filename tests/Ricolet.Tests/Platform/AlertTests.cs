@@ -1,0 +1,102 @@
+using System.Numerics;
+using Ricolet.Engine;
+using Ricolet.Tests.App;
+using Ricolet.Tests.Foundation;
+
+namespace Ricolet.Tests.Platform;
+
+public sealed class AlertTests : IDisposable
+{
+    private readonly TempDataFolder _folder = new();
+    private readonly HeadlessHost _host = new();
+    private readonly LogCapture _log = new();
+
+    public AlertTests()
+    {
+        GameAssets.Register();
+        UserInfo.Instance.LoadAllInfo();
+        IosAlertView.m_action = null;
+        _log.Lines.Clear();
+    }
+
+    public void Dispose()
+    {
+        IosAlertView.m_action = null;
+        _log.Dispose();
+        _folder.Dispose();
+    }
+
+    private static SceneObject? Box => SceneObject.Find(ModalPanel.OBJECT_NAME);
+
+    private static string Caption(int button) => Box!.FindChild($"Card/Button{button}/Text")!.GetComponent<Text>()!.Value;
+
+    private void Press(int button)
+    {
+        var rect = RectTransform.Of(Box!.FindChild($"Card/Button{button}")!).ScreenRect;
+        _host.Click(new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f));
+    }
+
+    private static void CreateReceiver()
+    {
+        var appStore = new SceneObject(Main.ALERT_OBJECT_NAME);
+        appStore.AddComponent<IosAlertView>();
+    }
+
+    [Fact]
+    public void AConfirmedQuestionIsAnsweredToTheReceiverAndKeepsItsAction()
+    {
+        CreateReceiver();
+        int confirmed = 0;
+        IosAlertView.ShowAlertView("Enjoying the game?", "Rate it?", "Rate now", "Not now", () => confirmed++);
+        _host.Step();
+        Assert.Equal("Enjoying the game?", Box!.FindChild("Card/Title")!.GetComponent<Text>()!.Value);
+        Assert.Equal("Rate it?", Box.FindChild("Card/Message")!.GetComponent<Text>()!.Value);
+        Assert.Equal(("Rate now", "Not now"), (Caption(0), Caption(1)));
+
+        Press(0);
+        Assert.Equal(1, confirmed);
+        Assert.Null(Box);
+        Assert.Equal(["OnCallBack", "===="], _log.Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Message));
+
+        // The action is not cleared: a second answer runs it again.
+        SceneObject.Find(Main.ALERT_OBJECT_NAME)!.GetComponent<IosAlertView>()!.OnCallBack();
+        Assert.Equal(2, confirmed);
+    }
+
+    [Fact]
+    public void ACancelledQuestionSendsNothing()
+    {
+        CreateReceiver();
+        int confirmed = 0;
+        IosAlertView.ShowAlertView("t", "m", "yes", "no", () => confirmed++);
+        _host.Step();
+        Press(1);
+        Assert.Equal(0, confirmed);
+        Assert.Null(Box);
+        Assert.False(_log.Has("OnCallBack"));
+    }
+
+    [Fact]
+    public void ANoticeHasOneButtonThatOnlyClosesIt()
+    {
+        IosAlertView.ShowAlertViewInfo("No video is ready yet.");
+        _host.Step();
+        Assert.Equal("No video is ready yet.", Box!.FindChild("Card/Message")!.GetComponent<Text>()!.Value);
+        Assert.Equal(IosAlertView.SURE_CAPTION, Caption(0));
+        Assert.Null(Box.FindChild("Card/Button1"));
+        Press(0);
+        Assert.Null(Box);
+    }
+
+    [Fact]
+    public void AnAnswerWithoutItsReceiverIsLoggedNotThrown()
+    {
+        int confirmed = 0;
+        IosAlertView.ShowAlertView("t", "m", "yes", "no", () => confirmed++);
+        _host.Step();
+        Press(0);
+        Assert.Equal(0, confirmed);
+        Assert.True(_log.Has(LogLevel.Warning));
+        Assert.False(_log.Has(LogLevel.Exception));
+    }
+}
