@@ -19,12 +19,16 @@ done
 [[ -x "$host" ]] || { echo "window-check: FAIL: no built host at $host (run dotnet build -c $configuration first)"; exit 1; }
 mkdir -p "$out_dir"
 rm -f "$shot" "$log"
+# A new player every time, and never the profile of whoever runs the check.
+export XDG_DATA_HOME="$(pwd)/$out_dir/data"
+rm -rf "$XDG_DATA_HOME"
 echo "window-check: host $host"
 
-# Inside the virtual display: start the host, find its window, drag from below the launcher
-# downwards to the left and release, then wait for the host to close itself.
+# Inside the virtual display, as a new player: start the host, find its window, confirm the offered
+# name, start a classic game from the home screen, drag from below the launcher downwards to the left
+# and release, then wait for the host to close itself.
 session() {
-  "$1" --exit-after 6 --screenshot "$2" >"$3" 2>&1 &
+  "$1" --exit-after 9 --screenshot "$2" >"$3" 2>&1 &
   local pid=$! window="" i
   for i in $(seq 1 50); do
     window="$(xdotool search --sync --onlyvisible --pid "$pid" 2>/dev/null | head -n 1 || true)"
@@ -36,7 +40,12 @@ session() {
   else
     sleep 2
     eval "$(xdotool getwindowgeometry --shell "$window")"
-    echo "window-check: window ${WIDTH}x${HEIGHT}; dragging"
+    echo "window-check: window ${WIDTH}x${HEIGHT}; name entry OK, then Classic"
+    click "$window" $((WIDTH * 70 / 100)) $((HEIGHT * 63 / 100))
+    sleep 1.5
+    click "$window" $((WIDTH / 2)) $((HEIGHT * 575 / 1000))
+    sleep 1.5
+    echo "window-check: dragging"
     xdotool mousemove --window "$window" $((WIDTH / 2)) $((HEIGHT / 2))
     xdotool mousedown 1
     local step
@@ -50,9 +59,17 @@ session() {
   wait "$pid"
 }
 
+click() {
+  xdotool mousemove --window "$1" "$2" "$3"
+  sleep 0.1
+  xdotool mousedown 1
+  sleep 0.1
+  xdotool mouseup 1
+}
+
 set +e
 # The function travels as text: xvfb-run's shell drops exported functions from the environment.
-timeout 60 xvfb-run -a -s "-screen 0 540x960x24" bash -c "$(declare -f session); session \"\$@\"" _ "$host" "$shot" "$log"
+timeout 60 xvfb-run -a -s "-screen 0 540x960x24" bash -c "$(declare -f session click); session \"\$@\"" _ "$host" "$shot" "$log"
 code=$?
 set -e
 
@@ -72,6 +89,17 @@ else
   echo "window-check: screenshot $shot missing or empty"
   fail=1
 fi
+# The walk went through: the player was named (profile "DATA") and a classic game was open at the end
+# (its saved game "COMMON_REC" is written when the window closes during a game).
+prefs="$XDG_DATA_HOME/ricolet/prefs.json"
+for key in DATA COMMON_REC; do
+  if grep -q "\"$key\"" "$prefs" 2>/dev/null; then
+    echo "window-check: stored \"$key\""
+  else
+    echo "window-check: no \"$key\" in $prefs"
+    fail=1
+  fi
+done
 if grep -q "^\[Exception\]" "$log"; then
   echo "window-check: the host logged an exception"
   fail=1

@@ -77,6 +77,21 @@ public sealed class GameViewsTests
     }
 
     [Fact]
+    public void HomeFromATimedGameBringsBackTheMenuMusic()
+    {
+        using var f = ShellFixture.AtHome();
+        f.Click(ViewType.LoginView, LoginView.TimedPath);
+        f.Settle();
+        var config = AudioMgr.Instance.Config;
+        var music = AudioMgr.s_audioSources[0];
+        Assert.Equal(config.chanllenge_bg, music.Clip?.Name);
+        PressPause(f);
+        f.Click(ViewType.Pause, ShellDialog.CardPath + "/Home");
+        Assert.Equal(config.bg, music.Clip?.Name);
+        Assert.True(music.IsPlaying);
+    }
+
+    [Fact]
     public void AGameLeftForTheHomeScreenCanBeContinuedAfterTheNextStart()
     {
         using var f = ShellFixture.AtHome();

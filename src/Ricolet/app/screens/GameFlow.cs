@@ -27,5 +27,8 @@ public static class GameFlow
         if (BallLogic.Instance != null) RecordMap.Instance.WriteToDisk();
         BallLogic.Instance?.Release();
         UIManager.OpenLoginView(null);
+        // The menus have their own music, whichever mode's track was playing.
+        var audio = AudioMgr.Instance;
+        audio.PlayMusic(audio.Config.bg);
     }
 }
