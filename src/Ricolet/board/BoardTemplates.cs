@@ -20,7 +20,7 @@ public static class BoardTemplates
     private const float LabelSize = 0.3f;
 
     private static readonly PhysicsMaterial2D s_boxMaterial = new(BoxBounciness, 0f);
-    private static readonly Lazy<Texture2D> s_particleTexture = new(() => Texture2D.SoftDot("BoxParticle"));
+    private static readonly Lazy<Texture2D> s_particleTexture = new(BuildChipTexture);
 
     public static void Register()
     {
@@ -98,6 +98,28 @@ public static class BoardTemplates
             points[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
         }
         return points;
+    }
+
+    /// <summary>
+    /// A broken box's pieces: crisp rounded chips rather than soft dots, so a burst in the colour of the
+    /// boxes around it still reads as a box flying apart.
+    /// </summary>
+    private static Texture2D BuildChipTexture()
+    {
+        const int size = 32;
+        const float half = size * 0.5f, corner = size * 0.22f, edge = 1.5f;
+        var texture = new Texture2D("BoxChip", size, size);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                // Distance outside a rounded square that fills the texture less a pixel of margin.
+                float qx = MathF.Abs(x + 0.5f - half) - (half - 1f - corner);
+                float qy = MathF.Abs(y + 0.5f - half) - (half - 1f - corner);
+                float outside = new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length() + MathF.Min(MathF.Max(qx, qy), 0f) - corner;
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, Math.Clamp(0.5f - outside / edge, 0f, 1f)));
+            }
+        texture.Apply();
+        return texture;
     }
 
     /// <summary>A ring with a plus: one more ball.</summary>

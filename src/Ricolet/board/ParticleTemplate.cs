@@ -11,11 +11,12 @@ public static class ParticleTemplate
     {
         var o = new SceneObject(Name);
         var burst = o.AddComponent<ParticleSystem>();
-        burst.BurstCount = 16;
-        burst.Lifetime = 0.55f;
-        burst.SpeedMin = 1.4f;
-        burst.SpeedMax = 3.4f;
-        burst.StartSize = 0.15f;
+        // Large, fast pieces: they must read against boxes of the same colour.
+        burst.BurstCount = 18;
+        burst.Lifetime = 0.6f;
+        burst.SpeedMin = 1.6f;
+        burst.SpeedMax = 4.2f;
+        burst.StartSize = 0.26f;
         burst.Gravity = -5f;
         // Above the boxes and balls, so the pieces fly over what is left of the board.
         burst.SortingOrder = 20;
