@@ -16,9 +16,6 @@ public abstract class BaseView : Behaviour
     /// <summary>Set by the manager when it registers the view.</summary>
     public ViewType ViewType { get; set; }
 
-    /// <summary>The attributes this view follows while it is open.</summary>
-    public IReadOnlyCollection<UserAttrib> BoundAttributes => m_dicAttrib.Keys;
-
     /// <summary>Declares the view's attribute-bound actions (<see cref="AddAttribAction"/>).</summary>
     protected virtual void InitCallback() { }
 

@@ -55,14 +55,6 @@ public sealed class UIManager
         }
     }
 
-    /// <summary>The canvas child that holds the view of <paramref name="type"/>, or null for a type without a view.</summary>
-    public static string? ChildName(ViewType type)
-    {
-        foreach (var (t, child) in s_views)
-            if (t == type) return child;
-        return null;
-    }
-
     /// <summary>Registers the 13 views found under <paramref name="canvas"/>; every one must be there.</summary>
     public void Init(SceneObject canvas)
     {
@@ -118,14 +110,6 @@ public sealed class UIManager
     public static void OpenLoginView(SceneObject? go) => Instance.OpenView(ViewType.LoginView, CloseType.All, null);
 
     public BaseView GetTopUI() => m_stackView.Peek();
-
-    /// <summary>Whether the view of <paramref name="type"/> is on the stack.</summary>
-    public bool IsOpen(ViewType type)
-    {
-        foreach (var view in m_stackView)
-            if (view.ViewType == type) return true;
-        return false;
-    }
 
     private BaseView OpenViewEx(ViewType type, object? param)
     {
