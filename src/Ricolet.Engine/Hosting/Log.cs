@@ -16,7 +16,14 @@ public static class Log
 
     public static void Error(object? message) => Sink(LogLevel.Error, message?.ToString() ?? "null");
 
-    public static void Exception(Exception e) => Sink(LogLevel.Exception, e.ToString());
+    /// <summary>Raised for every exception logged, after its line went to the sink (a crash reporter listens).</summary>
+    public static event Action<Exception>? ExceptionLogged;
+
+    public static void Exception(Exception e)
+    {
+        Sink(LogLevel.Exception, e.ToString());
+        ExceptionLogged?.Invoke(e);
+    }
 
     public static void WarningFormat(string format, params object?[] args) => Warning(string.Format(format, args));
 

@@ -4,14 +4,18 @@ using Ricolet.Engine;
 namespace Ricolet;
 
 /// <summary>
-/// Crash reporting on this machine: an exception that nothing caught is appended, with the time, to
-/// "crash.log" in the data folder before the process goes down.
+/// Crash reporting on this machine: every exception that no game code caught is appended, with the time
+/// and the version, to "crash.log" in the data folder. The engine and the window keep running after a
+/// failing callback or frame and only log it, so those logged exceptions are reported too, marked
+/// "caught"; one that ends the process is marked "fatal".
 /// </summary>
 public sealed class CrashReporter : Behaviour
 {
     public const string FileName = "crash.log";
 
+    private static readonly object s_lock = new();
     private static int s_subscribed;
+    private static string? s_lastReport;
 
     public static string FilePath => Path.Combine(Application.DataPath, FileName);
 
@@ -19,23 +23,34 @@ public sealed class CrashReporter : Behaviour
     {
         // One subscription per process, however many runtimes start reporters.
         if (Interlocked.Exchange(ref s_subscribed, 1) != 0) return;
-        AppDomain.CurrentDomain.UnhandledException += (_, e) => Record(e.ExceptionObject as Exception);
-        TaskScheduler.UnobservedTaskException += (_, e) => Record(e.Exception);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => Record(e.ExceptionObject as Exception, fatal: e.IsTerminating);
+        TaskScheduler.UnobservedTaskException += (_, e) => Record(e.Exception, fatal: false);
+        Log.ExceptionLogged += e => Record(e, fatal: false);
     }
 
-    /// <summary>Appends one report; a report that cannot be written is lost rather than raising another fault.</summary>
-    public static void Record(Exception? exception)
+    /// <summary>
+    /// Appends one report. A fault repeated in every frame is written once until another one comes; a report
+    /// that cannot be written is lost rather than raising another fault.
+    /// </summary>
+    public static void Record(Exception? exception, bool fatal)
     {
         if (exception == null) return;
-        try
+        string text = exception.ToString();
+        string kind = fatal ? "fatal" : "caught";
+        lock (s_lock)
         {
-            Directory.CreateDirectory(Application.DataPath);
-            File.AppendAllText(FilePath,
-                $"{DateTime.Now.ToString("O", CultureInfo.InvariantCulture)} {Application.Version}{Environment.NewLine}{exception}{Environment.NewLine}{Environment.NewLine}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"crash report not written: {e.Message}");
+            if (!fatal && text == s_lastReport) return;
+            s_lastReport = text;
+            try
+            {
+                Directory.CreateDirectory(Application.DataPath);
+                File.AppendAllText(FilePath,
+                    $"{DateTime.Now.ToString("O", CultureInfo.InvariantCulture)} {Application.Version} {kind}{Environment.NewLine}{text}{Environment.NewLine}{Environment.NewLine}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"crash report not written: {e.Message}");
+            }
         }
     }
 }

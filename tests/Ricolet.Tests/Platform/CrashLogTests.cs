@@ -1,4 +1,5 @@
 using Ricolet.Engine;
+using Ricolet.Tests.App;
 using Ricolet.Tests.Foundation;
 
 namespace Ricolet.Tests.Platform;
@@ -15,14 +16,38 @@ public sealed class CrashLogTests
     public void EachReportIsAppendedWithItsStack()
     {
         using var folder = new TempDataFolder();
-        CrashReporter.Record(Thrown("first fault"));
-        CrashReporter.Record(Thrown("second fault"));
-        CrashReporter.Record(null);
+        CrashReporter.Record(Thrown("first fault"), fatal: true);
+        CrashReporter.Record(Thrown("second fault"), fatal: false);
+        CrashReporter.Record(null, fatal: true);
 
         string log = File.ReadAllText(folder.File(CrashReporter.FileName));
         Assert.True(log.IndexOf("first fault", StringComparison.Ordinal) < log.IndexOf("second fault", StringComparison.Ordinal));
         Assert.Contains(nameof(Thrown), log);
-        Assert.Contains(Application.Version, log);
+        Assert.Contains($"{Application.Version} fatal", log);
+        Assert.Contains($"{Application.Version} caught", log);
+    }
+
+    private sealed class FailingEveryFrame : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("a fault in a component");
+    }
+
+    [Fact]
+    public void AFaultTheEngineCatchesInAComponentIsReportedOnceAndTheGameGoesOn()
+    {
+        using var folder = new TempDataFolder();
+        using var log = new LogCapture();
+        var host = new HeadlessHost();
+        new SceneObject("Main").AddComponent<CrashReporter>();
+        new SceneObject("faulty").AddComponent<FailingEveryFrame>();
+        host.Run(0.5f);
+
+        Assert.True(log.Lines.Count(l => l.Level == LogLevel.Exception) > 20);
+        string report = File.ReadAllText(folder.File(CrashReporter.FileName));
+        Assert.Contains("caught", report);
+        Assert.Contains(nameof(FailingEveryFrame), report);
+        // The same fault in every frame is one report.
+        Assert.Single(report.Split("a fault in a component").Skip(1));
     }
 
     [Fact]
@@ -32,7 +57,7 @@ public sealed class CrashLogTests
         string blocked = folder.File("blocked");
         File.WriteAllText(blocked, "");
         Application.DataPath = blocked;
-        CrashReporter.Record(Thrown("lost"));
+        CrashReporter.Record(Thrown("lost"), fatal: true);
         Assert.Equal("", File.ReadAllText(blocked));
     }
 }
