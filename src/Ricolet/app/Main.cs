@@ -77,13 +77,17 @@ public sealed class Main : Behaviour
 
     protected override void Update() => OnUpdate?.Invoke();
 
-    /// <summary>Counts a new day of play once per day of the year; the year is not stored.</summary>
+    /// <summary>
+    /// Counts a new day of play once per day. Only the day of the year is stored, so any other number than
+    /// the stored one is a new day: a smaller one means the year has turned, and must not wait until the
+    /// new year's day numbers pass the old one.
+    /// </summary>
     public static void UpdateNewDay()
     {
         var user = UserInfo.Instance;
         if (!user.DataLoaded) return;
         int day = LocalClock.Now.DayOfYear;
-        if (user.CompareInt(UserAttrib.LastLoginDay, day)) return;
+        if (user.EqualInt(UserAttrib.LastLoginDay, day)) return;
         user.AddInt(UserAttrib.ContinueLoginDays, 1);
         user.SetInt(UserAttrib.LastLoginDay, day);
     }

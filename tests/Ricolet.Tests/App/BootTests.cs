@@ -84,11 +84,12 @@ public sealed class BootTests
     [InlineData(69, 4, "2026-03-10", 69, 4)]     // same day (10 March is day 69)
     [InlineData(68, 4, "2026-03-10", 69, 5)]     // next day
     [InlineData(20, 4, "2026-03-10", 69, 5)]     // days skipped still count once
-    [InlineData(360, 9, "2027-01-01", 360, 9)]   // a new year waits for the stored day number
-    [InlineData(360, 9, "2027-12-26", 360, 9)]   // day 360 of the new year
-    [InlineData(360, 9, "2027-12-27", 361, 10)]  // day 361
+    [InlineData(360, 9, "2027-01-01", 1, 10)]    // the year has turned: day 1 after day 360
+    [InlineData(366, 9, "2029-01-01", 1, 10)]    // after the last day of a leap year
     [InlineData(365, 2, "2028-12-31", 366, 3)]   // the last day of a leap year
-    public void AStartCountsANewDayOnlyWhenTheDayNumberPassesTheStoredOne(
+    // Day numbers carry no year: a start on the very day number a year later is taken for the same day.
+    [InlineData(360, 9, "2027-12-26", 360, 9)]
+    public void AStartCountsANewDayWhenTheDayNumberDiffersFromTheStoredOne(
         int storedDay, int storedCount, string today, int expectedDay, int expectedCount)
     {
         using var f = new BootFixture();
@@ -104,9 +105,9 @@ public sealed class BootTests
     }
 
     [Fact]
-    public void EachReturnFromTheBackgroundRollsTheDayOverAgain()
+    public void EachReturnFromTheBackgroundRollsTheDayOverAgainAlsoAcrossTheNewYear()
     {
-        using var f = new BootFixture();
+        using var f = new BootFixture { Now = new DateTime(2026, 12, 31, 23, 59, 0) };
         f.Launch();
         SceneObject? resumedWith = new("marker");
         int resumes = 0;
@@ -116,11 +117,11 @@ public sealed class BootTests
         f.Host.Runtime.SendApplicationPause(false);
         Assert.Equal(1, f.User.GetInt(UserAttrib.ContinueLoginDays));
 
-        f.Now = f.Now.AddDays(1);
+        f.Now = f.Now.AddMinutes(2);
         f.Host.Runtime.SendApplicationPause(true);
         f.Host.Runtime.SendApplicationPause(false);
         Assert.Equal(2, f.User.GetInt(UserAttrib.ContinueLoginDays));
-        Assert.Equal(f.Now.DayOfYear, f.User.GetInt(UserAttrib.LastLoginDay));
+        Assert.Equal(1, f.User.GetInt(UserAttrib.LastLoginDay));
         Assert.Equal(2, resumes);
         Assert.Null(resumedWith);
     }
