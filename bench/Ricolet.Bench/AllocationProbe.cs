@@ -26,11 +26,12 @@ public static class AllocationProbe
         foreach (var mode in (ReadOnlySpan<EGameType>)[EGameType.Common, EGameType.Time])
         {
             using var samples = new AllocationSamples();
-            long bytes = 0;
+            long bytes = 0, physics = 0, updates = 0;
             int frames = 0, fewestInFlight = int.MaxValue;
             for (int game = 0; game < Games; game++)
             {
                 var host = LateGame.Build(mode);
+                var meter = host.Runtime.GetSystem<FramePhaseMeter>();
                 var from = DateTime.UtcNow;
                 for (int i = 0; i < FramesPerGame; i++)
                 {
@@ -41,10 +42,13 @@ public static class AllocationProbe
                     frames++;
                 }
                 samples.Measured.Add((from, DateTime.UtcNow));
+                physics += meter.PhysicsBytes;
+                updates += meter.UpdateBytes;
             }
             // The runtime delivers its samples a little later, in batches.
             Thread.Sleep(3000);
             Console.WriteLine($"{mode}: {bytes / (double)frames / 1024:F2} KB per frame over {frames} frames; at least {fewestInFlight} balls in flight");
+            Console.WriteLine($"  physics steps {physics / (double)frames:F0} B, the rest of the frame {updates / (double)frames:F0} B per frame");
             foreach (var (type, sampled) in samples.InMeasuredFrames().OrderByDescending(p => p.Value).Take(25))
                 Console.WriteLine($"  {sampled / 1024.0,10:F0} KB sampled  {type}");
         }
@@ -55,6 +59,7 @@ public static class AllocationProbe
     {
         using var samples = new AllocationSamples();
         var host = LateGame.Build(EGameType.Common);
+        var meter = host.Runtime.GetSystem<FramePhaseMeter>();
         var random = new Random(7);
         long bytes = 0;
         int frames = 0, inFlight = 0;
@@ -68,7 +73,11 @@ public static class AllocationProbe
                 LateGame.Aim(host, random);
                 continue;
             }
-            if (i == 3600) from = DateTime.UtcNow;
+            if (i == 3600)
+            {
+                from = DateTime.UtcNow;
+                meter.Reset();
+            }
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step(LateGame.FrameDelta);
             long after = GC.GetAllocatedBytesForCurrentThread();
@@ -80,6 +89,8 @@ public static class AllocationProbe
         samples.Measured.Add((from, DateTime.UtcNow));
         Thread.Sleep(3000);
         Console.WriteLine($"Steady classic play: {bytes / (double)frames:F0} B per frame over {frames} frames, {inFlight / (double)frames:F0} balls in flight on average, score {BallLogic.Instance!.Score}");
+        // The meter also saw the aiming frames; they are few and allocate nothing of their own.
+        Console.WriteLine($"  physics steps {meter.PhysicsBytes / (double)frames:F0} B, the rest of the frame {meter.UpdateBytes / (double)frames:F0} B per frame");
         foreach (var (type, sampled) in samples.InMeasuredFrames().OrderByDescending(p => p.Value).Take(25))
             Console.WriteLine($"  {sampled / 1024.0,10:F0} KB sampled  {type}");
     }

@@ -31,6 +31,8 @@ public static class LateGame
         };
         SceneManager.LoadSceneImmediate(BallScene.Name);
         for (int i = 0; i < 90; i++) host.Step(FrameDelta);
+        // A late game has a late game's score, past the numbers whose text the runtime keeps.
+        BallLogic.Instance!.AddScore(5000);
 
         // Fire what is held, then add clones of it until the air is full.
         var shooter = Shooter.Instance!;

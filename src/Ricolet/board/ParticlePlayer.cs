@@ -18,6 +18,8 @@ public sealed class ParticlePlayer
     // Bursts in use with their pending release, so bursts whose release was cancelled (cancel-all on a
     // scene change) are taken back instead of lost.
     private readonly List<(ParticleSystem Burst, TweenHandle Release)> _playing = new();
+    // One release action per burst object, made on its first use, so a burst allocates nothing.
+    private readonly Dictionary<ParticleSystem, Action> _releaseActions = new();
     private readonly int _runtimeId;
 
     private ParticlePlayer(int runtimeId) => _runtimeId = runtimeId;
@@ -54,8 +56,8 @@ public sealed class ParticlePlayer
         s.Play();
         s.StartColor = c;
         s.Texture = texture;
-        var release = Tween.DelayedCall(BurstSeconds, () => Release(s));
-        _playing.Add((s, release));
+        if (!_releaseActions.TryGetValue(s, out var release)) _releaseActions[s] = release = () => Release(s);
+        _playing.Add((s, Tween.DelayedCall(BurstSeconds, release)));
     }
 
     /// <summary>An idle burst object, made active: the oldest released, or a new one.</summary>

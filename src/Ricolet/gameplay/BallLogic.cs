@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Ricolet.Engine;
 
 namespace Ricolet;
@@ -33,11 +34,21 @@ public sealed class BallLogic : Behaviour
     internal int _step;
     public bool IsPause;
     public float StepTime;
+    private int _score;
+    private bool _score_shown;
 
     public EGameState State { get; private set; }
     public float AddedBallCount { get; private set; }
     public int InitBallCount { get; private set; }
-    public int Score { get; set; }
+    public int Score
+    {
+        get => _score;
+        set
+        {
+            _score = value;
+            _score_shown = false;
+        }
+    }
 
     /// <summary>The lines on the board, oldest first.</summary>
     public IReadOnlyList<BallLine> Lines => _lines;
@@ -161,7 +172,6 @@ public sealed class BallLogic : Behaviour
     public void AddScore(int score)
     {
         Score += score;
-        if (_txt_score != null) _txt_score.Text = Score.ToString();
     }
 
     /// <summary>A line lost its last item: destroyed lines leave the front of the list.</summary>
@@ -202,6 +212,17 @@ public sealed class BallLogic : Behaviour
         if (obj_skip == null) return;
         bool show = Type == EGameType.Common && StepTime > LoadedConfig.SpeedUpTime;
         if (obj_skip.ActiveSelf != show) obj_skip.SetActive(show);
+    }
+
+    /// <summary>
+    /// The score label is written once a frame, after every hit of the frame: a volley scores many points a
+    /// frame, and each new text would be garbage.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (_score_shown) return;
+        _score_shown = true;
+        if (_txt_score != null) _txt_score.Text = Score.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnApplicationPause(bool paused)

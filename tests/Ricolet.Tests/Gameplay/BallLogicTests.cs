@@ -19,6 +19,21 @@ public sealed class BallLogicTests
         Assert.All(f.Logic.Lines[0].Items, item => Assert.Equal(-1.98f + 2 * 0.76f, item.Object.Position.Y, 0.01f));
     }
 
+    [Fact]
+    public void TheScoreLabelShowsTheTotalAtTheEndOfTheFrameHoweverItWasChanged()
+    {
+        using var f = new GameFixture();
+        f.Load();
+        var label = SceneObject.Find("Score")!.GetComponent<TextMesh>()!;
+        f.Logic.AddScore(1234);
+        f.Logic.AddScore(1);
+        f.Host.Step();
+        Assert.Equal("1235", label.Text);
+        f.Logic.Score = 7;
+        f.Host.Step();
+        Assert.Equal("7", label.Text);
+    }
+
     [Theory]
     [InlineData(EGameType.Common, 4, 5)]
     [InlineData(EGameType.Time, 2, 5)]
