@@ -21,11 +21,14 @@ public static class BallScene
     public static readonly Vector2 ClockPosition = new(-2.6f, 9.2f);
     public static readonly Vector2 PausePosition = new(2.75f, 9.2f);
     public static readonly Vector2 SpeedUpPosition = new(0f, -3.3f);
+    /// <summary>Above the top return surface's ledges, below the day's best.</summary>
+    public const float HudBarBottomY = 8.36f;
 
     private static readonly Color s_background = Color.FromBytes(24, 26, 40);
     private static readonly Color s_text = Color.FromBytes(240, 242, 250);
     private static readonly Color s_buttonColor = Color.FromBytes(78, 88, 130);
     private static readonly Color s_speedColor = Color.FromBytes(255, 170, 60);
+    private static readonly Color s_hudEdge = Color.FromBytes(60, 66, 96);
     private static readonly Color s_mutedText = Color.FromBytes(170, 178, 205);
     private static readonly Color s_gold = Color.FromBytes(255, 204, 80);
     private static readonly Color s_aimColor = Color.FromBytes(255, 255, 255, 215);
@@ -53,6 +56,7 @@ public static class BallScene
         barrier.Position = new Vector3(BallSceneLayout.BarrierPoint, 0f);
         var shooter = BuildShooter(barrier);
 
+        BuildHudBar();
         var score = Label("Score", ScorePosition, 0.55f, TextAnchor.MiddleCenter);
         score.GetComponent<TextMesh>()!.Text = "0";
         var clock = Label("Clock", ClockPosition, 0.34f, TextAnchor.MiddleCenter);
@@ -71,6 +75,29 @@ public static class BallScene
         logic._txt_score = score.GetComponent<TextMesh>();
         logic._obj_war1s = channels;
         logic.obj_skip = speed;
+    }
+
+    /// <summary>
+    /// The band behind the score, the clock and the pause button: the walls of the return path and a ball
+    /// flying high pass behind it instead of through the numbers. It reaches far up for tall windows.
+    /// </summary>
+    private static void BuildHudBar()
+    {
+        const float bottom = HudBarBottomY, height = 5f, width = 8f;
+        var bar = new SceneObject("HudBar");
+        bar.Position = new Vector3(0f, bottom + height * 0.5f, 0f);
+        var face = bar.AddComponent<SpriteRenderer>();
+        face.Shape = SpriteShape.Box;
+        face.Size = new Vector2(width, height);
+        face.Color = s_background;
+        face.SortingOrder = 28;
+        var edge = new SceneObject("Edge", bar);
+        edge.Position = new Vector3(0f, bottom, 0f);
+        var line = edge.AddComponent<SpriteRenderer>();
+        line.Shape = SpriteShape.Box;
+        line.Size = new Vector2(width, 0.03f);
+        line.Color = s_hudEdge;
+        line.SortingOrder = 28;
     }
 
     private static void BuildDayBest()
