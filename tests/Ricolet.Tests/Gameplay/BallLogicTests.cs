@@ -76,10 +76,11 @@ public sealed class BallLogicTests
     }
 
     [Fact]
-    public void PausingStopsTheTimerClock()
+    public void TheTimedModePlaysItsMusicAndPausingStopsItsTimerClock()
     {
         using var f = new GameFixture(EGameType.Time);
         f.Load();
+        Assert.Contains("music " + GameMusic.LivelyTheme, f.Shell.Calls);
         f.Host.Run(1f);
         float clock = f.Logic.Timer.CurrentTime;
         f.Logic.IsPause = true;
