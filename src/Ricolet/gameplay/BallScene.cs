@@ -5,7 +5,8 @@ namespace Ricolet;
 
 /// <summary>
 /// The scene "ball", built in code: the camera, the structure of <see cref="BallSceneLayout"/>, the
-/// launcher with its aim preview, the driver, the score, the clock and the pause and speed-up buttons.
+/// launcher with its aim preview, the driver, and over it all a band with the score, the day's best, the
+/// clock and the pause button; the speed-up button below the floor.
 /// </summary>
 public static class BallScene
 {
@@ -21,7 +22,7 @@ public static class BallScene
     public static readonly Vector2 ClockPosition = new(-2.6f, 9.2f);
     public static readonly Vector2 PausePosition = new(2.75f, 9.2f);
     public static readonly Vector2 SpeedUpPosition = new(0f, -3.3f);
-    /// <summary>Above the top return surface's ledges, below the day's best.</summary>
+    /// <summary>The lower edge of the band: above the top return surface's ledges, under the day's best.</summary>
     public const float HudBarBottomY = 8.36f;
 
     private static readonly Color s_background = Color.FromBytes(24, 26, 40);
