@@ -7,7 +7,8 @@ namespace Ricolet.Bench;
 /// <summary>
 /// One engine frame of exactly one fixed step (0.02 s): gravity scales, the step, poses written back,
 /// contact callbacks and the per-frame updates, with balls flying over a board of boxes; beside it the
-/// library's bare step of the same bodies.
+/// library's bare step of the same bodies, and the engine frame with every contact left to the library's
+/// continuous pass.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 15)]
@@ -17,6 +18,7 @@ public class EngineFrameBench
     private const int SettleFrames = 200;
 
     private HeadlessHost _host = null!;
+    private HeadlessHost _everyContact = null!;
     private World _raw = null!;
 
     [Params(100, 300, 1000)]
@@ -27,11 +29,16 @@ public class EngineFrameBench
     {
         _host = new HeadlessHost();
         PhysicsBenchScene.BuildEngine(Balls);
+        // Scenes are built into the latest runtime, so this one comes second.
+        _everyContact = new HeadlessHost();
+        _everyContact.Runtime.GetSystem<PhysicsWorld>().Unreachable.Active = false;
+        PhysicsBenchScene.BuildEngine(Balls);
         _raw = PhysicsBenchScene.BuildRaw(Balls);
         // Past the first contacts every buffer has grown to its working size.
         for (int i = 0; i < SettleFrames; i++)
         {
             _host.Step(FrameDelta);
+            _everyContact.Step(FrameDelta);
             _raw.Step(FrameDelta);
         }
     }
@@ -41,4 +48,7 @@ public class EngineFrameBench
 
     [Benchmark]
     public void EngineFrame() => _host.Step(FrameDelta);
+
+    [Benchmark]
+    public void EngineFrameEveryContact() => _everyContact.Step(FrameDelta);
 }

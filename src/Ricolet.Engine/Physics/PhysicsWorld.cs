@@ -75,7 +75,7 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         RefreshChangedLayers();
         ApplyGravityScales(dt);
-        _unreachable.BeginStep(dt);
+        _unreachable.BeginStep(dt, _moving);
         try
         {
             World.Step(dt);

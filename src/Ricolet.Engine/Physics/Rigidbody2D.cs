@@ -17,6 +17,10 @@ public sealed class Rigidbody2D : Component
     internal bool IsGone { get; private set; }
     /// <summary>Place in the world's list of moving bodies, −1 when not in it.</summary>
     internal int MovingIndex { get; set; } = -1;
+    /// <summary>The library body's centre and angle as the step marked <see cref="StepStartMark"/> began.</summary>
+    internal nkast.Aether.Physics2D.Common.Vector2 StepStartCentre { get; set; }
+    internal float StepStartAngle { get; set; }
+    internal int StepStartMark { get; set; }
 
     public BodyType BodyType
     {
