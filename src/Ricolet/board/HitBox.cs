@@ -10,6 +10,7 @@ public sealed class HitBox : BaseBox
     private static int s_poolRuntimeId;
     private static readonly Color s_darkText = new(0.13f, 0.13f, 0.18f);
     private const float DarkTextAbove = 0.25f;
+    private const string ValueFormat = "{0}";
 
     private TextMesh _mesh = null!;
     private SpriteRenderer _render = null!;
@@ -63,7 +64,8 @@ public sealed class HitBox : BaseBox
     {
         if (_value <= 0) return;
         _value = Math.Max(0, _value - count);
-        _mesh.Text = _value.ToString();
+        // Values recur from box to box, so their texts are made once and kept.
+        _mesh.Text = StringPoolMgr.Instance.GetNumberString(ValueFormat, _value);
         var color = ColorChange.GetColorByValue(_value);
         _render.Color = color;
         _mesh.Color = ReadableTextColor(color);
