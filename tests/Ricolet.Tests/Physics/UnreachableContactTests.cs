@@ -93,6 +93,9 @@ public class UnreachableContactTests
         var triangle = new SceneObject("triangle");
         triangle.Position = new Vector3(0f, 3f, 0f);
         triangle.AddComponent<PolygonCollider2D>().Points = [new(-0.5f, -0.3f), new(0.5f, -0.3f), new(0f, 0.4f)];
+        var zigzag = new SceneObject("zigzag");
+        zigzag.Position = new Vector3(0f, 5.6f, 0f);
+        zigzag.AddComponent<EdgeCollider2D>().Points = [new(-2.5f, 0f), new(-1.5f, 0.4f), new(-0.5f, 0f), new(0.5f, 0.4f), new(1.5f, 0f), new(2.5f, 0.4f)];
 
         // A paddle the simulation turns, and a box that tumbles: shapes whose paths turn during a step.
         var paddle = new SceneObject("paddle");
