@@ -101,11 +101,7 @@ public sealed class AudioMgr
            && s_audioSources[0].Object.Runtime == Runtime.Current;
 
     /// <summary>A profile that is not loaded yet holds the defaults, and by default nothing is muted.</summary>
-    private static bool IsMuted(UserAttrib attrib)
-    {
-        var user = UserInfo.Instance;
-        return user.DataLoaded && user.GetBool(attrib);
-    }
+    private static bool IsMuted(UserAttrib attrib) => UserInfo.Instance.GetBool(attrib);
 
     private void Init()
     {

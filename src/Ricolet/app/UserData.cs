@@ -12,10 +12,11 @@ public sealed class UserData
     internal const string PREFS_KEY = "DATA";
     internal const int ATTRIB_COUNT = 30;
 
-    public int[] m_lstUserAttrib = null!;
-    public string strName = null!;
-    public string voteVersion = null!;
-    public List<int> m_lstOwn = null!;
+    // A record not loaded yet already holds the defaults, so the profile can be read before it is loaded.
+    public int[] m_lstUserAttrib = new int[ATTRIB_COUNT];
+    public string strName = string.Empty;
+    public string voteVersion = string.Empty;
+    public List<int> m_lstOwn = new();
 
     public static string GetData() => Prefs.GetString(PREFS_KEY, string.Empty);
 

@@ -19,14 +19,7 @@ public static class ShootDirectionDetect
     private static float _angle;
 
     /// <summary>The profile's aim setting: any value but 0 selects the relative scheme; a profile not loaded yet holds 0.</summary>
-    public static bool IsRelativeScheme
-    {
-        get
-        {
-            var user = UserInfo.Instance;
-            return user.DataLoaded && user.GetInt(UserAttrib.Sensitive) != 0;
-        }
-    }
+    public static bool IsRelativeScheme => UserInfo.Instance.GetInt(UserAttrib.Sensitive) != 0;
 
     /// <summary>The relative scheme's start angle, degrees counter-clockwise from straight down.</summary>
     public static float StartAngle => _angle;

@@ -1,0 +1,27 @@
+using Ricolet.Engine;
+using Ricolet.Tests.Foundation;
+
+namespace Ricolet.Tests.App;
+
+/// <summary>A profile not loaded yet reads as the defaults, for every reader, never as a fault.</summary>
+public sealed class ProfileBeforeLoadTests : IDisposable
+{
+    private readonly TempDataFolder _folder = new();
+    private readonly HeadlessHost _host = new();
+
+    public ProfileBeforeLoadTests() => GameAssets.Register();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void ReadersSeeTheDefaultsBeforeTheProfileIsLoaded()
+    {
+        var user = UserInfo.Instance;
+        Assert.False(user.DataLoaded);
+        Assert.Equal(0, user.GetInt(UserAttrib.Gold));
+        Assert.Equal(string.Empty, user.UserName);
+        Assert.False(ShootDirectionDetect.IsRelativeScheme);
+        // Language 0 is not Chinese: the English texts.
+        Assert.Equal("Classic", Language.GetLanguage("ui_classic"));
+    }
+}
