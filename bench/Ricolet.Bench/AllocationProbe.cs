@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.Tracing;
+using Ricolet.Gameplay;
 
 namespace Ricolet.Bench;
 

@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Ricolet.Engine;
+using Ricolet.Engine.Audio;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
 
 namespace Ricolet.Bench;
 

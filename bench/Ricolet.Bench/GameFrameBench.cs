@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Gameplay;
 
 namespace Ricolet.Bench;
 

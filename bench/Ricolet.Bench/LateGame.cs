@@ -1,5 +1,10 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Assets;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
+using Ricolet.Gameplay;
 
 namespace Ricolet.Bench;
 
@@ -44,7 +49,7 @@ public static class LateGame
         var source = shooter.Balls[0];
         for (int i = 0; shooter.Balls.Count < BallsLaunched; i++)
         {
-            var clone = shooter.CloneOne(source).GetComponent<Ricolet>()!;
+            var clone = shooter.CloneOne(source).GetComponent<Gameplay.Ricolet>()!;
             clone.Object.Position = new Vector3(-2f + (i % 16) * 0.25f, 4.2f - (i / 16) * 0.1f, 0f);
             clone.Body.Velocity = new Vector2(0f, -1f).Rotate(i * 37 % 140 - 70) * 14f;
         }

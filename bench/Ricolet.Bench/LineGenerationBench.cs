@@ -1,5 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Ricolet.Engine;
+using Ricolet.Assets;
+using Ricolet.Board;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Mathematics;
 
 namespace Ricolet.Bench;
 

@@ -1,3 +1,5 @@
+using Ricolet.App.Screens;
+
 namespace Ricolet.Desktop;
 
 /// <summary>What the window opens: the application's first scene.</summary>

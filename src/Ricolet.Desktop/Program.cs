@@ -1,6 +1,7 @@
 using Ricolet.Desktop.Audio;
 using Ricolet.Desktop.Hosting;
-using Ricolet.Engine;
+using Ricolet.Engine.Audio;
+using Ricolet.Engine.Hosting;
 
 namespace Ricolet.Desktop;
 

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
 
 namespace Ricolet.Tests;
 

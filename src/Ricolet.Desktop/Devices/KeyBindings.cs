@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Ricolet.Engine;
+using Ricolet.Engine.Inputs;
 
 namespace Ricolet.Desktop.Devices;
 

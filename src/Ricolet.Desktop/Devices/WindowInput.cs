@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Ricolet.Desktop.Fonts;
-using Ricolet.Engine;
+using Ricolet.Engine.Inputs;
 
 namespace Ricolet.Desktop.Devices;
 

@@ -1,4 +1,4 @@
-using Ricolet.Engine;
+using Ricolet.Engine.UI;
 
 namespace Ricolet.Desktop.Fonts;
 

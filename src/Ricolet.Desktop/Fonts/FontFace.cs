@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
 
 namespace Ricolet.Desktop.Fonts;
 

@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Ricolet.Desktop.Devices;
-using Ricolet.Desktop.Rendering;
 using Ricolet.Desktop.Fonts;
-using Ricolet.Engine;
+using Ricolet.Desktop.Rendering;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.UI;
 
 namespace Ricolet.Desktop.Hosting;
 

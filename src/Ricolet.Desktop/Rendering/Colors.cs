@@ -1,4 +1,4 @@
-using EngineColor = Ricolet.Engine.Color;
+using EngineColor = Ricolet.Engine.Mathematics.Color;
 using RColor = Raylib_cs.Color;
 
 namespace Ricolet.Desktop.Rendering;

@@ -1,9 +1,10 @@
 using Raylib_cs;
 using Ricolet.Desktop.Fonts;
-using Ricolet.Engine;
-using Camera = Ricolet.Engine.Camera;
-using EngineColor = Ricolet.Engine.Color;
-using ParticleSystem = Ricolet.Engine.ParticleSystem;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Rendering;
+using Camera = Ricolet.Engine.Rendering.Camera;
+using EngineColor = Ricolet.Engine.Mathematics.Color;
+using ParticleSystem = Ricolet.Engine.Rendering.ParticleSystem;
 
 namespace Ricolet.Desktop.Rendering;
 

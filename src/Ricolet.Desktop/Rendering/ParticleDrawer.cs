@@ -1,8 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using ParticleSystem = Ricolet.Engine.ParticleSystem;
 using GpuTexture = Raylib_cs.Texture2D;
-
+using ParticleSystem = Ricolet.Engine.Rendering.ParticleSystem;
 
 namespace Ricolet.Desktop.Rendering;
 

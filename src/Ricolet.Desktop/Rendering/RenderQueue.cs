@@ -1,4 +1,5 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Rendering;
 
 namespace Ricolet.Desktop.Rendering;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Ricolet.Engine;
+using Ricolet.Engine.Rendering;
 using RColor = Raylib_cs.Color;
 
 namespace Ricolet.Desktop.Rendering;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Ricolet.Engine;
-using RColor = Raylib_cs.Color;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Rendering;
 
 namespace Ricolet.Desktop.Rendering;
 

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using EngineTexture = Ricolet.Engine.Texture2D;
+using EngineTexture = Ricolet.Engine.Rendering.Texture2D;
 using GpuTexture = Raylib_cs.Texture2D;
 
 namespace Ricolet.Desktop.Rendering;

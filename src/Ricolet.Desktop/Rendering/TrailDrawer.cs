@@ -1,7 +1,8 @@
 using System.Numerics;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Rendering;
 using DrawMode = Raylib_cs.DrawMode;
 using Rlgl = Raylib_cs.Rlgl;
-using Ricolet.Engine;
 
 namespace Ricolet.Desktop.Rendering;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Ricolet.Desktop.Fonts;
-using Ricolet.Engine;
-using EngineText = Ricolet.Engine.Text;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.UI;
+using EngineText = Ricolet.Engine.UI.Text;
 
 namespace Ricolet.Desktop.Rendering;
 

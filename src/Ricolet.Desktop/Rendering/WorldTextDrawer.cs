@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ricolet.Desktop.Fonts;
-using Ricolet.Engine;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Rendering;
 using Rlgl = Raylib_cs.Rlgl;
 
 namespace Ricolet.Desktop.Rendering;

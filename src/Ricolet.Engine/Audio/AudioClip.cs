@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Audio;
 
 /// <summary>Sound as PCM samples in [−1, 1], interleaved when there are two channels.</summary>
 public sealed class AudioClip(string name, float[] samples, int sampleRate = 44100, int channels = 1)

@@ -1,4 +1,6 @@
-namespace Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+
+namespace Ricolet.Engine.Audio;
 
 /// <summary>
 /// Mixes every sounding <see cref="AudioSource"/> of one runtime into interleaved stereo float PCM at

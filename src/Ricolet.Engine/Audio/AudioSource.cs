@@ -1,4 +1,6 @@
-namespace Ricolet.Engine;
+using Ricolet.Engine.Scene;
+
+namespace Ricolet.Engine.Audio;
 
 /// <summary>
 /// Plays clips: one current clip (looping or not) plus any number of one-shots over it. Sound follows

@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Audio;
 
 /// <summary>
 /// Plays an <see cref="AudioMixer"/>'s output on a device: it pulls <see cref="AudioMixer.Mix"/> whenever

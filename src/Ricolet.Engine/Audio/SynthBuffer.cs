@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Audio;
 
 /// <summary>
 /// A mono buffer to build a sound in: add tones and other buffers, filter, normalise, then turn it into an

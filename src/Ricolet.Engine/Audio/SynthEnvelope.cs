@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Audio;
 
 /// <summary>
 /// Attack–decay–sustain–release loudness curve, times in seconds, <see cref="Sustain"/> a level in [0, 1].

@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Audio;
 
 /// <summary>One-pole filters over a buffer of mono samples: gentle, stable, enough to soften or thin a sound.</summary>
 public static class SynthFilter

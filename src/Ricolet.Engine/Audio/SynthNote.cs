@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Audio;
 
 /// <summary>Note names in scientific pitch notation ("A4" = 440 Hz, "C#5", "Bb2") and their frequencies.</summary>
 public static class SynthNote

@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Audio;
 
 /// <summary>
 /// A running oscillator: keeps its phase between samples so the frequency can change without clicks.

@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Audio;
 
 /// <summary>
 /// A voice's notes written one token per step, separated by spaces: a note name ("C4") or a chord of

@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Audio;
 
 /// <summary>
 /// A tiny step sequencer for looping music: a tempo, a number of steps per beat and a few voices, each an

@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Audio;
 
 /// <summary>
 /// A pitch that glides from <see cref="From"/> to <see cref="To"/> hertz over <see cref="Time"/> seconds and

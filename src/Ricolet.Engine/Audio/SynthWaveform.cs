@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Audio;
 
 /// <summary>The basic shapes an oscillator can produce.</summary>
 public enum SynthWaveform

@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Hosting;
 
 /// <summary>
 /// Application-wide settings and services: frame pacing the host reads, the data folder, the version,

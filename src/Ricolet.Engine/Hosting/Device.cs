@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Hosting;
 
 /// <summary>What the game may know of the machine: a stable identifier, a model and a name.</summary>
 public static class Device

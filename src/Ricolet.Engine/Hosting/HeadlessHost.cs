@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ricolet.Engine.Inputs;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Hosting;
 
 /// <summary>
 /// Runs the engine without a window: frames of a chosen length and scripted pointer and keyboard input.

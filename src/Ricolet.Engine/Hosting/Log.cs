@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Hosting;
 
 public enum LogLevel { Info, Warning, Error, Exception }
 

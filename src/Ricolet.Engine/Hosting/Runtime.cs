@@ -1,6 +1,11 @@
 using System.Collections.Concurrent;
+using Ricolet.Engine.Inputs;
+using Ricolet.Engine.Routines;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.Timing;
+using Ricolet.Engine.Tweens;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Hosting;
 
 /// <summary>
 /// One running engine: its objects, clock, routines, tweens, systems and input. The frame order is

@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Hosting;
 
 /// <summary>The language the operating system is set to, as far as the game cares to tell them apart.</summary>
 public enum SystemLanguage

@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Mathematics;
 
 /// <summary>The one shared random generator. The game never seeds it; tests may.</summary>
 public static class Rng

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Mathematics;
 
 /// <summary>Small helpers over System.Numerics vectors that the game code reaches for often.</summary>
 public static class Vectors

@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Net;
 
 /// <summary>Form fields for a POST, sent as application/x-www-form-urlencoded in the order they were added.</summary>
 public sealed class WebForm

@@ -1,6 +1,8 @@
 using System.Net.Http.Headers;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Routines;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Net;
 
 /// <summary>
 /// One HTTP exchange. It runs on the thread pool and completes on the main thread (through

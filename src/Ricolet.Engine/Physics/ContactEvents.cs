@@ -1,7 +1,9 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Physics;
 
 /// <summary>
 /// Collects what the library reports during a step (touches beginning, trigger overlaps beginning and

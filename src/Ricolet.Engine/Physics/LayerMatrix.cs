@@ -1,6 +1,6 @@
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Physics;
 
 /// <summary>Which of the 32 layers collide with which; by default all of them.</summary>
 internal sealed class LayerMatrix

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ricolet.Engine.Hosting;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Physics;
 
 /// <summary>Queries and settings of the current runtime's physics world.</summary>
 public static class Physics2D

@@ -1,4 +1,6 @@
-namespace Ricolet.Engine;
+using Ricolet.Engine.Scene;
+
+namespace Ricolet.Engine.Physics;
 
 /// <summary>
 /// Listens to one scene object's transform on behalf of its physics components: a body jumps to where the

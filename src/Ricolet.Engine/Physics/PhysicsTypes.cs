@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Physics;
 
 public enum BodyType { Dynamic, Kinematic, Static }
 

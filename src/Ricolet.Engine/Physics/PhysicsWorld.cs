@@ -1,8 +1,13 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.UI;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Physics;
 
 /// <summary>
 /// The physics of one runtime over the library's world. Each fixed step: layer changes are picked up,

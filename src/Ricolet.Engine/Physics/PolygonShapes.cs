@@ -2,7 +2,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Physics;
 
 /// <summary>Builds convex polygon shapes from a collider's local corners.</summary>
 internal static class PolygonShapes

@@ -1,8 +1,10 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Scene;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Physics;
 
 /// <summary>A body simulated by the physics world; its colliders are on its object and the object's children.</summary>
 public sealed class Rigidbody2D : Component

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Physics;
 
 /// <summary>
 /// Maps points of a collider's object into the frame of the object whose physics body carries the

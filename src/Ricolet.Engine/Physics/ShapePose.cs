@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Physics;
 
 /// <summary>What a built shape depends on besides the collider's own settings; a change means a rebuild.</summary>
 internal readonly record struct ShapePose(Vector2 Origin, Vector2 Scale, float Rotation)

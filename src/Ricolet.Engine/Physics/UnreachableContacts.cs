@@ -6,7 +6,7 @@ using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Physics;
 
 /// <summary>
 /// Keeps the library's continuous pass away from contacts whose time of impact cannot come out within the

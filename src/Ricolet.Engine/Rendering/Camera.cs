@@ -1,6 +1,10 @@
 using System.Numerics;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Inputs;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Rendering;
 
 /// <summary>
 /// An orthographic camera looking along +z at the x–y plane. <see cref="OrthographicSize"/> is half the

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Timing;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Rendering;
 
 /// <summary>
 /// A burst of particles: <see cref="Play"/> throws <see cref="BurstCount"/> particles out from the object's

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ricolet.Engine.Mathematics;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Rendering;
 
 /// <summary>A procedural sprite: a shape of a colour and a size (world units, before the object's scale).</summary>
 public sealed class SpriteRenderer : Renderer

@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Rendering;
 
 /// <summary>The procedural shapes a sprite can be drawn as; the host draws each with vector primitives.</summary>
 public enum SpriteShape

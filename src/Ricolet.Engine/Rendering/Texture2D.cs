@@ -1,4 +1,6 @@
-namespace Ricolet.Engine;
+using Ricolet.Engine.Mathematics;
+
+namespace Ricolet.Engine.Rendering;
 
 /// <summary>An image made by code: RGBA pixels, row 0 at the top.</summary>
 public sealed class Texture2D

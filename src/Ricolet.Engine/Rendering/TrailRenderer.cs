@@ -1,6 +1,8 @@
 using System.Numerics;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Timing;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Rendering;
 
 /// <summary>
 /// A fading line behind a moving object: records the object's position every frame while emitting and

@@ -1,6 +1,9 @@
 using System.Collections;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.Timing;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Routines;
 
 /// <summary>
 /// A resumable sequence of steps owned by a component. Yield null for the next frame, a

@@ -1,6 +1,8 @@
 using System.Collections;
+using Ricolet.Engine.Physics;
+using Ricolet.Engine.Routines;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Scene;
 
 /// <summary>
 /// A part of a scene object. The engine calls the lifecycle methods in this order: awake (once, when the

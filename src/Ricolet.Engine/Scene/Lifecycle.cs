@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Ricolet.Engine.Hosting;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Scene;
 
 /// <summary>
 /// Calls the components' lifecycle steps and keeps the lists of components that take per-frame calls.

@@ -1,4 +1,6 @@
-namespace Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+
+namespace Ricolet.Engine.Scene;
 
 /// <summary>
 /// Scenes by name. A scene is a function that builds its objects. Loading one (at the end of the frame)

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Mathematics;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Scene;
 
 /// <summary>
 /// A node of the scene: name, tag, physics layer, active flag, a place in the hierarchy,

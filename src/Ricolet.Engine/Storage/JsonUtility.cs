@@ -5,7 +5,7 @@ using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using System.Text.Unicode;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Storage;
 
 /// <summary>
 /// JSON over public instance fields: written in declaration order, enums as numbers, names matched exactly.

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using Ricolet.Engine.Hosting;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Storage;
 
 /// <summary>
 /// Key–value preferences (text, integer, float) kept as one JSON file. Writes are atomic: a temp file in the

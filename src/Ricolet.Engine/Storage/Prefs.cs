@@ -1,4 +1,6 @@
-namespace Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+
+namespace Ricolet.Engine.Storage;
 
 /// <summary>
 /// The preference store of the running app, kept in <see cref="Application.DataPath"/>. The store is opened

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Tweens;
 
 /// <summary>
 /// A Catmull-Rom curve through control points: the first and last points only shape the ends, the curve

@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Tweens;
 
 public enum Ease { Linear, OutQuad, InOutQuad, OutBack }
 

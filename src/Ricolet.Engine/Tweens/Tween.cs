@@ -1,6 +1,8 @@
 using System.Numerics;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Tweens;
 
 /// <summary>
 /// Moves of scene objects over scaled time: to a point, along a Catmull-Rom curve, or a delayed call.

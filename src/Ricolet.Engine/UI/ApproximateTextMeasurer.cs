@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.UI;
 
 /// <summary>
 /// A font-free estimate for headless runs: 0.55 em per Latin character, 1 em per wide (CJK) character,

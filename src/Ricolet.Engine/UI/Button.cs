@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.UI;
 
 /// <summary>A control that calls its listeners when tapped, while interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler

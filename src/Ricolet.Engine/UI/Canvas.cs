@@ -1,6 +1,8 @@
 using System.Numerics;
+using Ricolet.Engine.Inputs;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.UI;
 
 /// <summary>
 /// The root of a screen-space UI. Its rectangle is the whole screen; layout happens in canvas units

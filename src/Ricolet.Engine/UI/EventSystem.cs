@@ -1,6 +1,8 @@
 using System.Numerics;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.UI;
 
 /// <summary>
 /// Sends the primary pointer to the UI. Each frame, after input is read, it finds the topmost raycast

@@ -1,4 +1,7 @@
-namespace Ricolet.Engine;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Scene;
+
+namespace Ricolet.Engine.UI;
 
 /// <summary>
 /// Something a canvas draws in its rectangle. <see cref="RaycastTarget"/> graphics catch the pointer,

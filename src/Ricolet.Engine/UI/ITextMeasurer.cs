@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.UI;
 
 /// <summary>Measures text as the host's font draws it; sizes are in the same units as the font size.</summary>
 public interface ITextMeasurer

@@ -1,4 +1,7 @@
-namespace Ricolet.Engine;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Rendering;
+
+namespace Ricolet.Engine.UI;
 
 /// <summary>A filled shape or a texture over the rectangle, optionally outlined.</summary>
 public sealed class Image : Graphic

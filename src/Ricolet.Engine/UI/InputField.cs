@@ -1,6 +1,9 @@
 using System.Numerics;
+using Ricolet.Engine.Inputs;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.Timing;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.UI;
 
 /// <summary>
 /// A one-line text field. A tap focuses it (a press anywhere else, or Enter, ends the editing); while

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.UI;
 
 /// <summary>
 /// The primary pointer as the UI sees it, in screen pixels (y up). One instance is reused for every event,

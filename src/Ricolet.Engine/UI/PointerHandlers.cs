@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.UI;
 
 // The event system delivers each pointer event to the first active, enabled component up the parent
 // chain of the topmost graphic under the pointer that implements the matching interface.

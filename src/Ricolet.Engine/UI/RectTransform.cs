@@ -1,6 +1,8 @@
 using System.Numerics;
+using Ricolet.Engine.Inputs;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.UI;
 
 /// <summary>
 /// The rectangle of a UI object, laid out in its parent's rectangle. The anchors are fractions of the

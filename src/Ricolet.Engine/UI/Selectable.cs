@@ -1,4 +1,7 @@
-namespace Ricolet.Engine;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Scene;
+
+namespace Ricolet.Engine.UI;
 
 /// <summary>
 /// Base of the controls: it can be made non-interactable, and it tints its target graphic to show whether

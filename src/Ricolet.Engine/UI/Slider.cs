@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.UI;
 
 /// <summary>
 /// A horizontal slider from <see cref="Min"/> (left) to <see cref="Max"/> (right). Pressing or dragging

@@ -1,4 +1,6 @@
-namespace Ricolet.Engine;
+using Ricolet.Engine.Rendering;
+
+namespace Ricolet.Engine.UI;
 
 /// <summary>
 /// A label drawn in its rectangle: aligned, optionally wrapped at word boundaries, optionally shrunk

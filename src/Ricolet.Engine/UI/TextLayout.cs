@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.UI;
 
 /// <summary>The lines of a text as the host should draw them, and the font size they were fitted at.</summary>
 public sealed class TextLayout

@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.UI;
 
 /// <summary>
 /// One laid-out line of a <see cref="Text"/>: its characters (<see cref="Start"/> is their index in the

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.UI;
 
 /// <summary>The measurer that layout uses: the approximate one unless the host installs its font's.</summary>
 public static class TextMeasure

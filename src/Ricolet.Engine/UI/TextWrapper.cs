@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.UI;
 
 /// <summary>
 /// Breaks text into lines: at '\n' always, and when wrapping, before a word that would overflow (after a

@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.UI;
 
 /// <summary>
 /// A checkbox: a tap flips <see cref="IsOn"/>, and the checkmark graphic is drawn only while on.

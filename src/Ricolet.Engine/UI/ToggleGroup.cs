@@ -1,4 +1,6 @@
-namespace Ricolet.Engine;
+using Ricolet.Engine.Scene;
+
+namespace Ricolet.Engine.UI;
 
 /// <summary>Radio buttons: turning one toggle of the group on turns the others off.</summary>
 public sealed class ToggleGroup : Component

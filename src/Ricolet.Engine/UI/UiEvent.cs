@@ -1,4 +1,4 @@
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.UI;
 
 /// <summary>
 /// A list of listeners called in the order they were added. Adding or removing during a call takes

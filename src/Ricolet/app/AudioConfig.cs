@@ -1,6 +1,9 @@
-using Ricolet.Engine;
+using Ricolet.App.Audio;
+using Ricolet.Engine.Audio;
+using Ricolet.Engine.Content;
+using Ricolet.Engine.Hosting;
 
-namespace Ricolet;
+namespace Ricolet.App;
 
 /// <summary>
 /// Which sounds the game plays: the four effects as clips and the two music tracks as resource names.

@@ -1,6 +1,9 @@
-using Ricolet.Engine;
+using Ricolet.App.Audio;
+using Ricolet.Engine.Audio;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet;
+namespace Ricolet.App;
 
 /// <summary>
 /// Music and sound effects through four sources on the kept object "AudioMgr": source 0 plays the looping

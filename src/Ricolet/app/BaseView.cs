@@ -1,6 +1,7 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.UI;
 
-namespace Ricolet;
+namespace Ricolet.App;
 
 /// <summary>
 /// Base of every view: a component on the view's root UI object. The manager opens and closes it through

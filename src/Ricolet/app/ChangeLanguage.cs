@@ -1,6 +1,9 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.UI;
 
-namespace Ricolet;
+namespace Ricolet.App;
 
 /// <summary>
 /// A fixed label that carries its own English and Chinese texts and shows the one of the profile's

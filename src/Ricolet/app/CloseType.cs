@@ -1,4 +1,4 @@
-namespace Ricolet;
+namespace Ricolet.App;
 
 /// <summary>What <see cref="UIManager.OpenView"/> closes before it opens the new view.</summary>
 public enum CloseType

@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using EngineLog = Ricolet.Engine.Log;
+using EngineLog = Ricolet.Engine.Hosting.Log;
 
-namespace Ricolet;
+namespace Ricolet.App;
 
 public delegate void FLogFormat(string format, params object?[] args);
 

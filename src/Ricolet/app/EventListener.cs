@@ -1,6 +1,7 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.UI;
 
-namespace Ricolet;
+namespace Ricolet.App;
 
 public delegate void VoidDelegate(SceneObject go);
 

@@ -1,6 +1,7 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Content;
+using Ricolet.Engine.Hosting;
 
-namespace Ricolet;
+namespace Ricolet.App;
 
 /// <summary>
 /// The build configuration, loaded from the data asset of this store platform. Values the asset sets

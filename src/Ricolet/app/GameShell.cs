@@ -1,4 +1,4 @@
-namespace Ricolet;
+namespace Ricolet.App;
 
 /// <summary>
 /// What the game scene asks of the application around it: its views and its music. The scene speaks only

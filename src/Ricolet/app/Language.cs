@@ -1,6 +1,7 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Content;
+using Ricolet.Engine.Hosting;
 
-namespace Ricolet;
+namespace Ricolet.App;
 
 /// <summary>Texts composed by code, looked up by key in the table of the profile's language.</summary>
 public static class Language

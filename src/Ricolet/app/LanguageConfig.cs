@@ -1,4 +1,4 @@
-namespace Ricolet;
+namespace Ricolet.App;
 
 /// <summary>The language table asset "LanguageCfg": its rows, and the key → text map of one language.</summary>
 public sealed class LanguageConfig

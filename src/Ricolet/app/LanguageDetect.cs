@@ -1,6 +1,6 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
 
-namespace Ricolet;
+namespace Ricolet.App;
 
 /// <summary>The two display languages as <see cref="UserAttrib.Language"/> values, and which one the system asks for.</summary>
 public static class LanguageDetect

@@ -1,4 +1,4 @@
-namespace Ricolet;
+namespace Ricolet.App;
 
 /// <summary>The product's display name in one language of the store listing.</summary>
 public sealed class LanguageInfo

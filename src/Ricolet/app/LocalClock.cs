@@ -1,6 +1,6 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
 
-namespace Ricolet;
+namespace Ricolet.App;
 
 /// <summary>
 /// The device's local date and time. A test may set the clock of the running engine; a new runtime reads

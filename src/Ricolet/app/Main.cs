@@ -1,7 +1,9 @@
 using System.Globalization;
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
+using Ricolet.Platform;
 
-namespace Ricolet;
+namespace Ricolet.App;
 
 /// <summary>
 /// The bootstrap of the first scene: starts the services in their fixed order, builds the view manager,

@@ -1,4 +1,4 @@
-namespace Ricolet;
+namespace Ricolet.App;
 
 /// <summary>One row of the language table: a key and its Chinese and English texts.</summary>
 public struct MultiLanguageInfo

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Engine.Inputs;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.UI;
 
-namespace Ricolet;
+namespace Ricolet.App;
 
 /// <summary>
 /// Keeps a panel fitted to the usable screen area (here the whole screen), fitting it again whenever the

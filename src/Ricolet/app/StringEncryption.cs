@@ -1,9 +1,9 @@
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
 
-namespace Ricolet;
+namespace Ricolet.App;
 
 /// <summary>
 /// The profile's text cipher: DES in CBC mode with PKCS#7 padding, Base64 text out. The key comes from the

@@ -1,7 +1,8 @@
 using System.Globalization;
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.UI;
 
-namespace Ricolet;
+namespace Ricolet.App;
 
 /// <summary>
 /// Writes numbers into labels through each label's own authored format, and keeps the texts of numbers up

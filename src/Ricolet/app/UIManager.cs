@@ -1,6 +1,9 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Content;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.UI;
 
-namespace Ricolet;
+namespace Ricolet.App;
 
 /// <summary>
 /// The views under the canvas and the stack of open views. Opening a view first closes nothing, the top

@@ -1,4 +1,4 @@
-namespace Ricolet;
+namespace Ricolet.App;
 
 /// <summary>
 /// The profile's integer attribute slots; the numeric value is the index into the 30-slot array.

@@ -1,6 +1,7 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Storage;
 
-namespace Ricolet;
+namespace Ricolet.App;
 
 /// <summary>
 /// The stored profile record. Kept in the preference store under "DATA" as "____" + Base64 of the

@@ -1,6 +1,6 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
 
-namespace Ricolet;
+namespace Ricolet.App;
 
 /// <summary>
 /// Owner of the player profile: attribute access by <see cref="UserAttrib"/>, change listeners keyed by an

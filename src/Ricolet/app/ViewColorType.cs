@@ -1,4 +1,4 @@
-namespace Ricolet;
+namespace Ricolet.App;
 
 /// <summary>The colour scheme a view is authored in; carried by every view, read by no code.</summary>
 public enum ViewColorType

@@ -1,4 +1,4 @@
-namespace Ricolet;
+namespace Ricolet.App;
 
 /// <summary>The game scene's requests answered by the application's views and audio manager.</summary>
 public sealed class ViewGameShell : IGameShell

@@ -1,4 +1,4 @@
-namespace Ricolet;
+namespace Ricolet.App;
 
 /// <summary>
 /// The views of the application. The value is also the owner key under which a view registers its

@@ -1,6 +1,8 @@
-using Ricolet.Engine;
+using Ricolet.Board;
+using Ricolet.Engine.Content;
+using Ricolet.Gameplay;
 
-namespace Ricolet;
+namespace Ricolet.Assets;
 
 /// <summary>Makes the game's data assets and templates loadable by name. Safe to call more than once.</summary>
 public static class GameAssets

@@ -1,4 +1,6 @@
-namespace Ricolet;
+using Ricolet.Gameplay;
+
+namespace Ricolet.Board;
 
 /// <summary>
 /// One row of board items created at one step of the game. The items belong to their pools; the line only

@@ -1,4 +1,4 @@
-namespace Ricolet;
+namespace Ricolet.Board;
 
 /// <summary>The saved balls of the launcher: how many, and how many of them are enlarged.</summary>
 public struct BallRecord

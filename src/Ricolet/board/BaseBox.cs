@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Routines;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.Tweens;
+using Ricolet.Gameplay;
 
-namespace Ricolet;
+namespace Ricolet.Board;
 
 /// <summary>Base of every board item: its place in a line, its moves, its shake, its record and its release.</summary>
 public abstract class BaseBox : Behaviour

@@ -1,6 +1,7 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Physics;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet;
+namespace Ricolet.Board;
 
 /// <summary>Reports one point of damage for every contact on the collider of this object.</summary>
 public sealed class BeHitTrigger : Behaviour

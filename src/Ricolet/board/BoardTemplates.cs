@@ -1,7 +1,12 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Engine.Content;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Physics;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
+using Ricolet.Gameplay;
 
-namespace Ricolet;
+namespace Ricolet.Board;
 
 /// <summary>
 /// The board item templates, drawn by code: the four numbered box shapes ("Circle", "Diamond", "Polygon",

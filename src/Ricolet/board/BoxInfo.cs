@@ -1,4 +1,4 @@
-namespace Ricolet;
+namespace Ricolet.Board;
 
 /// <summary>A random shape and value for a numbered box.</summary>
 public struct BoxInfo

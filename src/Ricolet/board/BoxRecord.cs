@@ -1,4 +1,4 @@
-namespace Ricolet;
+namespace Ricolet.Board;
 
 /// <summary>One saved board item: its column, its kind and its remaining value (0 for a power-up).</summary>
 public struct BoxRecord

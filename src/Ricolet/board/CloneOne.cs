@@ -1,6 +1,9 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Content;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Physics;
+using Ricolet.Gameplay;
 
-namespace Ricolet;
+namespace Ricolet.Board;
 
 /// <summary>Power-up that gives the player one more ball, flying off the opposite way from the ball that took it.</summary>
 public sealed class CloneOne : BaseBox

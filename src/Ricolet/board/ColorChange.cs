@@ -1,6 +1,6 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Mathematics;
 
-namespace Ricolet;
+namespace Ricolet.Board;
 
 /// <summary>The colour of a box value: a walk round a colour wheel in steps of 5, repeating every 213 values.</summary>
 public static class ColorChange

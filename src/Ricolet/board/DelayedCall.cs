@@ -1,7 +1,7 @@
 using System.Collections;
-using Ricolet.Engine;
+using Ricolet.Engine.Routines;
 
-namespace Ricolet;
+namespace Ricolet.Board;
 
 public static class DelayedCall
 {

@@ -1,6 +1,9 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Content;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Physics;
+using Ricolet.Gameplay;
 
-namespace Ricolet;
+namespace Ricolet.Board;
 
 /// <summary>Power-up that enlarges a ball, or turns an enlarged ball back to normal and adds one more ball.</summary>
 public sealed class DoubleSize : BaseBox

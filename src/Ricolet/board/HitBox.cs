@@ -1,6 +1,11 @@
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.Engine.Content;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Rendering;
+using Ricolet.Gameplay;
 
-namespace Ricolet;
+namespace Ricolet.Board;
 
 /// <summary>A numbered box: loses a point per contact, coloured by its value, bursts into particles at 0.</summary>
 public sealed class HitBox : BaseBox

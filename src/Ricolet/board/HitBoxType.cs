@@ -1,4 +1,4 @@
-namespace Ricolet;
+namespace Ricolet.Board;
 
 /// <summary>The kinds of board item: four box shapes, then the two power-ups.</summary>
 public enum HitBoxType

@@ -1,6 +1,7 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Physics;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet;
+namespace Ricolet.Board;
 
 /// <summary>Forwards every contact of the collider on this object, so a parent can hear its child's hits.</summary>
 public sealed class HitTrigger : Behaviour

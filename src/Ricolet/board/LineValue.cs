@@ -1,4 +1,4 @@
-namespace Ricolet;
+namespace Ricolet.Board;
 
 /// <summary>One saved line: its step (0 marks a free entry) and its items in line order.</summary>
 public sealed class LineValue

@@ -1,6 +1,8 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Content;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet;
+namespace Ricolet.Board;
 
 /// <summary>
 /// Keeps released scene components and hands them out again, building new ones from a template only when

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Engine.Content;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Tweens;
 
-namespace Ricolet;
+namespace Ricolet.Board;
 
 /// <summary>
 /// Plays box break-up bursts from its own queue of burst objects, which survive scene loads.

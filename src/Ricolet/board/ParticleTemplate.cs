@@ -1,6 +1,7 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet;
+namespace Ricolet.Board;
 
 /// <summary>The "Particle" template: the break-up burst of a box, over well within the player's 0.8 s.</summary>
 public static class ParticleTemplate

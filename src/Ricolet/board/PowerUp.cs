@@ -1,6 +1,7 @@
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.Engine.Physics;
 
-namespace Ricolet;
+namespace Ricolet.Board;
 
 /// <summary>What the two power-ups share: how they find the ball that entered them and the pick-up sound.</summary>
 internal static class PowerUp
@@ -9,7 +10,7 @@ internal static class PowerUp
     public const float ParkedX = 1000f;
 
     /// <summary>A ball's colliders sit on child objects of the ball.</summary>
-    public static Ricolet? BallOf(Collider2D entering) => entering.Object.Parent?.GetComponent<Ricolet>();
+    public static Gameplay.Ricolet? BallOf(Collider2D entering) => entering.Object.Parent?.GetComponent<Gameplay.Ricolet>();
 
     public static void PlayPickUpSound() => AudioMgr.Instance.PlayerAudio(AudioMgr.Instance.Config.m_getprop);
 }

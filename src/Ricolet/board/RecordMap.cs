@@ -1,6 +1,10 @@
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.Board.Widgets;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Storage;
+using Ricolet.Gameplay;
 
-namespace Ricolet;
+namespace Ricolet.Board;
 
 /// <summary>
 /// The saved unfinished game of the current mode: board, balls, clock and score. Snapshotted in memory after

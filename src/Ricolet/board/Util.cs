@@ -1,6 +1,8 @@
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Gameplay;
 
-namespace Ricolet;
+namespace Ricolet.Board;
 
 /// <summary>
 /// Shared static helpers. This file holds line generation and board geometry; other subsystems add their

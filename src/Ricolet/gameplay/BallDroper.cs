@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ricolet;
+namespace Ricolet.Gameplay;
 
 /// <summary>
 /// Keeps the waiting area above the launcher stocked without crowding it: at most MaxBallCountUp balls stand

@@ -1,8 +1,19 @@
 using System.Collections;
 using System.Globalization;
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.Board;
+using Ricolet.Board.Widgets;
+using Ricolet.Engine.Content;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Inputs;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Routines;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.Timing;
+using Ricolet.Engine.Tweens;
+using Ricolet.Platform;
 
-namespace Ricolet;
+namespace Ricolet.Gameplay;
 
 /// <summary>
 /// The driver of one game in the scene "ball": mode and state, the lines on the board, the score, the timed

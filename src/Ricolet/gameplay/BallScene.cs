@@ -1,7 +1,11 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Board.Widgets;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Physics;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet;
+namespace Ricolet.Gameplay;
 
 /// <summary>
 /// The scene "ball", built in code: the camera, the structure of <see cref="BallSceneLayout"/>, the

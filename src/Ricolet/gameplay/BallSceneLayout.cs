@@ -1,7 +1,11 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Board;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Physics;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet;
+namespace Ricolet.Gameplay;
 
 /// <summary>
 /// The fixed structure of the scene "ball". The board lies between two walls, open at the top. Above the

@@ -1,4 +1,4 @@
-namespace Ricolet;
+namespace Ricolet.Gameplay;
 
 public enum BallState
 {

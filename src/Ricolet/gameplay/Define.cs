@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ricolet;
+namespace Ricolet.Gameplay;
 
 /// <summary>Fixed constants shared by the gameplay and board code.</summary>
 public static class Define

@@ -1,6 +1,6 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Physics;
 
-namespace Ricolet;
+namespace Ricolet.Gameplay;
 
 /// <summary>
 /// Which physics layers of the game scene touch. A ball's main collider meets the board, the return path

@@ -1,4 +1,4 @@
-namespace Ricolet;
+namespace Ricolet.Gameplay;
 
 /// <summary>
 /// Designer-tuned numbers of the game scene, loaded once from the data asset "GlobalConfig".

@@ -1,4 +1,4 @@
-namespace Ricolet;
+namespace Ricolet.Gameplay;
 
 /// <summary>Physics layer numbers of the game scene's objects.</summary>
 public enum Layer

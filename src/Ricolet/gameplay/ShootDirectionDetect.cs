@@ -1,7 +1,10 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.Engine.Inputs;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Rendering;
 
-namespace Ricolet;
+namespace Ricolet.Gameplay;
 
 /// <summary>
 /// Turns the pointer into the launcher's firing direction. The direct scheme aims at the point touched; the

@@ -1,8 +1,14 @@
 using System.Collections;
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Board;
+using Ricolet.Engine.Inputs;
+using Ricolet.Engine.Physics;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Routines;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.Tweens;
 
-namespace Ricolet;
+namespace Ricolet.Gameplay;
 
 /// <summary>
 /// The launcher: owns every ball of the game, brings the next waiting ball to the launch point, reads the

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Physics;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet;
+namespace Ricolet.Gameplay;
 
 /// <summary>
 /// The aim preview of the launcher: a line to the first box or wall in the way, a ball-sized marker where the

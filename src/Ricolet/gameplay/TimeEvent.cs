@@ -1,4 +1,4 @@
-namespace Ricolet;
+namespace Ricolet.Gameplay;
 
 /// <summary>
 /// Repeating actions on a clock that only moves when it is updated. An entry that has fallen behind catches

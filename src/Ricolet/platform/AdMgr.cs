@@ -1,6 +1,7 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet;
+namespace Ricolet.Platform;
 
 /// <summary>
 /// The single entry point for video ads. Start-up creates the kept object "Admob" that the ad slots live on;

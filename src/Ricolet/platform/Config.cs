@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Globalization;
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Timing;
 
-namespace Ricolet;
+namespace Ricolet.Platform;
 
 /// <summary>
 /// Remote switches and links, the server's day and hour, and the last daily login result. Every reader has

@@ -1,7 +1,8 @@
 using System.Globalization;
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet;
+namespace Ricolet.Platform;
 
 /// <summary>
 /// Crash reporting on this machine: every exception that no game code caught is appended, with the time

@@ -1,4 +1,4 @@
-namespace Ricolet;
+namespace Ricolet.Platform;
 
 /// <summary>An analytics service: started once with the app key, then fed events.</summary>
 public interface IAnalytics

@@ -1,4 +1,4 @@
-namespace Ricolet;
+namespace Ricolet.Platform;
 
 /// <summary>The platform's game service: sign-in of the local player and its leaderboard screen.</summary>
 public interface IGameService

@@ -1,4 +1,4 @@
-namespace Ricolet;
+namespace Ricolet.Platform;
 
 /// <summary>The native message boxes: a notice with one button, and a question answered to a named object.</summary>
 public interface INativeAlert

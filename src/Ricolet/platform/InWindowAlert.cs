@@ -1,6 +1,7 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet;
+namespace Ricolet.Platform;
 
 /// <summary>The message boxes as in-window modal boxes; a confirmed question is answered to its receiver object by name.</summary>
 public sealed class InWindowAlert : INativeAlert

@@ -1,4 +1,6 @@
-namespace Ricolet;
+using Ricolet.App.Screens;
+
+namespace Ricolet.Platform;
 
 /// <summary>The share panel as an in-window sheet: Share reports success (200), Cancel reports a cancelled share.</summary>
 public sealed class InWindowShareSheet : IShareSheet

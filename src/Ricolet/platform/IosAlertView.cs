@@ -1,6 +1,8 @@
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet;
+namespace Ricolet.Platform;
 
 /// <summary>
 /// Every message box of the game goes through here. It lives on the kept object "AppStore", which the

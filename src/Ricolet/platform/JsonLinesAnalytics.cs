@@ -1,11 +1,11 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Unicode;
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.Engine.Hosting;
 
-namespace Ricolet;
+namespace Ricolet.Platform;
 
 /// <summary>
 /// Analytics kept on this machine: one JSON object per line in "analytics.jsonl" in the data folder. A

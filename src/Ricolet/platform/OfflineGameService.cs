@@ -1,6 +1,6 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
 
-namespace Ricolet;
+namespace Ricolet.Platform;
 
 /// <summary>The desktop has no platform game service: sign-in always fails, so no leaderboard screen exists.</summary>
 public sealed class OfflineGameService : IGameService

@@ -1,4 +1,4 @@
-namespace Ricolet;
+namespace Ricolet.Platform;
 
 /// <summary>Sign-in to the platform's game service at start-up, and its leaderboard screen.</summary>
 public sealed class SocialSys

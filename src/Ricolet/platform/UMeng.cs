@@ -1,6 +1,7 @@
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet;
+namespace Ricolet.Platform;
 
 /// <summary>
 /// The analytics wrapper on the kept object "UMeng": it starts the analytics service on its first frame

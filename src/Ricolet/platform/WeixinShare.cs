@@ -1,7 +1,9 @@
 using System.Globalization;
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet;
+namespace Ricolet.Platform;
 
 /// <summary>
 /// The share wrapper on the kept object "WeixinShare": opens the share panel with a link to the game or

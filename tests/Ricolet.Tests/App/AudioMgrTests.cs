@@ -1,4 +1,8 @@
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.App.Audio;
+using Ricolet.Assets;
+using Ricolet.Engine.Audio;
+using Ricolet.Engine.Scene;
 
 namespace Ricolet.Tests.App;
 

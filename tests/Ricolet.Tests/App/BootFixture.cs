@@ -1,5 +1,9 @@
 using System.Globalization;
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.Assets;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
+using Ricolet.Platform;
 using Ricolet.Tests.Foundation;
 
 namespace Ricolet.Tests.App;

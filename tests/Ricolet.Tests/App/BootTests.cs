@@ -1,4 +1,7 @@
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
+using Ricolet.Platform;
 
 namespace Ricolet.Tests.App;
 

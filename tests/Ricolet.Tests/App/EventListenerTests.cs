@@ -1,5 +1,8 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.UI;
 
 namespace Ricolet.Tests.App;
 

@@ -1,4 +1,5 @@
-using Ricolet.Engine;
+using Ricolet.App.Audio;
+using Ricolet.Engine.Audio;
 
 namespace Ricolet.Tests.App;
 

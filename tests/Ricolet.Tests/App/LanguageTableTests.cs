@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.Assets;
+using Ricolet.Engine.Content;
 
 namespace Ricolet.Tests.App;
 

@@ -1,4 +1,6 @@
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.UI;
 
 namespace Ricolet.Tests.App;
 

@@ -1,4 +1,5 @@
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.Engine.Storage;
 
 namespace Ricolet.Tests.App;
 

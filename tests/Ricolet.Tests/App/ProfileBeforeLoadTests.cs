@@ -1,4 +1,7 @@
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.Assets;
+using Ricolet.Engine.Hosting;
+using Ricolet.Gameplay;
 using Ricolet.Tests.Foundation;
 
 namespace Ricolet.Tests.App;

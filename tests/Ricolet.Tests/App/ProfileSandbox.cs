@@ -1,4 +1,6 @@
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Storage;
 
 namespace Ricolet.Tests.App;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.App.Screens;
+using Ricolet.Engine.Content;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.UI;
 using Ricolet.Tests.Foundation;
 
 namespace Ricolet.Tests.App;

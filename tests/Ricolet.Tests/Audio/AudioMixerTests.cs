@@ -1,4 +1,5 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Audio;
+using Ricolet.Engine.Hosting;
 using static Ricolet.Tests.Audio.AudioTestKit;
 
 namespace Ricolet.Tests.Audio;

@@ -1,4 +1,6 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Audio;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Timing;
 using static Ricolet.Tests.Audio.AudioTestKit;
 
 namespace Ricolet.Tests.Audio;

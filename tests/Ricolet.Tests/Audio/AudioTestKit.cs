@@ -1,4 +1,6 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Audio;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
 
 namespace Ricolet.Tests.Audio;
 

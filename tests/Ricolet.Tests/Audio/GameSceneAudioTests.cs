@@ -1,8 +1,15 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.App.Audio;
+using Ricolet.Board;
+using Ricolet.Engine.Audio;
+using Ricolet.Engine.Hosting;
 using Ricolet.Tests.Gameplay;
 
 namespace Ricolet.Tests.Audio;
+
+// Inside the namespace, so the ball type `Ricolet` wins over the root namespace of the same name.
+using Ricolet.Gameplay;
 
 /// <summary>
 /// The game scene's effects through the audio manager into a device, with no player profile loaded (as in

@@ -1,4 +1,4 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Audio;
 
 namespace Ricolet.Tests.Audio;
 

@@ -1,4 +1,7 @@
-using Ricolet.Engine;
+using Ricolet.Board.Widgets;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.Timing;
 
 namespace Ricolet.Tests.Board;
 

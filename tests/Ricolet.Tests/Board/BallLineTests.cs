@@ -1,4 +1,6 @@
-using Ricolet.Engine;
+using Ricolet.Board;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Gameplay;
 
 namespace Ricolet.Tests.Board;
 

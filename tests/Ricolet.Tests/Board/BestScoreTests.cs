@@ -1,4 +1,10 @@
-using Ricolet.Engine;
+using Ricolet.Board.Widgets;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.UI;
+using Ricolet.Gameplay;
+using Ricolet.Platform;
 
 namespace Ricolet.Tests.Board;
 

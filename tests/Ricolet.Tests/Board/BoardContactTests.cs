@@ -1,7 +1,10 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Board;
 
 namespace Ricolet.Tests.Board;
+
+// Inside the namespace, so the ball type `Ricolet` wins over the root namespace of the same name.
+using Ricolet.Gameplay;
 
 /// <summary>Boxes and power-ups met by real balls in the game scene, on a board cleared for the test.</summary>
 public sealed class BoardContactTests

@@ -1,4 +1,10 @@
-using Ricolet.Engine;
+using Ricolet.Assets;
+using Ricolet.Board.Widgets;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
+using Ricolet.Gameplay;
 
 namespace Ricolet.Tests.Board;
 

@@ -1,3 +1,5 @@
+using Ricolet.Board;
+
 namespace Ricolet.Tests.Board;
 
 public sealed class ColorChangeTests

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Board;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
+using Ricolet.Gameplay;
 using Ricolet.Tests.App;
 
 namespace Ricolet.Tests.Board;

@@ -1,4 +1,6 @@
-using Ricolet.Engine;
+using Ricolet.Board;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Gameplay;
 using Ricolet.Tests.App;
 
 namespace Ricolet.Tests.Board;

@@ -1,5 +1,8 @@
 using System.Text.Json;
-using Ricolet.Engine;
+using Ricolet.Board;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Storage;
+using Ricolet.Gameplay;
 using Ricolet.Tests.App;
 
 namespace Ricolet.Tests.Board;

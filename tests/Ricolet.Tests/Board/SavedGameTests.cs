@@ -1,6 +1,12 @@
 using System.Numerics;
 using System.Text.Json;
-using Ricolet.Engine;
+using Ricolet.Board;
+using Ricolet.Board.Widgets;
+using Ricolet.Engine.Physics;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.Storage;
+using Ricolet.Engine.Timing;
+using Ricolet.Gameplay;
 
 namespace Ricolet.Tests.Board;
 

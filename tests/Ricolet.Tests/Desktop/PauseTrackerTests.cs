@@ -1,5 +1,6 @@
 using Ricolet.Desktop.Hosting;
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
 
 namespace Ricolet.Tests.Desktop;
 

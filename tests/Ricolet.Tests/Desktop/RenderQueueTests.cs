@@ -1,5 +1,7 @@
 using Ricolet.Desktop.Rendering;
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
 
 namespace Ricolet.Tests.Desktop;
 

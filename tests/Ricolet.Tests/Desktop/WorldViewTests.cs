@@ -1,6 +1,9 @@
 using System.Numerics;
 using Ricolet.Desktop.Rendering;
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
 
 namespace Ricolet.Tests.Desktop;
 

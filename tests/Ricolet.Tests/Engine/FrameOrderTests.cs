@@ -1,5 +1,8 @@
 using System.Collections;
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.Timing;
+using Ricolet.Engine.Tweens;
 
 namespace Ricolet.Tests.Engine;
 

@@ -1,5 +1,8 @@
 using System.Collections;
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Routines;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.Timing;
 
 namespace Ricolet.Tests.Engine;
 

@@ -1,7 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
 
 namespace Ricolet.Tests.Foundation;
 

@@ -1,4 +1,4 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
 
 namespace Ricolet.Tests.Foundation;
 

@@ -1,4 +1,7 @@
-using Ricolet.Engine;
+using Ricolet.Board;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.Timing;
 
 namespace Ricolet.Tests.Foundation;
 

@@ -1,6 +1,9 @@
 using System.Reflection;
 using System.Text.Json;
-using Ricolet.Engine;
+using Ricolet.Assets;
+using Ricolet.Engine.Content;
+using Ricolet.Engine.Hosting;
+using Ricolet.Gameplay;
 
 namespace Ricolet.Tests.Foundation;
 

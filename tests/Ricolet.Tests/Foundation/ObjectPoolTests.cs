@@ -1,4 +1,7 @@
-using Ricolet.Engine;
+using Ricolet.Board;
+using Ricolet.Engine.Content;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
 
 namespace Ricolet.Tests.Foundation;
 

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Assets;
+using Ricolet.Board;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.Tweens;
 
 namespace Ricolet.Tests.Foundation;
 

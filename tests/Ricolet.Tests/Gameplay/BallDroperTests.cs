@@ -1,7 +1,11 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Assets;
+using Ricolet.Engine.Hosting;
 
 namespace Ricolet.Tests.Gameplay;
+
+// Inside the namespace, so the ball type `Ricolet` wins over the root namespace of the same name.
+using Ricolet.Gameplay;
 
 public sealed class BallDroperTests
 {

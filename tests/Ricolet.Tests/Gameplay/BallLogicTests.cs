@@ -1,5 +1,9 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.App.Audio;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.Timing;
+using Ricolet.Gameplay;
 
 namespace Ricolet.Tests.Gameplay;
 

@@ -1,7 +1,14 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Assets;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Physics;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
 
 namespace Ricolet.Tests.Gameplay;
+
+// Inside the namespace, so the ball type `Ricolet` wins over the root namespace of the same name.
+using Ricolet.Gameplay;
 
 /// <summary>A ball on real physics against single surfaces of each layer.</summary>
 public sealed class BallTests

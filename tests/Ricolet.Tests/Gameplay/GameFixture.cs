@@ -1,5 +1,13 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.Assets;
+using Ricolet.Board.Widgets;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.Timing;
+using Ricolet.Gameplay;
 
 namespace Ricolet.Tests.Gameplay;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
+using Ricolet.Gameplay;
 
 namespace Ricolet.Tests.Gameplay;
 

@@ -1,8 +1,13 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Timing;
 using Xunit.Abstractions;
 
 namespace Ricolet.Tests.Gameplay;
+
+// Inside the namespace, so the ball type `Ricolet` wins over the root namespace of the same name.
+using Ricolet.Gameplay;
 
 /// <summary>
 /// Long seeded automatic play in both modes: every classic round ends, every ball reports back once per

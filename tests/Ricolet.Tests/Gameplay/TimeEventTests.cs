@@ -1,3 +1,5 @@
+using Ricolet.Gameplay;
+
 namespace Ricolet.Tests.Gameplay;
 
 public sealed class TimeEventTests

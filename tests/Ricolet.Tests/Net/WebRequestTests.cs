@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Diagnostics;
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Net;
+using Ricolet.Engine.Scene;
 using Ricolet.Tests.Foundation;
 
 namespace Ricolet.Tests.Net;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Physics;
+using Ricolet.Engine.Scene;
 
 namespace Ricolet.Tests.Physics;
 

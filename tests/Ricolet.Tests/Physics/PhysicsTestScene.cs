@@ -1,5 +1,6 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Engine.Physics;
+using Ricolet.Engine.Scene;
 
 namespace Ricolet.Tests.Physics;
 

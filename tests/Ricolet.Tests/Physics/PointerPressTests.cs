@@ -1,5 +1,8 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.Timing;
 
 namespace Ricolet.Tests.Physics;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Physics;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.Timing;
 
 namespace Ricolet.Tests.Physics;
 

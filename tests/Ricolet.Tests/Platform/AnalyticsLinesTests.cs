@@ -1,5 +1,7 @@
 using System.Text.Json;
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.Engine.Hosting;
+using Ricolet.Platform;
 using Ricolet.Tests.App;
 using Ricolet.Tests.Foundation;
 

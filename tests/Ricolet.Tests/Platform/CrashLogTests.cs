@@ -1,4 +1,6 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
+using Ricolet.Platform;
 using Ricolet.Tests.App;
 using Ricolet.Tests.Foundation;
 

@@ -1,4 +1,5 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Platform;
 using Ricolet.Tests.App;
 
 namespace Ricolet.Tests.Platform;

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.Assets;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.UI;
+using Ricolet.Platform;
 using Ricolet.Tests.App;
 using Ricolet.Tests.Foundation;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.App.Screens;
+using Ricolet.Board;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Rendering;
+using Ricolet.Gameplay;
 
 namespace Ricolet.Tests.Screens;
 

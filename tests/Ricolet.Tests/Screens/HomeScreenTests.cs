@@ -1,4 +1,9 @@
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.App.Screens;
+using Ricolet.Board;
+using Ricolet.Engine.UI;
+using Ricolet.Gameplay;
+using Ricolet.Platform;
 
 namespace Ricolet.Tests.Screens;
 

@@ -1,4 +1,7 @@
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.App.Screens;
+using Ricolet.Engine.UI;
+using Ricolet.Gameplay;
 
 namespace Ricolet.Tests.Screens;
 

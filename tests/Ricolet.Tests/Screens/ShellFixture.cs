@@ -1,5 +1,15 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.App.Screens;
+using Ricolet.Board.Widgets;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Inputs;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.Storage;
+using Ricolet.Engine.Timing;
+using Ricolet.Engine.UI;
+using Ricolet.Gameplay;
 using Ricolet.Tests.App;
 using Ricolet.Tests.Foundation;
 

@@ -1,4 +1,4 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Storage;
 
 namespace Ricolet.Tests.Storage;
 

@@ -1,5 +1,6 @@
 using System.Text;
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Storage;
 using Ricolet.Tests.Foundation;
 
 namespace Ricolet.Tests.Storage;

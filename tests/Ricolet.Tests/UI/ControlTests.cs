@@ -1,5 +1,6 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.UI;
 
 namespace Ricolet.Tests.UI;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Engine.Inputs;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.UI;
 
 namespace Ricolet.Tests.UI;
 

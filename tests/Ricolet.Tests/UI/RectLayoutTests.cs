@@ -1,5 +1,5 @@
-using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.UI;
 
 namespace Ricolet.Tests.UI;
 

@@ -1,4 +1,5 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.UI;
 
 namespace Ricolet.Tests.UI;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.UI;
 
 namespace Ricolet.Tests.UI;
 

@@ -1,6 +1,6 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Audio;
 
-namespace Ricolet;
+namespace Ricolet.App.Audio;
 
 /// <summary>
 /// The two looping music tracks, written for the step sequencer: a calm one for the menu and the classic

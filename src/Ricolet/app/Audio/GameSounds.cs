@@ -1,6 +1,6 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Audio;
 
-namespace Ricolet;
+namespace Ricolet.App.Audio;
 
 /// <summary>
 /// The short effects, synthesised. Each starts and ends at silence and peaks well below full scale, so

@@ -1,6 +1,6 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Audio;
 
-namespace Ricolet;
+namespace Ricolet.App.Audio;
 
 /// <summary>
 /// The game's sound clips by resource name. Clips are plain sample data, not tied to a running engine, so

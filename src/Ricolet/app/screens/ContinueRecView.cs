@@ -1,6 +1,8 @@
-using Ricolet.Engine;
+using Ricolet.Board;
+using Ricolet.Engine.Scene;
+using Ricolet.Gameplay;
 
-namespace Ricolet;
+namespace Ricolet.App.Screens;
 
 /// <summary>Asks whether to continue the saved unfinished game of the chosen mode or to start afresh.</summary>
 public sealed class ContinueRecView : BaseView

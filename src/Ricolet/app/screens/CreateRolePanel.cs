@@ -1,7 +1,9 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.UI;
 
-namespace Ricolet;
+namespace Ricolet.App.Screens;
 
 /// <summary>The layout of the name entry: a card with an avatar, the name field, and edit and confirm buttons.</summary>
 public static class CreateRolePanel

@@ -1,6 +1,9 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.UI;
+using Ricolet.Gameplay;
 
-namespace Ricolet;
+namespace Ricolet.App.Screens;
 
 /// <summary>
 /// The name entry: on the first start it offers a generated name and, once a name is confirmed, grants

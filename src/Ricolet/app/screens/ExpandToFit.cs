@@ -1,6 +1,8 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Inputs;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.UI;
 
-namespace Ricolet;
+namespace Ricolet.App.Screens;
 
 /// <summary>
 /// Scales the canvas so that the whole reference area always fits the window: by the width in a window

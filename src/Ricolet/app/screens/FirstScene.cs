@@ -1,6 +1,10 @@
-using Ricolet.Engine;
+using Ricolet.Assets;
+using Ricolet.Engine.Content;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.UI;
+using Ricolet.Gameplay;
 
-namespace Ricolet;
+namespace Ricolet.App.Screens;
 
 /// <summary>
 /// The scene the application starts in: the UI canvas with every view, and the object carrying the

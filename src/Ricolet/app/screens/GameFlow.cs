@@ -1,6 +1,8 @@
-using Ricolet.Engine;
+using Ricolet.Board;
+using Ricolet.Engine.Scene;
+using Ricolet.Gameplay;
 
-namespace Ricolet;
+namespace Ricolet.App.Screens;
 
 /// <summary>
 /// Leaving a game from a menu view: playing the same mode again from scratch, or going back to the home

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet;
+namespace Ricolet.App.Screens;
 
 /// <summary>The rules of the game; it takes the home screen's place while open.</summary>
 public sealed class HelpView : BaseView

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Board.Widgets;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet;
+namespace Ricolet.App.Screens;
 
 /// <summary>
 /// The layout of the home screen: player card and coins along the top, the title art in both languages,

@@ -1,6 +1,11 @@
-using Ricolet.Engine;
+using Ricolet.Board;
+using Ricolet.Board.Widgets;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.UI;
+using Ricolet.Gameplay;
+using Ricolet.Platform;
 
-namespace Ricolet;
+namespace Ricolet.App.Screens;
 
 /// <summary>
 /// The home screen: the player's name and coins, the day's best of each mode, the two ways into a game

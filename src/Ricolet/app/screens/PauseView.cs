@@ -1,6 +1,8 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.Timing;
+using Ricolet.Gameplay;
 
-namespace Ricolet;
+namespace Ricolet.App.Screens;
 
 /// <summary>Over a paused game: resume it, start the same mode afresh, or go back to the home screen.</summary>
 public sealed class PauseView : BaseView

@@ -1,7 +1,8 @@
 using System.Globalization;
-using Ricolet.Engine;
+using Ricolet.Engine.Scene;
+using Ricolet.Gameplay;
 
-namespace Ricolet;
+namespace Ricolet.App.Screens;
 
 /// <summary>
 /// The panels of the views still to be filled in: settings, shop, coin shortage, revival notice, house

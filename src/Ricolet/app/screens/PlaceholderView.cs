@@ -1,6 +1,6 @@
-using Ricolet.Engine;
+using Ricolet.Engine.UI;
 
-namespace Ricolet;
+namespace Ricolet.App.Screens;
 
 /// <summary>
 /// A view whose full content comes later: its title, a line of text refreshed on each opening, and the

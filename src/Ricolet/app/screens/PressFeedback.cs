@@ -1,6 +1,9 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Inputs;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.UI;
 
-namespace Ricolet;
+namespace Ricolet.App.Screens;
 
 /// <summary>Darkens a button's face while the pointer holds it down, without taking any pointer event from its listener.</summary>
 public sealed class PressFeedback : Behaviour

@@ -1,6 +1,6 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Mathematics;
 
-namespace Ricolet;
+namespace Ricolet.App.Screens;
 
 /// <summary>The colours of the menus: a deep night-blue ground, soft cards, warm and cool accents.</summary>
 public static class ShellPalette

@@ -1,6 +1,7 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Content;
+using Ricolet.Engine.Hosting;
 
-namespace Ricolet;
+namespace Ricolet.App.Screens;
 
 /// <summary>
 /// Both texts of a label key from the language table, for building labels that carry their own texts. A

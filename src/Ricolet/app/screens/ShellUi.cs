@@ -1,7 +1,10 @@
 using System.Numerics;
-using Ricolet.Engine;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.UI;
 
-namespace Ricolet;
+namespace Ricolet.App.Screens;
 
 /// <summary>
 /// Building blocks of the menu panels, in canvas units (reference pixels, y up): nodes placed by an anchor,

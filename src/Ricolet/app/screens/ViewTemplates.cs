@@ -1,7 +1,8 @@
 using System.Globalization;
-using Ricolet.Engine;
+using Ricolet.Engine.Content;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet;
+namespace Ricolet.App.Screens;
 
 /// <summary>The panel of every view, registered as the template "UI/{child name}" from which the first scene builds its canvas.</summary>
 public static class ViewTemplates

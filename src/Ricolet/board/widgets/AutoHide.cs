@@ -1,7 +1,8 @@
 using System.Collections;
-using Ricolet.Engine;
+using Ricolet.Engine.Routines;
+using Ricolet.Engine.Scene;
 
-namespace Ricolet;
+namespace Ricolet.Board.Widgets;
 
 /// <summary>Hides its object half a second of game time after each time it is shown.</summary>
 public sealed class AutoHide : Behaviour

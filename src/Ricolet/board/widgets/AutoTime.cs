@@ -1,6 +1,9 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.Timing;
+using Ricolet.Gameplay;
 
-namespace Ricolet;
+namespace Ricolet.Board.Widgets;
 
 /// <summary>The game clock: seconds of game time played, shown as mm:ss or hh:mm:ss.</summary>
 public sealed class AutoTime : Behaviour

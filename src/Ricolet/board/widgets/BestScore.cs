@@ -1,7 +1,10 @@
 using System.Globalization;
-using Ricolet.Engine;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.UI;
+using Ricolet.Platform;
 
-namespace Ricolet;
+namespace Ricolet.Board.Widgets;
 
 /// <summary>
 /// A day's best score panel: the holder's name and the score, in the labels of its children "name" and

@@ -1,6 +1,8 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Scene;
+using Ricolet.Gameplay;
+using Ricolet.Platform;
 
-namespace Ricolet;
+namespace Ricolet.Board.Widgets;
 
 /// <summary>
 /// Feeds the game scene's best-score panel with the day's best of the mode being played, from the last

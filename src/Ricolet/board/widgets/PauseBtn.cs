@@ -1,6 +1,9 @@
-using Ricolet.Engine;
+using Ricolet.App;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.Timing;
+using Ricolet.Gameplay;
 
-namespace Ricolet;
+namespace Ricolet.Board.Widgets;
 
 /// <summary>Button of the game scene that freezes the game and opens the pause view, unless the game is over.</summary>
 public sealed class PauseBtn : Behaviour

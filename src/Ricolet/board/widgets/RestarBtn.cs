@@ -1,6 +1,7 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.Timing;
 
-namespace Ricolet;
+namespace Ricolet.Board.Widgets;
 
 /// <summary>Button of the game scene that starts a new game scene; the saved game decides what it starts from.</summary>
 public sealed class RestarBtn : Behaviour

@@ -1,6 +1,7 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.Timing;
 
-namespace Ricolet;
+namespace Ricolet.Board.Widgets;
 
 /// <summary>Button of the game scene that puts the game back to normal speed.</summary>
 public sealed class ResumeBtn : Behaviour

@@ -1,6 +1,7 @@
-using Ricolet.Engine;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.Timing;
 
-namespace Ricolet;
+namespace Ricolet.Board.Widgets;
 
 /// <summary>Button of the game scene that runs the whole game 2.5 times as fast until the next lines enter.</summary>
 public sealed class SppedBtn : Behaviour

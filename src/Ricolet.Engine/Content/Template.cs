@@ -1,4 +1,6 @@
-namespace Ricolet.Engine;
+using Ricolet.Engine.Scene;
+
+namespace Ricolet.Engine.Content;
 
 /// <summary>A named recipe for a scene object (what other engines call a prefab): each instance is built anew.</summary>
 public sealed class Template(string name, Func<SceneObject> build)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Inputs;
 
 /// <summary>Keys the game and the text fields listen to.</summary>
 public enum Key

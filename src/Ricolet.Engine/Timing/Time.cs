@@ -1,4 +1,6 @@
-namespace Ricolet.Engine;
+using Ricolet.Engine.Hosting;
+
+namespace Ricolet.Engine.Timing;
 
 /// <summary>
 /// Frame time of the running engine. Scaled time follows the global <see cref="TimeScale"/>;

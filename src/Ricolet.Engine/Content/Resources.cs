@@ -1,6 +1,9 @@
 using System.Reflection;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.Storage;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Content;
 
 /// <summary>
 /// Named resources: templates registered by the game's code, and data assets embedded in an assembly as

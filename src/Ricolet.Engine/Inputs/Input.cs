@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ricolet.Engine.Hosting;
 
-namespace Ricolet.Engine;
+namespace Ricolet.Engine.Inputs;
 
 /// <summary>The current frame's input, as the game reads it.</summary>
 public static class Input
