@@ -2,6 +2,7 @@ using System.Globalization;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 using Ricolet.Platform;
+using Ricolet.Services;
 
 namespace Ricolet.App;
 

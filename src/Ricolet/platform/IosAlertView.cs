@@ -1,6 +1,7 @@
 using Ricolet.App;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
+using Ricolet.Platform.InWindow;
 
 namespace Ricolet.Platform;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Ricolet.App;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
+using Ricolet.Platform.InWindow;
 
 namespace Ricolet.Platform;
 

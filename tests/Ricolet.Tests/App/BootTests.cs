@@ -2,6 +2,7 @@ using Ricolet.App;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 using Ricolet.Platform;
+using Ricolet.Services;
 
 namespace Ricolet.Tests.App;
 

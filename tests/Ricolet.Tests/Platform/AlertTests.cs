@@ -5,6 +5,7 @@ using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 using Ricolet.Platform;
+using Ricolet.Platform.InWindow;
 using Ricolet.Tests.App;
 using Ricolet.Tests.Foundation;
 

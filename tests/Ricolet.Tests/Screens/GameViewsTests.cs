@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ricolet.App;
 using Ricolet.App.Screens;
+using Ricolet.App.Ui;
 using Ricolet.Board;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Timing;

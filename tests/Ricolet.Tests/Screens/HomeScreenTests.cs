@@ -1,9 +1,10 @@
 using Ricolet.App;
 using Ricolet.App.Screens;
+using Ricolet.App.Ui;
 using Ricolet.Board;
 using Ricolet.Engine.UI;
 using Ricolet.Gameplay;
-using Ricolet.Platform;
+using Ricolet.Services;
 
 namespace Ricolet.Tests.Screens;
 

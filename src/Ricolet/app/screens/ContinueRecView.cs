@@ -1,3 +1,4 @@
+using Ricolet.App.Ui;
 using Ricolet.Board;
 using Ricolet.Engine.Scene;
 using Ricolet.Gameplay;

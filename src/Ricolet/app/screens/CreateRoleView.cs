@@ -1,3 +1,4 @@
+using Ricolet.App.Ui;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;

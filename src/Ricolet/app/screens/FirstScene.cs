@@ -1,3 +1,4 @@
+using Ricolet.App.Ui;
 using Ricolet.Assets;
 using Ricolet.Engine.Content;
 using Ricolet.Engine.Scene;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ricolet.App.Ui;
 using Ricolet.Board.Widgets;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;

@@ -4,6 +4,7 @@ using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 using Ricolet.Gameplay;
 using Ricolet.Platform;
+using Ricolet.Services;
 
 namespace Ricolet.App.Screens;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ricolet.App.Ui;
 using Ricolet.Engine.Scene;
 using Ricolet.Gameplay;
 

@@ -1,6 +1,6 @@
 using Ricolet.Engine.Scene;
 using Ricolet.Gameplay;
-using Ricolet.Platform;
+using Ricolet.Services;
 
 namespace Ricolet.Board.Widgets;
 

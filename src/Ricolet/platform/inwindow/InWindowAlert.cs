@@ -1,7 +1,7 @@
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 
-namespace Ricolet.Platform;
+namespace Ricolet.Platform.InWindow;
 
 /// <summary>The message boxes as in-window modal boxes; a confirmed question is answered to its receiver object by name.</summary>
 public sealed class InWindowAlert : INativeAlert

@@ -3,7 +3,7 @@ using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 
-namespace Ricolet.App.Screens;
+namespace Ricolet.App.Ui;
 
 /// <summary>Darkens a button's face while the pointer holds it down, without taking any pointer event from its listener.</summary>
 public sealed class PressFeedback : Behaviour

@@ -2,7 +2,7 @@ using Ricolet.Engine.Inputs;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 
-namespace Ricolet.App.Screens;
+namespace Ricolet.App.Ui;
 
 /// <summary>
 /// Scales the canvas so that the whole reference area always fits the window: by the width in a window

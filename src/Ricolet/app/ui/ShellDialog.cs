@@ -4,7 +4,7 @@ using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 
-namespace Ricolet.App.Screens;
+namespace Ricolet.App.Ui;
 
 /// <summary>
 /// The panel of a small view: a dimmed screen that takes every press, and a card in the middle with a

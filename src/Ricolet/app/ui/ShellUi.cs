@@ -4,7 +4,7 @@ using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 
-namespace Ricolet.App.Screens;
+namespace Ricolet.App.Ui;
 
 /// <summary>
 /// Building blocks of the menu panels, in canvas units (reference pixels, y up): nodes placed by an anchor,

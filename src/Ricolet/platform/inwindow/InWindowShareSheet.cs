@@ -1,6 +1,6 @@
-using Ricolet.App.Screens;
+using Ricolet.App;
 
-namespace Ricolet.Platform;
+namespace Ricolet.Platform.InWindow;
 
 /// <summary>The share panel as an in-window sheet: Share reports success (200), Cancel reports a cancelled share.</summary>
 public sealed class InWindowShareSheet : IShareSheet

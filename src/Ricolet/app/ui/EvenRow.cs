@@ -1,7 +1,7 @@
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 
-namespace Ricolet.App.Screens;
+namespace Ricolet.App.Ui;
 
 /// <summary>Spreads the active children of a row evenly over its width, so a hidden button leaves no gap.</summary>
 public sealed class EvenRow : Behaviour

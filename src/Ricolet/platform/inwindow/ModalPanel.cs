@@ -1,11 +1,11 @@
 using System.Numerics;
 using Ricolet.App;
-using Ricolet.App.Screens;
+using Ricolet.App.Ui;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 
-namespace Ricolet.Platform;
+namespace Ricolet.Platform.InWindow;
 
 /// <summary>
 /// An in-window modal box over everything else: a dimmed screen, a card with a title, a message and its

@@ -1,7 +1,7 @@
 using Ricolet.Engine.Content;
 using Ricolet.Engine.Hosting;
 
-namespace Ricolet.App.Screens;
+namespace Ricolet.App;
 
 /// <summary>
 /// Both texts of a label key from the language table, for building labels that carry their own texts. A

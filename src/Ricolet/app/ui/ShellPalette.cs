@@ -1,6 +1,6 @@
 using Ricolet.Engine.Mathematics;
 
-namespace Ricolet.App.Screens;
+namespace Ricolet.App.Ui;
 
 /// <summary>The colours of the menus: a deep night-blue ground, soft cards, warm and cool accents.</summary>
 public static class ShellPalette

@@ -1,4 +1,4 @@
-namespace Ricolet.Platform;
+namespace Ricolet.Services;
 
 /// <summary>Outcome of a login or score exchange with the score server; 0 when the reply had none.</summary>
 public enum LoginStatus
