@@ -1,2 +1,3 @@
-// The engine's static facades speak to one current runtime, so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every run of the engine keeps its state in its own runtime, so test classes run in parallel; the few
+// tests that change what the whole process shares (environment variables) sit in one serial collection.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, MaxParallelThreads = 0)]

@@ -11,25 +11,23 @@ namespace Ricolet.Engine.Content;
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, Template> s_templates = new();
-    private static readonly List<Assembly> s_assetAssemblies = new();
-    private static readonly object s_lock = new();
+    private static Catalogue Current => Runtime.Current.Services.GetOrAdd(static () => new Catalogue());
 
     public static void RegisterTemplate(string name, Func<SceneObject> build)
     {
-        lock (s_lock) s_templates[name] = new Template(name, build);
+        Current.Templates[name] = new Template(name, build);
     }
 
     public static Template? LoadTemplate(string name)
     {
-        lock (s_lock) return s_templates.TryGetValue(name, out var t) ? t : null;
+        return Current.Templates.TryGetValue(name, out var t) ? t : null;
     }
 
     /// <summary>Makes the embedded "assets/*.json" of <paramref name="assembly"/> loadable by name.</summary>
     public static void AddAssetAssembly(Assembly assembly)
     {
-        lock (s_lock)
-            if (!s_assetAssemblies.Contains(assembly)) s_assetAssemblies.Add(assembly);
+        var assemblies = Current.AssetAssemblies;
+        if (!assemblies.Contains(assembly)) assemblies.Add(assembly);
     }
 
     /// <summary>
@@ -54,9 +52,7 @@ public static class Resources
     /// <summary>The text of the data asset <paramref name="name"/>, or null when there is none.</summary>
     public static string? LoadText(string name)
     {
-        Assembly[] assemblies;
-        lock (s_lock) assemblies = s_assetAssemblies.ToArray();
-        foreach (var a in assemblies)
+        foreach (var a in Current.AssetAssemblies)
         {
             using var stream = a.GetManifestResourceStream($"assets/{name}.json");
             if (stream == null) continue;
@@ -64,5 +60,12 @@ public static class Resources
             return reader.ReadToEnd();
         }
         return null;
+    }
+
+    // What the boot step registered for this run: templates by name and the assemblies holding data assets.
+    private sealed class Catalogue
+    {
+        public readonly Dictionary<string, Template> Templates = new(StringComparer.Ordinal);
+        public readonly List<Assembly> AssetAssemblies = new();
     }
 }

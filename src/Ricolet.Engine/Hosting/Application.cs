@@ -11,9 +11,6 @@ namespace Ricolet.Engine.Hosting;
 /// </summary>
 public static class Application
 {
-    private static AppState? s_state;
-    private static string? s_dataPath;
-    private static string? s_version;
 
     /// <summary>Frames per second the host aims for; -1 leaves it to the host.</summary>
     public static int TargetFrameRate
@@ -30,20 +27,30 @@ public static class Application
     }
 
     /// <summary>
-    /// The user's data folder: "$XDG_DATA_HOME/ricolet", else "~/.local/share/ricolet" (the local application
-    /// data folder on Windows). A host or a test may point it elsewhere.
+    /// The name of the app's folder under the user's data folder, given by the app at boot; until then the
+    /// entry assembly's name in lower case.
+    /// </summary>
+    public static string DataFolderName
+    {
+        get => State.DataFolderName ??= EntryName();
+        set => State.DataFolderName = string.IsNullOrWhiteSpace(value) ? null : value;
+    }
+
+    /// <summary>
+    /// The user's data folder: "$XDG_DATA_HOME/{DataFolderName}", else "~/.local/share/{DataFolderName}" (the
+    /// local application data folder on Windows). A host or a test may point it elsewhere.
     /// </summary>
     public static string DataPath
     {
-        get => s_dataPath ??= DefaultDataPath();
-        set => s_dataPath = string.IsNullOrEmpty(value) ? null : Path.GetFullPath(value);
+        get => State.DataPath ??= DefaultDataPath(DataFolderName);
+        set => State.DataPath = string.IsNullOrEmpty(value) ? null : Path.GetFullPath(value);
     }
 
     /// <summary>The entry assembly's informational version without its build metadata ("1.2.0", not "1.2.0+abc").</summary>
     public static string Version
     {
-        get => s_version ??= EntryVersion();
-        set => s_version = value;
+        get => State.Version ??= EntryVersion();
+        set => State.Version = value;
     }
 
     public static SystemLanguage SystemLanguage => LanguageOf(CultureInfo.CurrentUICulture);
@@ -52,7 +59,11 @@ public static class Application
     /// Starts a process for <see cref="OpenURL"/>. Replaceable so a test can see what would be started;
     /// the default starts it directly, never through a shell.
     /// </summary>
-    public static Action<ProcessStartInfo> ProcessLauncher { get; set; } = StartProcess;
+    public static Action<ProcessStartInfo> ProcessLauncher
+    {
+        get => State.ProcessLauncher;
+        set => State.ProcessLauncher = value;
+    }
 
     /// <summary>Opens an http or https address with the desktop's opener; anything else is refused with a log line.</summary>
     /// <returns>Whether the opener was started.</returns>
@@ -106,28 +117,21 @@ public static class Application
         };
     }
 
-    // Frame pacing belongs to one run of the engine: a new runtime starts from the defaults.
-    private static AppState State
-    {
-        get
-        {
-            int id = Runtime.Current.Id;
-            var state = s_state;
-            if (state == null || state.RuntimeId != id) s_state = state = new AppState(id);
-            return state;
-        }
-    }
+    private static AppState State => Runtime.Current.Services.GetOrAdd(static () => new AppState());
 
-    private static string DefaultDataPath()
+    private static string DefaultDataPath(string folderName)
     {
         if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "ricolet");
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), folderName);
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         // The XDG rules ignore a relative value.
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "ricolet");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, folderName);
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "ricolet");
+        return Path.Combine(home, ".local", "share", folderName);
     }
+
+    private static string EntryName()
+        => Assembly.GetEntryAssembly()?.GetName().Name?.ToLowerInvariant() ?? "app";
 
     private static string EntryVersion()
     {
@@ -151,10 +155,14 @@ public static class Application
         using var process = Process.Start(start);
     }
 
-    private sealed class AppState(int runtimeId)
+    // Frame pacing, folders and the opener belong to one run of the engine: a new runtime starts from the defaults.
+    private sealed class AppState
     {
-        public int RuntimeId { get; } = runtimeId;
-        public int TargetFrameRate { get; set; } = -1;
-        public int VSyncCount { get; set; } = 1;
+        public int TargetFrameRate = -1;
+        public int VSyncCount = 1;
+        public string? DataFolderName;
+        public string? DataPath;
+        public string? Version;
+        public Action<ProcessStartInfo> ProcessLauncher = StartProcess;
     }
 }

@@ -10,11 +10,21 @@ public static class Device
     public const string MachineIdPath = "/etc/machine-id";
     public const string IdentifierFileName = "device-id";
 
-    // The salt keeps the raw machine id out of anything the game stores or derives keys from.
-    private const string Salt = "ricolet-device-v1:";
+    private static IdentifierState State => Runtime.Current.Services.GetOrAdd(static () => new IdentifierState());
 
-    private static string? s_identifier;
-    private static string? s_identifierFolder;
+    /// <summary>
+    /// Hashed with the machine id so the raw id never reaches anything the app stores or derives keys from.
+    /// The app sets its own at boot; changing it changes every identifier derived from it.
+    /// </summary>
+    public static string IdentifierSalt
+    {
+        get => State.Salt;
+        set
+        {
+            State.Salt = value ?? "";
+            State.Identifier = null;
+        }
+    }
 
     /// <summary>
     /// A stable identifier of this machine: the SHA-256 (hex) of the salted machine id, or, where there is
@@ -24,13 +34,14 @@ public static class Device
     {
         get
         {
+            var state = State;
             string folder = Application.DataPath;
-            if (s_identifier == null || s_identifierFolder != folder)
+            if (state.Identifier == null || state.Folder != folder)
             {
-                s_identifier = ComputeIdentifier(MachineIdPath, folder);
-                s_identifierFolder = folder;
+                state.Identifier = ComputeIdentifier(MachineIdPath, folder, state.Salt);
+                state.Folder = folder;
             }
-            return s_identifier;
+            return state.Identifier;
         }
     }
 
@@ -38,11 +49,11 @@ public static class Device
 
     public static string Name => Environment.MachineName;
 
-    public static string ComputeIdentifier(string machineIdPath, string dataFolder)
+    public static string ComputeIdentifier(string machineIdPath, string dataFolder, string salt)
     {
         string? machineId = ReadFirstLine(machineIdPath);
         if (!string.IsNullOrEmpty(machineId))
-            return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(Salt + machineId)));
+            return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(salt + machineId)));
         return StoredIdentifier(dataFolder);
     }
 
@@ -79,5 +90,12 @@ public static class Device
         {
             return null;
         }
+    }
+
+    private sealed class IdentifierState
+    {
+        public string Salt = "";
+        public string? Identifier;
+        public string? Folder;
     }
 }

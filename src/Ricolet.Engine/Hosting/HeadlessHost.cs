@@ -11,9 +11,14 @@ public sealed class HeadlessHost
 {
     public const float DefaultDelta = 1f / 60f;
 
-    public HeadlessHost(int width = 450, int height = 800, float dpi = 96f)
+    /// <param name="dataPath">
+    /// The run's data folder; by default a new one under the temp folder, created only when something is
+    /// stored, so a headless run never touches the user's data unless it is told to.
+    /// </param>
+    public HeadlessHost(int width = 450, int height = 800, float dpi = 96f, string? dataPath = null)
     {
         Runtime = new Runtime();
+        Application.DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "headless-" + Guid.NewGuid().ToString("N"));
         Runtime.ScreenInfo.Width = width;
         Runtime.ScreenInfo.Height = height;
         Runtime.ScreenInfo.Dpi = dpi;

@@ -4,6 +4,7 @@ using Ricolet.Engine.Routines;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
 using Ricolet.Engine.Tweens;
+using Ricolet.Engine.UI;
 
 namespace Ricolet.Engine.Hosting;
 
@@ -14,7 +15,8 @@ namespace Ricolet.Engine.Hosting;
 /// </summary>
 public sealed class Runtime
 {
-    private static Runtime? s_current;
+    // Per thread, so runtimes on different threads (tests in parallel) never see each other's state.
+    [ThreadStatic] private static Runtime? t_current;
     private static int s_lastId;
 
     private readonly List<IEngineSystem> _systems = new();
@@ -30,13 +32,20 @@ public sealed class Runtime
         Lifecycle = new Lifecycle();
         Routines = new RoutineRunner(TimeState);
         MainThread = Environment.CurrentManagedThreadId;
-        s_current = this;
+        t_current = this;
+        GetSystem<WorldPointerPicker>();
     }
 
-    /// <summary>The runtime that the static facades (Time, Input, Tween, ...) speak to: the latest created.</summary>
-    public static Runtime Current => s_current ?? new Runtime();
+    /// <summary>
+    /// The runtime that the static facades (Time, Input, Tween, ...) speak to: the one this thread created
+    /// last or ran a frame of last.
+    /// </summary>
+    public static Runtime Current => t_current ?? new Runtime();
 
-    /// <summary>Distinguishes runtimes, so process-wide caches can tell that a new one has started.</summary>
+    /// <summary>This thread's runtime, or null on a thread that has none (a worker thread): never creates one.</summary>
+    public static Runtime? CurrentOrNull => t_current;
+
+    /// <summary>Distinguishes runtimes in logs and tests.</summary>
     public int Id { get; }
     public int MainThread { get; }
     public List<SceneObject> Roots { get; } = new();
@@ -47,6 +56,9 @@ public sealed class Runtime
     public InputState Input { get; } = new();
     public ScreenInfo ScreenInfo { get; } = new();
     public bool IsQuitting { get; private set; }
+
+    /// <summary>Everything else that lives for this run: see <see cref="RuntimeServices"/>.</summary>
+    public RuntimeServices Services { get; } = new();
 
     internal Dictionary<string, Action> SceneBuilders { get; } = new();
     internal string? PendingScene { get; set; }
@@ -73,7 +85,7 @@ public sealed class Runtime
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Frame(float realDelta)
     {
-        s_current = this;
+        t_current = this;
         TimeState.Advance(realDelta);
         while (_mainThreadQueue.TryDequeue(out var action))
         {
@@ -141,7 +153,7 @@ public sealed class Runtime
             if (!root.SurvivesSceneLoad) root.DestroyImmediate();
         }
         ActiveScene = name;
-        s_current = this;
+        t_current = this;
         build();
         SceneLoaded?.Invoke(name);
     }
@@ -158,7 +170,7 @@ public sealed class Runtime
 
     private void Broadcast(Action<Component> call)
     {
-        s_current = this;
+        t_current = this;
         var components = new List<Component>();
         foreach (var root in Roots.ToArray()) root.GetComponentsInChildren(components);
         foreach (var c in components)

@@ -2,9 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Mathematics;
-using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
-using Ricolet.Engine.UI;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 
 namespace Ricolet.Engine.Physics;
@@ -12,8 +10,7 @@ namespace Ricolet.Engine.Physics;
 /// <summary>
 /// The physics of one runtime over the library's world. Each fixed step: layer changes are picked up,
 /// gravity scales applied, the world stepped, simulated poses written back to their objects, and then
-/// the contact and trigger callbacks of the step are delivered. A press of the pointer over a collider
-/// calls its object's <see cref="Component.OnMouseDown"/>, unless the UI lies over that point.
+/// the contact and trigger callbacks of the step are delivered.
 /// </summary>
 public sealed class PhysicsWorld : IEngineSystem
 {
@@ -55,26 +52,8 @@ public sealed class PhysicsWorld : IEngineSystem
 
     public void Attach(Runtime runtime) => _runtime = runtime;
 
-    public void OnInput()
-    {
-        var input = _runtime?.Input;
-        if (input == null || !input.PointerPressed) return;
-        var camera = Camera.Main;
-        if (camera == null) return;
-        // A view over the world takes the press, so a button under its backdrop stays untouched.
-        if (_runtime!.FindSystem<EventSystem>()?.Raycast(input.PointerPosition) != null) return;
-        var point = camera.ScreenToWorldPoint(new Vector3(input.PointerPosition, 0f)).XY();
-        var hit = Queries.OverlapPoint(point, ~0);
-        if (hit == null) return;
-        var components = hit.Object.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
-            try { c.OnMouseDown(); }
-            catch (Exception e) { Log.Exception(e); }
-        }
-    }
+    /// <summary>The topmost collider under <paramref name="point"/> in world units on the layers of <paramref name="layerMask"/>.</summary>
+    public Collider2D? OverlapPoint(Vector2 point, int layerMask) => Queries.OverlapPoint(point, layerMask);
 
     public void OnFixedStep(float dt)
     {

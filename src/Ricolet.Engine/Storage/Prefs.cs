@@ -9,25 +9,19 @@ namespace Ricolet.Engine.Storage;
 /// </summary>
 public static class Prefs
 {
-    private static PreferenceStore? s_store;
-    private static int s_runtimeId;
-    private static readonly object s_lock = new();
-
     public static PreferenceStore Store
     {
         get
         {
-            int runtimeId = Runtime.Current.Id;
+            var services = Runtime.Current.Services;
             string folder = Application.DataPath;
-            lock (s_lock)
+            var store = services.Find<PreferenceStore>();
+            if (store == null || store.Folder != folder)
             {
-                if (s_store == null || s_runtimeId != runtimeId || s_store.Folder != folder)
-                {
-                    s_store = new PreferenceStore(folder);
-                    s_runtimeId = runtimeId;
-                }
-                return s_store;
+                store = new PreferenceStore(folder);
+                services.Set(store);
             }
+            return store;
         }
     }
 

@@ -72,7 +72,7 @@ public sealed class Canvas : Component
 
     protected internal override void OnEnable()
     {
-        EnableStamp = ++s_enableCounter;
+        EnableStamp = Interlocked.Increment(ref s_enableCounter);
         Object.Runtime.GetSystem<EventSystem>().Register(this);
     }
 

@@ -1,3 +1,4 @@
+using Ricolet.Engine.Hosting;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
@@ -7,14 +8,13 @@ namespace Ricolet.Engine.UI;
 public static class TextMeasure
 {
     private static readonly ITextMeasurer s_default = new ApproximateTextMeasurer();
-    private static ITextMeasurer? s_current;
 
     /// <summary>Setting null restores the approximate measurer.</summary>
     [AllowNull]
     public static ITextMeasurer Current
     {
-        get => s_current ?? s_default;
-        set => s_current = value;
+        get => Runtime.Current.Services.Find<ITextMeasurer>() ?? s_default;
+        set => Runtime.Current.Services.Set(value);
     }
 
     /// <summary>Width of the widest line and height of all lines of <paramref name="text"/>, split at '\n'.</summary>

@@ -19,10 +19,11 @@ public sealed class AudioMgr
     private const int PROFILE_OWNER_KEY = 0;
 
     /// <summary>Index 0 = music, 1 to 3 = effects.</summary>
-    public static AudioSource[] s_audioSources = [];
-
-    private static AudioMgr? _instance;
-    private static int s_runtimeId;
+    public static AudioSource[] s_audioSources
+    {
+        get => Runtime.Current.Services.Find<Sources>()?.All ?? [];
+        set => Runtime.Current.Services.Set(new Sources(value));
+    }
 
     private string? _current_music;
 
@@ -31,20 +32,7 @@ public sealed class AudioMgr
     public AudioConfig Config { get; private set; } = new();
 
     /// <summary>The manager; its first use loads the configuration and starts following the mute switches.</summary>
-    public static AudioMgr Instance
-    {
-        get
-        {
-            int runtimeId = Runtime.Current.Id;
-            if (_instance == null || s_runtimeId != runtimeId)
-            {
-                _instance = new AudioMgr();
-                s_runtimeId = runtimeId;
-                _instance.Init();
-            }
-            return _instance;
-        }
-    }
+    public static AudioMgr Instance => Runtime.Current.Services.Find<AudioMgr>() ?? Start();
 
     /// <summary>Renders the game's sounds and creates the kept object with the four sources; once per run.</summary>
     public static void Create()
@@ -100,11 +88,19 @@ public sealed class AudioMgr
 
     /// <summary>The sources exist in this runtime: a run without <see cref="Create"/> (a test, a benchmark) stays silent.</summary>
     private static bool SourcesReady
-        => s_audioSources.Length == SOURCE_COUNT && SceneObject.Exists(s_audioSources[0].Object)
-           && s_audioSources[0].Object.Runtime == Runtime.Current;
+        => s_audioSources.Length == SOURCE_COUNT && SceneObject.Exists(s_audioSources[0].Object);
 
     /// <summary>A profile that is not loaded yet holds the defaults, and by default nothing is muted.</summary>
     private static bool IsMuted(UserAttrib attrib) => UserInfo.Instance.GetBool(attrib);
+
+    // Registered before it starts listening, so a listener that reaches for the manager finds this one.
+    private static AudioMgr Start()
+    {
+        var manager = new AudioMgr();
+        Runtime.Current.Services.Set(manager);
+        manager.Init();
+        return manager;
+    }
 
     private void Init()
     {
@@ -132,4 +128,6 @@ public sealed class AudioMgr
         bool on = !IsMuted(UserAttrib.MuteSound);
         for (int i = MUSIC_SOURCE + 1; i < SOURCE_COUNT; i++) s_audioSources[i].Enabled = on;
     }
+
+    private sealed record Sources(AudioSource[] All);
 }

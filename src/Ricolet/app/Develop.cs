@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ricolet.Engine.Hosting;
 using EngineLog = Ricolet.Engine.Hosting.Log;
 
 namespace Ricolet.App;
@@ -11,10 +12,29 @@ public delegate void FLogFormat(string format, params object?[] args);
 /// </summary>
 public static class Develop
 {
-    public static FLogFormat LogWarningF = EngineLog.WarningFormat;
-    public static Action<object?> LogError = EngineLog.Error;
-    public static FLogFormat LogErrorF = EngineLog.ErrorFormat;
-    public static Action<Exception> LogException = EngineLog.Exception;
+    public static FLogFormat LogWarningF
+    {
+        get => Current.LogWarningF;
+        set => Current.LogWarningF = value;
+    }
+
+    public static Action<object?> LogError
+    {
+        get => Current.LogError;
+        set => Current.LogError = value;
+    }
+
+    public static FLogFormat LogErrorF
+    {
+        get => Current.LogErrorF;
+        set => Current.LogErrorF = value;
+    }
+
+    public static Action<Exception> LogException
+    {
+        get => Current.LogException;
+        set => Current.LogException = value;
+    }
 
 #if DEBUG
     public static bool IsLogEnabled => true;
@@ -36,4 +56,14 @@ public static class Develop
 
     [Conditional("DEBUG")]
     public static void LogWarning(string text) => EngineLog.Warning(text);
+
+    private static Channels Current => Runtime.Current.Services.GetOrAdd(static () => new Channels());
+
+    private sealed class Channels
+    {
+        public FLogFormat LogWarningF = EngineLog.WarningFormat;
+        public Action<object?> LogError = EngineLog.Error;
+        public FLogFormat LogErrorF = EngineLog.ErrorFormat;
+        public Action<Exception> LogException = EngineLog.Exception;
+    }
 }

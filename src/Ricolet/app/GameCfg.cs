@@ -13,7 +13,11 @@ public sealed class GameCfg
     public const string AppstoreConfigName = "GameAppStoreCfg";
 
     /// <summary>The loaded configuration; null when the asset is missing.</summary>
-    public static GameCfg? Instance;
+    public static GameCfg? Instance
+    {
+        get => Runtime.Current.Services.Find<GameCfg>();
+        set => Runtime.Current.Services.Set(value);
+    }
 
     // Ids, keys and hosts are build settings: they live in the asset, never in code.
     public string idUmeng = string.Empty;

@@ -1,3 +1,4 @@
+using Ricolet.Engine.Hosting;
 namespace Ricolet.App;
 
 /// <summary>
@@ -21,5 +22,9 @@ public interface IGameShell
 
 public static class GameShell
 {
-    public static IGameShell? Current { get; set; }
+    public static IGameShell? Current
+    {
+        get => Runtime.Current.Services.Find<IGameShell>();
+        set => Runtime.Current.Services.Set(value);
+    }
 }

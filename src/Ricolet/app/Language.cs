@@ -8,7 +8,12 @@ public static class Language
 {
     public const string CONFIG_NAME = "LanguageCfg";
 
-    public static LanguageConfig? language_config;
+    /// <summary>The table of the language in use for this run, loaded on first use.</summary>
+    public static LanguageConfig? language_config
+    {
+        get => Runtime.Current.Services.Find<LanguageConfig>();
+        set => Runtime.Current.Services.Set(value);
+    }
 
     /// <summary>The key's text in the current language; empty when the key is missing or the table cannot be loaded.</summary>
     public static string GetLanguage(string key)

@@ -8,15 +8,10 @@ namespace Ricolet.App;
 /// </summary>
 public static class LocalClock
 {
-    private static Func<DateTime>? s_override;
-    private static int s_runtimeId;
-
-    public static DateTime Now => s_override != null && s_runtimeId == Runtime.Current.Id ? s_override() : DateTime.Now;
+    public static DateTime Now => Runtime.Current.Services.Find<SetClock>()?.Now() ?? DateTime.Now;
 
     /// <summary>Makes <paramref name="now"/> the clock of the current runtime (null: the real clock).</summary>
-    public static void Set(Func<DateTime>? now)
-    {
-        s_override = now;
-        s_runtimeId = Runtime.Current.Id;
-    }
+    public static void Set(Func<DateTime>? now) => Runtime.Current.Services.Set(now == null ? null : new SetClock(now));
+
+    private sealed record SetClock(Func<DateTime> Now);
 }

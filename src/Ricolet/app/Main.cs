@@ -18,11 +18,26 @@ public sealed class Main : Behaviour
     /// <summary>Seconds the player must stay on the rating page for the rating to count.</summary>
     public const double COMMENT_MIN_SECONDS = 20.0;
 
-    public static Main? Instance;
+    public static Main? Instance
+    {
+        get => Runtime.Current.Services.Find<Main>();
+        set => Runtime.Current.Services.Set(value);
+    }
     public Action? OnUpdate;
     public Action<SceneObject?>? OnResume;
-    public static DateTime s_timeComment = DateTime.MaxValue;
-    public static Action? s_actionComment;
+    /// <summary>When the player left for the rating page (none: the greatest time).</summary>
+    public static DateTime s_timeComment
+    {
+        get => PendingRating.Since;
+        set => PendingRating.Since = value;
+    }
+
+    /// <summary>The reward waiting for the player's return from the rating page.</summary>
+    public static Action? s_actionComment
+    {
+        get => PendingRating.Reward;
+        set => PendingRating.Reward = value;
+    }
 
     protected override void Awake()
     {
@@ -130,4 +145,12 @@ public sealed class Main : Behaviour
 
     private static bool IsLive(Main main)
         => !main.IsDestroyed && SceneObject.Exists(main.Object) && main.Object.Runtime == Runtime.Current;
+
+    private static RatingReturn PendingRating => Runtime.Current.Services.GetOrAdd(static () => new RatingReturn());
+
+    private sealed class RatingReturn
+    {
+        public DateTime Since = DateTime.MaxValue;
+        public Action? Reward;
+    }
 }

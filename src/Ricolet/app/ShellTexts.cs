@@ -9,21 +9,19 @@ namespace Ricolet.App;
 /// </summary>
 public static class ShellTexts
 {
-    private static Dictionary<string, MultiLanguageInfo>? s_rows;
-
     public static (string En, string Cn) Of(string key)
     {
-        s_rows ??= Load();
-        return s_rows.TryGetValue(key, out var row) ? (row.szEn, row.szCn) : (key, key);
+        var rows = Runtime.Current.Services.GetOrAdd(static () => Load());
+        return rows.TryGetValue(key, out var row) ? (row.szEn, row.szCn) : (key, key);
     }
 
     /// <summary>The text of the profile's current language.</summary>
     public static string Pick(this (string En, string Cn) texts)
         => UserInfo.Instance.GetInt(UserAttrib.Language) == LanguageDetect.Chinese ? texts.Cn : texts.En;
 
-    private static Dictionary<string, MultiLanguageInfo> Load()
+    private static Rows Load()
     {
-        var rows = new Dictionary<string, MultiLanguageInfo>(StringComparer.Ordinal);
+        var rows = new Rows();
         var table = Resources.LoadAsset<LanguageConfig>(Language.CONFIG_NAME);
         if (table == null)
         {
@@ -34,4 +32,6 @@ public static class ShellTexts
             if (row.szKey != null) rows[row.szKey] = row;
         return rows;
     }
+
+    private sealed class Rows() : Dictionary<string, MultiLanguageInfo>(StringComparer.Ordinal);
 }

@@ -12,8 +12,6 @@ public sealed class StringPoolMgr
 {
     public const int MaxCached = 10000;
 
-    private static StringPoolMgr? s_instance;
-    private static int s_runtimeId;
 
     public readonly Dictionary<string, Dictionary<int, string>> m_dicString = new();
     public readonly Dictionary<Text, string> m_dicFormat = new();
@@ -21,19 +19,7 @@ public sealed class StringPoolMgr
     private StringPoolMgr() { }
 
     /// <summary>The single pool; a new engine runtime starts with a fresh one.</summary>
-    public static StringPoolMgr Instance
-    {
-        get
-        {
-            int runtimeId = Runtime.Current.Id;
-            if (s_instance == null || s_runtimeId != runtimeId)
-            {
-                s_instance = new StringPoolMgr();
-                s_runtimeId = runtimeId;
-            }
-            return s_instance;
-        }
-    }
+    public static StringPoolMgr Instance => Runtime.Current.Services.GetOrAdd(static () => new StringPoolMgr());
 
     /// <summary>The format applied to <paramref name="n"/>; cached for 0 to <see cref="MaxCached"/>.</summary>
     public string GetNumberString(string format, int n)

@@ -32,8 +32,6 @@ public sealed class UIManager
         (ViewType.ContinueRec, "UI_Schedule"),
     ];
 
-    private static UIManager? s_instance;
-    private static int s_runtimeId;
 
     public readonly Dictionary<ViewType, BaseView> m_dicView = new();
     public readonly Stack<BaseView> m_stackView = new();
@@ -44,19 +42,7 @@ public sealed class UIManager
     private UIManager() { }
 
     /// <summary>The single manager; a new engine runtime starts with a fresh one.</summary>
-    public static UIManager Instance
-    {
-        get
-        {
-            int runtimeId = Runtime.Current.Id;
-            if (s_instance == null || s_runtimeId != runtimeId)
-            {
-                s_instance = new UIManager();
-                s_runtimeId = runtimeId;
-            }
-            return s_instance;
-        }
-    }
+    public static UIManager Instance => Runtime.Current.Services.GetOrAdd(static () => new UIManager());
 
     /// <summary>Registers the 13 views found under <paramref name="canvas"/>; every one must be there.</summary>
     public void Init(SceneObject canvas)

@@ -8,9 +8,6 @@ namespace Ricolet.App;
 /// </summary>
 public sealed class UserInfo
 {
-    private static UserInfo? s_instance;
-    private static int s_runtimeId;
-
     public bool DataLoaded;
     public readonly UserData m_data = new();
     /// <summary>Attribute number → (owner key → callback).</summary>
@@ -18,20 +15,8 @@ public sealed class UserInfo
 
     private UserInfo() { }
 
-    /// <summary>The process-wide profile; a new engine runtime (a new test) starts with a fresh one.</summary>
-    public static UserInfo Instance
-    {
-        get
-        {
-            int runtimeId = Runtime.Current.Id;
-            if (s_instance == null || s_runtimeId != runtimeId)
-            {
-                s_instance = new UserInfo();
-                s_runtimeId = runtimeId;
-            }
-            return s_instance;
-        }
-    }
+    /// <summary>The run's profile (a registration of the runtime).</summary>
+    public static UserInfo Instance => Runtime.Current.Services.GetOrAdd(static () => new UserInfo());
 
     public string UserName
     {

@@ -9,7 +9,7 @@ namespace Ricolet.Board;
 public sealed class BallLine
 {
     private readonly List<BaseBox> _lst_resources = new();
-    private static readonly List<int> _lst_item = new();
+    private readonly List<int> _lst_item = new();
 
     public int Step { get; private set; }
     public bool IsDestroyed { get; private set; }

@@ -8,10 +8,6 @@ namespace Ricolet.Board;
 /// <summary>Power-up that gives the player one more ball, flying off the opposite way from the ball that took it.</summary>
 public sealed class CloneOne : BaseBox
 {
-    private static Template? _template;
-    private static ObjectPool<CloneOne>? _pool;
-    private static int s_poolRuntimeId;
-
     public static CloneOne SetItem(BallLine line, float x)
     {
         var item = Pool().Get();
@@ -19,21 +15,11 @@ public sealed class CloneOne : BaseBox
         return item;
     }
 
-    private static ObjectPool<CloneOne> Pool()
+    private static ObjectPool<CloneOne> Pool() => ObjectPool<CloneOne>.OfRun("CloneOne", static c => c.Object.SetActive(true), static c =>
     {
-        // Pooled items belong to one runtime; a new runtime starts with an empty pool.
-        if (_pool == null || s_poolRuntimeId != Runtime.Current.Id)
-        {
-            _template = Resources.LoadTemplate("CloneOne") ?? throw new InvalidOperationException("No template 'CloneOne'.");
-            _pool = new ObjectPool<CloneOne>(_template, static c => c.Object.SetActive(true), static c =>
-            {
-                c.Object.SetActive(false);
-                c.OnPooled();
-            });
-            s_poolRuntimeId = Runtime.Current.Id;
-        }
-        return _pool;
-    }
+        c.Object.SetActive(false);
+        c.OnPooled();
+    });
 
     protected override void OnTriggerEnter(Collider2D other)
     {

@@ -8,10 +8,6 @@ namespace Ricolet.Board;
 /// <summary>Power-up that enlarges a ball, or turns an enlarged ball back to normal and adds one more ball.</summary>
 public sealed class DoubleSize : BaseBox
 {
-    private static ObjectPool<DoubleSize>? _pool;
-    private static Template? _template;
-    private static int s_poolRuntimeId;
-
     public static DoubleSize SetItem(BallLine line, float x)
     {
         var item = Pool().Get();
@@ -19,18 +15,9 @@ public sealed class DoubleSize : BaseBox
         return item;
     }
 
+    // Parked like a box: the object stays active at the removal position.
     private static ObjectPool<DoubleSize> Pool()
-    {
-        // Pooled items belong to one runtime; a new runtime starts with an empty pool.
-        if (_pool == null || s_poolRuntimeId != Runtime.Current.Id)
-        {
-            _template = Resources.LoadTemplate("DoubleSize") ?? throw new InvalidOperationException("No template 'DoubleSize'.");
-            // Parked like a box: the object stays active at the removal position.
-            _pool = new ObjectPool<DoubleSize>(_template, static d => d.Object.SetActive(true), static d => d.OnPooled());
-            s_poolRuntimeId = Runtime.Current.Id;
-        }
-        return _pool;
-    }
+        => ObjectPool<DoubleSize>.OfRun("DoubleSize", static d => d.Object.SetActive(true), static d => d.OnPooled());
 
     protected override void OnTriggerEnter(Collider2D other)
     {

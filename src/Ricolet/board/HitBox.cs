@@ -10,9 +10,7 @@ namespace Ricolet.Board;
 /// <summary>A numbered box: loses a point per contact, coloured by its value, bursts into particles at 0.</summary>
 public sealed class HitBox : BaseBox
 {
-    private static readonly Dictionary<int, ObjectPool<HitBox>> _dic_pool_controller = new();
-    private static readonly List<string> _lst_template_name = ["Circle", "Diamond", "Polygon", "Triangle"];
-    private static int s_poolRuntimeId;
+    private static readonly string[] _lst_template_name = ["Circle", "Diamond", "Polygon", "Triangle"];
     private static readonly Color s_darkText = new(0.13f, 0.13f, 0.18f);
     private const float DarkTextAbove = 0.25f;
     private const string ValueFormat = "{0}";
@@ -31,17 +29,13 @@ public sealed class HitBox : BaseBox
 
     private static ObjectPool<HitBox> GetPool(HitBoxType type)
     {
-        // Pooled boxes belong to one runtime; a new runtime starts with empty pools.
-        if (s_poolRuntimeId != Runtime.Current.Id)
-        {
-            _dic_pool_controller.Clear();
-            s_poolRuntimeId = Runtime.Current.Id;
-        }
-        if (_dic_pool_controller.TryGetValue((int)type, out var pool)) return pool;
+        // Pooled boxes belong to one runtime: the pools of each shape are the run's.
+        var pools = Runtime.Current.Services.GetOrAdd(static () => new ShapePools());
+        if (pools.TryGetValue((int)type, out var pool)) return pool;
         string name = _lst_template_name[(int)type];
         var template = Resources.LoadTemplate(name) ?? throw new InvalidOperationException($"No template '{name}'.");
         pool = new ObjectPool<HitBox>(template, static b => b.Object.SetActive(true), static b => b.OnPooled());
-        _dic_pool_controller[(int)type] = pool;
+        pools[(int)type] = pool;
         return pool;
     }
 
@@ -94,4 +88,6 @@ public sealed class HitBox : BaseBox
         float luminance = 0.2126f * r * r + 0.7152f * g * g + 0.0722f * b * b;
         return luminance > DarkTextAbove ? s_darkText : Color.White;
     }
+
+    private sealed class ShapePools : Dictionary<int, ObjectPool<HitBox>>;
 }

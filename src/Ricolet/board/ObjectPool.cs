@@ -15,6 +15,22 @@ public sealed class ObjectPool<T> where T : Component, new()
     private readonly Action<T>? m_ActionOnRelease;
     private readonly Template m_objTemplate;
 
+    /// <summary>
+    /// The run's pool of <typeparamref name="T"/> built from the template <paramref name="templateName"/>, made
+    /// on first use: pooled objects belong to one runtime, so a new runtime starts with an empty pool.
+    /// </summary>
+    public static ObjectPool<T> OfRun(string templateName, Action<T>? actionOnGet, Action<T>? actionOnRelease)
+    {
+        var services = Runtime.Current.Services;
+        var pool = services.Find<ObjectPool<T>>();
+        if (pool != null) return pool;
+        var template = Resources.LoadTemplate(templateName)
+                       ?? throw new InvalidOperationException($"The template \"{templateName}\" is not registered.");
+        pool = new ObjectPool<T>(template, actionOnGet, actionOnRelease);
+        services.Set(pool);
+        return pool;
+    }
+
     public ObjectPool(Template objTemplate, Action<T>? actionOnGet, Action<T>? actionOnRelease)
     {
         m_objTemplate = objTemplate;

@@ -15,8 +15,6 @@ public sealed class ParticlePlayer
 {
     public const float BurstSeconds = 0.8f;
 
-    private static ParticlePlayer? s_instance;
-
     private Queue<ParticleSystem>? _queue;
     private Template? _template;
     // Bursts in use with their pending release, so bursts whose release was cancelled (cancel-all on a
@@ -24,20 +22,10 @@ public sealed class ParticlePlayer
     private readonly List<(ParticleSystem Burst, TweenHandle Release)> _playing = new();
     // One release action per burst object, made on its first use, so a burst allocates nothing.
     private readonly Dictionary<ParticleSystem, Action> _releaseActions = new();
-    private readonly int _runtimeId;
 
-    private ParticlePlayer(int runtimeId) => _runtimeId = runtimeId;
+    private ParticlePlayer() { }
 
-    public static ParticlePlayer Instance
-    {
-        get
-        {
-            int id = Runtime.Current.Id;
-            var player = s_instance;
-            if (player == null || player._runtimeId != id) s_instance = player = new ParticlePlayer(id);
-            return player;
-        }
-    }
+    public static ParticlePlayer Instance => Runtime.Current.Services.GetOrAdd(static () => new ParticlePlayer());
 
     /// <summary>Idle burst objects, oldest released first.</summary>
     public int IdleCount => _queue?.Count ?? 0;

@@ -12,9 +12,6 @@ namespace Ricolet.Board;
 /// </summary>
 public sealed class RecordMap
 {
-    private static RecordMap? s_instance;
-    private static int s_runtimeId;
-
     public const string COMMON_REC = "COMMON_REC";
     public const string TIME_REC = "TIME_REC";
 
@@ -28,18 +25,7 @@ public sealed class RecordMap
     private EGameType game_type;
 
     /// <summary>The single record; a new runtime starts with a fresh one.</summary>
-    public static RecordMap Instance
-    {
-        get
-        {
-            if (s_instance == null || s_runtimeId != Runtime.Current.Id)
-            {
-                s_instance = new RecordMap();
-                s_runtimeId = Runtime.Current.Id;
-            }
-            return s_instance;
-        }
-    }
+    public static RecordMap Instance => Runtime.Current.Services.GetOrAdd(static () => new RecordMap());
 
     /// <summary>Refreshes the record from the running game.</summary>
     public void Record()

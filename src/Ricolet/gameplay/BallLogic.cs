@@ -29,8 +29,18 @@ public sealed class BallLogic : Behaviour
     private static readonly WaitForSeconds s_waitAfterMove = new(0.2f);
     private static readonly WaitForSeconds s_waitAfterEnter = new(0.3f);
 
-    public static GlobalConfig? Config;
-    public static BallLogic? Instance;
+    /// <summary>The tuning in force for this run (null until loaded or set).</summary>
+    public static GlobalConfig? Config
+    {
+        get => RunState.Config;
+        set => RunState.Config = value;
+    }
+
+    public static BallLogic? Instance
+    {
+        get => Runtime.Current.Services.Find<BallLogic>();
+        set => Runtime.Current.Services.Set(value);
+    }
 
     public Shooter _shooter = null!;
     public TextMesh? _txt_score;
@@ -40,7 +50,12 @@ public sealed class BallLogic : Behaviour
     public int RemainBornCount = Define.SeeFilmCount;
     public int CoinBornCount;
     public readonly TimeEvent Timer = new();
-    public static EGameType Type;
+    /// <summary>The mode chosen on the home screen, kept across scene loads.</summary>
+    public static EGameType Type
+    {
+        get => RunState.Type;
+        set => RunState.Type = value;
+    }
     public const int INIT_LINE_COUNT = 3;
     internal int _step;
     public bool IsPause;
@@ -250,5 +265,13 @@ public sealed class BallLogic : Behaviour
         for (int i = _lines.Count - 1; i >= 0; i--) _lines[i].OnRelease();
         _shooter.OnRelease();
         if (Instance == this) Instance = null;
+    }
+
+    private static ModeAndTuning RunState => Runtime.Current.Services.GetOrAdd(static () => new ModeAndTuning());
+
+    private sealed class ModeAndTuning
+    {
+        public GlobalConfig? Config;
+        public EGameType Type;
     }
 }

@@ -28,10 +28,6 @@ public sealed class Ricolet : Behaviour
     private static readonly Vector2 s_channelEnterVelocity = new(0f, 30f);
     private static readonly Vector2 s_channelStayVelocity = new(0f, 20f);
 
-    private static ObjectPool<Ricolet>? _pool;
-    private static Template? _template;
-    private static int s_poolRuntime;
-
     private CircleCollider2D _colider = null!;
     private CircleCollider2D _inner_colider = null!;
     private Rigidbody2D _rig = null!;
@@ -78,14 +74,7 @@ public sealed class Ricolet : Behaviour
     /// <summary>Hands out a ball from the pool in <paramref name="state"/>.</summary>
     public static Ricolet Create(BallState state)
     {
-        // A pool holds objects of one runtime; a new runtime (a new test host) starts a new pool.
-        if (_pool == null || s_poolRuntime != Runtime.Current.Id)
-        {
-            _template = Resources.LoadTemplate("ball") ?? throw new InvalidOperationException("The template \"ball\" is not registered.");
-            _pool = new ObjectPool<Ricolet>(_template, OnTakeFromPool, OnReturnToPool);
-            s_poolRuntime = Runtime.Current.Id;
-        }
-        var ball = _pool.Get();
+        var ball = ObjectPool<Ricolet>.OfRun("ball", OnTakeFromPool, OnReturnToPool).Get();
         ball.State = state;
         return ball;
     }
@@ -191,7 +180,7 @@ public sealed class Ricolet : Behaviour
     public void Release()
     {
         BallLogic.Instance?._shooter.OnBallRelease(this);
-        _pool?.Release(this);
+        Runtime.Current.Services.Find<ObjectPool<Ricolet>>()?.Release(this);
     }
 
     public void OnHitCollision(Collision2D collision)

@@ -1,3 +1,4 @@
+using Ricolet.Engine.Hosting;
 using System.Numerics;
 using Ricolet.App;
 using Ricolet.Engine.Inputs;
@@ -17,15 +18,13 @@ public static class ShootDirectionDetect
     private const float TouchDepth = 10f;
     private const float DegreesPerInch = 90f;
 
-    private static Vector2 _vec_touch = Define.VEC_INVALID;
-    private static Vector2 _vec_dir = Define.VEC_INVALID;
-    private static float _angle;
+    private static HeldTouch Held => Runtime.Current.Services.GetOrAdd(static () => new HeldTouch());
 
     /// <summary>The profile's aim setting: any value but 0 selects the relative scheme; a profile not loaded yet holds 0.</summary>
     public static bool IsRelativeScheme => UserInfo.Instance.GetInt(UserAttrib.Sensitive) != 0;
 
     /// <summary>The relative scheme's start angle, degrees counter-clockwise from straight down.</summary>
-    public static float StartAngle => _angle;
+    public static float StartAngle => Held.Angle;
 
     public static Vector2 GetShootDir(Vector2 vec_shooter, Camera camera, Vector2 vec_init_dir)
     {
@@ -46,22 +45,24 @@ public static class ShootDirectionDetect
         var w = TouchWorldPoint(camera);
         if (w.Y > vec_shooter.Y) return Define.VEC_INVALID;
         var pointer = Input.MousePosition;
-        if (_vec_touch.X < -9999f)
+        var held = Held;
+        if (held.Start.X < -9999f)
         {
-            _vec_touch = new Vector2(pointer.X, pointer.Y);
-            _vec_dir = w - vec_shooter;
-            float a = Vectors.SignedAngle(new Vector2(0f, -1f), _vec_dir);
+            held.Start = new Vector2(pointer.X, pointer.Y);
+            held.Direction = w - vec_shooter;
+            float a = Vectors.SignedAngle(new Vector2(0f, -1f), held.Direction);
             if (a < 0f) a += 360f;
-            _angle = a > 180f ? a - 360f : a;
+            held.Angle = a > 180f ? a - 360f : a;
         }
-        float rot = Math.Clamp((pointer.X - _vec_touch.X) / Screen.Dpi * DegreesPerInch, -90f - _angle, 90f - _angle);
-        return _vec_dir.Rotate(rot);
+        float rot = Math.Clamp((pointer.X - held.Start.X) / Screen.Dpi * DegreesPerInch, -90f - held.Angle, 90f - held.Angle);
+        return held.Direction.Rotate(rot);
     }
 
     public static void ResetTouch()
     {
-        _vec_touch = Define.VEC_INVALID;
-        _vec_dir = Define.VEC_INVALID;
+        var held = Held;
+        held.Start = Define.VEC_INVALID;
+        held.Direction = Define.VEC_INVALID;
     }
 
     private static Vector2 TouchWorldPoint(Camera camera)
@@ -69,5 +70,13 @@ public static class ShootDirectionDetect
         var p = Input.MousePosition;
         var w = camera.ScreenToWorldPoint(new Vector3(p.X, p.Y, TouchDepth));
         return new Vector2(w.X, w.Y);
+    }
+
+    // Where the relative scheme's drag began: the pointer in pixels, the aim then and its angle.
+    private sealed class HeldTouch
+    {
+        public Vector2 Start = Define.VEC_INVALID;
+        public Vector2 Direction = Define.VEC_INVALID;
+        public float Angle;
     }
 }

@@ -1,3 +1,4 @@
+using Ricolet.Engine.Hosting;
 using System.Collections;
 using System.Numerics;
 using Ricolet.Board;
@@ -23,7 +24,11 @@ public sealed partial class Shooter : Behaviour
     private const float FetchableBelowY = 999f;
     private static readonly WaitForSeconds s_roundBeginWait = new(0.5f);
 
-    public static Shooter? Instance;
+    public static Shooter? Instance
+    {
+        get => Runtime.Current.Services.Find<Shooter>();
+        set => Runtime.Current.Services.Set(value);
+    }
 
     public SceneObject HideBarriar = null!;
     internal Vector2 _vec_pos;

@@ -11,25 +11,11 @@ public sealed class AdMgr
 {
     public const string OBJECT_NAME = "Admob";
 
-    private static AdMgr? s_instance;
-    private static int s_runtimeId;
 
     private AdMgr() { }
 
     /// <summary>The single manager; a new engine runtime starts with a fresh one.</summary>
-    public static AdMgr Instance
-    {
-        get
-        {
-            int runtimeId = Runtime.Current.Id;
-            if (s_instance == null || s_runtimeId != runtimeId)
-            {
-                s_instance = new AdMgr();
-                s_runtimeId = runtimeId;
-            }
-            return s_instance;
-        }
-    }
+    public static AdMgr Instance => Runtime.Current.Services.GetOrAdd(static () => new AdMgr());
 
     /// <summary>Creates the kept object "Admob" unless it already exists.</summary>
     public static void Init()

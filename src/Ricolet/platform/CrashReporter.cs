@@ -22,11 +22,14 @@ public sealed class CrashReporter : Behaviour
 
     protected override void Awake()
     {
-        // One subscription per process, however many runtimes start reporters.
-        if (Interlocked.Exchange(ref s_subscribed, 1) != 0) return;
-        AppDomain.CurrentDomain.UnhandledException += (_, e) => Record(e.ExceptionObject as Exception, fatal: e.IsTerminating);
-        TaskScheduler.UnobservedTaskException += (_, e) => Record(e.Exception, fatal: false);
+        // The engine's log belongs to this run; the process's own fault events get one subscription, which
+        // writes to the data folder of the run that made it, since they may be raised on any thread.
         Log.ExceptionLogged += e => Record(e, fatal: false);
+        if (Interlocked.Exchange(ref s_subscribed, 1) != 0) return;
+        string folder = Application.DataPath;
+        string version = Application.Version;
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => Write(e.ExceptionObject as Exception, e.IsTerminating, folder, version);
+        TaskScheduler.UnobservedTaskException += (_, e) => Write(e.Exception, fatal: false, folder, version);
     }
 
     /// <summary>
@@ -34,6 +37,9 @@ public sealed class CrashReporter : Behaviour
     /// that cannot be written is lost rather than raising another fault.
     /// </summary>
     public static void Record(Exception? exception, bool fatal)
+        => Write(exception, fatal, Application.DataPath, Application.Version);
+
+    private static void Write(Exception? exception, bool fatal, string folder, string version)
     {
         if (exception == null) return;
         string text = exception.ToString();
@@ -44,9 +50,9 @@ public sealed class CrashReporter : Behaviour
             s_lastReport = text;
             try
             {
-                Directory.CreateDirectory(Application.DataPath);
-                File.AppendAllText(FilePath,
-                    $"{DateTime.Now.ToString("O", CultureInfo.InvariantCulture)} {Application.Version} {kind}{Environment.NewLine}{text}{Environment.NewLine}{Environment.NewLine}");
+                Directory.CreateDirectory(folder);
+                File.AppendAllText(Path.Combine(folder, FileName),
+                    $"{DateTime.Now.ToString("O", CultureInfo.InvariantCulture)} {version} {kind}{Environment.NewLine}{text}{Environment.NewLine}{Environment.NewLine}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

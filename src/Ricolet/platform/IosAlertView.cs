@@ -14,10 +14,19 @@ public sealed class IosAlertView : Behaviour
     public const string SURE_CAPTION = "确定";
     public const string CALLBACK_NAME = nameof(OnCallBack);
 
-    public static Action? m_action;
+    /// <summary>The answer to the pending question.</summary>
+    public static Action? m_action
+    {
+        get => Runtime.Current.Services.Find<PendingAnswer>()?.Action;
+        set => Runtime.Current.Services.GetOrAdd(static () => new PendingAnswer()).Action = value;
+    }
 
     /// <summary>The native alert behind the wrapper.</summary>
-    public static INativeAlert Native { get; set; } = new InWindowAlert();
+    public static INativeAlert Native
+    {
+        get => Runtime.Current.Services.GetOrAdd<INativeAlert>(static () => new InWindowAlert());
+        set => Runtime.Current.Services.Set(value);
+    }
 
     public static void ShowAlertViewInfo(string strInfo) => Native.ShowOKAlert(strInfo, SURE_CAPTION);
 
@@ -34,5 +43,10 @@ public sealed class IosAlertView : Behaviour
         if (m_action == null) return;
         Log.Info("====");
         m_action();
+    }
+
+    private sealed class PendingAnswer
+    {
+        public Action? Action;
     }
 }

@@ -1,3 +1,4 @@
+using Ricolet.Engine.Hosting;
 namespace Ricolet.Platform;
 
 /// <summary>Sign-in to the platform's game service at start-up, and its leaderboard screen.</summary>
@@ -6,21 +7,26 @@ public sealed class SocialSys
     public const string TimeScore = "ricolet.timescore";
     public const string CoomonScore = "ricolet.commonscore";
 
-    private static SocialSys? instance;
     private static readonly object _lock = new();
 
     /// <summary>The service behind the wrapper; the desktop has none that signs in.</summary>
-    public static IGameService Service { get; set; } = new OfflineGameService();
+    public static IGameService Service
+    {
+        get => Runtime.Current.Services.GetOrAdd<IGameService>(static () => new OfflineGameService());
+        set => Runtime.Current.Services.Set(value);
+    }
 
     private SocialSys() { }
 
     public static SocialSys GetInstance()
     {
+        var services = Runtime.Current.Services;
+        var instance = services.Find<SocialSys>();
         if (instance == null)
         {
             lock (_lock)
             {
-                instance ??= new SocialSys();
+                instance = services.GetOrAdd(static () => new SocialSys());
             }
         }
         return instance;

@@ -1,3 +1,4 @@
+using Ricolet.Engine.Hosting;
 using Ricolet.App;
 using Ricolet.Engine.Scene;
 
@@ -12,10 +13,12 @@ public sealed class UMeng : Behaviour
     public const string OBJECT_NAME = "UMeng";
     public const string CHANNEL_ID = "App Store";
 
-    private static Dictionary<string, string>? dic;
-
     /// <summary>The analytics service behind the wrapper.</summary>
-    public static IAnalytics Analytics { get; set; } = new JsonLinesAnalytics();
+    public static IAnalytics Analytics
+    {
+        get => Runtime.Current.Services.GetOrAdd<IAnalytics>(static () => new JsonLinesAnalytics());
+        set => Runtime.Current.Services.Set(value);
+    }
 
     public static void CreateUmeng()
     {
@@ -29,7 +32,7 @@ public sealed class UMeng : Behaviour
     /// <summary>The shared attribute table, emptied; fill it and send it at once.</summary>
     public static Dictionary<string, string> GetDic()
     {
-        dic ??= new Dictionary<string, string>();
+        var dic = Runtime.Current.Services.GetOrAdd(static () => new AttributeTable());
         dic.Clear();
         return dic;
     }
@@ -38,4 +41,6 @@ public sealed class UMeng : Behaviour
         => Analytics.Event(eventId, attributes, value);
 
     public static void Event(string eventId) => Analytics.Event(eventId);
+
+    private sealed class AttributeTable : Dictionary<string, string>;
 }

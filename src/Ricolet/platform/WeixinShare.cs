@@ -20,10 +20,18 @@ public sealed class WeixinShare : Behaviour
     public static readonly Uri? imageUri = null;
 
     public Action? m_action;
-    public static WeixinShare? Instance;
+    public static WeixinShare? Instance
+    {
+        get => Runtime.Current.Services.Find<WeixinShare>();
+        set => Runtime.Current.Services.Set(value);
+    }
 
     /// <summary>The share panel behind the wrapper.</summary>
-    public static IShareSheet Sheet { get; set; } = new InWindowShareSheet();
+    public static IShareSheet Sheet
+    {
+        get => Runtime.Current.Services.GetOrAdd<IShareSheet>(static () => new InWindowShareSheet());
+        set => Runtime.Current.Services.Set(value);
+    }
 
     public static void CreateWeixin()
     {

@@ -26,8 +26,6 @@ public sealed class Config
     /// <summary>Seconds of real time between two downloads of the sheet.</summary>
     public const float DOWNLOAD_INTERVAL = 7200f;
 
-    private static Config? s_instance;
-    private static int s_runtimeId;
 
     public readonly Dictionary<string, string> m_dicCfg = new(StringComparer.Ordinal);
     public Action<int>? ActionRecvBgID;
@@ -40,19 +38,7 @@ public sealed class Config
     private Config() { }
 
     /// <summary>The single configuration; a new engine runtime starts with a fresh one.</summary>
-    public static Config Instance
-    {
-        get
-        {
-            int runtimeId = Runtime.Current.Id;
-            if (s_instance == null || s_runtimeId != runtimeId)
-            {
-                s_instance = new Config();
-                s_runtimeId = runtimeId;
-            }
-            return s_instance;
-        }
-    }
+    public static Config Instance => Runtime.Current.Services.GetOrAdd(static () => new Config());
 
     public void Init() => m_dicCfg[isOpen] = "0";
 

@@ -4,6 +4,8 @@ using Ricolet.Assets;
 using Ricolet.Engine.Audio;
 using Ricolet.Engine.Scene;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.App;
 
 public class AudioMgrTests
@@ -11,12 +13,12 @@ public class AudioMgrTests
     /// <summary>A started application's audio: profile loaded, sources created, the manager not yet touched.</summary>
     private sealed class AudioSandbox : IDisposable
     {
-        public readonly ProfileSandbox Profile = new();
+        public readonly Sandbox Profile = new();
 
         public AudioSandbox(int muteMusic = 0, int muteSound = 0)
         {
+            User = Profile.RestartWithProfile();
             GameAssets.Register();
-            User = Profile.Restart();
             User.SetInt(UserAttrib.MuteMusic, muteMusic);
             User.SetInt(UserAttrib.MuteSound, muteSound);
             AudioMgr.Create();

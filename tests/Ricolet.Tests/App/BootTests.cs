@@ -4,6 +4,8 @@ using Ricolet.Engine.Scene;
 using Ricolet.Platform;
 using Ricolet.Services;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.App;
 
 public sealed class BootTests
@@ -11,7 +13,7 @@ public sealed class BootTests
     [Fact]
     public void AFirstStartOpensTheNameEntryAloneAndCountsTheDay()
     {
-        using var f = new BootFixture();
+        using var f = new BootSandbox();
         f.Launch();
 
         Assert.Equal([ViewType.Create], f.Canvas.Stack);
@@ -27,7 +29,7 @@ public sealed class BootTests
     [Fact]
     public void AStartWithANameOpensTheHomeScreenWithTheHouseAdsOverIt()
     {
-        using var f = new BootFixture();
+        using var f = new BootSandbox();
         f.StoreProfile("Ana", u => u.SetInt(UserAttrib.Gold, 40));
         f.Launch();
 
@@ -41,7 +43,7 @@ public sealed class BootTests
     [Fact]
     public void StartUpBringsTheServicesUpInTheirOrderBeforeTheFirstScreen()
     {
-        using var f = new BootFixture("zh-CN");
+        using var f = new BootSandbox("zh-CN");
         var main = f.Launch();
 
         Assert.Same(main, Main.Instance);
@@ -76,7 +78,7 @@ public sealed class BootTests
     [InlineData("ja-JP", LanguageDetect.English)]
     public void EveryStartTakesTheLanguageFromTheSystemOverTheStoredOne(string culture, int expected)
     {
-        using var f = new BootFixture(culture);
+        using var f = new BootSandbox(culture);
         int other = expected == LanguageDetect.Chinese ? LanguageDetect.English : LanguageDetect.Chinese;
         f.StoreProfile("Ana", u => u.SetInt(UserAttrib.Language, other));
         f.Launch();
@@ -96,7 +98,7 @@ public sealed class BootTests
     public void AStartCountsANewDayWhenTheDayNumberDiffersFromTheStoredOne(
         int storedDay, int storedCount, string today, int expectedDay, int expectedCount)
     {
-        using var f = new BootFixture();
+        using var f = new BootSandbox();
         f.StoreProfile("Ana", u =>
         {
             u.SetInt(UserAttrib.LastLoginDay, storedDay);
@@ -111,7 +113,7 @@ public sealed class BootTests
     [Fact]
     public void EachReturnFromTheBackgroundRollsTheDayOverAgainAlsoAcrossTheNewYear()
     {
-        using var f = new BootFixture { Now = new DateTime(2026, 12, 31, 23, 59, 0) };
+        using var f = new BootSandbox { Now = new DateTime(2026, 12, 31, 23, 59, 0) };
         f.Launch();
         SceneObject? resumedWith = new("marker");
         int resumes = 0;
@@ -133,7 +135,7 @@ public sealed class BootTests
     [Fact]
     public void ARollOverBeforeTheProfileIsLoadedDoesNothing()
     {
-        using var f = new BootFixture();
+        using var f = new BootSandbox();
         _ = new HeadlessHost();
         Main.UpdateNewDay();
         Assert.False(UserInfo.Instance.DataLoaded);
@@ -146,7 +148,7 @@ public sealed class BootTests
     [InlineData(false)]
     public void GoingToTheBackgroundOrQuittingWritesTheProfile(bool quit)
     {
-        using var f = new BootFixture();
+        using var f = new BootSandbox();
         f.StoreProfile("Ana", u => u.SetInt(UserAttrib.Gold, 10));
         f.Launch();
         f.User.SetInt(UserAttrib.Gold, 25);
@@ -167,7 +169,7 @@ public sealed class BootTests
     [InlineData(25.0, true)]
     public void AReturnFromTheRatingPageGrantsThePendingRewardOnlyAfterMoreThanTwentySeconds(double away, bool granted)
     {
-        using var f = new BootFixture();
+        using var f = new BootSandbox();
         f.Launch();
         int rewards = 0;
         Main.s_timeComment = f.Now;
@@ -200,7 +202,7 @@ public sealed class BootTests
     [Fact]
     public void ASecondBootstrapInTheSameRunRemovesItself()
     {
-        using var f = new BootFixture();
+        using var f = new BootSandbox();
         var first = f.Launch();
         var second = new SceneObject("Main again").AddComponent<Main>();
         f.Host.Step();
@@ -212,7 +214,7 @@ public sealed class BootTests
     [Fact]
     public void WithoutACanvasStartUpStopsBeforeAnyViewOrDayCount()
     {
-        using var f = new BootFixture();
+        using var f = new BootSandbox();
         f.Launch(withCanvas: false);
         Assert.True(f.Log.Has(LogLevel.Exception));
         Assert.Empty(UIManager.Instance.m_stackView);

@@ -5,15 +5,14 @@ using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
-using Ricolet.Tests.Foundation;
+
+using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.App;
 
 public sealed class LanguageTests : IDisposable
 {
-    private readonly TempDataFolder _folder = new();
-    private readonly HeadlessHost _host = new();
-    private readonly LogCapture _log = new();
+    private readonly Sandbox _sandbox = new();
 
     public LanguageTests()
     {
@@ -23,8 +22,7 @@ public sealed class LanguageTests : IDisposable
 
     public void Dispose()
     {
-        _log.Dispose();
-        _folder.Dispose();
+        _sandbox.Dispose();
     }
 
     private static void SetLanguage(int language) => UserInfo.Instance.SetInt(UserAttrib.Language, language);
@@ -55,7 +53,7 @@ public sealed class LanguageTests : IDisposable
         string text = Language.GetLanguage("no_such_key");
         Assert.Equal(string.Empty, text);
         Assert.Equal(string.Empty, string.Format(text, 12));
-        Assert.False(_log.Has(LogLevel.Error));
+        Assert.False(_sandbox.Log.Has(LogLevel.Error));
     }
 
     [Fact]
@@ -107,7 +105,7 @@ public sealed class LanguageTests : IDisposable
         label.SetActive(false);
         label.SetActive(true);
         Assert.Equal(("设置", "设置"), Shown(label));
-        Assert.False(_log.Has(LogLevel.Error));
+        Assert.False(_sandbox.Log.Has(LogLevel.Error));
     }
 
     [Fact]
@@ -130,7 +128,7 @@ public sealed class LanguageTests : IDisposable
         SetLanguage(LanguageDetect.Chinese);
         var (label, _) = Label("", "设置");
         label.SetActive(true);
-        Assert.Contains((LogLevel.Error, "Title label"), _log.Lines);
+        Assert.Contains((LogLevel.Error, "Title label"), _sandbox.Log.Lines);
         Assert.Equal(("设置", "设置"), Shown(label));
     }
 

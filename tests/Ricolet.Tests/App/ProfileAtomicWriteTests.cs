@@ -1,6 +1,8 @@
 using Ricolet.App;
 using Ricolet.Engine.Storage;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.App;
 
 /// <summary>
@@ -13,8 +15,8 @@ public class ProfileAtomicWriteTests
     [Fact]
     public void A_save_cut_off_at_any_byte_leaves_the_previous_profile_and_a_finished_one_the_new()
     {
-        using var sandbox = new ProfileSandbox();
-        var user = sandbox.Restart();
+        using var sandbox = new Sandbox();
+        var user = sandbox.RestartWithProfile();
         user.SetInt(UserAttrib.Gold, 10);
         user.UserName = "Previous";
         byte[] previousFile = File.ReadAllBytes(sandbox.PrefsFile);
@@ -29,23 +31,23 @@ public class ProfileAtomicWriteTests
             File.WriteAllBytes(sandbox.PrefsFile, previousFile);
             File.WriteAllBytes(Path.Combine(sandbox.Folder, $"{PreferenceStore.FileName}.{Guid.NewGuid():N}.tmp"), nextFile[..cut]);
 
-            var reloaded = sandbox.Restart();
+            var reloaded = sandbox.RestartWithProfile();
 
             Assert.Equal(("Previous", 10), (reloaded.UserName, reloaded.GetInt(UserAttrib.Gold)));
         }
 
-        var finished = sandbox.Restart();
+        var finished = sandbox.RestartWithProfile();
         finished.SetInt(UserAttrib.Gold, 99);
         finished.UserName = "Next";
-        var afterRename = sandbox.Restart();
+        var afterRename = sandbox.RestartWithProfile();
         Assert.Equal(("Next", 99), (afterRename.UserName, afterRename.GetInt(UserAttrib.Gold)));
     }
 
     [Fact]
     public void A_torn_store_file_gives_a_default_profile_never_part_of_one()
     {
-        using var sandbox = new ProfileSandbox();
-        var user = sandbox.Restart();
+        using var sandbox = new Sandbox();
+        var user = sandbox.RestartWithProfile();
         user.SetInt(UserAttrib.Gold, 10);
         user.UserName = "Whole";
         byte[] whole = File.ReadAllBytes(sandbox.PrefsFile);
@@ -54,7 +56,7 @@ public class ProfileAtomicWriteTests
         {
             File.WriteAllBytes(sandbox.PrefsFile, whole[..cut]);
 
-            var reloaded = sandbox.Restart();
+            var reloaded = sandbox.RestartWithProfile();
 
             Assert.Equal(("", 0), (reloaded.UserName, reloaded.GetInt(UserAttrib.Gold)));
             Assert.True(sandbox.Log.Has("存档空。。。"));

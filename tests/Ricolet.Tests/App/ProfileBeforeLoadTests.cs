@@ -2,19 +2,19 @@ using Ricolet.App;
 using Ricolet.Assets;
 using Ricolet.Engine.Hosting;
 using Ricolet.Gameplay;
-using Ricolet.Tests.Foundation;
+
+using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.App;
 
 /// <summary>A profile not loaded yet reads as the defaults, for every reader, never as a fault.</summary>
 public sealed class ProfileBeforeLoadTests : IDisposable
 {
-    private readonly TempDataFolder _folder = new();
-    private readonly HeadlessHost _host = new();
+    private readonly Sandbox _sandbox = new();
 
     public ProfileBeforeLoadTests() => GameAssets.Register();
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose() => _sandbox.Dispose();
 
     [Fact]
     public void ReadersSeeTheDefaultsBeforeTheProfileIsLoaded()

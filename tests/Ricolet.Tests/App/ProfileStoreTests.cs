@@ -2,6 +2,8 @@ using Ricolet.App;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Storage;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.App;
 
 public class ProfileStoreTests
@@ -9,8 +11,8 @@ public class ProfileStoreTests
     [Fact]
     public void A_first_start_has_defaults_and_writes_nothing_until_there_is_a_name()
     {
-        using var sandbox = new ProfileSandbox();
-        var user = sandbox.Restart();
+        using var sandbox = new Sandbox();
+        var user = sandbox.RestartWithProfile();
 
         Assert.True(user.DataLoaded);
         Assert.Equal(new int[30], user.m_data.m_lstUserAttrib);
@@ -30,8 +32,8 @@ public class ProfileStoreTests
     [Fact]
     public void Setting_the_name_stores_an_enciphered_record_that_the_next_run_restores()
     {
-        using var sandbox = new ProfileSandbox();
-        var user = sandbox.Restart();
+        using var sandbox = new Sandbox();
+        var user = sandbox.RestartWithProfile();
         user.SetInt(UserAttrib.Gold, 15);
         user.SetInt(UserAttrib.BestTimeScore, 321);
         user.SetInt((UserAttrib)29, 7);
@@ -48,8 +50,8 @@ public class ProfileStoreTests
             "{\"m_lstUserAttrib\":[0,0,0,15,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,321,0,0,0,0,0,0,0,7]," +
             "\"strName\":\"玩家 Ana\",\"voteVersion\":\"1.2.0\",\"m_lstOwn\":[4,9]}", json);
 
-        sandbox.Log.Lines.Clear();
-        var next = sandbox.Restart();
+        sandbox.Log.Clear();
+        var next = sandbox.RestartWithProfile();
 
         Assert.Equal(15, next.GetInt(UserAttrib.Gold));
         Assert.Equal(321, next.GetInt(UserAttrib.BestTimeScore));
@@ -63,11 +65,11 @@ public class ProfileStoreTests
     [Fact]
     public void A_record_from_another_device_falls_back_to_defaults_and_logs_why()
     {
-        using var sandbox = new ProfileSandbox();
+        using var sandbox = new Sandbox();
         const string json = "{\"m_lstUserAttrib\":[0,0,0,99],\"strName\":\"Ana\",\"voteVersion\":\"\",\"m_lstOwn\":[1]}";
-        sandbox.StoreProfileText("____" + StringEncryption.EncryptDES(json, "another-device-id"));
+        UserData.StoreData("____" + StringEncryption.EncryptDES(json, "another-device-id"));
 
-        var user = sandbox.Restart();
+        var user = sandbox.RestartWithProfile();
 
         Assert.Equal(new int[30], user.m_data.m_lstUserAttrib);
         Assert.Equal("", user.UserName);
@@ -79,7 +81,7 @@ public class ProfileStoreTests
         // The unreadable record stays until a named profile overwrites it.
         Assert.StartsWith("____", Prefs.GetString("DATA"));
         user.UserName = "Bo";
-        Assert.Equal("Bo", sandbox.Restart().UserName);
+        Assert.Equal("Bo", sandbox.RestartWithProfile().UserName);
     }
 
     public static TheoryData<string, int[], string, int[]> StoredTexts => new()
@@ -99,10 +101,10 @@ public class ProfileStoreTests
     [MemberData(nameof(StoredTexts))]
     public void Stored_texts_load_completed_and_repaired_to_thirty_slots(string stored, int[] firstAttribs, string name, int[] owned)
     {
-        using var sandbox = new ProfileSandbox();
-        sandbox.StoreProfileText(stored);
+        using var sandbox = new Sandbox();
+        UserData.StoreData(stored);
 
-        var user = sandbox.Restart();
+        var user = sandbox.RestartWithProfile();
 
         var expected = new int[30];
         firstAttribs.CopyTo(expected, 0);
@@ -118,8 +120,8 @@ public class ProfileStoreTests
     [InlineData(0, -1, 0)]
     public void Adding_never_takes_a_balance_below_zero(int balance, int delta, int expected)
     {
-        using var sandbox = new ProfileSandbox();
-        var user = sandbox.Restart();
+        using var sandbox = new Sandbox();
+        var user = sandbox.RestartWithProfile();
         user.SetInt(UserAttrib.Gold, balance);
 
         user.AddInt(UserAttrib.Gold, delta);
@@ -130,8 +132,8 @@ public class ProfileStoreTests
     [Fact]
     public void Comparisons_and_flags_read_the_slot()
     {
-        using var sandbox = new ProfileSandbox();
-        var user = sandbox.Restart();
+        using var sandbox = new Sandbox();
+        var user = sandbox.RestartWithProfile();
         user.SetInt(UserAttrib.Gold, -9);
         Assert.Equal(0, user.GetInt(UserAttrib.Gold));
 
@@ -152,8 +154,8 @@ public class ProfileStoreTests
     [Fact]
     public void Listeners_hear_every_set_of_their_attribute_one_callback_per_owner()
     {
-        using var sandbox = new ProfileSandbox();
-        var user = sandbox.Restart();
+        using var sandbox = new Sandbox();
+        var user = sandbox.RestartWithProfile();
         var heard = new List<string>();
         user.AddCallBack(0, UserAttrib.MuteMusic, () => heard.Add("first"));
         user.AddCallBack(0, UserAttrib.MuteMusic, () => heard.Add("audio"));
@@ -172,8 +174,8 @@ public class ProfileStoreTests
     [Fact]
     public void A_listener_may_change_the_listeners_while_being_notified_and_a_throwing_one_reaches_the_caller()
     {
-        using var sandbox = new ProfileSandbox();
-        var user = sandbox.Restart();
+        using var sandbox = new Sandbox();
+        var user = sandbox.RestartWithProfile();
         int closed = 0;
         // A view that closes on the change removes its own listener and another view's.
         user.AddCallBack(1, UserAttrib.Gold, () =>

@@ -5,14 +5,14 @@ using Ricolet.Engine.Content;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
-using Ricolet.Tests.Foundation;
+
+using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.App;
 
 public sealed class ViewStackTests : IDisposable
 {
-    private readonly TempDataFolder _folder = new();
-    private readonly HeadlessHost _host = new();
+    private readonly Sandbox _sandbox = new();
     private readonly ProbeCanvas _canvas;
 
     public ViewStackTests()
@@ -22,7 +22,7 @@ public sealed class ViewStackTests : IDisposable
         UIManager.Instance.Init(_canvas.Root);
     }
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose() => _sandbox.Dispose();
 
     private static UIManager Views => UIManager.Instance;
 
@@ -111,7 +111,7 @@ public sealed class ViewStackTests : IDisposable
         Assert.Equal(_canvas.Root.ChildCount - 1, home.SiblingIndex);
 
         var fitter = Assert.Single(home.Components.OfType<SetCanvasBounds>());
-        _host.Step();
+        _sandbox.Host.Step();
         var rect = RectTransform.Of(home);
         Assert.Same(rect, fitter.panel);
         Assert.Equal((Vector2.Zero, Vector2.One), (rect.AnchorMin, rect.AnchorMax));
@@ -120,13 +120,13 @@ public sealed class ViewStackTests : IDisposable
         // A second opening adds no second fitter; a new screen size is fitted again, a minimised one is not.
         Views.OpenView(ViewType.LoginView, CloseType.One, null);
         Assert.Single(home.Components.OfType<SetCanvasBounds>());
-        _host.Runtime.ScreenInfo.Width = 800;
-        _host.Runtime.ScreenInfo.Height = 600;
-        _host.Step();
+        _sandbox.Host.Runtime.ScreenInfo.Width = 800;
+        _sandbox.Host.Runtime.ScreenInfo.Height = 600;
+        _sandbox.Host.Step();
         Assert.Equal(new Rect(0f, 0f, 800f, 600f), fitter.lastSafeArea);
-        _host.Runtime.ScreenInfo.Width = 0;
-        _host.Runtime.ScreenInfo.Height = 0;
-        _host.Step();
+        _sandbox.Host.Runtime.ScreenInfo.Width = 0;
+        _sandbox.Host.Runtime.ScreenInfo.Height = 0;
+        _sandbox.Host.Step();
         Assert.Equal(new Rect(0f, 0f, 800f, 600f), fitter.lastSafeArea);
         Assert.Equal((Vector2.Zero, Vector2.One), (rect.AnchorMin, rect.AnchorMax));
     }

@@ -6,6 +6,8 @@ using Ricolet.Engine.Audio;
 using Ricolet.Engine.Hosting;
 using Ricolet.Tests.Gameplay;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.Audio;
 
 // Inside the namespace, so the ball type `Ricolet` wins over the root namespace of the same name.
@@ -49,7 +51,7 @@ public sealed class GameSceneAudioTests
     public void A_classic_round_sounds_the_shot_the_box_hits_and_the_return()
     {
         // One ball, so the three effect sources are never all busy and no effect is dropped.
-        using var f = new GameFixture();
+        using var f = new GameSandbox();
         var listener = new Listener();
         Assert.False(UserInfo.Instance.DataLoaded);
         f.Load();
@@ -77,7 +79,7 @@ public sealed class GameSceneAudioTests
     [Fact]
     public void Picking_up_a_power_up_sounds_the_chime()
     {
-        using var f = new GameFixture();
+        using var f = new GameSandbox();
         var listener = new Listener();
         f.Load();
         var line = new BallLine();

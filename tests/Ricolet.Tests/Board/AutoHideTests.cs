@@ -2,6 +2,8 @@ using Ricolet.Board.Widgets;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.Board;
 
 public sealed class AutoHideTests
@@ -9,7 +11,7 @@ public sealed class AutoHideTests
     [Fact]
     public void The_object_hides_half_a_second_of_game_time_after_each_showing()
     {
-        var f = new BoardFixture();
+        var f = GameSandbox.WithGameTuning();
         var o = new SceneObject("tip");
         int hidden = 0;
         o.AddComponent<AutoHide>().HideCallBack = () => hidden++;

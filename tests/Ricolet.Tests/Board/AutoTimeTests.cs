@@ -3,6 +3,8 @@ using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.Board;
 
 public sealed class AutoTimeTests
@@ -23,7 +25,7 @@ public sealed class AutoTimeTests
     [InlineData(360000f, "100:00:00")]
     public void The_clock_shows_minutes_and_seconds_then_hours(float seconds, string text)
     {
-        _ = new BoardFixture();
+        _ = GameSandbox.WithGameTuning();
         var clock = NewClock(out var label);
         clock.CurrentSec = seconds;
         Assert.Equal(text, clock.GetCurrentTime());
@@ -33,7 +35,7 @@ public sealed class AutoTimeTests
     [Fact]
     public void A_new_clock_is_the_current_one_and_shows_zero()
     {
-        _ = new BoardFixture();
+        _ = GameSandbox.WithGameTuning();
         NewClock(out _);
         var clock = NewClock(out var label);
         Assert.Same(clock, AutoTime.Instance);
@@ -43,7 +45,7 @@ public sealed class AutoTimeTests
     [Fact]
     public void The_text_changes_once_per_second_of_game_time_and_not_while_time_stands_still()
     {
-        var f = new BoardFixture();
+        var f = GameSandbox.WithGameTuning();
         f.IdleDriver();
         var clock = NewClock(out var label);
         clock.CurrentSec = 58.5f;
@@ -74,7 +76,7 @@ public sealed class AutoTimeTests
     [Fact]
     public void The_clock_stops_while_the_game_is_paused_or_has_no_driver()
     {
-        var f = new BoardFixture();
+        var f = GameSandbox.WithGameTuning();
         var clock = NewClock(out _);
         f.Host.Run(2f);
         Assert.Equal(0f, clock.CurrentSec);

@@ -2,6 +2,8 @@ using Ricolet.Board;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Gameplay;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.Board;
 
 public sealed class BallLineTests
@@ -22,7 +24,7 @@ public sealed class BallLineTests
     [InlineData(15, 2f)]
     public void A_generated_line_fills_its_columns_and_counts_its_power_ups(int step, float ballCount)
     {
-        var f = new BoardFixture();
+        var f = GameSandbox.WithGameTuning();
         f.IdleDriver();
         int count = step % 2 == 1 ? 6 : 5;
         for (int seed = 0; seed < 40; seed++)
@@ -49,7 +51,7 @@ public sealed class BallLineTests
     [Fact]
     public void A_rebuilt_line_keeps_columns_values_and_kinds_but_may_change_box_shapes()
     {
-        var f = new BoardFixture();
+        var f = GameSandbox.WithGameTuning();
         f.IdleDriver();
         var saved = new LineValue
         {
@@ -82,7 +84,7 @@ public sealed class BallLineTests
     [Fact]
     public void A_saved_line_without_items_is_destroyed_from_the_start()
     {
-        var f = new BoardFixture();
+        var f = GameSandbox.WithGameTuning();
         f.IdleDriver();
         var line = new BallLine();
         line.Init(new LineValue { step = 4, lst_boxinfo = [] });
@@ -93,7 +95,7 @@ public sealed class BallLineTests
     [Fact]
     public void Releasing_a_line_parks_every_item_and_marks_the_line_destroyed()
     {
-        var f = new BoardFixture();
+        var f = GameSandbox.WithGameTuning();
         f.IdleDriver();
         var line = new BallLine();
         line.Init(15, 0f);
@@ -109,7 +111,7 @@ public sealed class BallLineTests
     [Fact]
     public void A_line_enters_from_below_in_a_third_of_a_second_and_rises_in_half_a_second()
     {
-        var f = new BoardFixture();
+        var f = GameSandbox.WithGameTuning();
         f.IdleDriver();
         var line = new BallLine();
         line.Init(new LineValue { step = 3, lst_boxinfo = [new BoxRecord { x = 0.38f, type = HitBoxType.Circle, value = 3 }] });

@@ -6,6 +6,8 @@ using Ricolet.Engine.UI;
 using Ricolet.Gameplay;
 using Ricolet.Services;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.Board;
 
 public sealed class BestScoreTests
@@ -45,7 +47,7 @@ public sealed class BestScoreTests
     public void The_game_scene_shows_the_day_best_of_its_mode_once_an_answer_with_both_modes_came(
         EGameType mode, LoginStatus status, int entries, string name, string score)
     {
-        using var f = new GameSceneFixture();
+        using var f = GameSandbox.WithGameTuning(seed: 1);
         BallLogic.Type = mode;
         (string, int)[] bests = [("ann", 310), ("bo", 95)];
         Config.Instance.LResult = Answer(status, bests[..entries]);
@@ -58,7 +60,7 @@ public sealed class BestScoreTests
     [Fact]
     public void An_answer_patched_during_the_game_is_shown_at_once()
     {
-        using var f = new GameSceneFixture();
+        using var f = GameSandbox.WithGameTuning(seed: 1);
         f.Load();
         f.Host.Step();
         Assert.Equal("----", Label("name").Text);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ricolet.Board;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.Board;
 
 // Inside the namespace, so the ball type `Ricolet` wins over the root namespace of the same name.
@@ -11,9 +13,9 @@ public sealed class BoardContactTests
 {
     private const int Layer = 3;
 
-    private static GameSceneFixture LoadEmptyBoard()
+    private static GameSandbox LoadEmptyBoard()
     {
-        var f = new GameSceneFixture();
+        var f = GameSandbox.WithGameTuning(seed: 1);
         f.Load();
         foreach (var line in f.Logic.Lines.ToList()) line.OnRelease();
         f.Host.Run(1f);

@@ -7,11 +7,13 @@ using Ricolet.Engine.Scene;
 using Ricolet.Gameplay;
 using Ricolet.Tests.App;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.Board;
 
 public sealed class HitBoxTests
 {
-    private static HitBox NewBox(BoardFixture f, int value, HitBoxType shape = HitBoxType.Circle, float x = 0f)
+    private static HitBox NewBox(GameSandbox f, int value, HitBoxType shape = HitBoxType.Circle, float x = 0f)
     {
         var line = new BallLine();
         line.Init(new LineValue { step = 2, lst_boxinfo = [] });
@@ -29,7 +31,7 @@ public sealed class HitBoxTests
     [Fact]
     public void Each_contact_costs_one_point_and_scores_one_and_the_last_bursts_and_parks_the_box()
     {
-        var f = new BoardFixture();
+        var f = GameSandbox.WithGameTuning();
         var driver = f.IdleDriver();
         var line = new BallLine();
         line.Init(new LineValue { step = 2, lst_boxinfo = [new BoxRecord { x = 0.76f, type = HitBoxType.Circle, value = 5 }] });
@@ -61,9 +63,9 @@ public sealed class HitBoxTests
     [Fact]
     public void Contacts_after_the_break_are_ignored_so_the_box_is_released_once()
     {
-        var f = new BoardFixture();
+        var f = GameSandbox.WithGameTuning();
         var driver = f.IdleDriver();
-        using var log = new LogCapture();
+        var log = new LogLines();
         var box = NewBox(f, 1);
         Hit(box);
         Hit(box);
@@ -83,7 +85,7 @@ public sealed class HitBoxTests
     [InlineData(HitBoxType.Triangle, 1.9f)]
     public void Boxes_other_than_diamonds_turn_with_their_column_and_keep_the_number_upright(HitBoxType shape, float x)
     {
-        var f = new BoardFixture();
+        var f = GameSandbox.WithGameTuning();
         f.IdleDriver();
         var box = NewBox(f, 4, shape, x);
         Assert.Equal(x * 45f + 30f, box.Object.Rotation, 4);
@@ -93,7 +95,7 @@ public sealed class HitBoxTests
     [Fact]
     public void Diamonds_turn_by_a_random_whole_angle_from_30_to_67()
     {
-        var f = new BoardFixture();
+        var f = GameSandbox.WithGameTuning();
         f.IdleDriver();
         var angles = new HashSet<float>();
         for (int i = 0; i < 60; i++)
@@ -110,7 +112,7 @@ public sealed class HitBoxTests
     [Fact]
     public void A_shake_jitters_the_box_by_at_most_0_07_and_puts_it_back()
     {
-        var f = new BoardFixture();
+        var f = GameSandbox.WithGameTuning();
         f.IdleDriver();
         var box = NewBox(f, 4, x: 0.38f);
         f.Host.Run(0.4f);
@@ -133,7 +135,7 @@ public sealed class HitBoxTests
     [Fact]
     public void Releasing_a_box_while_it_shakes_or_moves_ends_both_and_leaves_it_parked()
     {
-        var f = new BoardFixture();
+        var f = GameSandbox.WithGameTuning();
         f.IdleDriver();
         var box = NewBox(f, 4);
         box.Move(3);
@@ -147,7 +149,7 @@ public sealed class HitBoxTests
     [Fact]
     public void Box_objects_survive_a_scene_load_and_come_back_from_their_pool()
     {
-        var f = new BoardFixture();
+        var f = GameSandbox.WithGameTuning();
         SceneManager.Register("empty", () => { });
         var box = NewBox(f, 4, HitBoxType.Triangle);
         box.OnRelease();
@@ -160,7 +162,7 @@ public sealed class HitBoxTests
     [Fact]
     public void The_number_keeps_a_contrast_of_at_least_3_to_1_on_every_value_colour()
     {
-        var f = new BoardFixture();
+        var f = GameSandbox.WithGameTuning();
         for (int value = 1; value < 213; value++)
         {
             var box = NewBox(f, value);

@@ -3,6 +3,8 @@ using Ricolet.Engine.Mathematics;
 using Ricolet.Gameplay;
 using Ricolet.Tests.App;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.Board;
 
 public sealed class LineGenerationTests
@@ -25,7 +27,7 @@ public sealed class LineGenerationTests
     [InlineData(40, 201)]
     public void Box_values_of_a_line_add_up_to_the_total_of_its_step(int step, int total)
     {
-        _ = new BoardFixture();
+        _ = GameSandbox.WithGameTuning();
         var lst = new List<int>();
         for (int seed = 0; seed < Seeds; seed++)
         {
@@ -46,7 +48,7 @@ public sealed class LineGenerationTests
     [InlineData(6, 5)]
     public void Early_steps_leave_columns_free_and_later_steps_may_fill_every_column(int step, int limit)
     {
-        _ = new BoardFixture();
+        _ = GameSandbox.WithGameTuning();
         var lst = new List<int>();
         int most = 0;
         for (int seed = 0; seed < Seeds; seed++)
@@ -61,7 +63,7 @@ public sealed class LineGenerationTests
     [Fact]
     public void Step_zero_holds_exactly_one_box_of_value_one()
     {
-        _ = new BoardFixture();
+        _ = GameSandbox.WithGameTuning();
         var lst = new List<int>();
         for (int seed = 0; seed < Seeds; seed++)
         {
@@ -83,7 +85,7 @@ public sealed class LineGenerationTests
     [InlineData(EGameType.Time, 0, 0f)]
     public void Expected_extra_balls_grow_with_the_root_of_the_step_and_halve_in_the_timed_mode(EGameType mode, int step, float expected)
     {
-        _ = new BoardFixture();
+        _ = GameSandbox.WithGameTuning();
         BallLogic.Type = mode;
         Assert.Equal(expected, Util.GetShouldDropBallCount(step), 4);
     }
@@ -95,7 +97,7 @@ public sealed class LineGenerationTests
     [InlineData(0f, 1.0, 1.0)]         // far behind: always
     public void Power_up_odds_follow_how_far_the_handed_out_balls_lag_behind(float ballCount, double low, double high)
     {
-        _ = new BoardFixture();
+        _ = GameSandbox.WithGameTuning();
         const int draws = 4000;
         int powerUps = 0, clones = 0;
         for (int i = 0; i < draws; i++)
@@ -113,7 +115,7 @@ public sealed class LineGenerationTests
     [Fact]
     public void Later_columns_of_a_line_see_the_count_raised_by_earlier_power_ups()
     {
-        _ = new BoardFixture();
+        _ = GameSandbox.WithGameTuning();
         var lst = new List<int>();
         // Half a ball behind: the first power-up of the line catches up, so no second one follows.
         float ballCount = Util.GetShouldDropBallCount(10) - 0.5f;
@@ -132,8 +134,8 @@ public sealed class LineGenerationTests
     [Fact]
     public void Splitting_into_fewer_than_two_values_logs_and_leaves_the_list_empty()
     {
-        _ = new BoardFixture();
-        using var log = new LogCapture();
+        _ = GameSandbox.WithGameTuning();
+        var log = new LogLines();
         var lst = new List<int> { 4, 5 };
         Util.CutValue(10, 1, lst);
         Assert.Empty(lst);

@@ -5,20 +5,15 @@ using Ricolet.Engine.Storage;
 using Ricolet.Gameplay;
 using Ricolet.Tests.App;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.Board;
 
 public sealed class RecordMapTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("ricolet-record-").FullName;
-    private readonly string _previousFolder = Application.DataPath;
+    private readonly GameSandbox _game = GameSandbox.WithGameTuning();
 
-    public RecordMapTests() => Application.DataPath = _folder;
-
-    public void Dispose()
-    {
-        Application.DataPath = _previousFolder;
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _game.Dispose();
 
     private static void FillTwoLines(RecordMap record)
     {
@@ -38,7 +33,7 @@ public sealed class RecordMapTests : IDisposable
     [Fact]
     public void The_stored_record_is_one_object_with_six_keys_in_order_and_eight_line_entries()
     {
-        _ = new BoardFixture();
+        _game.Restart();
         var record = RecordMap.Instance;
         FillTwoLines(record);
         record.WriteToDisk();
@@ -65,11 +60,11 @@ public sealed class RecordMapTests : IDisposable
     [Fact]
     public void A_written_record_reads_back_whole_after_a_restart()
     {
-        _ = new BoardFixture();
+        _game.Restart();
         FillTwoLines(RecordMap.Instance);
         RecordMap.Instance.WriteToDisk();
 
-        _ = new BoardFixture();
+        _game.Restart();
         var read = RecordMap.Instance;
         Assert.False(read.has_record);
         read.ReadFromDisk();
@@ -87,12 +82,12 @@ public sealed class RecordMapTests : IDisposable
     [Fact]
     public void Each_mode_reads_and_writes_its_own_key_and_is_read_only_once_while_it_stays_selected()
     {
-        _ = new BoardFixture();
+        _game.Restart();
         FillTwoLines(RecordMap.Instance);
         RecordMap.Instance.WriteToDisk();
         string classic = Prefs.GetString("COMMON_REC");
 
-        _ = new BoardFixture();
+        _game.Restart();
         var record = RecordMap.Instance;
         record.ReadFromDisk();
         record.score = 999;
@@ -116,9 +111,9 @@ public sealed class RecordMapTests : IDisposable
     [InlineData("{\"has_record\":true}")]
     public void A_corrupt_or_foreign_record_logs_and_gives_a_fresh_game(string stored)
     {
-        _ = new BoardFixture();
+        _game.Restart();
         Prefs.SetString("COMMON_REC", stored);
-        using var log = new LogCapture();
+        var log = new LogLines();
         var record = RecordMap.Instance;
         record.ReadFromDisk();
         Assert.False(record.has_record);
@@ -133,7 +128,7 @@ public sealed class RecordMapTests : IDisposable
     [InlineData("{\"type\":20,\"value\":0,\"x\":\"NaN\"}", "no column")]
     public void A_record_with_an_item_no_line_can_hold_gives_a_fresh_game(string item, string why)
     {
-        _ = new BoardFixture();
+        _game.Restart();
         FillTwoLines(RecordMap.Instance);
         RecordMap.Instance.WriteToDisk();
         string text = Prefs.GetString("COMMON_REC");
@@ -141,8 +136,8 @@ public sealed class RecordMapTests : IDisposable
         Prefs.SetString("COMMON_REC", text.Insert(at, item + ","));
         Prefs.Save();
 
-        _ = new BoardFixture();
-        using var log = new LogCapture();
+        _game.Restart();
+        var log = new LogLines();
         RecordMap.Instance.ReadFromDisk();
         Assert.False(RecordMap.Instance.has_record, why);
         Assert.True(log.Has("Parse disk json error"));
@@ -151,8 +146,8 @@ public sealed class RecordMapTests : IDisposable
     [Fact]
     public void Nothing_stored_means_no_saved_game_and_no_error()
     {
-        _ = new BoardFixture();
-        using var log = new LogCapture();
+        _game.Restart();
+        var log = new LogLines();
         RecordMap.Instance.ReadFromDisk();
         Assert.False(RecordMap.Instance.has_record);
         Assert.Empty(log.Lines);

@@ -8,6 +8,8 @@ using Ricolet.Engine.Storage;
 using Ricolet.Engine.Timing;
 using Ricolet.Gameplay;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.Board;
 
 /// <summary>The saved game as the game scene writes it and rebuilds from it.</summary>
@@ -20,7 +22,7 @@ public sealed class SavedGameTests
         return value.lst_boxinfo.Select(b => (b.x, b.type < HitBoxType.Count, b.value)).ToList();
     }
 
-    private static string StoredAfterBackground(GameSceneFixture f)
+    private static string StoredAfterBackground(GameSandbox f)
     {
         f.Host.Runtime.SendApplicationPause(true);
         return Prefs.GetString(RecordMap.COMMON_REC);
@@ -32,7 +34,7 @@ public sealed class SavedGameTests
         string stored;
         List<List<(float, bool, int)>> board;
         int score, balls;
-        using (var first = new GameSceneFixture(3))
+        using (var first = GameSandbox.WithGameTuning(seed: 3))
         {
             first.Load();
             first.Host.Run(1.5f);
@@ -54,7 +56,7 @@ public sealed class SavedGameTests
             Assert.Equal(score, root.GetProperty("score").GetInt32());
         }
 
-        using var again = new GameSceneFixture(11);
+        using var again = GameSandbox.WithGameTuning(seed: 11);
         Prefs.SetString(RecordMap.COMMON_REC, stored);
         again.Load();
         Assert.Equal("01:23", AutoTime.Instance!.GetCurrentTime());
@@ -70,7 +72,7 @@ public sealed class SavedGameTests
     [Fact]
     public void An_unreadable_saved_game_is_logged_and_a_fresh_game_starts()
     {
-        using var f = new GameSceneFixture();
+        using var f = GameSandbox.WithGameTuning(seed: 1);
         Prefs.SetString(RecordMap.COMMON_REC, "{\"has_record\":true,\"_arr_linevalue\":[{\"step\":");
         f.Load();
         f.Host.Run(1f);
@@ -82,7 +84,7 @@ public sealed class SavedGameTests
     [Fact]
     public void A_lost_game_stores_no_saved_game_and_its_pause_button_does_nothing()
     {
-        using var f = new GameSceneFixture();
+        using var f = GameSandbox.WithGameTuning(seed: 1);
         // The oldest line stands eight steps below the newest: the restored board is already lost.
         var lost = RecordMap.Instance;
         lost._arr_linevalue[0].step = 1;
@@ -109,7 +111,7 @@ public sealed class SavedGameTests
     [Fact]
     public void The_pause_button_freezes_the_game_and_opens_the_pause_view()
     {
-        using var f = new GameSceneFixture();
+        using var f = GameSandbox.WithGameTuning(seed: 1);
         f.Load();
         f.Host.Run(1.2f);
         var clock = AutoTime.Instance!;
@@ -127,7 +129,7 @@ public sealed class SavedGameTests
     [InlineData(nameof(ResumeBtn), 1f)]
     public void Speed_and_resume_buttons_set_the_pace_of_the_whole_game(string button, float scale)
     {
-        using var f = new GameSceneFixture();
+        using var f = GameSandbox.WithGameTuning(seed: 1);
         f.Load();
         var o = new SceneObject(button) { Layer = BallScene.ButtonLayer };
         o.Position = new Vector3(-1f, -3.25f, 0f);
@@ -141,7 +143,7 @@ public sealed class SavedGameTests
     [Fact]
     public void The_restart_button_loads_a_new_game_scene_at_normal_speed()
     {
-        using var f = new GameSceneFixture();
+        using var f = GameSandbox.WithGameTuning(seed: 1);
         f.Load();
         var first = f.Logic;
         var o = new SceneObject("RestarBtn") { Layer = BallScene.ButtonLayer };

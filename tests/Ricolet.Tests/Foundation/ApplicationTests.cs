@@ -3,8 +3,11 @@ using System.Diagnostics;
 using System.Globalization;
 using Ricolet.Engine.Hosting;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.Foundation;
 
+[Collection(ProcessWide.Name)]
 public sealed class ApplicationTests
 {
     private static List<ProcessStartInfo> CaptureLaunches(out Action restore)
@@ -27,7 +30,7 @@ public sealed class ApplicationTests
     public void Only_http_and_https_addresses_are_opened(string? url)
     {
         _ = new HeadlessHost();
-        using var log = new CapturedLog();
+        var log = new LogLines();
         var launched = CaptureLaunches(out var restore);
         try
         {
@@ -60,7 +63,7 @@ public sealed class ApplicationTests
     public void A_missing_opener_is_logged_and_does_not_throw()
     {
         _ = new HeadlessHost();
-        using var log = new CapturedLog();
+        var log = new LogLines();
         var previous = Application.ProcessLauncher;
         Application.ProcessLauncher = _ => throw new Win32Exception(2, "No such file or directory");
         try
@@ -93,6 +96,7 @@ public sealed class ApplicationTests
         string previousPath = Application.DataPath;
         try
         {
+            Application.DataFolderName = "ricolet";
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg-data");
             Application.DataPath = "";
             Assert.Equal("/tmp/xdg-data/ricolet", Application.DataPath);

@@ -1,6 +1,8 @@
 using Ricolet.App;
 using Ricolet.Engine.Hosting;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.Foundation;
 
 public sealed class DevelopTests
@@ -9,7 +11,7 @@ public sealed class DevelopTests
     public void The_channels_write_to_the_engine_log_by_default_and_can_be_redirected()
     {
         _ = new HeadlessHost();
-        using var log = new CapturedLog();
+        var log = new LogLines();
         Develop.LogWarningF("cutvalue num {0}", 7);
         Develop.LogError("Parse disk json error");
         Develop.LogErrorF("parse error {0}", "<html>");
@@ -36,7 +38,7 @@ public sealed class DevelopTests
     public void Development_operations_log_in_a_debug_build_only()
     {
         _ = new HeadlessHost();
-        using var log = new CapturedLog();
+        var log = new LogLines();
         Develop.LogF("step {0}", 3);
         Develop.LogWarning("careful");
 #if DEBUG

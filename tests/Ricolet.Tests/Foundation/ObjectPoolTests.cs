@@ -3,6 +3,8 @@ using Ricolet.Engine.Content;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.Foundation;
 
 public sealed class ObjectPoolTests
@@ -63,7 +65,7 @@ public sealed class ObjectPoolTests
     public void Releasing_the_top_object_again_logs_the_error_and_does_not_hand_it_out_twice()
     {
         _ = new HeadlessHost();
-        using var log = new CapturedLog();
+        var log = new LogLines();
         var pool = NewPool();
         var a = pool.Get();
         pool.Release(a);

@@ -5,14 +5,16 @@ using Ricolet.Engine.Physics;
 using Ricolet.Engine.Scene;
 using Ricolet.Gameplay;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.Gameplay;
 
 /// <summary>The aim preview of the launcher of a loaded game, cast against a box placed under it.</summary>
 public sealed class AimPreviewTests
 {
-    private static (GameFixture Fixture, Shooter Shooter) Game(float bounciness, Vector2 surfaceCenter, Vector2 surfaceSize)
+    private static (GameSandbox Fixture, Shooter Shooter) Game(float bounciness, Vector2 surfaceCenter, Vector2 surfaceSize)
     {
-        var f = new GameFixture();
+        var f = new GameSandbox();
         f.Load();
         // The board's own lines sit far below; this surface is the first thing in the way.
         var o = new SceneObject("Surface") { Layer = (int)Layer.Box };
@@ -92,7 +94,7 @@ public sealed class AimPreviewOnTheBoardTests
     [Fact]
     public void AimedAtAnyBoxTheCastStopsAtOrBeforeIt()
     {
-        using var f = new GameFixture(config: GameFixture.Config(initStep: 20));
+        using var f = new GameSandbox(config: GameSandbox.Config(initStep: 20));
         f.Load();
         f.Host.Run(1.5f);
         var shooter = f.Shooter;

@@ -2,6 +2,8 @@ using System.Numerics;
 using Ricolet.Assets;
 using Ricolet.Engine.Hosting;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.Gameplay;
 
 // Inside the namespace, so the ball type `Ricolet` wins over the root namespace of the same name.
@@ -16,7 +18,7 @@ public sealed class BallDroperTests
     {
         BallLogic.Instance = null;
         GameAssets.Register();
-        BallLogic.Config = GameFixture.Config(maxUp: 5, lowWater: 2);
+        BallLogic.Config = GameSandbox.Config(maxUp: 5, lowWater: 2);
     }
 
     private BallDroper NewDroper() => new(() => _upCount, new Vector2(0f, 5f));

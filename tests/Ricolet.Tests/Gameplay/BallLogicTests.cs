@@ -5,6 +5,8 @@ using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
 using Ricolet.Gameplay;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.Gameplay;
 
 public sealed class BallLogicTests
@@ -12,7 +14,7 @@ public sealed class BallLogicTests
     [Fact]
     public void AFreshClassicBoardHasThreeLinesOnTheLowestLayersAndOneBall()
     {
-        using var f = new GameFixture();
+        using var f = new GameSandbox();
         f.Load();
         f.Host.Run(1f);
         Assert.Equal(0, f.Logic.InitBallCount);
@@ -26,7 +28,7 @@ public sealed class BallLogicTests
     [Fact]
     public void TheScoreLabelShowsTheTotalAtTheEndOfTheFrameHoweverItWasChanged()
     {
-        using var f = new GameFixture();
+        using var f = new GameSandbox();
         f.Load();
         var label = SceneObject.Find("Score")!.GetComponent<TextMesh>()!;
         f.Logic.AddScore(1234);
@@ -43,7 +45,7 @@ public sealed class BallLogicTests
     [InlineData(EGameType.Time, 2, 5)]
     public void TheStartingStepOwesBallsToAFreshGame(EGameType mode, int initBalls, int balls)
     {
-        using var f = new GameFixture(mode, config: GameFixture.Config(initStep: 8));
+        using var f = new GameSandbox(mode, config: GameSandbox.Config(initStep: 8));
         f.Load();
         Assert.Equal(initBalls, f.Logic.InitBallCount);
         Assert.Equal(balls, f.Shooter.Balls.Count);
@@ -52,7 +54,7 @@ public sealed class BallLogicTests
     [Fact]
     public void TheOldestLineShakesAtLayerSevenAndEndsTheGameAtEightWithTimeFrozen()
     {
-        using var f = new GameFixture();
+        using var f = new GameSandbox();
         f.Load();
         f.Host.Run(1f);
         // Lines 1..3 stand; each new line lifts the oldest one layer.
@@ -82,7 +84,7 @@ public sealed class BallLogicTests
     [Fact]
     public void TheTimedModePlaysItsMusicAndPausingStopsItsTimerClock()
     {
-        using var f = new GameFixture(EGameType.Time);
+        using var f = new GameSandbox(EGameType.Time);
         f.Load();
         Assert.Contains("music " + GameMusic.LivelyTheme, f.Shell.Calls);
         f.Host.Run(1f);
@@ -98,7 +100,7 @@ public sealed class BallLogicTests
     [Fact]
     public void ThePauseButtonFreezesTheGameAndAsksForThePauseView()
     {
-        using var f = new GameFixture();
+        using var f = new GameSandbox();
         f.Load();
         f.Host.Click(f.ToScreen(BallScene.PausePosition));
         Assert.True(f.Logic.IsPause);
@@ -109,9 +111,9 @@ public sealed class BallLogicTests
     [Fact]
     public void TheSpeedUpButtonShowsWhenAVolleyLastsSpeedsTheGameUpAndGoesWithTheNextLine()
     {
-        var config = GameFixture.Config(initStep: 12);
+        var config = GameSandbox.Config(initStep: 12);
         config.SpeedUpTime = 1f;
-        using var f = new GameFixture(config: config);
+        using var f = new GameSandbox(config: config);
         f.Load();
         Assert.True(f.RunUntilReady());
         var button = f.Logic.obj_skip!;

@@ -4,6 +4,8 @@ using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Timing;
 using Xunit.Abstractions;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.Gameplay;
 
 // Inside the namespace, so the ball type `Ricolet` wins over the root namespace of the same name.
@@ -21,7 +23,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     [Fact]
     public void ClassicRoundsAlwaysEndWithEveryBallBackOnce()
     {
-        using var f = new GameFixture(seed: 20251);
+        using var f = new GameSandbox(seed: 20251);
         f.Load();
         var random = new Random(4242);
         var backs = new Dictionary<Ricolet, int>();
@@ -78,7 +80,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     [Fact]
     public void TimedPlayRecyclesEveryLandedBallForTenMinutes()
     {
-        using var f = new GameFixture(EGameType.Time, seed: 777);
+        using var f = new GameSandbox(EGameType.Time, seed: 777);
         f.Load();
         var random = new Random(99);
         float elapsed = 0f;
@@ -113,7 +115,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         output.WriteLine($"timed: {released} balls recycled, {revivals} revivals, {f.Shooter.Balls.Count} balls at the end");
     }
 
-    private static void WrapRoundBegin(GameFixture f, Action onRound)
+    private static void WrapRoundBegin(GameSandbox f, Action onRound)
     {
         var begin = f.Shooter.OnRoundBegin!;
         f.Shooter.OnRoundBegin = () =>
@@ -129,7 +131,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         return new Vector2(0f, -1f).Rotate(degrees);
     }
 
-    private static void PressSpeedUpWhenShown(GameFixture f)
+    private static void PressSpeedUpWhenShown(GameSandbox f)
     {
         var button = f.Logic.obj_skip!;
         if (button.ActiveInHierarchy && Time.TimeScale < 2f) f.Host.Click(f.ToScreen(button.Position.XY()));

@@ -5,6 +5,8 @@ using Ricolet.Engine.Net;
 using Ricolet.Engine.Scene;
 using Ricolet.Tests.Foundation;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.Net;
 
 public sealed class WebRequestTests
@@ -98,7 +100,7 @@ public sealed class WebRequestTests
     public void A_dead_host_completes_with_an_error_and_nothing_is_thrown_into_the_frames()
     {
         var host = new HeadlessHost();
-        using var log = new CapturedLog();
+        var log = new LogLines();
         WebRequest? seen = null;
         var request = WebRequest.Get($"http://127.0.0.1:{LocalHttpServer.FreePort()}/quendal/login.php")
             .SendWebRequest(r => seen = r);
@@ -156,7 +158,7 @@ public sealed class WebRequestTests
     public void An_exception_in_the_completion_callback_is_logged_not_thrown()
     {
         var host = new HeadlessHost();
-        using var log = new CapturedLog();
+        var log = new LogLines();
         var request = WebRequest.Get("not a url").SendWebRequest(_ => throw new InvalidOperationException("handler broke"));
         host.Step();
         Assert.True(request.IsDone);

@@ -7,29 +7,27 @@ using Ricolet.Engine.UI;
 using Ricolet.Platform;
 using Ricolet.Platform.InWindow;
 using Ricolet.Tests.App;
-using Ricolet.Tests.Foundation;
+
+using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Platform;
 
 public sealed class AlertTests : IDisposable
 {
-    private readonly TempDataFolder _folder = new();
-    private readonly HeadlessHost _host = new();
-    private readonly LogCapture _log = new();
+    private readonly Sandbox _sandbox = new();
 
     public AlertTests()
     {
         GameAssets.Register();
         UserInfo.Instance.LoadAllInfo();
         IosAlertView.m_action = null;
-        _log.Lines.Clear();
+        _sandbox.Log.Clear();
     }
 
     public void Dispose()
     {
         IosAlertView.m_action = null;
-        _log.Dispose();
-        _folder.Dispose();
+        _sandbox.Dispose();
     }
 
     private static SceneObject? Box => SceneObject.Find(ModalPanel.OBJECT_NAME);
@@ -39,7 +37,7 @@ public sealed class AlertTests : IDisposable
     private void Press(int button)
     {
         var rect = RectTransform.Of(Box!.FindChild($"Card/Button{button}")!).ScreenRect;
-        _host.Click(new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f));
+        _sandbox.Host.Click(new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f));
     }
 
     private static void CreateReceiver()
@@ -54,7 +52,7 @@ public sealed class AlertTests : IDisposable
         CreateReceiver();
         int confirmed = 0;
         IosAlertView.ShowAlertView("Enjoying the game?", "Rate it?", "Rate now", "Not now", () => confirmed++);
-        _host.Step();
+        _sandbox.Host.Step();
         Assert.Equal("Enjoying the game?", Box!.FindChild("Card/Title")!.GetComponent<Text>()!.Value);
         Assert.Equal("Rate it?", Box.FindChild("Card/Message")!.GetComponent<Text>()!.Value);
         Assert.Equal(("Rate now", "Not now"), (Caption(0), Caption(1)));
@@ -62,7 +60,7 @@ public sealed class AlertTests : IDisposable
         Press(0);
         Assert.Equal(1, confirmed);
         Assert.Null(Box);
-        Assert.Equal(["OnCallBack", "===="], _log.Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Message));
+        Assert.Equal(["OnCallBack", "===="], _sandbox.Log.Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Message));
 
         // The action is not cleared: a second answer runs it again.
         SceneObject.Find(Main.ALERT_OBJECT_NAME)!.GetComponent<IosAlertView>()!.OnCallBack();
@@ -75,18 +73,18 @@ public sealed class AlertTests : IDisposable
         CreateReceiver();
         int confirmed = 0;
         IosAlertView.ShowAlertView("t", "m", "yes", "no", () => confirmed++);
-        _host.Step();
+        _sandbox.Host.Step();
         Press(1);
         Assert.Equal(0, confirmed);
         Assert.Null(Box);
-        Assert.False(_log.Has("OnCallBack"));
+        Assert.False(_sandbox.Log.Has("OnCallBack"));
     }
 
     [Fact]
     public void ANoticeHasOneButtonThatOnlyClosesIt()
     {
         IosAlertView.ShowAlertViewInfo("No video is ready yet.");
-        _host.Step();
+        _sandbox.Host.Step();
         Assert.Equal("No video is ready yet.", Box!.FindChild("Card/Message")!.GetComponent<Text>()!.Value);
         Assert.Equal(IosAlertView.SURE_CAPTION, Caption(0));
         Assert.Null(Box.FindChild("Card/Button1"));
@@ -99,10 +97,10 @@ public sealed class AlertTests : IDisposable
     {
         int confirmed = 0;
         IosAlertView.ShowAlertView("t", "m", "yes", "no", () => confirmed++);
-        _host.Step();
+        _sandbox.Host.Step();
         Press(0);
         Assert.Equal(0, confirmed);
-        Assert.True(_log.Has(LogLevel.Warning));
-        Assert.False(_log.Has(LogLevel.Exception));
+        Assert.True(_sandbox.Log.Has(LogLevel.Warning));
+        Assert.False(_sandbox.Log.Has(LogLevel.Exception));
     }
 }

@@ -2,8 +2,9 @@ using System.Text.Json;
 using Ricolet.App;
 using Ricolet.Engine.Hosting;
 using Ricolet.Platform;
-using Ricolet.Tests.App;
 using Ricolet.Tests.Foundation;
+
+using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Platform;
 
@@ -12,8 +13,7 @@ public sealed class AnalyticsLinesTests
     [Fact]
     public void EachEventIsOneJsonLineWithItsAttributesAndTheAppKey()
     {
-        using var folder = new TempDataFolder();
-        _ = new HeadlessHost();
+        using var sandbox = new Sandbox();
         LocalClock.Set(() => new DateTime(2026, 5, 1, 8, 30, 0));
         try
         {
@@ -22,7 +22,7 @@ public sealed class AnalyticsLinesTests
             analytics.Event("no_ad", new Dictionary<string, string> { ["广告类型"] = "复活广告", ["quote"] = "a \"b\"\nc" }, 1);
             analytics.Event("share_score");
 
-            var lines = File.ReadAllLines(folder.File(JsonLinesAnalytics.FileName));
+            var lines = File.ReadAllLines(sandbox.File(JsonLinesAnalytics.FileName));
             Assert.Equal(2, lines.Length);
             // Chinese attribute names stay readable in the file.
             Assert.Contains("广告类型", lines[0]);
@@ -49,11 +49,11 @@ public sealed class AnalyticsLinesTests
     [Fact]
     public void AnEventThatCannotBeWrittenIsDroppedWithAWarning()
     {
-        using var folder = new TempDataFolder();
-        using var log = new LogCapture();
-        _ = new HeadlessHost();
+        using var sandbox = new Sandbox();
+        var log = sandbox.Log;
         // The data folder's place is taken by a file, so nothing can be written under it.
-        string blocked = folder.File("blocked");
+        Directory.CreateDirectory(sandbox.Folder);
+        string blocked = sandbox.File("blocked");
         File.WriteAllText(blocked, "");
         Application.DataPath = blocked;
 

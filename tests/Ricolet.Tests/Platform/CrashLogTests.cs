@@ -1,8 +1,9 @@
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 using Ricolet.Platform;
-using Ricolet.Tests.App;
 using Ricolet.Tests.Foundation;
+
+using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Platform;
 
@@ -17,12 +18,12 @@ public sealed class CrashLogTests
     [Fact]
     public void EachReportIsAppendedWithItsStack()
     {
-        using var folder = new TempDataFolder();
+        using var sandbox = new Sandbox();
         CrashReporter.Record(Thrown("first fault"), fatal: true);
         CrashReporter.Record(Thrown("second fault"), fatal: false);
         CrashReporter.Record(null, fatal: true);
 
-        string log = File.ReadAllText(folder.File(CrashReporter.FileName));
+        string log = File.ReadAllText(sandbox.File(CrashReporter.FileName));
         Assert.True(log.IndexOf("first fault", StringComparison.Ordinal) < log.IndexOf("second fault", StringComparison.Ordinal));
         Assert.Contains(nameof(Thrown), log);
         Assert.Contains($"{Application.Version} fatal", log);
@@ -37,15 +38,15 @@ public sealed class CrashLogTests
     [Fact]
     public void AFaultTheEngineCatchesInAComponentIsReportedOnceAndTheGameGoesOn()
     {
-        using var folder = new TempDataFolder();
-        using var log = new LogCapture();
-        var host = new HeadlessHost();
+        using var sandbox = new Sandbox();
+        var log = sandbox.Log;
+        var host = sandbox.Host;
         new SceneObject("Main").AddComponent<CrashReporter>();
         new SceneObject("faulty").AddComponent<FailingEveryFrame>();
         host.Run(0.5f);
 
         Assert.True(log.Lines.Count(l => l.Level == LogLevel.Exception) > 20);
-        string report = File.ReadAllText(folder.File(CrashReporter.FileName));
+        string report = File.ReadAllText(sandbox.File(CrashReporter.FileName));
         Assert.Contains("caught", report);
         Assert.Contains(nameof(FailingEveryFrame), report);
         // The same fault in every frame is one report.
@@ -55,8 +56,9 @@ public sealed class CrashLogTests
     [Fact]
     public void AReportThatCannotBeWrittenRaisesNoFurtherFault()
     {
-        using var folder = new TempDataFolder();
-        string blocked = folder.File("blocked");
+        using var sandbox = new Sandbox();
+        Directory.CreateDirectory(sandbox.Folder);
+        string blocked = sandbox.File("blocked");
         File.WriteAllText(blocked, "");
         Application.DataPath = blocked;
         CrashReporter.Record(Thrown("lost"), fatal: true);

@@ -7,15 +7,14 @@ using Ricolet.Engine.UI;
 using Ricolet.Platform;
 using Ricolet.Platform.InWindow;
 using Ricolet.Tests.App;
-using Ricolet.Tests.Foundation;
+
+using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Platform;
 
 public sealed class ShareTests : IDisposable
 {
-    private readonly TempDataFolder _folder = new();
-    private readonly HeadlessHost _host = new();
-    private readonly LogCapture _log = new();
+    private readonly Sandbox _sandbox = new();
     private readonly RecordingSheet _sheet = new();
     private readonly RecordingAnalytics _analytics = new();
     private readonly WeixinShare _share;
@@ -28,16 +27,13 @@ public sealed class ShareTests : IDisposable
         WeixinShare.Sheet = _sheet;
         UMeng.Analytics = _analytics;
         WeixinShare.CreateWeixin();
-        _host.Step();
+        _sandbox.Host.Step();
         _share = WeixinShare.Instance!;
     }
 
     public void Dispose()
     {
-        WeixinShare.Sheet = new InWindowShareSheet();
-        UMeng.Analytics = new JsonLinesAnalytics();
-        _log.Dispose();
-        _folder.Dispose();
+        _sandbox.Dispose();
     }
 
     private sealed class RecordingSheet : IShareSheet
@@ -65,7 +61,7 @@ public sealed class ShareTests : IDisposable
         opened.Done!(0, "cancelled");
         opened.Done(500, "failed");
         Assert.Equal(0, completed);
-        Assert.True(_log.Has("OnBackFromWeixin 0 cancelled"));
+        Assert.True(_sandbox.Log.Has("OnBackFromWeixin 0 cancelled"));
         opened.Done(WeixinShare.SHARE_OK, "");
         Assert.Equal(1, completed);
     }
@@ -102,11 +98,11 @@ public sealed class ShareTests : IDisposable
     {
         var results = new List<int>();
         new InWindowShareSheet().Open("Come and play!", "Ricolet", "https://ricolet.invalid/get", (c, _) => results.Add(c));
-        _host.Step();
+        _sandbox.Host.Step();
         var box = SceneObject.Find(ModalPanel.OBJECT_NAME)!;
         Assert.Equal("Come and play!\nhttps://ricolet.invalid/get", box.FindChild("Card/Message")!.GetComponent<Text>()!.Value);
         var rect = RectTransform.Of(box.FindChild($"Card/Button{button}")!).ScreenRect;
-        _host.Click(new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f));
+        _sandbox.Host.Click(new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f));
         Assert.Equal([code], results);
         Assert.Null(SceneObject.Find(ModalPanel.OBJECT_NAME));
     }

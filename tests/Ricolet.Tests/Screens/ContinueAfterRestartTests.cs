@@ -7,6 +7,8 @@ using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Rendering;
 using Ricolet.Gameplay;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.Screens;
 
 public sealed class ContinueAfterRestartTests
@@ -15,7 +17,7 @@ public sealed class ContinueAfterRestartTests
         => Shooter.Instance is { CurrentBall.State: BallState.WaitingForShoot, IsShooting: false };
 
     /// <summary>Aims from the launcher along <paramref name="direction"/> and lets go.</summary>
-    private static void Fire(ShellFixture f, Vector2 direction)
+    private static void Fire(ShellSandbox f, Vector2 direction)
     {
         var target = BallSceneLayout.LauncherPosition + Vector2.Normalize(direction) * 2f;
         var screen = Camera.Main!.WorldToScreenPoint(new Vector3(target, 0f));
@@ -43,7 +45,7 @@ public sealed class ContinueAfterRestartTests
     [Fact]
     public void AClassicGamePlayedFromTheHomeScreenContinuesAfterTheNextStart()
     {
-        using var f = new ShellFixture(seed: 3);
+        using var f = new ShellSandbox(seed: 3);
         f.TypeName("Ada");
         f.Click(ViewType.Create, CreateRoleView.ConfirmPath);
         f.Click(ViewType.LoginView, LoginView.ClassicPath);

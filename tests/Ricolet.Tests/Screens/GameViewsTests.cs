@@ -7,15 +7,17 @@ using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Timing;
 using Ricolet.Gameplay;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.Screens;
 
 /// <summary>The views over a running game: pause, and the game-over card until revival exists.</summary>
 public sealed class GameViewsTests
 {
-    private static ShellFixture InClassicGame(int firstStep = 5, int lastStep = 6)
+    private static ShellSandbox InClassicGame(int firstStep = 5, int lastStep = 6)
     {
-        var f = ShellFixture.AtHome();
-        ShellFixture.StoreSavedGame(RecordMap.COMMON_REC, score: 42, firstStep, lastStep);
+        var f = ShellSandbox.AtHome();
+        ShellSandbox.StoreSavedGame(RecordMap.COMMON_REC, score: 42, firstStep, lastStep);
         f.Click(ViewType.LoginView, LoginView.ClassicPath);
         f.Click(ViewType.ContinueRec, "Integrated/Card/OK");
         f.Settle();
@@ -23,13 +25,13 @@ public sealed class GameViewsTests
         return f;
     }
 
-    private static void ClickWorld(ShellFixture f, Vector2 world)
+    private static void ClickWorld(ShellSandbox f, Vector2 world)
     {
         var screen = Camera.Main!.WorldToScreenPoint(new Vector3(world, 0f));
         f.Host.Click(new Vector2(screen.X, screen.Y));
     }
 
-    private static void PressPause(ShellFixture f) => ClickWorld(f, BallScene.PausePosition);
+    private static void PressPause(ShellSandbox f) => ClickWorld(f, BallScene.PausePosition);
 
     [Fact]
     public void ResumeFromPauseRunsTheGameAgain()
@@ -85,7 +87,7 @@ public sealed class GameViewsTests
     [Fact]
     public void HomeFromATimedGameBringsBackTheMenuMusic()
     {
-        using var f = ShellFixture.AtHome();
+        using var f = ShellSandbox.AtHome();
         f.Click(ViewType.LoginView, LoginView.TimedPath);
         f.Settle();
         var config = AudioMgr.Instance.Config;
@@ -100,7 +102,7 @@ public sealed class GameViewsTests
     [Fact]
     public void AGameLeftForTheHomeScreenCanBeContinuedAfterTheNextStart()
     {
-        using var f = ShellFixture.AtHome();
+        using var f = ShellSandbox.AtHome();
         f.Click(ViewType.LoginView, LoginView.ClassicPath);
         f.Settle();
         f.Host.Run(1f);

@@ -6,6 +6,8 @@ using Ricolet.Engine.UI;
 using Ricolet.Gameplay;
 using Ricolet.Services;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.Screens;
 
 public sealed class HomeScreenTests
@@ -18,8 +20,8 @@ public sealed class HomeScreenTests
     [InlineData(LoginView.TimedPath, EGameType.Time, RecordMap.COMMON_REC)]
     public void AModeWithoutASavedGameStartsAFreshGameAtOnce(string button, EGameType mode, string? storedKey)
     {
-        using var f = ShellFixture.AtHome();
-        if (storedKey != null) ShellFixture.StoreSavedGame(storedKey, score: 42);
+        using var f = ShellSandbox.AtHome();
+        if (storedKey != null) ShellSandbox.StoreSavedGame(storedKey, score: 42);
         f.Click(ViewType.LoginView, button);
         f.Settle();
         Assert.True(f.GameRunning);
@@ -36,7 +38,7 @@ public sealed class HomeScreenTests
     [InlineData(LoginView.TimedPath, true)]
     public void TheMenuMusicGivesWayToTheMusicOfTheModeStarted(string button, bool challenge)
     {
-        using var f = ShellFixture.AtHome();
+        using var f = ShellSandbox.AtHome();
         var config = AudioMgr.Instance.Config;
         var source = AudioMgr.s_audioSources[0];
         Assert.Equal(config.bg, source.Clip?.Name);
@@ -51,8 +53,8 @@ public sealed class HomeScreenTests
     [InlineData(LoginView.TimedPath, RecordMap.TIME_REC)]
     public void AModeWithASavedGameAsksToContinueFirst(string button, string key)
     {
-        using var f = ShellFixture.AtHome();
-        ShellFixture.StoreSavedGame(key, score: 42);
+        using var f = ShellSandbox.AtHome();
+        ShellSandbox.StoreSavedGame(key, score: 42);
         f.Click(ViewType.LoginView, button);
         f.Settle();
         Assert.False(f.GameRunning);
@@ -65,8 +67,8 @@ public sealed class HomeScreenTests
     [InlineData("Integrated/Card/Cancel", 0, BallLogic.INIT_LINE_COUNT)]
     public void TheContinueDialogRebuildsTheSavedGameOrStartsAfresh(string answer, int score, int lines)
     {
-        using var f = ShellFixture.AtHome();
-        ShellFixture.StoreSavedGame(RecordMap.COMMON_REC, score: 42);
+        using var f = ShellSandbox.AtHome();
+        ShellSandbox.StoreSavedGame(RecordMap.COMMON_REC, score: 42);
         f.Click(ViewType.LoginView, LoginView.ClassicPath);
         f.Click(ViewType.ContinueRec, answer);
         f.Settle();
@@ -85,7 +87,7 @@ public sealed class HomeScreenTests
     [InlineData("Integrated/help", ViewType.Help, false)]
     public void EveryMenuButtonOpensItsViewWhoseButtonLeadsBackHome(string button, ViewType opened, bool homeStaysUnder)
     {
-        using var f = ShellFixture.AtHome();
+        using var f = ShellSandbox.AtHome();
         f.Click(ViewType.LoginView, button);
         Assert.Equal(opened, f.Top);
         Assert.Equal(homeStaysUnder, f.IsShown(ViewType.LoginView));
@@ -98,7 +100,7 @@ public sealed class HomeScreenTests
     [Fact]
     public void TheCoinLabelFollowsTheBalanceOnlyWhileTheHomeScreenIsOpen()
     {
-        using var f = ShellFixture.AtHome(gold: 15);
+        using var f = ShellSandbox.AtHome(gold: 15);
         var coins = f.Label(ViewType.LoginView, LoginView.GoldPath);
         Assert.Equal("15", coins.Value);
         f.User.AddInt(UserAttrib.Gold, 2);
@@ -113,7 +115,7 @@ public sealed class HomeScreenTests
     [Fact]
     public void OptionalButtonsFollowTheSwitchesAtEachOpening()
     {
-        using var f = ShellFixture.AtHome();
+        using var f = ShellSandbox.AtHome();
         Assert.False(f.Part(ViewType.LoginView, LoginView.RankingPath).ActiveSelf);
         Assert.True(f.Part(ViewType.LoginView, LoginView.RecommendPath).ActiveSelf);
         Assert.False(f.Part(ViewType.LoginView, LoginView.SharePath).ActiveSelf);
@@ -129,7 +131,7 @@ public sealed class HomeScreenTests
     [Fact]
     public void TheBestPanelsTakeOnlyASuccessfulAnswerWithBothModes()
     {
-        using var f = ShellFixture.AtHome();
+        using var f = ShellSandbox.AtHome();
         var classicName = f.Label(ViewType.LoginView, "Integrated/Most/classic/name");
         var timedScore = f.Label(ViewType.LoginView, "Integrated/Most/time/score");
         var result = Config.Instance.LResult;
@@ -154,7 +156,7 @@ public sealed class HomeScreenTests
     [InlineData(300, 800)]
     public void EveryButtonOfTheHomeScreenIsOnScreenAndClearOfTheOthers(int width, int height)
     {
-        using var f = ShellFixture.AtHome(width: width, height: height);
+        using var f = ShellSandbox.AtHome(width: width, height: height);
         string[] buttons =
         [
             LoginView.ClassicPath, LoginView.TimedPath, LoginView.SettingPath, LoginView.SkinPath, LoginView.RecommendPath,
@@ -178,7 +180,7 @@ public sealed class HomeScreenTests
     [Fact]
     public void TheTitleArtFollowsTheLanguage()
     {
-        using var f = ShellFixture.AtHome();
+        using var f = ShellSandbox.AtHome();
         f.User.SetInt(UserAttrib.Language, LanguageDetect.Chinese);
         UIManager.OpenLoginView(null);
         Assert.True(f.Part(ViewType.LoginView, "Integrated/Title/Cn").ActiveSelf);

@@ -3,16 +3,18 @@ using Ricolet.App.Screens;
 using Ricolet.Engine.UI;
 using Ricolet.Gameplay;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.Screens;
 
 public sealed class NameEntryTests
 {
-    private static InputField Field(ShellFixture f) => f.Part(ViewType.Create, CreateRoleView.InputPath).GetComponent<InputField>()!;
+    private static InputField Field(ShellSandbox f) => f.Part(ViewType.Create, CreateRoleView.InputPath).GetComponent<InputField>()!;
 
     [Fact]
     public void TheFirstStartOffersAGeneratedNameAndConfirmingItGrantsTheStartingState()
     {
-        using var f = new ShellFixture();
+        using var f = new ShellSandbox();
         Assert.Equal(ViewType.Create, f.Top);
         Assert.False(f.IsShown(ViewType.AD));
         string offered = Field(f).Text;
@@ -40,7 +42,7 @@ public sealed class NameEntryTests
     [InlineData("   ")]
     public void ABlankNameIsRefusedAtTheFirstNamingAndNothingIsStored(string typed)
     {
-        using var f = new ShellFixture();
+        using var f = new ShellSandbox();
         f.TypeName(typed);
         f.Click(ViewType.Create, CreateRoleView.ConfirmPath);
         Assert.Equal(ViewType.Create, f.Top);
@@ -56,7 +58,7 @@ public sealed class NameEntryTests
     [Fact]
     public void RenamingShowsTheNameStoresTheNewOneAndKeepsTheCoins()
     {
-        using var f = ShellFixture.AtHome(gold: 40);
+        using var f = ShellSandbox.AtHome(gold: 40);
         f.Click(ViewType.LoginView, LoginView.ChangeNamePath);
         Assert.Equal(ViewType.Create, f.Top);
         Assert.True(f.IsShown(ViewType.LoginView), "the rename lies over the home screen");
@@ -78,7 +80,7 @@ public sealed class NameEntryTests
     [InlineData(CreateRoleView.ConfirmPath, " ")]
     public void AClosedOrBlankRenameLeavesTheNameAlone(string button, string typed)
     {
-        using var f = ShellFixture.AtHome();
+        using var f = ShellSandbox.AtHome();
         f.Click(ViewType.LoginView, LoginView.ChangeNamePath);
         f.TypeName(typed);
         f.Click(ViewType.Create, button);

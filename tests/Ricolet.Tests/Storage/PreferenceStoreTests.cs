@@ -3,6 +3,8 @@ using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Storage;
 using Ricolet.Tests.Foundation;
 
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.Storage;
 
 public sealed class PreferenceStoreTests
@@ -10,7 +12,7 @@ public sealed class PreferenceStoreTests
     [Fact]
     public void Saved_values_come_back_typed_in_a_new_store()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         var store = new PreferenceStore(folder.Path);
         store.SetInt("coins", 15);
         store.SetFloat("volume", 0.35f);
@@ -43,8 +45,8 @@ public sealed class PreferenceStoreTests
     [InlineData("{\"int\":{\"coins\":\"fifteen\"}}")]
     public void A_torn_or_garbage_file_is_set_aside_and_the_store_starts_empty(string content)
     {
-        using var folder = new TempDataFolder();
-        using var log = new CapturedLog();
+        using var folder = new TempFolder();
+        var log = new LogLines();
         string path = folder.File(PreferenceStore.FileName);
         File.WriteAllText(path, content, Encoding.UTF8);
 
@@ -64,7 +66,7 @@ public sealed class PreferenceStoreTests
     [Fact]
     public void Saving_replaces_the_file_whole_instead_of_rewriting_it_in_place()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         var store = new PreferenceStore(folder.Path);
         store.SetString("key", "old");
         store.Save();
@@ -84,8 +86,8 @@ public sealed class PreferenceStoreTests
     [Fact]
     public void A_save_that_cannot_write_reports_failure_and_leaves_no_temp_file()
     {
-        using var folder = new TempDataFolder();
-        using var log = new CapturedLog();
+        using var folder = new TempFolder();
+        var log = new LogLines();
         // A directory where the file should go makes the final rename fail, as a full or read-only disk would.
         Directory.CreateDirectory(folder.File(PreferenceStore.FileName));
         var store = new PreferenceStore(folder.Path);
@@ -99,18 +101,18 @@ public sealed class PreferenceStoreTests
     [Fact]
     public void The_facade_follows_the_data_folder_and_a_new_runtime_sees_only_what_was_saved()
     {
-        _ = new HeadlessHost();
-        using var folder = new TempDataFolder();
+        using var sandbox = new Sandbox();
         Prefs.SetInt("saved", 1);
         Prefs.Save();
         Prefs.SetInt("unsaved", 2);
-        Assert.Equal(folder.Path, Prefs.Store.Folder);
+        Assert.Equal(sandbox.Folder, Prefs.Store.Folder);
 
-        _ = new HeadlessHost();
+        sandbox.Restart();
         Assert.Equal(1, Prefs.GetInt("saved"));
         Assert.False(Prefs.HasKey("unsaved"));
 
-        using var other = new TempDataFolder();
+        using var other = new TempFolder();
+        Application.DataPath = other.Path;
         Assert.False(Prefs.HasKey("saved"));
     }
 }

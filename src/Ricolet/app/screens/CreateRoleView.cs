@@ -1,3 +1,4 @@
+using Ricolet.Engine.Hosting;
 using Ricolet.App.Ui;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Scene;
@@ -22,7 +23,11 @@ public sealed class CreateRoleView : BaseView
     public const int GeneratedNumberMin = 100000;
     public const int GeneratedNumberMaxExclusive = 999999;
 
-    public static CreateRoleView? Instance;
+    public static CreateRoleView? Instance
+    {
+        get => Runtime.Current.Services.Find<CreateRoleView>();
+        set => Runtime.Current.Services.Set(value);
+    }
 
     private InputField m_input = null!;
     private SceneObject m_btnChange = null!;

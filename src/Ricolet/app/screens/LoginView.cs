@@ -1,3 +1,4 @@
+using Ricolet.Engine.Hosting;
 using Ricolet.Board;
 using Ricolet.Board.Widgets;
 using Ricolet.Engine.Scene;
@@ -28,7 +29,11 @@ public sealed class LoginView : BaseView
     public const string TodayValuePath = "Integrated/Most/today/Value";
     public const string TodayNamePath = "Integrated/Most/today/name";
 
-    public static LoginView? Instance;
+    public static LoginView? Instance
+    {
+        get => Runtime.Current.Services.Find<LoginView>();
+        set => Runtime.Current.Services.Set(value);
+    }
 
     public SceneObject? ObjEn;
     public SceneObject? ObjCn;

@@ -1,3 +1,4 @@
+using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
@@ -8,7 +9,11 @@ namespace Ricolet.Board.Widgets;
 /// <summary>The game clock: seconds of game time played, shown as mm:ss or hh:mm:ss.</summary>
 public sealed class AutoTime : Behaviour
 {
-    public static AutoTime? Instance;
+    public static AutoTime? Instance
+    {
+        get => Runtime.Current.Services.Find<AutoTime>();
+        set => Runtime.Current.Services.Set(value);
+    }
     private TextMesh? _text;
     private float _time;
     private string _txt = string.Empty;

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Ricolet.App;
+using Ricolet.Assets;
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
+using Ricolet.Gameplay;
+
+namespace Ricolet.Tests.Kit;
+
+/// <summary>
+/// A sandbox set up for the game scene: the game's assets and the scene registered, the mode and the tuning
+/// chosen, the aim at rest, and a recording shell in place of the menus. <see cref="Load"/> opens the scene.
+/// </summary>
+internal class GameSandbox : Sandbox
+{
+    private readonly EGameType _type;
+    private readonly GlobalConfig? _config;
+
+    /// <param name="config">The tuning; by default <see cref="Config"/> with its defaults.</param>
+    public GameSandbox(EGameType type = EGameType.Common, int seed = 1, GlobalConfig? config = null)
+        : this(type, seed, config ?? Config(), 450, 800)
+    {
+    }
+
+    /// <param name="config">The tuning; none: the run loads the game's own from its asset, as the game does.</param>
+    protected GameSandbox(EGameType type, int seed, GlobalConfig? config, int width, int height)
+        : base(seed, width, height)
+    {
+        _type = type;
+        _config = config;
+        OnStart();
+    }
+
+    /// <summary>A classic game with the game's own tuning.</summary>
+    public static GameSandbox WithGameTuning(int seed = 7) => new(EGameType.Common, seed, null, 450, 800);
+
+    public RecordingShell Shell { get; } = new();
+    public BallLogic Logic => BallLogic.Instance!;
+    public Shooter Shooter => Shooter.Instance!;
+    public Camera Camera => Camera.Main!;
+
+    /// <summary>A tuning that keeps rounds short: the game's own, with a gentle start and a small waiting area.</summary>
+    public static GlobalConfig Config(int initStep = 0, int maxUp = 6, int lowWater = 2)
+        => new()
+        {
+            TimeAddBall = 5f,
+            TimeAddStep = 8f,
+            AddBallCount = 3,
+            SpeedUpTime = 6f,
+            ShootSpeed = 14f,
+            InitStep = initStep,
+            MaxBallCountUp = maxUp,
+            ShoundAddBallCount = lowWater,
+        };
+
+    protected override void OnStart()
+    {
+        GameAssets.Register();
+        BallScene.Register();
+        BallLogic.Type = _type;
+        BallLogic.Config = _config;
+        GameShell.Current = Shell;
+    }
+
+    public void Load()
+    {
+        SceneManager.LoadSceneImmediate(BallScene.Name);
+        Host.Step();
+    }
+
+    /// <summary>A driver that is not running, for board items that reach for it.</summary>
+    public BallLogic IdleDriver()
+    {
+        var driver = new SceneObject("logic").AddComponent<BallLogic>();
+        driver.Enabled = false;
+        return driver;
+    }
+
+    public List<ParticleSystem> PlayingBursts()
+    {
+        var found = new List<ParticleSystem>();
+        foreach (var root in Runtime.Roots) root.GetComponentsInChildren(found);
+        found.RemoveAll(p => !p.IsPlaying);
+        return found;
+    }
+
+    public Vector2 ToScreen(Vector2 world) => Camera.WorldToScreenPoint(new Vector3(world, 0f)).XY();
+
+    public void PressAt(Vector2 world) => Host.PointerDown(ToScreen(world));
+
+    public void Fire(Vector2 dir)
+    {
+        PressAt(BallSceneLayout.LauncherPosition + Vector2.Normalize(dir) * 2f);
+        Host.Step();
+        Host.PointerUp();
+        Host.Step();
+    }
+
+    public bool RunUntilReady(float maxSeconds = 5f)
+        => Host.RunUntil(() => Shooter.CurrentBall is { State: BallState.WaitingForShoot } && !Shooter.IsShooting, maxSeconds);
+}
+
+/// <summary>What the game scene asked of the menus, in order.</summary>
+internal sealed class RecordingShell : IGameShell
+{
+    public List<string> Calls { get; } = new();
+
+    public void CloseAllViews() => Calls.Add("close");
+    public void OpenRevival() => Calls.Add("revival");
+    public void OpenPause() => Calls.Add("pause");
+    public void PlayMusic(string name) => Calls.Add("music " + name);
+}
