@@ -162,7 +162,7 @@ public abstract class ScoreServerTests(TestDatabase database)
         new(fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value)));
 
     private static StringContent Raw(string form) =>
-        new(form, System.Text.Encoding.ASCII, "application/x-www-form-urlencoded");
+        new(form, System.Text.Encoding.UTF8, "application/x-www-form-urlencoded");
 }
 
 public sealed class SqliteScoreServerTests() : ScoreServerTests(TestDatabase.Sqlite);

@@ -70,7 +70,7 @@ public static class LeaderboardPage
 
     private static void AppendBest(StringBuilder html, string title, string cssClass, DayBest best)
     {
-        html.Append("<section class=\"card ").Append(cssClass).Append("\"><div class=\"label\">").Append(Encode(title)).Append("</div>");
+        html.Append("<section class=\"card ").Append(cssClass).Append("\"><div class=\"label\">").Append(title).Append("</div>");
         if (best.Name.Length == 0)
         {
             html.Append("<div class=\"score none\">–</div><div class=\"none\">Nobody has played today yet.</div>");
@@ -85,7 +85,7 @@ public static class LeaderboardPage
 
     private static void AppendRanking(StringBuilder html, string title, IReadOnlyList<RankEntry> entries)
     {
-        html.Append("<section class=\"card\"><h2>").Append(Encode(title)).Append("</h2>");
+        html.Append("<section class=\"card\"><h2>").Append(title).Append("</h2>");
         if (entries.Count == 0)
         {
             html.Append("<p class=\"none\">No scores yet.</p></section>");
