@@ -1,4 +1,3 @@
-using System.Net;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
@@ -26,9 +25,11 @@ public static class EmbeddedScoreServer
                 [$"{ScoreServerOptions.Section}:BehindProxy"] = "false",
                 // The only client is the game itself.
                 [$"{ScoreServerOptions.Section}:RateLimit:PermitsPerWindow"] = "0",
+                // Quiet in the game's log unless something goes wrong.
+                ["Logging:LogLevel:Default"] = "Warning",
+                ["Logging:LogLevel:Microsoft.Hosting.Lifetime"] = "Warning",
             });
-            builder.Logging.SetMinimumLevel(LogLevel.Warning);
-            builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0));
+            builder.WebHost.UseUrls("http://127.0.0.1:0");
         }, cancellationToken);
         try
         {

@@ -1,4 +1,3 @@
-using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -6,7 +5,6 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 using Ricolet.Server.Hosting;
 
 namespace Ricolet.Server.Tests.Infrastructure;
@@ -37,13 +35,14 @@ public sealed class ServerUnderTest : IAsyncDisposable
             ["ScoreServer:DataFolder"] = store.DataFolder,
             ["ScoreServer:PostgresConnectionString"] = store.PostgresConnectionString,
             ["ScoreServer:RateLimit:PermitsPerWindow"] = "0",
+            ["Logging:LogLevel:Default"] = "Warning",
+            ["Logging:LogLevel:Microsoft.Hosting.Lifetime"] = "Warning",
         };
         foreach (var (key, value) in settings ?? new Dictionary<string, string>()) values["ScoreServer:" + key] = value;
         var app = await ScoreServerApp.CreateAsync(args ?? [], builder =>
         {
             builder.Configuration.AddInMemoryCollection(values);
-            builder.Logging.SetMinimumLevel(LogLevel.Warning);
-            builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0));
+            builder.WebHost.UseUrls("http://127.0.0.1:0");
             services?.Invoke(builder.Services);
         });
         await app.StartAsync();
