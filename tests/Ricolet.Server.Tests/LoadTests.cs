@@ -6,12 +6,6 @@ using static Ricolet.Server.Tests.Infrastructure.ScoreApi;
 
 namespace Ricolet.Server.Tests;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class LoadCollection
-{
-    public const string Name = "load";
-}
-
 /// <summary>Two server instances over one PostgreSQL database under many concurrent posts, all on loopback.</summary>
 [PostgresTests]
 [Collection(LoadCollection.Name)]

@@ -28,8 +28,6 @@ public sealed class SheetStore
         _folder = Path.GetFullPath(folder);
     }
 
-    public string Folder => _folder;
-
     /// <summary>Creates the folder and its default sheet when they are missing.</summary>
     public void Initialise()
     {
