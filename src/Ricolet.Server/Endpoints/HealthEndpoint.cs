@@ -1,0 +1,32 @@
+using Ricolet.Server.Storage;
+
+namespace Ricolet.Server.Endpoints;
+
+/// <summary>For operators and load balancers: 200 while the database answers, 503 otherwise.</summary>
+public static class HealthEndpoint
+{
+    public const string Path = "/health";
+
+    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(5);
+
+    public static void MapHealthEndpoint(this IEndpointRouteBuilder routes)
+    {
+        routes.MapGet(Path, Check);
+    }
+
+    private static async Task<IResult> Check(HttpContext context, IScoreStore store, ILoggerFactory loggers)
+    {
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
+        timeout.CancelAfter(s_timeout);
+        try
+        {
+            await store.PingAsync(timeout.Token);
+            return Results.Text("ok");
+        }
+        catch (Exception e) when (!context.RequestAborted.IsCancellationRequested)
+        {
+            loggers.CreateLogger(typeof(HealthEndpoint)).LogWarning("Health check failed: {Error}", e.Message);
+            return Results.Text("database unavailable", statusCode: StatusCodes.Status503ServiceUnavailable);
+        }
+    }
+}

@@ -1,0 +1,88 @@
+using Microsoft.AspNetCore.Http.Features;
+using Ricolet.Server.Hosting;
+using Ricolet.Server.Storage;
+using Ricolet.Server.Validation;
+
+namespace Ricolet.Server.Endpoints;
+
+/// <summary>The three exchanges the game makes: the daily login, a score post and the ranking.</summary>
+public static class ScoreEndpoints
+{
+    public const int LoginSuccess = 1;
+    public const int RankingSize = 100;
+
+    /// <summary>A score form is three short fields; this is far more than an honest one needs.</summary>
+    public const int MaxBodyBytes = 4096;
+
+    private static readonly FormOptions s_formLimits = new()
+    {
+        BufferBody = false,
+        ValueCountLimit = 16,
+        KeyLengthLimit = 64,
+        ValueLengthLimit = MaxBodyBytes,
+    };
+
+    public static void MapScoreEndpoints(this IEndpointRouteBuilder routes)
+    {
+        routes.MapGet("/quendal/login.php", Login);
+        routes.MapPost("/quendal/action.php", PostScore);
+        routes.MapGet("/quendal/get_rank.php", Ranking);
+    }
+
+    private static async Task<IResult> Login(HttpContext context, IScoreStore store, ScoreDay day)
+    {
+        var bests = await store.GetDayBestsAsync(day.Today(), context.RequestAborted);
+        return Reply(context, bests);
+    }
+
+    private static async Task<IResult> PostScore(HttpContext context, IScoreStore store, ScoreDay day)
+    {
+        var request = context.Request;
+        if (request.ContentLength > MaxBodyBytes)
+            return Results.Text($"body is larger than {MaxBodyBytes} bytes", statusCode: StatusCodes.Status413PayloadTooLarge);
+        if (request.ContentType is not { } type
+            || !type.StartsWith("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase))
+            return BadRequest("expected an application/x-www-form-urlencoded form");
+        IFormCollection form;
+        try
+        {
+            form = await request.ReadFormAsync(s_formLimits, context.RequestAborted);
+        }
+        catch (InvalidDataException)
+        {
+            return BadRequest("malformed form");
+        }
+        // Kestrel's own body limit also stops chunked bodies that carry no length.
+        catch (BadHttpRequestException e)
+        {
+            return Results.Text("bad request body", statusCode: e.StatusCode);
+        }
+        if (ScorePost.Parse(form, out var reason) is not { } post) return BadRequest(reason);
+        var bests = await store.PostScoreAsync(day.Today(), post.Mode, post.Name, post.Score, context.RequestAborted);
+        return Reply(context, bests);
+    }
+
+    private static async Task<IResult> Ranking(HttpContext context, IScoreStore store)
+    {
+        var classic = await store.GetRankingAsync(GameMode.Classic, RankingSize, context.RequestAborted);
+        var timed = await store.GetRankingAsync(GameMode.Timed, RankingSize, context.RequestAborted);
+        context.Response.Headers.CacheControl = "no-store";
+        return Results.Json(new RankReply(ToItems(classic), ToItems(timed)), WireJsonContext.Default.RankReply);
+    }
+
+    private static IResult Reply(HttpContext context, DayBests bests)
+    {
+        context.Response.Headers.CacheControl = "no-store";
+        var reply = new LoginReply(LoginSuccess,
+        [
+            new ScoreReply(bests.Classic.Score, bests.Classic.Name),
+            new ScoreReply(bests.Timed.Score, bests.Timed.Name),
+        ]);
+        return Results.Json(reply, WireJsonContext.Default.LoginReply);
+    }
+
+    private static RankItemReply[] ToItems(IReadOnlyList<RankEntry> entries) =>
+        entries.Select(e => new RankItemReply(e.Name, e.Score)).ToArray();
+
+    private static IResult BadRequest(string reason) => Results.Text(reason, statusCode: StatusCodes.Status400BadRequest);
+}

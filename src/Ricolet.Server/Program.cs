@@ -1,0 +1,4 @@
+using Ricolet.Server.Hosting;
+
+var app = await ScoreServerApp.CreateAsync(args);
+await app.RunAsync();

@@ -1,0 +1,161 @@
+using Microsoft.Data.Sqlite;
+
+namespace Ricolet.Server.Storage;
+
+/// <summary>The embedded store: one SQLite file in write-ahead-log mode.</summary>
+public sealed class SqliteScoreStore : IScoreStore
+{
+    private static readonly string[] s_migrations =
+    [
+        """
+        CREATE TABLE day_best (
+            day TEXT NOT NULL,
+            mode INTEGER NOT NULL,
+            score INTEGER NOT NULL,
+            name TEXT NOT NULL,
+            PRIMARY KEY (day, mode)
+        );
+        CREATE TABLE player_best (
+            mode INTEGER NOT NULL,
+            name TEXT NOT NULL,
+            score INTEGER NOT NULL,
+            PRIMARY KEY (mode, name)
+        );
+        CREATE INDEX player_best_rank ON player_best (mode, score DESC, name);
+        """,
+    ];
+
+    private readonly string _connectionString;
+
+    public SqliteScoreStore(string databaseFile)
+    {
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = databaseFile,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            // Writers queue behind one another; this bounds how long one waits for the lock.
+            DefaultTimeout = 30,
+        }.ToString();
+    }
+
+    public async Task InitialiseAsync(CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        // WAL is a property of the file, so setting it once here holds for every later connection.
+        await ExecuteAsync(connection, null, "PRAGMA journal_mode = WAL;", cancellationToken);
+        await using var transaction = connection.BeginTransaction(deferred: false);
+        await ExecuteAsync(connection, transaction,
+            "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL);", cancellationToken);
+        await using var read = Command(connection, transaction, "SELECT COALESCE(MAX(version), 0) FROM schema_version;");
+        var current = Convert.ToInt32(await read.ExecuteScalarAsync(cancellationToken));
+        for (var version = current + 1; version <= s_migrations.Length; version++)
+        {
+            await ExecuteAsync(connection, transaction, s_migrations[version - 1], cancellationToken);
+            await using var record = Command(connection, transaction, "INSERT INTO schema_version (version) VALUES (@v);");
+            record.Parameters.AddWithValue("@v", version);
+            await record.ExecuteNonQueryAsync(cancellationToken);
+        }
+        await transaction.CommitAsync(cancellationToken);
+    }
+
+    public async Task<DayBests> PostScoreAsync(string day, GameMode mode, string name, int score, CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        // An immediate transaction takes the write lock up front, so two writers never deadlock on an upgrade.
+        await using var transaction = connection.BeginTransaction(deferred: false);
+        await using (var dayBest = Command(connection, transaction,
+            """
+            INSERT INTO day_best (day, mode, score, name) VALUES (@day, @mode, @score, @name)
+            ON CONFLICT (day, mode) DO UPDATE SET score = excluded.score, name = excluded.name
+            WHERE excluded.score > day_best.score;
+            """))
+        {
+            AddScoreParameters(dayBest, mode, name, score);
+            dayBest.Parameters.AddWithValue("@day", day);
+            await dayBest.ExecuteNonQueryAsync(cancellationToken);
+        }
+        await using (var playerBest = Command(connection, transaction,
+            """
+            INSERT INTO player_best (mode, name, score) VALUES (@mode, @name, @score)
+            ON CONFLICT (mode, name) DO UPDATE SET score = excluded.score
+            WHERE excluded.score > player_best.score;
+            """))
+        {
+            AddScoreParameters(playerBest, mode, name, score);
+            await playerBest.ExecuteNonQueryAsync(cancellationToken);
+        }
+        var bests = await ReadDayBestsAsync(connection, transaction, day, cancellationToken);
+        await transaction.CommitAsync(cancellationToken);
+        return bests;
+    }
+
+    public async Task<DayBests> GetDayBestsAsync(string day, CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        return await ReadDayBestsAsync(connection, null, day, cancellationToken);
+    }
+
+    public async Task<IReadOnlyList<RankEntry>> GetRankingAsync(GameMode mode, int limit, CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = Command(connection, null,
+            "SELECT name, score FROM player_best WHERE mode = @mode ORDER BY score DESC, name LIMIT @limit;");
+        command.Parameters.AddWithValue("@mode", (int)mode);
+        command.Parameters.AddWithValue("@limit", limit);
+        var entries = new List<RankEntry>();
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        while (await reader.ReadAsync(cancellationToken)) entries.Add(new RankEntry(reader.GetString(0), reader.GetInt32(1)));
+        return entries;
+    }
+
+    public async Task PingAsync(CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await ExecuteAsync(connection, null, "SELECT 1;", cancellationToken);
+    }
+
+    private async Task<SqliteConnection> OpenAsync(CancellationToken cancellationToken)
+    {
+        var connection = new SqliteConnection(_connectionString);
+        await connection.OpenAsync(cancellationToken);
+        return connection;
+    }
+
+    private static async Task<DayBests> ReadDayBestsAsync(SqliteConnection connection, SqliteTransaction? transaction,
+        string day, CancellationToken cancellationToken)
+    {
+        await using var command = Command(connection, transaction, "SELECT mode, score, name FROM day_best WHERE day = @day;");
+        command.Parameters.AddWithValue("@day", day);
+        var bests = DayBests.None;
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        while (await reader.ReadAsync(cancellationToken))
+        {
+            if (Enum.IsDefined((GameMode)reader.GetInt32(0)))
+                bests = bests.With((GameMode)reader.GetInt32(0), new DayBest(reader.GetInt32(1), reader.GetString(2)));
+        }
+        return bests;
+    }
+
+    private static void AddScoreParameters(SqliteCommand command, GameMode mode, string name, int score)
+    {
+        command.Parameters.AddWithValue("@mode", (int)mode);
+        command.Parameters.AddWithValue("@name", name);
+        command.Parameters.AddWithValue("@score", score);
+    }
+
+    private static SqliteCommand Command(SqliteConnection connection, SqliteTransaction? transaction, string sql)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        return command;
+    }
+
+    private static async Task ExecuteAsync(SqliteConnection connection, SqliteTransaction? transaction, string sql,
+        CancellationToken cancellationToken)
+    {
+        await using var command = Command(connection, transaction, sql);
+        await command.ExecuteNonQueryAsync(cancellationToken);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Ricolet.Server.Tests.Infrastructure;
+
+public enum TestDatabase
+{
+    Sqlite,
+    Postgres,
+}
