@@ -1,10 +1,11 @@
 using System.Numerics;
-using Ricolet.Assets;
+using Ricolet.App.Boot;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Gameplay;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Bench;
 
@@ -26,7 +27,7 @@ public static class LateGame
         Shooter.Instance = null;
         Application.DataPath = Path.Combine(Path.GetTempPath(), "ricolet-bench");
         Rng.Seed(40);
-        GameAssets.Register();
+        GameBoot.Register();
         BallScene.Register();
         BallLogic.Type = mode;
         BallLogic.Config = new GlobalConfig

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Ricolet.Assets;
+using Ricolet.App.Boot;
 using Ricolet.Board;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Mathematics;
@@ -16,7 +16,7 @@ public class LineGenerationBench
     public void Setup()
     {
         _ = new HeadlessHost();
-        GameAssets.Register();
+        GameBoot.Register();
         Rng.Seed(1);
         // Warm every pool so the measured lines reuse parked items.
         for (int step = 1; step <= 64; step++) GenerateAndRelease(step);

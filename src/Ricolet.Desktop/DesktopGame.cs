@@ -1,4 +1,4 @@
-using Ricolet.App.Screens;
+using Ricolet.App.Boot;
 
 namespace Ricolet.Desktop;
 

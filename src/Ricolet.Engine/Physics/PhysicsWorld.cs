@@ -1,7 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using Ricolet.Engine.Hosting;
-using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Scene;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 

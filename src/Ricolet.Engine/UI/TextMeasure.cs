@@ -1,6 +1,6 @@
-using Ricolet.Engine.Hosting;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using Ricolet.Engine.Hosting;
 
 namespace Ricolet.Engine.UI;
 

@@ -1,4 +1,5 @@
 using Ricolet.Engine.Hosting;
+
 namespace Ricolet.App;
 
 /// <summary>

@@ -14,48 +14,43 @@ public sealed class UIManager
     public const string HelpTemplateName = "UI_Help";
     private const string TemplatePathFormat = "UI/{0}";
 
-    /// <summary>The canvas children, in registration order.</summary>
-    private static readonly (ViewType Type, string Child)[] s_views =
-    [
-        (ViewType.LoginView, "UI_LogIn"),
-        (ViewType.Setting, "UI_Settings"),
-        (ViewType.Finish, "UI_Finish"),
-        (ViewType.Revenge, "UI_Revenge"),
-        (ViewType.Create, "UI_CreateRole"),
-        (ViewType.Skin, "UI_Skin"),
-        (ViewType.BuyView, "UI_buy"),
-        (ViewType.GetBornView, "UI_GetRevenge"),
-        (ViewType.AD, "UI_AD"),
-        (ViewType.Pause, "UI_Suspend "),
-        (ViewType.Rank, "UI_Ranking"),
-        (ViewType.Help, "UI_Help"),
-        (ViewType.ContinueRec, "UI_Schedule"),
-    ];
-
-
     public readonly Dictionary<ViewType, BaseView> m_dicView = new();
     public readonly Stack<BaseView> m_stackView = new();
     public readonly Dictionary<ViewType, Action<bool, object?>> m_dicAction = new();
     public SceneObject? m_transParent;
     private readonly List<BaseView> m_lstCloseView = new();
+    private IReadOnlyList<ViewEntry> m_lstViews = [];
 
     private UIManager() { }
 
     /// <summary>The single manager; a new engine runtime starts with a fresh one.</summary>
     public static UIManager Instance => Runtime.Current.Services.GetOrAdd(static () => new UIManager());
 
-    /// <summary>Registers the 13 views found under <paramref name="canvas"/>; every one must be there.</summary>
+    /// <summary>The game's views, in the order of their canvas children, as the boot step registered them.</summary>
+    public IReadOnlyList<ViewEntry> Views => m_lstViews;
+
+    /// <summary>Registers the views of the game and their panels as the templates "UI/{child}".</summary>
+    public void RegisterViews(IReadOnlyList<ViewEntry> views)
+    {
+        m_lstViews = views;
+        foreach (var view in views) Resources.RegisterTemplate(TemplatePath(view.Child), view.Build);
+    }
+
+    public static string TemplatePath(string child) => string.Format(TemplatePathFormat, child);
+
+    /// <summary>Registers the views found under <paramref name="canvas"/>; every registered one must be there.</summary>
     public void Init(SceneObject canvas)
     {
+        if (m_lstViews.Count == 0) throw new InvalidOperationException("No views are registered.");
         m_transParent = canvas;
-        foreach (var (type, child) in s_views)
+        foreach (var (type, child, _) in m_lstViews)
         {
             var found = FindDirectChild(canvas, child)
                         ?? throw new InvalidOperationException($"The canvas has no view \"{child}\".");
             m_dicView[type] = found.GetComponent<BaseView>()
                               ?? throw new InvalidOperationException($"\"{child}\" carries no view component.");
         }
-        foreach (var (type, _) in s_views)
+        foreach (var (type, _, _) in m_lstViews)
         {
             var view = m_dicView[type];
             view.ViewType = type;
@@ -114,7 +109,7 @@ public sealed class UIManager
     private void LoadViewFromResouces(ViewType type)
     {
         string name = type == ViewType.Help ? HelpTemplateName : string.Empty;
-        string path = string.Format(TemplatePathFormat, name);
+        string path = TemplatePath(name);
         var template = Resources.LoadTemplate(path)
                        ?? throw new InvalidOperationException($"No view template \"{path}\" for {type}.");
         var o = template.Instantiate();

@@ -1,4 +1,4 @@
-using Ricolet.Gameplay;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Board;
 
@@ -104,6 +104,6 @@ public sealed class BallLine
         if (!_lst_resources.Remove(re)) return;
         if (_lst_resources.Count > 0) return;
         IsDestroyed = true;
-        BallLogic.Instance?.OnBallLineDestory();
+        BoardGame.Current?.OnBallLineDestory();
     }
 }

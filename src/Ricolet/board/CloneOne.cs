@@ -1,7 +1,5 @@
-using Ricolet.Engine.Content;
-using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Physics;
-using Ricolet.Gameplay;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Board;
 
@@ -24,10 +22,10 @@ public sealed class CloneOne : BaseBox
     protected override void OnTriggerEnter(Collider2D other)
     {
         // A second entry in the same physics step finds the item already parked.
-        if (Object.Position.X > PowerUp.ParkedX) return;
+        if (Object.Position.X > Define.ParkedBeyond) return;
         PowerUp.PlayPickUpSound();
         var ball = PowerUp.BallOf(other);
-        if (ball != null) Shooter.Instance?.CloneOne(ball);
+        if (ball != null) BoardGame.Launcher?.CloneOne(ball);
         OnRelease();
     }
 

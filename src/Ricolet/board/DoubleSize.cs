@@ -1,7 +1,5 @@
-using Ricolet.Engine.Content;
-using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Physics;
-using Ricolet.Gameplay;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Board;
 
@@ -22,7 +20,7 @@ public sealed class DoubleSize : BaseBox
     protected override void OnTriggerEnter(Collider2D other)
     {
         // A second entry in the same physics step finds the item already parked.
-        if (Object.Position.X > PowerUp.ParkedX) return;
+        if (Object.Position.X > Define.ParkedBeyond) return;
         PowerUp.PlayPickUpSound();
         var ball = PowerUp.BallOf(other);
         if (ball != null)
@@ -30,7 +28,7 @@ public sealed class DoubleSize : BaseBox
             if (ball.IsLarger)
             {
                 ball.SetLarge(false);
-                Shooter.Instance?.CloneOne(ball);
+                BoardGame.Launcher?.CloneOne(ball);
             }
             else
             {

@@ -3,7 +3,6 @@ using Ricolet.Engine.Content;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
-using Ricolet.Gameplay;
 
 namespace Ricolet.Board;
 
@@ -68,7 +67,7 @@ public sealed class HitBox : BaseBox
         var color = ColorChange.GetColorByValue(_value);
         _render.Color = color;
         _mesh.Color = ReadableTextColor(color);
-        BallLogic.Instance?.AddScore(count);
+        BoardGame.Current?.AddScore(count);
         if (_value > 0) return;
         var p = Object.Position;
         ParticlePlayer.Instance.PlayParticle(_particle_texture, _render.Color, new System.Numerics.Vector2(p.X, p.Y));

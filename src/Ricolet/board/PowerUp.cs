@@ -6,11 +6,9 @@ namespace Ricolet.Board;
 /// <summary>What the two power-ups share: how they find the ball that entered them and the pick-up sound.</summary>
 internal static class PowerUp
 {
-    /// <summary>Released items are parked far to the right; anything beyond this x is parked.</summary>
-    public const float ParkedX = 1000f;
 
     /// <summary>A ball's colliders sit on child objects of the ball.</summary>
-    public static Gameplay.Ricolet? BallOf(Collider2D entering) => entering.Object.Parent?.GetComponent<Gameplay.Ricolet>();
+    public static IBoardBall? BallOf(Collider2D entering) => entering.Object.Parent?.GetComponent<IBoardBall>();
 
     public static void PlayPickUpSound() => AudioMgr.Instance.PlayerAudio(AudioMgr.Instance.Config.m_getprop);
 }

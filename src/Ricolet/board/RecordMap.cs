@@ -2,7 +2,7 @@ using Ricolet.App;
 using Ricolet.Board.Widgets;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Storage;
-using Ricolet.Gameplay;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Board;
 
@@ -31,7 +31,7 @@ public sealed class RecordMap
     public void Record()
     {
         InitLine();
-        var logic = BallLogic.Instance;
+        var logic = BoardGame.Current;
         if (logic == null) return;
         if (logic.State == EGameState.GameOver)
         {
@@ -40,7 +40,7 @@ public sealed class RecordMap
         }
         logic.Record(_arr_linevalue);
         add_ball_count = logic.AddedBallCount;
-        if (Shooter.Instance != null) ball_record = Shooter.Instance.Record();
+        if (BoardGame.Launcher is { } launcher) ball_record = launcher.Record();
         has_record = true;
         if (AutoTime.Instance != null) sec = AutoTime.Instance.CurrentSec;
         score = logic.Score;
@@ -55,9 +55,9 @@ public sealed class RecordMap
     /// <summary>Loads the current mode's record, unless it is the one already in memory.</summary>
     public void ReadFromDisk()
     {
-        if (IsLoaded && game_type == BallLogic.Type) return;
+        if (IsLoaded && game_type == GameSettings.Type) return;
         IsLoaded = true;
-        game_type = BallLogic.Type;
+        game_type = GameSettings.Type;
         has_record = false;
         string text = Prefs.GetString(GetRecName());
         if (string.IsNullOrEmpty(text)) return;
@@ -84,7 +84,7 @@ public sealed class RecordMap
         }
     }
 
-    private string GetRecName() => BallLogic.Type == EGameType.Common ? COMMON_REC : TIME_REC;
+    private string GetRecName() => GameSettings.Type == EGameType.Common ? COMMON_REC : TIME_REC;
 
     private static LineValue[] NewLines()
     {

@@ -1,6 +1,6 @@
 using Ricolet.App;
 using Ricolet.Engine.Mathematics;
-using Ricolet.Gameplay;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Board;
 
@@ -70,7 +70,7 @@ public static partial class Util
     {
         if (step == 0) return 0f;
         float expected = MathF.Sqrt(step * (step + 1) / 4);
-        return BallLogic.Type == EGameType.Time ? expected * 0.5f : expected;
+        return GameSettings.Type == EGameType.Time ? expected * 0.5f : expected;
     }
 
     public static BoxInfo RandomBoxInfo() => new()

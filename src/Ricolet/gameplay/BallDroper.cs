@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Gameplay;
 
@@ -8,7 +9,6 @@ namespace Ricolet.Gameplay;
 /// </summary>
 public sealed class BallDroper
 {
-    private static readonly Vector3 s_parkingSpot = new(999f, 999f, 0f);
     /// <summary>Pitch of the drop grid, in ball radii.</summary>
     private const float GridPitch = Define.BallCircleSize * 2.5f;
     private const float GridHeight = 3f;
@@ -34,7 +34,7 @@ public sealed class BallDroper
         if (need_check_count && GetUpperBallCount() < BallLogic.LoadedConfig.MaxBallCountUp && _queue_recycled.Count == 0) return;
         ball.EnablePhysics(false);
         _queue_recycled.Enqueue(ball);
-        ball.Object.Position = s_parkingSpot;
+        ball.Object.Position = Define.PosQueued;
     }
 
     public void Drop(int count, bool need_check_max)

@@ -11,6 +11,7 @@ using Ricolet.Engine.Routines;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
 using Ricolet.Engine.Tweens;
+using Ricolet.Gameplay.Rules;
 using Ricolet.Platform;
 
 namespace Ricolet.Gameplay;
@@ -20,7 +21,7 @@ namespace Ricolet.Gameplay;
 /// actions, the start-up, the end of every round (board up, new line, game-over test, snapshot) and revival.
 /// The launcher fires and fetches the balls; the driver looks after the board.
 /// </summary>
-public sealed class BallLogic : Behaviour
+public sealed class BallLogic : Behaviour, IBoardGame
 {
     /// <summary>Narrowest aspect (width / height) that shows the whole board at the camera's own size.</summary>
     private const float ReferenceAspect = 0.5622189f;
@@ -32,8 +33,8 @@ public sealed class BallLogic : Behaviour
     /// <summary>The tuning in force for this run (null until loaded or set).</summary>
     public static GlobalConfig? Config
     {
-        get => RunState.Config;
-        set => RunState.Config = value;
+        get => GameSettings.Config;
+        set => GameSettings.Config = value;
     }
 
     public static BallLogic? Instance
@@ -53,8 +54,8 @@ public sealed class BallLogic : Behaviour
     /// <summary>The mode chosen on the home screen, kept across scene loads.</summary>
     public static EGameType Type
     {
-        get => RunState.Type;
-        set => RunState.Type = value;
+        get => GameSettings.Type;
+        set => GameSettings.Type = value;
     }
     public const int INIT_LINE_COUNT = 3;
     internal int _step;
@@ -90,9 +91,16 @@ public sealed class BallLogic : Behaviour
         return new GlobalConfig();
     }
 
+    bool IBoardGame.IsPause
+    {
+        get => IsPause;
+        set => IsPause = value;
+    }
+
     protected override void Awake()
     {
         Instance = this;
+        BoardGame.Current = this;
         FitCameraToScreen();
         Time.TimeScale = 1f;
     }
@@ -264,14 +272,8 @@ public sealed class BallLogic : Behaviour
         State = EGameState.GameOver;
         for (int i = _lines.Count - 1; i >= 0; i--) _lines[i].OnRelease();
         _shooter.OnRelease();
-        if (Instance == this) Instance = null;
-    }
-
-    private static ModeAndTuning RunState => Runtime.Current.Services.GetOrAdd(static () => new ModeAndTuning());
-
-    private sealed class ModeAndTuning
-    {
-        public GlobalConfig? Config;
-        public EGameType Type;
+        if (Instance != this) return;
+        Instance = null;
+        BoardGame.Current = null;
     }
 }

@@ -4,6 +4,7 @@ using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Physics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Gameplay;
 
@@ -14,7 +15,7 @@ namespace Ricolet.Gameplay;
 /// </summary>
 public static class BallScene
 {
-    public const string Name = "ball";
+    public const string Name = Define.GameSceneName;
     /// <summary>Physics layer of the buttons: no ball ever touches it.</summary>
     public const int ButtonLayer = 5;
 

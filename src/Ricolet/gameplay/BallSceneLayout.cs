@@ -4,6 +4,7 @@ using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Physics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Gameplay;
 

@@ -3,6 +3,7 @@ using Ricolet.Board;
 using Ricolet.Engine.Physics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Gameplay;
 

@@ -1,4 +1,5 @@
 using Ricolet.Engine.Physics;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Gameplay;
 

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Ricolet.App;
 using Ricolet.Board;
-using Ricolet.Engine.Content;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Physics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Tweens;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Gameplay;
 
@@ -16,7 +16,7 @@ namespace Ricolet.Gameplay;
 /// looks and how physics treats it; its contact handlers move it through landing, the return channels and
 /// back, and keep slow balls from sticking to boxes and walls.
 /// </summary>
-public sealed class Ricolet : Behaviour
+public sealed class Ricolet : Behaviour, IBoardBall
 {
     /// <summary>Released balls wait here, beside the parked board items.</summary>
     private static readonly Vector3 s_releasePosition = Define.PosRemove + new Vector3(0f, 10f, 0f);
@@ -74,7 +74,7 @@ public sealed class Ricolet : Behaviour
     /// <summary>Hands out a ball from the pool in <paramref name="state"/>.</summary>
     public static Ricolet Create(BallState state)
     {
-        var ball = ObjectPool<Ricolet>.OfRun("ball", OnTakeFromPool, OnReturnToPool).Get();
+        var ball = ObjectPool<Ricolet>.OfRun(BallTemplate.Name, OnTakeFromPool, OnReturnToPool).Get();
         ball.State = state;
         return ball;
     }

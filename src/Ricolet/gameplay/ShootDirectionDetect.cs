@@ -1,9 +1,10 @@
-using Ricolet.Engine.Hosting;
 using System.Numerics;
 using Ricolet.App;
+using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Inputs;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Gameplay;
 

@@ -1,13 +1,14 @@
-using Ricolet.Engine.Hosting;
 using System.Collections;
 using System.Numerics;
 using Ricolet.Board;
+using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Inputs;
 using Ricolet.Engine.Physics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Routines;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Tweens;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Gameplay;
 
@@ -15,13 +16,12 @@ namespace Ricolet.Gameplay;
 /// The launcher: owns every ball of the game, brings the next waiting ball to the launch point, reads the
 /// aim, fires the volley one ball per fetch, and starts the next round once every ball is back.
 /// </summary>
-public sealed partial class Shooter : Behaviour
+public sealed partial class Shooter : Behaviour, IBallLauncher
 {
     /// <summary>A waiting ball this far above the launcher and faster than this is still falling in.</summary>
     private const float FallingHeight = 1f;
     private const float FallingSqrSpeed = 1f;
     /// <summary>Parked balls sit at y 999; only balls below this can be fetched.</summary>
-    private const float FetchableBelowY = 999f;
     private static readonly WaitForSeconds s_roundBeginWait = new(0.5f);
 
     public static Shooter? Instance
@@ -60,6 +60,7 @@ public sealed partial class Shooter : Behaviour
     protected override void Awake()
     {
         Instance = this;
+        BoardGame.Launcher = this;
         _onFetchOK = OnFetchOK;
         _countRecycledAndWaiting = GetRecycledAndWaitForFetchCount;
         _raycast_result = new RaycastHit2D[1];
@@ -149,7 +150,7 @@ public sealed partial class Shooter : Behaviour
     {
         if (_current_rig != null) return;
         Ricolet? chosen = null;
-        float lowest = FetchableBelowY;
+        float lowest = Define.ParkedBeyond;
         for (int i = 0; i < _lst_ball.Count; i++)
         {
             var ball = _lst_ball[i];
@@ -257,6 +258,8 @@ public sealed partial class Shooter : Behaviour
         return clone.Object;
     }
 
+    void IBallLauncher.CloneOne(IBoardBall ball) => CloneOne((Ricolet)ball);
+
     /// <summary>Returns every ball to its pool, last first.</summary>
     public void OnRelease()
     {
@@ -274,6 +277,8 @@ public sealed partial class Shooter : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance != this) return;
+        Instance = null;
+        BoardGame.Launcher = null;
     }
 }

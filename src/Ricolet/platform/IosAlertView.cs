@@ -1,4 +1,4 @@
-using Ricolet.App;
+using Ricolet.App.Boot;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 using Ricolet.Platform.InWindow;

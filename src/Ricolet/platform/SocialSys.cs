@@ -1,4 +1,5 @@
 using Ricolet.Engine.Hosting;
+
 namespace Ricolet.Platform;
 
 /// <summary>Sign-in to the platform's game service at start-up, and its leaderboard screen.</summary>

@@ -1,9 +1,8 @@
 using Ricolet.App;
 using Ricolet.App.Audio;
-using Ricolet.Assets;
+using Ricolet.App.Boot;
 using Ricolet.Engine.Audio;
 using Ricolet.Engine.Scene;
-
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.App;
@@ -18,7 +17,7 @@ public class AudioMgrTests
         public AudioSandbox(int muteMusic = 0, int muteSound = 0)
         {
             User = Profile.RestartWithProfile();
-            GameAssets.Register();
+            GameBoot.Register();
             User.SetInt(UserAttrib.MuteMusic, muteMusic);
             User.SetInt(UserAttrib.MuteSound, muteSound);
             AudioMgr.Create();

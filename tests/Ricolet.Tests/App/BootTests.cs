@@ -1,9 +1,9 @@
 using Ricolet.App;
+using Ricolet.App.Boot;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 using Ricolet.Platform;
 using Ricolet.Services;
-
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.App;

@@ -1,5 +1,5 @@
 using Ricolet.App;
-using Ricolet.Assets;
+using Ricolet.App.Boot;
 
 namespace Ricolet.Tests.App;
 
@@ -8,7 +8,7 @@ public sealed class GameCfgTests
     [Fact]
     public void TheBuildAssetFillsEverySettingInItsFixedForm()
     {
-        GameAssets.Register();
+        GameBoot.Register();
         GameCfg.Create();
         var cfg = GameCfg.Instance!;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Ricolet.App;
-using Ricolet.Assets;
+using Ricolet.App.Boot;
 using Ricolet.Engine.Content;
 
 namespace Ricolet.Tests.App;
@@ -33,7 +33,7 @@ public sealed partial class LanguageTableTests
 
     private static List<MultiLanguageInfo> Rows()
     {
-        GameAssets.Register();
+        GameBoot.Register();
         return Resources.LoadAsset<LanguageConfig>(Language.CONFIG_NAME)!.lstInfo;
     }
 

@@ -1,11 +1,10 @@
 using Ricolet.App;
-using Ricolet.Assets;
+using Ricolet.App.Boot;
 using Ricolet.Engine.Content;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
-
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.App;
@@ -16,7 +15,7 @@ public sealed class LanguageTests : IDisposable
 
     public LanguageTests()
     {
-        GameAssets.Register();
+        GameBoot.Register();
         UserInfo.Instance.LoadAllInfo();
     }
 

@@ -1,4 +1,5 @@
 using Ricolet.App;
+using Ricolet.App.Boot;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 

@@ -1,6 +1,5 @@
 using Ricolet.App;
 using Ricolet.Engine.Storage;
-
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.App;

@@ -1,8 +1,6 @@
 using Ricolet.App;
-using Ricolet.Assets;
-using Ricolet.Engine.Hosting;
+using Ricolet.App.Boot;
 using Ricolet.Gameplay;
-
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.App;
@@ -12,7 +10,7 @@ public sealed class ProfileBeforeLoadTests : IDisposable
 {
     private readonly Sandbox _sandbox = new();
 
-    public ProfileBeforeLoadTests() => GameAssets.Register();
+    public ProfileBeforeLoadTests() => GameBoot.Register();
 
     public void Dispose() => _sandbox.Dispose();
 

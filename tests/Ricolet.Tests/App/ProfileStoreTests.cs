@@ -1,7 +1,6 @@
 using Ricolet.App;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Storage;
-
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.App;

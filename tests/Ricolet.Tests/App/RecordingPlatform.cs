@@ -1,10 +1,5 @@
-using System.Globalization;
 using Ricolet.App;
-using Ricolet.Assets;
-using Ricolet.Engine.Hosting;
-using Ricolet.Engine.Scene;
 using Ricolet.Platform;
-using Ricolet.Tests.Foundation;
 
 namespace Ricolet.Tests.App;
 

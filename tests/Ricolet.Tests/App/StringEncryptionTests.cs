@@ -1,6 +1,5 @@
 using Ricolet.App;
 using Ricolet.Engine.Hosting;
-
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.App;

@@ -1,11 +1,8 @@
 using System.Numerics;
 using Ricolet.App;
-using Ricolet.App.Screens;
 using Ricolet.Engine.Content;
-using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
-
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.App;
@@ -169,19 +166,6 @@ public sealed class ViewStackTests : IDisposable
 
     [Fact]
     public void TheHelpViewComesFromItsTemplateWhenTheCanvasHasNone()
-    {
-        try
-        {
-            OpenHelpFromItsTemplate();
-        }
-        finally
-        {
-            // The game's own view templates again, for whoever loads them next.
-            ViewTemplates.Register();
-        }
-    }
-
-    private void OpenHelpFromItsTemplate()
     {
         Resources.RegisterTemplate("UI/UI_Help", () =>
         {

@@ -4,8 +4,7 @@ using Ricolet.App.Audio;
 using Ricolet.Board;
 using Ricolet.Engine.Audio;
 using Ricolet.Engine.Hosting;
-using Ricolet.Tests.Gameplay;
-
+using Ricolet.Gameplay.Rules;
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Audio;

@@ -2,7 +2,6 @@ using Ricolet.Board.Widgets;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
-
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Board;

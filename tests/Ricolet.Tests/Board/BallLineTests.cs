@@ -1,7 +1,6 @@
 using Ricolet.Board;
 using Ricolet.Engine.Mathematics;
-using Ricolet.Gameplay;
-
+using Ricolet.Gameplay.Rules;
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Board;

@@ -4,8 +4,8 @@ using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 using Ricolet.Gameplay;
+using Ricolet.Gameplay.Rules;
 using Ricolet.Services;
-
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Board;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ricolet.Board;
-
+using Ricolet.Gameplay.Rules;
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Board;

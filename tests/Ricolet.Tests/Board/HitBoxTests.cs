@@ -4,9 +4,7 @@ using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
-using Ricolet.Gameplay;
-using Ricolet.Tests.App;
-
+using Ricolet.Gameplay.Rules;
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Board;

@@ -1,8 +1,7 @@
 using Ricolet.Board;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Gameplay;
-using Ricolet.Tests.App;
-
+using Ricolet.Gameplay.Rules;
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Board;

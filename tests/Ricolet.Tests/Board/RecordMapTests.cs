@@ -1,10 +1,8 @@
 using System.Text.Json;
 using Ricolet.Board;
-using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Storage;
 using Ricolet.Gameplay;
-using Ricolet.Tests.App;
-
+using Ricolet.Gameplay.Rules;
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Board;

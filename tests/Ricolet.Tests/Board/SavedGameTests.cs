@@ -7,7 +7,7 @@ using Ricolet.Engine.Scene;
 using Ricolet.Engine.Storage;
 using Ricolet.Engine.Timing;
 using Ricolet.Gameplay;
-
+using Ricolet.Gameplay.Rules;
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Board;

@@ -2,7 +2,6 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
 using Ricolet.Engine.Hosting;
-
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Foundation;

@@ -1,5 +1,4 @@
 using Ricolet.Engine.Hosting;
-
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Foundation;

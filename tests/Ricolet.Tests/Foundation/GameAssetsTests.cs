@@ -1,9 +1,9 @@
 using System.Reflection;
 using System.Text.Json;
-using Ricolet.Assets;
+using Ricolet.App.Boot;
 using Ricolet.Engine.Content;
 using Ricolet.Engine.Hosting;
-using Ricolet.Gameplay;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Tests.Foundation;
 
@@ -13,7 +13,7 @@ public sealed class GameAssetsTests
     public void The_tuning_asset_names_every_field_and_holds_values_the_game_can_run_with()
     {
         _ = new HeadlessHost();
-        GameAssets.Register();
+        GameBoot.Register();
 
         // A misspelt key would silently leave its field at 0.
         using var doc = JsonDocument.Parse(Resources.LoadText("GlobalConfig")!);
@@ -32,7 +32,7 @@ public sealed class GameAssetsTests
     public void An_absent_data_asset_loads_as_null()
     {
         _ = new HeadlessHost();
-        GameAssets.Register();
+        GameBoot.Register();
         Assert.Null(Resources.LoadAsset<GlobalConfig>("TestAd"));
     }
 }

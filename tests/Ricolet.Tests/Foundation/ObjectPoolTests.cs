@@ -2,7 +2,6 @@ using Ricolet.Board;
 using Ricolet.Engine.Content;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
-
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Foundation;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ricolet.Assets;
+using Ricolet.App.Boot;
 using Ricolet.Board;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Mathematics;
@@ -17,7 +17,7 @@ public sealed class ParticlePlayerTests
     private static HeadlessHost NewHost()
     {
         var host = new HeadlessHost();
-        GameAssets.Register();
+        GameBoot.Register();
         return host;
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Ricolet.Assets;
+using Ricolet.App.Boot;
 using Ricolet.Engine.Hosting;
-
+using Ricolet.Gameplay.Rules;
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Gameplay;
@@ -17,7 +17,7 @@ public sealed class BallDroperTests
     public BallDroperTests()
     {
         BallLogic.Instance = null;
-        GameAssets.Register();
+        GameBoot.Register();
         BallLogic.Config = GameSandbox.Config(maxUp: 5, lowWater: 2);
     }
 

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Ricolet.Assets;
+using Ricolet.App.Boot;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Physics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Tests.Gameplay;
 
@@ -19,7 +20,7 @@ public sealed class BallTests
     {
         BallLogic.Instance = null;
         Shooter.Instance = null;
-        GameAssets.Register();
+        GameBoot.Register();
         GameCollisionMatrix.Apply();
         BallLogic.Type = EGameType.Common;
     }

@@ -2,9 +2,9 @@ using System.Numerics;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Timing;
-using Xunit.Abstractions;
-
+using Ricolet.Gameplay.Rules;
 using Ricolet.Tests.Kit;
+using Xunit.Abstractions;
 
 namespace Ricolet.Tests.Gameplay;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Ricolet.App;
-using Ricolet.Assets;
+using Ricolet.App.Boot;
 using Ricolet.Engine.Scene;
 using Ricolet.Platform;
 using Ricolet.Tests.App;
@@ -50,7 +50,7 @@ internal sealed class BootSandbox : Sandbox
 
     protected override void OnStart()
     {
-        GameAssets.Register();
+        GameBoot.Register();
         SocialSys.Service = GameService;
         UMeng.Analytics = Analytics;
         LocalClock.Set(() => Now);

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Ricolet.App;
-using Ricolet.Assets;
+using Ricolet.App.Boot;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Gameplay;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Tests.Kit;
 
@@ -56,7 +57,7 @@ internal class GameSandbox : Sandbox
 
     protected override void OnStart()
     {
-        GameAssets.Register();
+        GameBoot.Register();
         BallScene.Register();
         BallLogic.Type = _type;
         BallLogic.Config = _config;

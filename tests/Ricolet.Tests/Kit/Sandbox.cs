@@ -1,4 +1,5 @@
 using Ricolet.App;
+using Ricolet.App.Boot;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Storage;
@@ -26,6 +27,7 @@ internal class Sandbox : IDisposable
         Host = new HeadlessHost(_width, _height, dataPath: Folder);
         Log = new LogLines();
         Rng.Seed(_seed);
+        GameBoot.Register();
     }
 
     public string Folder { get; }
@@ -75,6 +77,7 @@ internal class Sandbox : IDisposable
         var host = new HeadlessHost(_width, _height, dataPath: Folder);
         Log.Install();
         Rng.Seed(_seed);
+        GameBoot.Register();
         return host;
     }
 }

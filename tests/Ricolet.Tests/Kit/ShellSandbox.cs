@@ -1,11 +1,13 @@
 using System.Numerics;
 using Ricolet.App;
+using Ricolet.App.Boot;
 using Ricolet.App.Screens;
 using Ricolet.Engine.Inputs;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Storage;
 using Ricolet.Engine.UI;
 using Ricolet.Gameplay;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Tests.Kit;
 

@@ -3,8 +3,6 @@ using System.Diagnostics;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Net;
 using Ricolet.Engine.Scene;
-using Ricolet.Tests.Foundation;
-
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Net;

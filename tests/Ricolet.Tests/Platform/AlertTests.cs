@@ -1,13 +1,11 @@
 using System.Numerics;
 using Ricolet.App;
-using Ricolet.Assets;
+using Ricolet.App.Boot;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 using Ricolet.Platform;
 using Ricolet.Platform.InWindow;
-using Ricolet.Tests.App;
-
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Platform;
@@ -18,7 +16,7 @@ public sealed class AlertTests : IDisposable
 
     public AlertTests()
     {
-        GameAssets.Register();
+        GameBoot.Register();
         UserInfo.Instance.LoadAllInfo();
         IosAlertView.m_action = null;
         _sandbox.Log.Clear();

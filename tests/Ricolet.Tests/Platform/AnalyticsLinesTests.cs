@@ -2,8 +2,6 @@ using System.Text.Json;
 using Ricolet.App;
 using Ricolet.Engine.Hosting;
 using Ricolet.Platform;
-using Ricolet.Tests.Foundation;
-
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Platform;

@@ -1,8 +1,6 @@
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 using Ricolet.Platform;
-using Ricolet.Tests.Foundation;
-
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Platform;

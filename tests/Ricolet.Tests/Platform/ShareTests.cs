@@ -1,13 +1,11 @@
 using System.Numerics;
 using Ricolet.App;
-using Ricolet.Assets;
-using Ricolet.Engine.Hosting;
+using Ricolet.App.Boot;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 using Ricolet.Platform;
 using Ricolet.Platform.InWindow;
 using Ricolet.Tests.App;
-
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Platform;
@@ -21,7 +19,7 @@ public sealed class ShareTests : IDisposable
 
     public ShareTests()
     {
-        GameAssets.Register();
+        GameBoot.Register();
         UserInfo.Instance.LoadAllInfo();
         UserInfo.Instance.SetInt(UserAttrib.Language, LanguageDetect.English);
         WeixinShare.Sheet = _sheet;

@@ -6,7 +6,7 @@ using Ricolet.Board;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Timing;
 using Ricolet.Gameplay;
-
+using Ricolet.Gameplay.Rules;
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Screens;

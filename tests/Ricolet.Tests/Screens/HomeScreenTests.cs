@@ -4,8 +4,8 @@ using Ricolet.App.Ui;
 using Ricolet.Board;
 using Ricolet.Engine.UI;
 using Ricolet.Gameplay;
+using Ricolet.Gameplay.Rules;
 using Ricolet.Services;
-
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Screens;

@@ -1,8 +1,7 @@
 using Ricolet.App;
 using Ricolet.App.Screens;
 using Ricolet.Engine.UI;
-using Ricolet.Gameplay;
-
+using Ricolet.Gameplay.Rules;
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Screens;

@@ -1,8 +1,6 @@
 using System.Text;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Storage;
-using Ricolet.Tests.Foundation;
-
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Storage;

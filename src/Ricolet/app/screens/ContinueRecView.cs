@@ -8,7 +8,6 @@ namespace Ricolet.App.Screens;
 /// <summary>Asks whether to continue the saved unfinished game of the chosen mode or to start afresh.</summary>
 public sealed class ContinueRecView : BaseView
 {
-    public const string ChildName = "UI_Schedule";
 
     public SceneObject? m_objOK;
     public SceneObject? m_objCancel;
@@ -31,7 +30,7 @@ public sealed class ContinueRecView : BaseView
 
     public static SceneObject Build()
     {
-        var (root, card) = ShellDialog.Build(ChildName, "ui_continue_title", 250f);
+        var (root, card) = ShellDialog.Build(ViewTable.ChildOf(ViewType.ContinueRec), "ui_continue_title", 250f);
         ShellUi.Localise(ShellDialog.Body(card, "Body", -66f, 44f), "ui_continue_body");
         var view = root.AddComponent<ContinueRecView>();
         view.m_objOK = ShellDialog.StackedButton(card, "OK", 1, ShellPalette.Coral, "ui_continue_ok");

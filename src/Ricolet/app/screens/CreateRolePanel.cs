@@ -9,12 +9,11 @@ namespace Ricolet.App.Screens;
 /// <summary>The layout of the name entry: a card with an avatar, the name field, and edit and confirm buttons.</summary>
 public static class CreateRolePanel
 {
-    public const string ChildName = "UI_CreateRole";
     private static readonly Vector2 s_buttonSize = new(132f, 46f);
 
     public static SceneObject Build()
     {
-        var root = ShellDialog.ViewRoot(ChildName);
+        var root = ShellDialog.ViewRoot(ViewTable.ChildOf(ViewType.Create));
         ShellUi.Backdrop(root, ShellPalette.Background);
         var all = ShellUi.Place(ShellUi.Stretch(root, "Integrated"), "all", ShellUi.Center, new Vector2(0f, 10f), new Vector2(320f, 300f));
         ShellUi.Card(all, ShellPalette.Card, 24f);

@@ -1,9 +1,9 @@
-using Ricolet.Engine.Hosting;
 using Ricolet.App.Ui;
+using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
-using Ricolet.Gameplay;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.App.Screens;
 

@@ -8,7 +8,6 @@ namespace Ricolet.App.Screens;
 /// <summary>The rules of the game; it takes the home screen's place while open.</summary>
 public sealed class HelpView : BaseView
 {
-    public const string ChildName = "UI_Help";
 
     public SceneObject? objclose;
 
@@ -19,7 +18,7 @@ public sealed class HelpView : BaseView
 
     public static SceneObject Build()
     {
-        var root = ShellDialog.ViewRoot(ChildName);
+        var root = ShellDialog.ViewRoot(ViewTable.ChildOf(ViewType.Help));
         ShellUi.Backdrop(root, ShellPalette.Background);
         var card = ShellUi.Place(ShellUi.Stretch(root, "Integrated"), "Card", ShellUi.Center, new Vector2(0f, 10f), new Vector2(330f, 400f));
         ShellUi.Card(card, ShellPalette.Card, 22f);

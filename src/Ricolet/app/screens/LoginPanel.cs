@@ -13,13 +13,12 @@ namespace Ricolet.App.Screens;
 /// </summary>
 public static class LoginPanel
 {
-    public const string ChildName = "UI_LogIn";
     private static readonly Vector2 s_modeSize = new(330f, 86f);
     private static readonly Vector2 s_navSize = new(78f, 58f);
 
     public static SceneObject Build()
     {
-        var root = ShellDialog.ViewRoot(ChildName);
+        var root = ShellDialog.ViewRoot(ViewTable.ChildOf(ViewType.LoginView));
         ShellUi.Backdrop(root, ShellPalette.Background);
         ShellUi.Decor(root, "GlowHigh", ShellUi.TopRight, new Vector2(90f, 80f), new Vector2(300f, 300f), ShellPalette.BackgroundGlow, SpriteShape.Circle);
         ShellUi.Decor(root, "GlowLow", ShellUi.Left, new Vector2(-150f, -150f), new Vector2(280f, 280f), ShellPalette.BackgroundGlow, SpriteShape.Circle);

@@ -1,9 +1,10 @@
-using Ricolet.Engine.Hosting;
 using Ricolet.Board;
 using Ricolet.Board.Widgets;
+using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 using Ricolet.Gameplay;
+using Ricolet.Gameplay.Rules;
 using Ricolet.Platform;
 using Ricolet.Services;
 

@@ -8,7 +8,6 @@ namespace Ricolet.App.Screens;
 /// <summary>Over a paused game: resume it, start the same mode afresh, or go back to the home screen.</summary>
 public sealed class PauseView : BaseView
 {
-    public const string ChildName = "UI_Suspend ";
 
     public SceneObject? ObjClose;
     public SceneObject? ObjResume;
@@ -38,7 +37,7 @@ public sealed class PauseView : BaseView
 
     public static SceneObject Build()
     {
-        var (root, card) = ShellDialog.Build(ChildName, "ui_pause_title", 264f);
+        var (root, card) = ShellDialog.Build(ViewTable.ChildOf(ViewType.Pause), "ui_pause_title", 264f);
         var view = root.AddComponent<PauseView>();
         view.ObjClose = ShellDialog.CloseButton(card, "Close");
         view.ObjResume = ShellDialog.StackedButton(card, "Resume", 2, ShellPalette.Coral, "ui_resume");

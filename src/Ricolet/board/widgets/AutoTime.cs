@@ -2,7 +2,7 @@ using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
-using Ricolet.Gameplay;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Board.Widgets;
 
@@ -46,7 +46,7 @@ public sealed class AutoTime : Behaviour
 
     protected override void Update()
     {
-        var logic = BallLogic.Instance;
+        var logic = BoardGame.Current;
         if (logic == null || logic.IsPause || logic.State == EGameState.GameOver) return;
         float old = _time;
         _time += Time.DeltaTime;

@@ -1,5 +1,5 @@
 using Ricolet.Engine.Scene;
-using Ricolet.Gameplay;
+using Ricolet.Gameplay.Rules;
 using Ricolet.Services;
 
 namespace Ricolet.Board.Widgets;
@@ -35,6 +35,6 @@ public sealed class ModeDayBest : Behaviour
     {
         var result = Config.Instance.LResult;
         if (result.status != LoginStatus.Success || result.scores.Count <= 1) return null;
-        return result.scores[BallLogic.Type == EGameType.Time ? 1 : 0];
+        return result.scores[GameSettings.Type == EGameType.Time ? 1 : 0];
     }
 }

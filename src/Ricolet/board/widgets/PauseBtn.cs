@@ -1,7 +1,7 @@
 using Ricolet.App;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
-using Ricolet.Gameplay;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Board.Widgets;
 
@@ -10,7 +10,7 @@ public sealed class PauseBtn : Behaviour
 {
     protected override void OnMouseDown()
     {
-        var logic = BallLogic.Instance;
+        var logic = BoardGame.Current;
         if (logic == null || logic.State == EGameState.GameOver) return;
         Time.TimeScale = 0f;
         logic.IsPause = true;

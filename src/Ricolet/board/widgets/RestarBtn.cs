@@ -1,5 +1,6 @@
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Board.Widgets;
 
@@ -9,6 +10,6 @@ public sealed class RestarBtn : Behaviour
     protected override void OnMouseDown()
     {
         Time.TimeScale = 1f;
-        SceneManager.LoadScene("ball");
+        SceneManager.LoadScene(Define.GameSceneName);
     }
 }

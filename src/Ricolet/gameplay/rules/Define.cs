@@ -1,12 +1,18 @@
 using System.Numerics;
 
-namespace Ricolet.Gameplay;
+namespace Ricolet.Gameplay.Rules;
 
 /// <summary>Fixed constants shared by the gameplay and board code.</summary>
 public static class Define
 {
     /// <summary>Where released pooled objects are parked, far outside the board.</summary>
     public static readonly Vector3 PosRemove = new(9999f, 9999f, 0f);
+    /// <summary>Where the recycler parks the balls queued for the waiting area, off the board but apart from released ones.</summary>
+    public static readonly Vector3 PosQueued = new(999f, 999f, 0f);
+    /// <summary>Anything standing beyond this x or y is parked (queued or released), never in play.</summary>
+    public const float ParkedBeyond = 998f;
+    /// <summary>The name of the game scene.</summary>
+    public const string GameSceneName = "ball";
     /// <summary>Its y is the height of board layer 0.</summary>
     public static readonly Vector2 InitPos = new(0f, -1.98f);
     /// <summary>No direction, or no touch start yet; test it on x alone.</summary>

@@ -4,7 +4,7 @@ using Ricolet.Engine.Scene;
 using Ricolet.Platform;
 using Ricolet.Services;
 
-namespace Ricolet.App;
+namespace Ricolet.App.Boot;
 
 /// <summary>
 /// The bootstrap of the first scene: starts the services in their fixed order, builds the view manager,

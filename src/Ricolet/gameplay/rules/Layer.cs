@@ -1,4 +1,4 @@
-namespace Ricolet.Gameplay;
+namespace Ricolet.Gameplay.Rules;
 
 /// <summary>Physics layer numbers of the game scene's objects.</summary>
 public enum Layer

@@ -1,11 +1,9 @@
 using Ricolet.App.Ui;
-using Ricolet.Assets;
 using Ricolet.Engine.Content;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
-using Ricolet.Gameplay;
 
-namespace Ricolet.App.Screens;
+namespace Ricolet.App.Boot;
 
 /// <summary>
 /// The scene the application starts in: the UI canvas with every view, and the object carrying the
@@ -14,27 +12,29 @@ namespace Ricolet.App.Screens;
 public static class FirstScene
 {
     public const string Name = "main";
-    public const string CanvasName = "Canvas";
     public const string MainName = "Main";
 
-    /// <summary>Registers the game's assets, the view templates and both scenes, then builds this one now.</summary>
+    /// <summary>Registers everything the game is made of, then builds this scene now.</summary>
     public static void Open()
     {
-        GameAssets.Register();
-        BallScene.Register();
-        ViewTemplates.Register();
-        if (!SceneManager.IsRegistered(Name)) SceneManager.Register(Name, Build);
+        GameBoot.Register();
         SceneManager.LoadSceneImmediate(Name);
+    }
+
+    internal static void Register()
+    {
+        if (!SceneManager.IsRegistered(Name)) SceneManager.Register(Name, Build);
     }
 
     private static void Build()
     {
-        var canvasObject = new SceneObject(CanvasName) { Tag = Main.CANVAS_TAG };
+        // The canvas is named as it is tagged: the bootstrap finds it by the tag.
+        var canvasObject = new SceneObject(Main.CANVAS_TAG) { Tag = Main.CANVAS_TAG };
         canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<ExpandToFit>();
-        foreach (var child in ViewTemplates.ChildNames)
+        foreach (var (_, child, _) in UIManager.Instance.Views)
         {
-            var template = Resources.LoadTemplate(ViewTemplates.PathOf(child))
+            var template = Resources.LoadTemplate(UIManager.TemplatePath(child))
                            ?? throw new InvalidOperationException($"No view template for \"{child}\".");
             var view = template.Instantiate();
             view.Name = child;

@@ -1,4 +1,4 @@
-namespace Ricolet.Gameplay;
+namespace Ricolet.Gameplay.Rules;
 
 /// <summary>
 /// Designer-tuned numbers of the game scene, loaded once from the data asset "GlobalConfig".

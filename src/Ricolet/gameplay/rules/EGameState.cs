@@ -1,4 +1,4 @@
-namespace Ricolet.Gameplay;
+namespace Ricolet.Gameplay.Rules;
 
 public enum EGameState
 {

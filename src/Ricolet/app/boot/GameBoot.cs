@@ -1,0 +1,30 @@
+using Ricolet.App.Screens;
+using Ricolet.Assets;
+using Ricolet.Engine.Hosting;
+using Ricolet.Gameplay;
+
+namespace Ricolet.App.Boot;
+
+/// <summary>
+/// The one boot step of a run: the game's identity on this machine, its data assets and templates, both
+/// scenes and the table of views. The desktop host and the tests' sandboxes call it at the start of a run;
+/// the services themselves are the run's registrations, made on first use (see the runtime's registry).
+/// </summary>
+public static class GameBoot
+{
+    /// <summary>The game's folder under the user's data folder.</summary>
+    public const string DataFolderName = "ricolet";
+
+    /// <summary>Hashed with the machine id into the device id, which keys the stored profile: never change it.</summary>
+    public const string DeviceSalt = "ricolet-device-v1:";
+
+    public static void Register()
+    {
+        Application.DataFolderName = DataFolderName;
+        Device.IdentifierSalt = DeviceSalt;
+        GameAssets.Register();
+        BallScene.Register();
+        UIManager.Instance.RegisterViews(ViewTable.All);
+        FirstScene.Register();
+    }
+}

@@ -1,0 +1,28 @@
+namespace Ricolet.App.Screens;
+
+/// <summary>
+/// Every view of the game: its type, its canvas child (the pause view's name ends in a blank, as stored
+/// layouts spell it) and the builder of its panel. The only place these names are written.
+/// </summary>
+public static class ViewTable
+{
+    public static readonly ViewEntry[] All =
+    [
+        new(ViewType.LoginView, "UI_LogIn", LoginPanel.Build),
+        new(ViewType.Setting, "UI_Settings", PlaceholderPanels.Setting),
+        new(ViewType.Finish, "UI_Finish", PlaceholderPanels.Finish),
+        new(ViewType.Revenge, "UI_Revenge", PlaceholderPanels.Revenge),
+        new(ViewType.Create, "UI_CreateRole", CreateRolePanel.Build),
+        new(ViewType.Skin, "UI_Skin", PlaceholderPanels.Skin),
+        new(ViewType.BuyView, "UI_buy", PlaceholderPanels.Buy),
+        new(ViewType.GetBornView, "UI_GetRevenge", PlaceholderPanels.GetBorn),
+        new(ViewType.AD, "UI_AD", PlaceholderPanels.HouseAd),
+        new(ViewType.Pause, "UI_Suspend ", PauseView.Build),
+        new(ViewType.Rank, "UI_Ranking", PlaceholderPanels.Ranking),
+        new(ViewType.Help, UIManager.HelpTemplateName, HelpView.Build),
+        new(ViewType.ContinueRec, "UI_Schedule", ContinueRecView.Build),
+    ];
+
+    public static string ChildOf(ViewType type) => Array.Find(All, e => e.Type == type)?.Child
+                                                   ?? throw new ArgumentOutOfRangeException(nameof(type), type, "No such view.");
+}

@@ -1,0 +1,19 @@
+using Ricolet.Gameplay.Rules;
+
+namespace Ricolet.Board;
+
+/// <summary>
+/// What the board asks of the game that runs it: boxes report their hits, lines that they are gone, the
+/// saved game reads the game's state, the widgets whether it runs. The scene's driver is the run's one.
+/// </summary>
+public interface IBoardGame
+{
+    EGameState State { get; }
+    bool IsPause { get; set; }
+    int Score { get; }
+    float AddedBallCount { get; }
+    void AddScore(int count);
+    void OnBallLineDestory();
+    /// <summary>Writes the lines on the board into <paramref name="lines"/>, oldest first.</summary>
+    void Record(LineValue[] lines);
+}

@@ -1,0 +1,31 @@
+using Ricolet.Engine.Hosting;
+
+namespace Ricolet.Gameplay.Rules;
+
+/// <summary>
+/// The mode chosen on the home screen and the tuning in force, kept for the whole run across scene loads.
+/// The game scene's driver names them <c>BallLogic.Type</c> and <c>BallLogic.Config</c>; the board reads them here.
+/// </summary>
+public static class GameSettings
+{
+    public static EGameType Type
+    {
+        get => Current.Type;
+        set => Current.Type = value;
+    }
+
+    /// <summary>The tuning; null until loaded or set.</summary>
+    public static GlobalConfig? Config
+    {
+        get => Current.Config;
+        set => Current.Config = value;
+    }
+
+    private static ModeAndTuning Current => Runtime.Current.Services.GetOrAdd(static () => new ModeAndTuning());
+
+    private sealed class ModeAndTuning
+    {
+        public GlobalConfig? Config;
+        public EGameType Type;
+    }
+}
