@@ -12,6 +12,8 @@ public interface IBoardGame
     bool IsPause { get; set; }
     int Score { get; }
     float AddedBallCount { get; }
+    /// <summary>The seconds the game's clock shows, when it has one.</summary>
+    float? ClockSeconds { get; }
     void AddScore(int count);
     void OnBallLineDestory();
     /// <summary>Writes the lines on the board into <paramref name="lines"/>, oldest first.</summary>

@@ -1,5 +1,4 @@
 using Ricolet.App;
-using Ricolet.Board.Widgets;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Storage;
 using Ricolet.Gameplay.Rules;
@@ -42,7 +41,7 @@ public sealed class RecordMap
         add_ball_count = logic.AddedBallCount;
         if (BoardGame.Launcher is { } launcher) ball_record = launcher.Record();
         has_record = true;
-        if (AutoTime.Instance != null) sec = AutoTime.Instance.CurrentSec;
+        if (logic.ClockSeconds is { } seconds) sec = seconds;
         score = logic.Score;
     }
 

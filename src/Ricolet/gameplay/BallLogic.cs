@@ -91,6 +91,8 @@ public sealed class BallLogic : Behaviour, IBoardGame
         return new GlobalConfig();
     }
 
+    float? IBoardGame.ClockSeconds => AutoTime.Instance?.CurrentSec;
+
     bool IBoardGame.IsPause
     {
         get => IsPause;

@@ -1,7 +1,5 @@
-using Ricolet.App.Boot;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
-using Ricolet.Platform.InWindow;
 
 namespace Ricolet.Platform;
 
@@ -12,6 +10,8 @@ namespace Ricolet.Platform;
 public sealed class IosAlertView : Behaviour
 {
     public const string SURE_CAPTION = "确定";
+    /// <summary>The object carrying the receiver that the native alert answers by name.</summary>
+    public const string OBJECT_NAME = "AppStore";
     public const string CALLBACK_NAME = nameof(OnCallBack);
 
     /// <summary>The answer to the pending question.</summary>
@@ -24,7 +24,8 @@ public sealed class IosAlertView : Behaviour
     /// <summary>The native alert behind the wrapper.</summary>
     public static INativeAlert Native
     {
-        get => Runtime.Current.Services.GetOrAdd<INativeAlert>(static () => new InWindowAlert());
+        get => Runtime.Current.Services.Find<INativeAlert>()
+               ?? throw new InvalidOperationException("No native alert is registered: the boot step registers one.");
         set => Runtime.Current.Services.Set(value);
     }
 
@@ -33,7 +34,7 @@ public sealed class IosAlertView : Behaviour
     public static void ShowAlertView(string strTitle, string strInfo, string strSure, string strCancel, Action? callBack)
     {
         m_action = callBack;
-        Native.ShowYesNoAlert(strTitle, strInfo, strSure, strCancel, Main.ALERT_OBJECT_NAME, CALLBACK_NAME);
+        Native.ShowYesNoAlert(strTitle, strInfo, strSure, strCancel, OBJECT_NAME, CALLBACK_NAME);
     }
 
     /// <summary>The confirmation of the pending question; the action is kept, so a second answer runs it again.</summary>

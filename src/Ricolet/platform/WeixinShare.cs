@@ -2,7 +2,6 @@ using System.Globalization;
 using Ricolet.App;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
-using Ricolet.Platform.InWindow;
 
 namespace Ricolet.Platform;
 
@@ -29,7 +28,8 @@ public sealed class WeixinShare : Behaviour
     /// <summary>The share panel behind the wrapper.</summary>
     public static IShareSheet Sheet
     {
-        get => Runtime.Current.Services.GetOrAdd<IShareSheet>(static () => new InWindowShareSheet());
+        get => Runtime.Current.Services.Find<IShareSheet>()
+               ?? throw new InvalidOperationException("No share sheet is registered: the boot step registers one.");
         set => Runtime.Current.Services.Set(value);
     }
 

@@ -55,9 +55,9 @@ public sealed class BootTests
         Assert.Equal("0", Config.Instance.GetConfig(Config.isOpen));
         // Kept objects in the order they were made, after the first scene's own.
         var roots = f.Host.Runtime.Roots.Select(r => r.Name).ToArray();
-        Assert.Equal(["Canvas", "Main", AdMgr.OBJECT_NAME, "AudioMgr", Main.ALERT_OBJECT_NAME, UMeng.OBJECT_NAME, WeixinShare.OBJECT_NAME], roots);
+        Assert.Equal(["Canvas", "Main", AdMgr.OBJECT_NAME, "AudioMgr", IosAlertView.OBJECT_NAME, UMeng.OBJECT_NAME, WeixinShare.OBJECT_NAME], roots);
         Assert.All(f.Host.Runtime.Roots, r => Assert.True(r.SurvivesSceneLoad, r.Name));
-        Assert.NotNull(SceneObject.Find(Main.ALERT_OBJECT_NAME)!.GetComponent<IosAlertView>());
+        Assert.NotNull(SceneObject.Find(IosAlertView.OBJECT_NAME)!.GetComponent<IosAlertView>());
         Assert.NotNull(main.GetComponent<CrashReporter>());
         // The wrappers started on their own first frame.
         Assert.Equal([GameCfg.Instance!.idUmeng + "|" + UMeng.CHANNEL_ID], f.Analytics.Starts);

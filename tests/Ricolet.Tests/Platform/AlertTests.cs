@@ -40,7 +40,7 @@ public sealed class AlertTests : IDisposable
 
     private static void CreateReceiver()
     {
-        var appStore = new SceneObject(Main.ALERT_OBJECT_NAME);
+        var appStore = new SceneObject(IosAlertView.OBJECT_NAME);
         appStore.AddComponent<IosAlertView>();
     }
 
@@ -61,7 +61,7 @@ public sealed class AlertTests : IDisposable
         Assert.Equal(["OnCallBack", "===="], _sandbox.Log.Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Message));
 
         // The action is not cleared: a second answer runs it again.
-        SceneObject.Find(Main.ALERT_OBJECT_NAME)!.GetComponent<IosAlertView>()!.OnCallBack();
+        SceneObject.Find(IosAlertView.OBJECT_NAME)!.GetComponent<IosAlertView>()!.OnCallBack();
         Assert.Equal(2, confirmed);
     }
 

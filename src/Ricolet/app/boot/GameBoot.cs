@@ -2,6 +2,8 @@ using Ricolet.App.Screens;
 using Ricolet.Assets;
 using Ricolet.Engine.Hosting;
 using Ricolet.Gameplay;
+using Ricolet.Platform;
+using Ricolet.Platform.InWindow;
 
 namespace Ricolet.App.Boot;
 
@@ -26,5 +28,8 @@ public static class GameBoot
         BallScene.Register();
         UIManager.Instance.RegisterViews(ViewTable.All);
         FirstScene.Register();
+        // The stand-ins of the platform's native parts on the desktop, unless the host or a test gave its own.
+        if (Runtime.Current.Services.Find<INativeAlert>() == null) IosAlertView.Native = new InWindowAlert();
+        if (Runtime.Current.Services.Find<IShareSheet>() == null) WeixinShare.Sheet = new InWindowShareSheet();
     }
 }

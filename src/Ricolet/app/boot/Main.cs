@@ -14,7 +14,6 @@ namespace Ricolet.App.Boot;
 public sealed class Main : Behaviour
 {
     public const string CANVAS_TAG = "Canvas";
-    public const string ALERT_OBJECT_NAME = "AppStore";
     /// <summary>Seconds the player must stay on the rating page for the rating to count.</summary>
     public const double COMMENT_MIN_SECONDS = 20.0;
 
@@ -64,7 +63,7 @@ public sealed class Main : Behaviour
         Config.Instance.Init();
         AdMgr.Init();
         AudioMgr.Create();
-        var appStore = new SceneObject(ALERT_OBJECT_NAME);
+        var appStore = new SceneObject(IosAlertView.OBJECT_NAME);
         appStore.AddComponent<IosAlertView>();
         appStore.DontDestroyOnLoad();
         UMeng.CreateUmeng();
