@@ -3,7 +3,7 @@ using Ricolet.App.Boot;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 using Ricolet.Platform;
-using Ricolet.Services;
+using Ricolet.Services.Online;
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.App;

@@ -5,7 +5,7 @@ using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 using Ricolet.Gameplay;
 using Ricolet.Gameplay.Rules;
-using Ricolet.Services;
+using Ricolet.Services.Online;
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Board;

@@ -1,4 +1,3 @@
-using Ricolet.App.Screens;
 using Ricolet.Assets;
 using Ricolet.Engine.Hosting;
 using Ricolet.Gameplay;

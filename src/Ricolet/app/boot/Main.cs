@@ -2,7 +2,7 @@ using System.Globalization;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 using Ricolet.Platform;
-using Ricolet.Services;
+using Ricolet.Services.Online;
 
 namespace Ricolet.App.Boot;
 

@@ -30,7 +30,7 @@ public sealed class ContinueRecView : BaseView
 
     public static SceneObject Build()
     {
-        var (root, card) = ShellDialog.Build(ViewTable.ChildOf(ViewType.ContinueRec), "ui_continue_title", 250f);
+        var (root, card) = ShellDialog.Build(nameof(ViewType.ContinueRec), "ui_continue_title", 250f);
         ShellUi.Localise(ShellDialog.Body(card, "Body", -66f, 44f), "ui_continue_body");
         var view = root.AddComponent<ContinueRecView>();
         view.m_objOK = ShellDialog.StackedButton(card, "OK", 1, ShellPalette.Coral, "ui_continue_ok");

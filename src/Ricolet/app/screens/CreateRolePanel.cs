@@ -13,7 +13,7 @@ public static class CreateRolePanel
 
     public static SceneObject Build()
     {
-        var root = ShellDialog.ViewRoot(ViewTable.ChildOf(ViewType.Create));
+        var root = ShellDialog.ViewRoot(nameof(ViewType.Create));
         ShellUi.Backdrop(root, ShellPalette.Background);
         var all = ShellUi.Place(ShellUi.Stretch(root, "Integrated"), "all", ShellUi.Center, new Vector2(0f, 10f), new Vector2(320f, 300f));
         ShellUi.Card(all, ShellPalette.Card, 24f);

@@ -18,7 +18,7 @@ public sealed class HelpView : BaseView
 
     public static SceneObject Build()
     {
-        var root = ShellDialog.ViewRoot(ViewTable.ChildOf(ViewType.Help));
+        var root = ShellDialog.ViewRoot(nameof(ViewType.Help));
         ShellUi.Backdrop(root, ShellPalette.Background);
         var card = ShellUi.Place(ShellUi.Stretch(root, "Integrated"), "Card", ShellUi.Center, new Vector2(0f, 10f), new Vector2(330f, 400f));
         ShellUi.Card(card, ShellPalette.Card, 22f);

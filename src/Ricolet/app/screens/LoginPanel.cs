@@ -18,7 +18,7 @@ public static class LoginPanel
 
     public static SceneObject Build()
     {
-        var root = ShellDialog.ViewRoot(ViewTable.ChildOf(ViewType.LoginView));
+        var root = ShellDialog.ViewRoot(nameof(ViewType.LoginView));
         ShellUi.Backdrop(root, ShellPalette.Background);
         ShellUi.Decor(root, "GlowHigh", ShellUi.TopRight, new Vector2(90f, 80f), new Vector2(300f, 300f), ShellPalette.BackgroundGlow, SpriteShape.Circle);
         ShellUi.Decor(root, "GlowLow", ShellUi.Left, new Vector2(-150f, -150f), new Vector2(280f, 280f), ShellPalette.BackgroundGlow, SpriteShape.Circle);

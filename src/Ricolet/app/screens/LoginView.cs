@@ -6,7 +6,7 @@ using Ricolet.Engine.UI;
 using Ricolet.Gameplay;
 using Ricolet.Gameplay.Rules;
 using Ricolet.Platform;
-using Ricolet.Services;
+using Ricolet.Services.Online;
 
 namespace Ricolet.App.Screens;
 

@@ -2,6 +2,7 @@ using Ricolet.App.Ui;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
 using Ricolet.Gameplay;
+using Ricolet.Services;
 
 namespace Ricolet.App.Screens;
 
@@ -37,7 +38,7 @@ public sealed class PauseView : BaseView
 
     public static SceneObject Build()
     {
-        var (root, card) = ShellDialog.Build(ViewTable.ChildOf(ViewType.Pause), "ui_pause_title", 264f);
+        var (root, card) = ShellDialog.Build(nameof(ViewType.Pause), "ui_pause_title", 264f);
         var view = root.AddComponent<PauseView>();
         view.ObjClose = ShellDialog.CloseButton(card, "Close");
         view.ObjResume = ShellDialog.StackedButton(card, "Resume", 2, ShellPalette.Coral, "ui_resume");

@@ -2,6 +2,7 @@ using System.Globalization;
 using Ricolet.App.Ui;
 using Ricolet.Engine.Scene;
 using Ricolet.Gameplay;
+using Ricolet.Services;
 
 namespace Ricolet.App.Screens;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
-using Ricolet.Services;
+using Ricolet.Services.Online;
 
 namespace Ricolet.Board.Widgets;
 

@@ -1,6 +1,6 @@
 using Ricolet.Engine.Scene;
 using Ricolet.Gameplay.Rules;
-using Ricolet.Services;
+using Ricolet.Services.Online;
 
 namespace Ricolet.Board.Widgets;
 

@@ -1,4 +1,4 @@
-namespace Ricolet.Services;
+namespace Ricolet.Services.Online;
 
 /// <summary>Outcome of a login or score exchange with the score server; 0 when the reply had none.</summary>
 public enum LoginStatus

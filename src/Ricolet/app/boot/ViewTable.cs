@@ -1,8 +1,11 @@
-namespace Ricolet.App.Screens;
+using Ricolet.App.Screens;
+
+namespace Ricolet.App.Boot;
 
 /// <summary>
 /// Every view of the game: its type, its canvas child (the pause view's name ends in a blank, as stored
-/// layouts spell it) and the builder of its panel. The only place these names are written.
+/// layouts spell it) and the builder of its panel. The only place these names are written; the first
+/// scene names each panel after its child.
 /// </summary>
 public static class ViewTable
 {
@@ -23,6 +26,4 @@ public static class ViewTable
         new(ViewType.ContinueRec, "UI_Schedule", ContinueRecView.Build),
     ];
 
-    public static string ChildOf(ViewType type) => Array.Find(All, e => e.Type == type)?.Child
-                                                   ?? throw new ArgumentOutOfRangeException(nameof(type), type, "No such view.");
 }

@@ -1,8 +1,9 @@
+using Ricolet.App;
 using Ricolet.Board;
 using Ricolet.Engine.Scene;
 using Ricolet.Gameplay;
 
-namespace Ricolet.App.Screens;
+namespace Ricolet.Services;
 
 /// <summary>
 /// Leaving a game from a menu view: playing the same mode again from scratch, or going back to the home

@@ -1,4 +1,4 @@
-namespace Ricolet.Services;
+namespace Ricolet.Services.Online;
 
 /// <summary>The score server's daily login reply: its status and the day's bests, classic first, timed second.</summary>
 public sealed class LoginResult

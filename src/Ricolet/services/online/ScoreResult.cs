@@ -1,4 +1,4 @@
-namespace Ricolet.Services;
+namespace Ricolet.Services.Online;
 
 /// <summary>The day's best score of one mode and the name of the player who made it.</summary>
 public sealed class ScoreResult

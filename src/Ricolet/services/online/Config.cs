@@ -3,7 +3,7 @@ using System.Globalization;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Timing;
 
-namespace Ricolet.Services;
+namespace Ricolet.Services.Online;
 
 /// <summary>
 /// Remote switches and links, the server's day and hour, and the last daily login result. Every reader has
