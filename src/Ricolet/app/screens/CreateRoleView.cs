@@ -10,7 +10,7 @@ namespace Ricolet.App.Screens;
 /// The name entry: on the first start it offers a generated name and, once a name is confirmed, grants
 /// the starting state; from the home screen it renames the player.
 /// </summary>
-public sealed class CreateRoleView : BaseView
+public sealed class CreateRoleView : BaseView, IKeyboardView
 {
     public const string InputPath = "Integrated/all/event/Image";
     public const string EditPath = "Integrated/all/event/xiugai";
@@ -99,4 +99,8 @@ public sealed class CreateRoleView : BaseView
     {
         if (!m_isInit) UIManager.Instance.CloseTop(ViewType.None);
     }
+
+    public void OnBackKey() => OnClickClose();
+
+    public void OnConfirmKey() => OnClickUse();
 }
