@@ -15,6 +15,11 @@ public static class Program
             Console.Error.WriteLine(error);
             return 2;
         }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
         RaylibAudioBackend? audio = null;
         int code = new DesktopHost(options).Run(() =>
         {

@@ -15,6 +15,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     /// <summary>Frames per device buffer: about 23 ms, so a sound is heard within ~40 ms of being played.</summary>
     private const int BufferFrames = 1024;
+    public const string NoSoundLine = "No sound: this machine has no audio device the game can open; it plays silent.";
 
     // The callback is a static native entry point, so the mixer it feeds is static too: one device, one stream.
     private static volatile AudioMixer? s_mixer;
@@ -37,12 +38,15 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (_streaming) Stop();
         if (!_deviceOpen)
         {
-            Raylib.InitAudioDevice();
+            // The library's own device errors run to pages on a machine without sound; one line says it.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            SilencedStderr.Run(Raylib.InitAudioDevice);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             _deviceOpen = true;
         }
         if (!Raylib.IsAudioDeviceReady())
         {
-            Log.Warning("audio device unavailable, sound off");
+            Log.Warning(NoSoundLine);
             return false;
         }
         if (s_mixer != null) throw new InvalidOperationException("Only one audio stream can play at a time.");
@@ -51,7 +55,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         _stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, AudioMixer.Channels);
         if (!Raylib.IsAudioStreamValid(_stream))
         {
-            Log.Warning("audio device unavailable, sound off");
+            Log.Warning(NoSoundLine);
             return false;
         }
         s_mixer = mixer;

@@ -40,6 +40,7 @@ public sealed class WindowInput
         var window = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         input.PointerPosition = ToScreen(window, windowHeight);
         input.PointerHeld = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.SecondaryHeld = !touching && Raylib.IsMouseButtonDown(MouseButton.Right);
     }
 
     private void ReadKeys(InputState input)
@@ -65,5 +66,6 @@ public sealed class WindowInput
 
         input.ControlHeld = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
             || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        input.AltHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
     }
 }

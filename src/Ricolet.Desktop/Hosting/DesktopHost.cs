@@ -92,6 +92,7 @@ public sealed class DesktopHost
                 if (atlas.RebuildIfStale()) TextMeasure.Current = new AtlasTextMeasurer(atlas); // relays out every text
                 UpdateScreen(runtime);
                 _input.Read(runtime.Input, runtime.ScreenInfo.Height);
+                if (WindowKeys.TogglesFullscreen(runtime.Input)) Raylib.ToggleBorderlessWindowed();
                 _pause.Observe(runtime, Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
                 runtime.Frame(delta);
             }

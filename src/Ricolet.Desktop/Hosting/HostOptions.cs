@@ -4,10 +4,20 @@ namespace Ricolet.Desktop.Hosting;
 
 /// <summary>
 /// The command line, which exists for automated checks only: <c>--exit-after SECONDS</c> closes the
-/// window cleanly after that much real time, <c>--screenshot PATH</c> saves the last frame as PNG.
+/// window cleanly after that much real time, <c>--screenshot PATH</c> saves the last frame as PNG;
+/// <c>--help</c> prints the options.
 /// </summary>
-public sealed record HostOptions(double? ExitAfterSeconds = null, string? ScreenshotPath = null)
+public sealed record HostOptions(double? ExitAfterSeconds = null, string? ScreenshotPath = null, bool ShowHelp = false)
 {
+    public const string Usage = """
+        Usage: Ricolet.Desktop [options]
+          --help               print these options and exit
+          --exit-after SECONDS close the window cleanly after that much real time
+          --screenshot PATH    save the last frame drawn as a PNG (with --exit-after)
+        Keys: Esc or P pause, Space speed-up, Enter confirm, Esc or right click cancel the aim,
+              F11 or Alt+Enter fullscreen.
+        """;
+
     /// <summary>Parses the arguments; on a mistake returns null and says what was wrong.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -16,9 +26,14 @@ public sealed record HostOptions(double? ExitAfterSeconds = null, string? Screen
         for (int i = 0; i < args.Count; i++)
         {
             string name = args[i];
+            if (name is "--help" or "-h")
+            {
+                options = options with { ShowHelp = true };
+                continue;
+            }
             if (name is not ("--exit-after" or "--screenshot"))
             {
-                error = $"Unknown option '{name}'. Options: --exit-after SECONDS, --screenshot PATH.";
+                error = $"Unknown option '{name}'. Options: --help, --exit-after SECONDS, --screenshot PATH.";
                 return null;
             }
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))

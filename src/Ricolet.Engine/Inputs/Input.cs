@@ -11,13 +11,14 @@ public static class Input
     /// <summary>Pointer position in screen pixels (y up), z 0.</summary>
     public static Vector3 MousePosition => new(State.PointerPosition, 0f);
 
-    /// <summary>Button 0 is the primary pointer; other buttons are never held.</summary>
-    public static bool GetMouseButton(int button) => button == 0 && State.PointerHeld;
-    public static bool GetMouseButtonDown(int button) => button == 0 && State.PointerPressed;
+    /// <summary>Button 0 is the primary pointer, 1 the secondary (right) button; others are never held.</summary>
+    public static bool GetMouseButton(int button) => button == 0 ? State.PointerHeld : button == 1 && State.SecondaryHeld;
+    public static bool GetMouseButtonDown(int button) => button == 0 ? State.PointerPressed : button == 1 && State.SecondaryPressed;
     public static bool GetMouseButtonUp(int button) => button == 0 && State.PointerReleased;
 
     public static bool GetKey(Key key) => State.IsKeyHeld(key);
     public static bool GetKeyDown(Key key) => State.IsKeyPressed(key);
+    public static bool AltHeld => State.AltHeld;
     public static string InputString => State.TypedText.ToString();
 }
 

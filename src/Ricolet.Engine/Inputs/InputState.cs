@@ -6,7 +6,7 @@ namespace Ricolet.Engine.Inputs;
 public enum Key
 {
     None, Backspace, Delete, Left, Right, Home, End, Enter, Escape, Tab, Space,
-    A, C, M, P, S, T, V, X, F1, F2, F3, F4, F5,
+    A, C, M, P, S, T, V, X, F1, F2, F3, F4, F5, F11,
 }
 
 /// <summary>
@@ -18,6 +18,7 @@ public sealed class InputState
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _heldBefore = new();
     private bool _pointerHeldBefore;
+    private bool _secondaryHeldBefore;
 
     /// <summary>Primary pointer position in screen pixels, y up from the bottom-left corner.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -28,6 +29,10 @@ public sealed class InputState
     public System.Text.StringBuilder TypedText { get; } = new();
     /// <summary>Whether the control (or command) modifier is down.</summary>
     public bool ControlHeld { get; set; }
+    public bool AltHeld { get; set; }
+    /// <summary>The secondary pointer button (a mouse's right button); touch has none.</summary>
+    public bool SecondaryHeld { get; set; }
+    public bool SecondaryPressed { get; private set; }
     /// <summary>Reads the system clipboard; the host sets it, headless runs use a string of their own.</summary>
     public Func<string> ClipboardReader { get; set; } = () => string.Empty;
     public Action<string> ClipboardWriter { get; set; } = _ => { };
@@ -55,11 +60,13 @@ public sealed class InputState
     {
         PointerPressed = PointerHeld && !_pointerHeldBefore;
         PointerReleased = !PointerHeld && _pointerHeldBefore;
+        SecondaryPressed = SecondaryHeld && !_secondaryHeldBefore;
     }
 
     internal void EndFrame()
     {
         _pointerHeldBefore = PointerHeld;
+        _secondaryHeldBefore = SecondaryHeld;
         TypedText.Clear();
         _heldBefore.Clear();
         foreach (var k in _held) _heldBefore.Add(k);

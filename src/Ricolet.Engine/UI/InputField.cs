@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ricolet.Engine.Inputs;
+using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
 
@@ -8,7 +9,8 @@ namespace Ricolet.Engine.UI;
 /// <summary>
 /// A one-line text field. A tap focuses it (a press anywhere else, or Enter, ends the editing); while
 /// focused it takes typed characters, Backspace, Delete, Left, Right, Home, End and Ctrl+V, and draws a
-/// blinking caret over its text. Control characters are never inserted; <see cref="CharacterLimit"/>
+/// blinking caret over its text; the placeholder gives way to the caret. <see cref="SelectAll"/> marks the
+/// whole text, so what is typed next replaces it. Control characters are never inserted; <see cref="CharacterLimit"/>
 /// (0 = none) caps the length in UTF-16 units without splitting a surrogate pair.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler
@@ -19,6 +21,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     private Text? _textComponent;
     private Graphic? _placeholder;
     private Image? _caretImage;
+    private Image? _selectionImage;
+    private bool _allSelected;
     private float _blinkStart;
     private (int LayoutVersion, int Caret, Vector2 Size) _caretPlacedFor = (-1, -1, default);
 
@@ -27,6 +31,15 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
     /// <summary>Called with the text when the editing ends (Enter, a press elsewhere, the field hidden).</summary>
     public UiEvent<string> OnEndEdit { get; } = new();
+
+    /// <summary>Called with the text when Enter ends the editing, before <see cref="OnEndEdit"/>.</summary>
+    public UiEvent<string> OnSubmit { get; } = new();
+
+    /// <summary>Colour of the mark over a selected text.</summary>
+    public Color SelectionColor { get; set; } = new(0.45f, 0.6f, 1f, 0.4f);
+
+    /// <summary>Whether the whole text is selected, so typing replaces it.</summary>
+    public bool IsAllSelected => _allSelected && IsFocused && _text.Length > 0;
 
     /// <summary>Seconds of one caret blink, shown for the first half.</summary>
     public float CaretBlinkPeriod { get; set; } = 1f;
@@ -99,6 +112,16 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         Object.Runtime.GetSystem<EventSystem>().SetSelected(this);
     }
 
+    /// <summary>Focuses the field with its whole text selected: typing replaces it, a move of the caret keeps it.</summary>
+    public void SelectAll()
+    {
+        Focus();
+        if (!IsFocused) return;
+        _allSelected = true;
+        CaretPosition = _text.Length;
+        UpdateCaret();
+    }
+
     /// <summary>Ends editing if this field has the focus.</summary>
     public void Blur()
     {
@@ -114,19 +137,25 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
-        if (IsFocused && Interactable) CaretPosition = IndexAt(eventData.Position);
+        if (!IsFocused || !Interactable) return;
+        _allSelected = false;
+        CaretPosition = IndexAt(eventData.Position);
     }
 
     void ISelectHandler.OnSelect()
     {
         IsFocused = true;
+        _allSelected = false;
         CaretPosition = _text.Length;
+        ShowText();
         UpdateCaret();
     }
 
     void IDeselectHandler.OnDeselect()
     {
         IsFocused = false;
+        _allSelected = false;
+        ShowText();
         UpdateCaret();
         OnEndEdit.Invoke(_text);
     }
@@ -142,6 +171,11 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
             return;
         }
         var input = Object.Runtime.Input;
+        if (IsAllSelected && EditSelection(input))
+        {
+            UpdateCaret();
+            return;
+        }
         if (input.ControlHeld)
         {
             // With the modifier down, letters are shortcuts, not text.
@@ -160,6 +194,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         if (input.IsKeyPressed(Key.End)) CaretPosition = _text.Length;
         if (input.IsKeyPressed(Key.Enter))
         {
+            OnSubmit.Invoke(_text);
             Blur();
             return;
         }
@@ -170,6 +205,36 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     {
         base.OnDisable();
         Blur();
+    }
+
+    /// <summary>
+    /// What this frame does to a selected text: typing or pasting replaces it, Backspace or Delete clears it,
+    /// a caret key drops the selection (Left and Home go to the start). True when that spent the frame's keys.
+    /// </summary>
+    private bool EditSelection(InputState input)
+    {
+        bool replaces = input.ControlHeld ? input.IsKeyPressed(Key.V) : HasPrintable(input.TypedText);
+        bool clears = input.IsKeyPressed(Key.Backspace) || input.IsKeyPressed(Key.Delete);
+        bool toStart = input.IsKeyPressed(Key.Left) || input.IsKeyPressed(Key.Home);
+        if (!replaces && !clears && !toStart && !input.IsKeyPressed(Key.Right) && !input.IsKeyPressed(Key.End)) return false;
+        _allSelected = false;
+        if (replaces || clears)
+        {
+            _caret = 0;
+            _text = string.Empty;
+            // A replacement notifies once, with the typed text.
+            Changed(notify: clears);
+            return clears;
+        }
+        CaretPosition = toStart ? 0 : _text.Length;
+        return true;
+    }
+
+    private static bool HasPrintable(System.Text.StringBuilder typed)
+    {
+        for (int i = 0; i < typed.Length; i++)
+            if (!char.IsControl(typed[i])) return true;
+        return false;
     }
 
     private void Insert(string typed)
@@ -223,8 +288,13 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
     private void ShowText()
     {
-        if (_textComponent != null) _textComponent.Value = _text;
-        if (_placeholder != null) _placeholder.Enabled = _text.Length == 0;
+        if (_textComponent != null)
+        {
+            _textComponent.Value = _text;
+            // A text too long for the field keeps its end, where the caret is, in view while editing.
+            _textComponent.EllipsisAtStart = IsFocused;
+        }
+        if (_placeholder != null) _placeholder.Enabled = _text.Length == 0 && !IsFocused;
     }
 
     private int StepBack(int index)
@@ -252,9 +322,11 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         if (!IsFocused)
         {
             _caretImage?.Object.SetActive(false);
+            _selectionImage?.Object.SetActive(false);
             return;
         }
         var caret = _caretImage ??= MakeCaret(_textComponent);
+        UpdateSelection(_textComponent);
         float period = CaretBlinkPeriod > 0f ? CaretBlinkPeriod : 1f;
         bool shown = (Time.RealtimeSinceStartup - _blinkStart) % period < period * 0.5f;
         caret.Object.SetActive(shown);
@@ -269,6 +341,29 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         var rect = caret.RectTransform;
         rect.AnchoredPosition = new Vector2(CaretX(layout, line, _caret) - CaretWidth * 0.5f, line.Rect.Y);
         rect.SizeDelta = new Vector2(CaretWidth, layout.LineHeight);
+    }
+
+    /// <summary>Marks the selected text: a tinted box over its laid-out lines.</summary>
+    private void UpdateSelection(Text label)
+    {
+        bool shown = IsAllSelected;
+        if (!shown && _selectionImage == null) return;
+        var mark = _selectionImage ??= MakeCaret(label);
+        mark.Object.Name = "Selection";
+        mark.Object.SetActive(shown);
+        if (!shown) return;
+        mark.Color = SelectionColor;
+        var layout = label.GetLayout();
+        var first = layout.Lines[0].Rect;
+        var last = layout.Lines[^1].Rect;
+        float left = first.X, right = first.X + first.Width;
+        foreach (var line in layout.Lines)
+        {
+            left = MathF.Min(left, line.Rect.X);
+            right = MathF.Max(right, line.Rect.X + line.Rect.Width);
+        }
+        mark.RectTransform.AnchoredPosition = new Vector2(left, last.Y);
+        mark.RectTransform.SizeDelta = new Vector2(right - left, first.Y + first.Height - last.Y);
     }
 
     private Image MakeCaret(Text label)

@@ -32,11 +32,22 @@ public sealed class Text : Graphic
 
     public float MinFontSize { get; set; } = 10f;
 
+    /// <summary>
+    /// A line still too wide at the smallest size is cut where the space ends and marked with "…"; the
+    /// text itself keeps every character.
+    /// </summary>
+    public bool Ellipsis { get; set; }
+
+    /// <summary>With <see cref="Ellipsis"/>: cut at the start instead, so the end of the text stays in view.</summary>
+    public bool EllipsisAtStart { get; set; }
+
+    public const string EllipsisMark = "\u2026";
+
     /// <summary>The lines to draw, rebuilt only when the text, its style, its rectangle's size or the measurer changed.</summary>
     public TextLayout GetLayout()
     {
         var size = RectTransform.Rect.Size;
-        var key = new LayoutKey(Value, FontSize, MinFontSize, Alignment, Bold, WordWrap, BestFit, size.X, size.Y, TextMeasure.Current);
+        var key = new LayoutKey(Value, FontSize, MinFontSize, Alignment, Bold, WordWrap, BestFit, Ellipsis, EllipsisAtStart, size.X, size.Y, TextMeasure.Current);
         if (_hasLayout && key == _laidOut) return _layout;
         Build(key);
         _laidOut = key;
@@ -75,6 +86,11 @@ public sealed class Text : Graphic
             var (start, length) = _scratch[i];
             var content = start == 0 && length == key.Value.Length ? key.Value : key.Value.Substring(start, length);
             float width = measurer.MeasureWidth(content, fontSize, key.Bold);
+            if (key.Ellipsis && width > key.Width)
+            {
+                content = Cut(content, fontSize, key, measurer);
+                width = measurer.MeasureWidth(content, fontSize, key.Bold);
+            }
             float x = key.Alignment switch
             {
                 TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0f,
@@ -94,6 +110,20 @@ public sealed class Text : Graphic
         TextWrapper.Wrap(key.Value, fontSize, key.Bold, key.Width, key.WordWrap, key.Measurer, _scratch);
     }
 
+    /// <summary>The most of <paramref name="line"/> that fits with the mark, never splitting a surrogate pair.</summary>
+    private static string Cut(string line, float fontSize, LayoutKey key, ITextMeasurer measurer)
+    {
+        float room = key.Width - measurer.MeasureWidth(EllipsisMark, fontSize, key.Bold);
+        for (int keep = line.Length - 1; keep > 0; keep--)
+        {
+            int from = key.EllipsisAtStart ? line.Length - keep : 0;
+            if (char.IsLowSurrogate(line[from]) || char.IsHighSurrogate(line[from + keep - 1])) continue;
+            if (measurer.MeasureWidth(line.AsSpan(from, keep), fontSize, key.Bold) > room) continue;
+            return key.EllipsisAtStart ? EllipsisMark + line.Substring(from, keep) : line.Substring(0, keep) + EllipsisMark;
+        }
+        return EllipsisMark;
+    }
+
     private bool Fits(LayoutKey key, float fontSize, ITextMeasurer measurer)
     {
         if (measurer.LineHeight(fontSize) * _scratch.Count > key.Height) return false;
@@ -107,5 +137,5 @@ public sealed class Text : Graphic
 
     private readonly record struct LayoutKey(
         string Value, float FontSize, float MinFontSize, TextAnchor Alignment, bool Bold, bool WordWrap, bool BestFit,
-        float Width, float Height, ITextMeasurer Measurer);
+        bool Ellipsis, bool EllipsisAtStart, float Width, float Height, ITextMeasurer Measurer);
 }

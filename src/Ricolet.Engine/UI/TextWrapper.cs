@@ -3,6 +3,8 @@ namespace Ricolet.Engine.UI;
 /// <summary>
 /// Breaks text into lines: at '\n' always, and when wrapping, before a word that would overflow (after a
 /// space, or next to a wide CJK character); a word longer than the whole width is broken where it overflows.
+/// Closing punctuation never begins a line and opening punctuation never ends one: the character before a
+/// closing mark goes down with it.
 /// </summary>
 internal static class TextWrapper
 {
@@ -41,6 +43,7 @@ internal static class TextWrapper
                 if (measurer.MeasureWidth(text.AsSpan(lineStart, i + 1 - lineStart), fontSize, bold) <= maxWidth) continue;
                 lineEnd = lastBreak > lineStart ? lastBreak : i;
                 if (lineEnd == i && char.IsLowSurrogate(c) && i - 1 > lineStart) lineEnd = i - 1;
+                if (lineEnd == i && IsClosing(c) && i - 1 > lineStart) lineEnd = i - 1;
                 break;
             }
             int trimmed = lineEnd;
@@ -51,10 +54,17 @@ internal static class TextWrapper
         }
     }
 
+    /// <summary>Marks that close a phrase or a bracket: they stay on the line of what they close.</summary>
+    private const string Closing = "\u3002\uFF0C\u3001\uFF01\uFF1F\uFF1B\uFF1A\uFF09\u300D\u300F\u3011\u300B\u3009\u201D\u2019\u2026\uFF0E\u30FB,.!?;:)]}";
+    /// <summary>Marks that open a bracket or a quotation: they stay on the line of what they open.</summary>
+    private const string Opening = "\uFF08\u300C\u300E\u3010\u300A\u3008\u201C\u2018([{";
+
+    private static bool IsClosing(char c) => Closing.Contains(c);
+
     private static bool IsBreakBefore(string text, int i)
     {
         char c = text[i], before = text[i - 1];
-        if (char.IsLowSurrogate(c)) return false;
+        if (char.IsLowSurrogate(c) || IsClosing(c) || Opening.Contains(before)) return false;
         return c == ' ' || before == ' ' || ApproximateTextMeasurer.IsWide(c) || ApproximateTextMeasurer.IsWide(before) && !char.IsHighSurrogate(before);
     }
 }

@@ -18,6 +18,8 @@ public abstract class BaseBox : Behaviour
     private static readonly WaitForSeconds s_shakeStepWait = new(0.02f);
 
     protected float _x;
+    /// <summary>The y of the layer the item was last sent to: where it rests once its move ends.</summary>
+    private float _rest_y;
     protected HitBoxType _type;
     protected BallLine? _owener;
     protected int _value;
@@ -34,18 +36,28 @@ public abstract class BaseBox : Behaviour
     public void InitMove(int from_layer, int layer)
     {
         Object.Position = new Vector3(_x, Util.GetYFromLayer(from_layer), 0f);
-        Tween.MoveTo(Object, new Vector3(_x, Util.GetYFromLayer(layer), 0f), InitMoveSeconds);
+        _rest_y = Util.GetYFromLayer(layer);
+        Tween.MoveTo(Object, new Vector3(_x, _rest_y, 0f), InitMoveSeconds);
     }
 
-    public void Move(int layer) => Tween.MoveTo(Object, new Vector3(_x, Util.GetYFromLayer(layer), 0f), MoveSeconds);
+    public void Move(int layer)
+    {
+        _rest_y = Util.GetYFromLayer(layer);
+        Tween.MoveTo(Object, new Vector3(_x, _rest_y, 0f), MoveSeconds);
+    }
 
     public BoxRecord GetBoxInfo() => new() { x = _x, type = _type, value = _value };
 
     public void Shake() => StartRoutine(IE_Shake());
 
+    /// <summary>
+    /// Shakes about the item's place in its row, not where it happens to be: the shake may start a frame
+    /// before the rise ends, and the line must come back exactly to its row.
+    /// </summary>
     private IEnumerator IE_Shake()
     {
-        var p = Object.Position;
+        Tween.Cancel(Object);
+        var p = new Vector3(_x, _rest_y, 0f);
         for (int i = 0; i < ShakeSteps; i++)
         {
             float dx = Rng.Range(-ShakeAmplitude, ShakeAmplitude);

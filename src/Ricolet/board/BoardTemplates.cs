@@ -22,7 +22,6 @@ public static class BoardTemplates
     public const float BoxBounciness = 1f;
 
     private const int HexagonSides = 6;
-    private const float LabelSize = 0.3f;
 
     private static readonly PhysicsMaterial2D s_boxMaterial = new(BoxBounciness, 0f);
     private static readonly Lazy<Texture2D> s_particleTexture = new(BuildChipTexture);
@@ -58,11 +57,10 @@ public static class BoardTemplates
 
         var label = new SceneObject("SnakeName", root);
         var text = label.AddComponent<TextMesh>();
-        text.CharacterSize = LabelSize;
+        text.CharacterSize = BoxLabelFit.StandardSize;
         text.Bold = true;
         text.SortingOrder = sprite.SortingOrder + 1;
-        // Triangles carry their number low, where the shape is widest.
-        if (shape == HitBoxType.Triangle) label.LocalPosition = new Vector3(0f, -BoxSide * 0.12f, 0f);
+        label.LocalPosition = new Vector3(BoxLabelFit.Centre(shape), 0f);
 
         // Added last: the box finds its children when it wakes.
         root.AddComponent<HitBox>()._particle_texture = s_particleTexture.Value;

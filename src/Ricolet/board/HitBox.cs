@@ -15,6 +15,8 @@ public sealed class HitBox : BaseBox
     private const string ValueFormat = "{0}";
 
     private TextMesh _mesh = null!;
+    /// <summary>Length of the text the label was last sized for: digits share one width, so only a new length resizes.</summary>
+    private int _fitted_length = -1;
     private SpriteRenderer _render = null!;
     public Texture2D? _particle_texture;
 
@@ -54,6 +56,7 @@ public sealed class HitBox : BaseBox
         _value = value;
         Object.LocalRotation = type == HitBoxType.Diamond ? Rng.Range(30, 68) : x * 45f + 30f;
         _mesh.Object.Rotation = 0f;
+        _fitted_length = -1;
         OnCost(0);
     }
 
@@ -63,7 +66,13 @@ public sealed class HitBox : BaseBox
         if (_value <= 0) return;
         _value = Math.Max(0, _value - count);
         // Values recur from box to box, so their texts are made once and kept.
-        _mesh.Text = StringPoolMgr.Instance.GetNumberString(ValueFormat, _value);
+        var text = StringPoolMgr.Instance.GetNumberString(ValueFormat, _value);
+        _mesh.Text = text;
+        if (text.Length != _fitted_length)
+        {
+            _mesh.CharacterSize = BoxLabelFit.SizeFor(text, _type, _mesh.Bold);
+            _fitted_length = text.Length;
+        }
         var color = ColorChange.GetColorByValue(_value);
         _render.Color = color;
         _mesh.Color = ReadableTextColor(color);

@@ -5,7 +5,6 @@ using Ricolet.Board;
 using Ricolet.Board.Widgets;
 using Ricolet.Engine.Content;
 using Ricolet.Engine.Hosting;
-using Ricolet.Engine.Inputs;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Routines;
 using Ricolet.Engine.Scene;
@@ -23,8 +22,6 @@ namespace Ricolet.Gameplay;
 /// </summary>
 public sealed class BallLogic : Behaviour, IBoardGame
 {
-    /// <summary>Narrowest aspect (width / height) that shows the whole board at the camera's own size.</summary>
-    private const float ReferenceAspect = 0.5622189f;
     private const float GameOverLayer = 8;
     private const float WarningLayer = 7;
     private static readonly WaitForSeconds s_waitAfterMove = new(0.2f);
@@ -103,16 +100,7 @@ public sealed class BallLogic : Behaviour, IBoardGame
     {
         Instance = this;
         BoardGame.Current = this;
-        FitCameraToScreen();
         Time.TimeScale = 1f;
-    }
-
-    private static void FitCameraToScreen()
-    {
-        var camera = Camera.Main;
-        if (camera == null || Screen.Height <= 0) return;
-        float aspect = Screen.Width / (float)Screen.Height;
-        if (aspect < ReferenceAspect) camera.OrthographicSize *= ReferenceAspect / aspect;
     }
 
     protected override void Start()

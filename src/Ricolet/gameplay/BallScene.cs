@@ -54,6 +54,7 @@ public static class BallScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = CameraSize;
         camera.BackgroundColor = s_background;
+        cameraObject.AddComponent<CameraFit>();
 
         var world = new SceneObject("World");
         var channels = BallSceneLayout.Build(world);

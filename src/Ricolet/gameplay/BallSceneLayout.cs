@@ -39,8 +39,13 @@ public static class BallSceneLayout
     public const float UpFloorThickness = 0.3f;
     /// <summary>The drop grid falls through this gap in the top return surface.</summary>
     public const float UpFloorGapHalfWidth = 0.55f;
-    /// <summary>Slope of the ledge on the top return surface that rolls a ball resting there into the gap.</summary>
-    public const float LedgeSlope = 0.25f;
+    /// <summary>
+    /// Slope of the ledge on the top return surface that slides a ball landing there into the gap. The ledge
+    /// has no grip, so no slope holds a ball; this one keeps the ledge under the band of the score.
+    /// </summary>
+    public const float LedgeSlope = 0.2f;
+    /// <summary>More than a large ball's main collider reaches below its inner one.</summary>
+    public const float LedgeLift = 0.05f;
     /// <summary>Timed mode: above the tallest drop, it keeps every flying ball in the playfield.</summary>
     public const float LidBottomY = 12.6f;
 
@@ -62,12 +67,15 @@ public static class BallSceneLayout
     /// <summary>The return path recedes behind the board: slate slabs with lighter edges.</summary>
     private static readonly Color s_hopperColor = Color.FromBytes(98, 110, 156);
     private static readonly Color s_hopperEdgeColor = Color.FromBytes(160, 172, 214);
+    /// <summary>The waiting area's floor stops only returned balls; flying balls pass it, so it is drawn as a faint dashed guide.</summary>
+    private static readonly Color s_hopperGuideColor = Color.FromBytes(160, 172, 214, 120);
     private static readonly Color s_dangerColor = Color.FromBytes(255, 96, 96, 110);
     private static readonly Color s_panelColor = Color.FromBytes(34, 38, 58);
 
     /// <summary>The surfaces balls bounce off: walls, ceiling and boxes keep a ball's speed.</summary>
     private static readonly PhysicsMaterial2D s_solid = new(1f, 0f);
     private static readonly PhysicsMaterial2D s_waitingFloor = new(0f, 0.25f);
+    private static readonly PhysicsMaterial2D s_ledge = new(0f, 0f);
 
     /// <summary>Builds the structure under <paramref name="root"/>; returns the objects that are active in the classic mode only.</summary>
     public static SceneObject[] Build(SceneObject root)
@@ -135,14 +143,18 @@ public static class BallSceneLayout
         float top = UpFloorBottomY + UpFloorThickness;
         var ledge = new SceneObject("Ledge", root) { Layer = (int)Layer.StopFall };
         var polygon = ledge.AddComponent<PolygonCollider2D>();
+        // Raised a little off the flat surface, so a ball sliding down never grazes that surface's bouncy
+        // corner at the gap, which would throw it across the gap and up the other ledge.
+        float low = top + LedgeLift, high = low + LedgeSlope * (outer - inner);
         polygon.Points =
         [
             new(side * inner, top),
             new(side * outer, top),
-            new(side * outer, top + LedgeSlope * (outer - inner)),
+            new(side * outer, high),
+            new(side * inner, low),
         ];
-        polygon.SharedMaterial = s_waitingFloor;
-        LineDecor(ledge, new Vector2(side * inner, top), new Vector2(side * outer, top + LedgeSlope * (outer - inner)), s_hopperEdgeColor);
+        polygon.SharedMaterial = s_ledge;
+        LineDecor(ledge, new Vector2(side * inner, low), new Vector2(side * outer, high), s_hopperEdgeColor);
         return Solid(root, "UpFloor", Layer.UpFloor, new Vector2(side * (inner + outer) * 0.5f, UpFloorBottomY + UpFloorThickness * 0.5f),
             new Vector2(outer - inner, UpFloorThickness), s_hopperColor, s_solid);
     }
@@ -165,7 +177,7 @@ public static class BallSceneLayout
             polygon.SharedMaterial = s_waitingFloor;
             var top = new Vector2(side * AtticHalfWidth, HopperRimY);
             var bottom = new Vector2(side * OutletHalfWidth, OutletY);
-            LineDecor(area, top, bottom, s_hopperEdgeColor);
+            LineDecor(area, top, bottom, s_hopperGuideColor, dashed: true);
 
             var wall = new SceneObject("AtticWall", area) { Layer = (int)Layer.StopFall };
             wall.Position = new Vector3(side * (AtticHalfWidth + AtticWallThickness * 0.5f), (HopperBaseY + LidBottomY) * 0.5f, 0f);
@@ -178,7 +190,7 @@ public static class BallSceneLayout
         var outletCollider = outlet.AddComponent<BoxCollider2D>();
         outletCollider.Size = new Vector2(OutletHalfWidth * 2f, OutletY - HopperBaseY);
         outletCollider.SharedMaterial = s_waitingFloor;
-        LineDecor(area, new Vector2(-OutletHalfWidth, OutletY), new Vector2(OutletHalfWidth, OutletY), s_hopperEdgeColor);
+        LineDecor(area, new Vector2(-OutletHalfWidth, OutletY), new Vector2(OutletHalfWidth, OutletY), s_hopperGuideColor, dashed: true);
     }
 
     /// <summary>Timed mode: the channel mouths and everything below the floor return balls to their pool.</summary>
@@ -225,7 +237,7 @@ public static class BallSceneLayout
         sprite.SortingOrder = order;
     }
 
-    private static void LineDecor(SceneObject parent, Vector2 from, Vector2 to, Color color)
+    private static void LineDecor(SceneObject parent, Vector2 from, Vector2 to, Color color, bool dashed = false)
     {
         var o = new SceneObject("Edge", parent);
         o.Position = new Vector3((from + to) * 0.5f, 0f);
@@ -233,7 +245,8 @@ public static class BallSceneLayout
         o.Rotation = MathF.Atan2(-d.X, d.Y) * 180f / MathF.PI;
         var sprite = o.AddComponent<SpriteRenderer>();
         sprite.Shape = SpriteShape.Line;
-        sprite.Size = new Vector2(0.08f, d.Length());
+        sprite.Size = new Vector2(dashed ? 0.05f : 0.08f, d.Length());
         sprite.Color = color;
+        sprite.Dashed = dashed;
     }
 }

@@ -25,6 +25,10 @@ public sealed class Ricolet : Behaviour, IBoardBall
     private const float SlowKick = 5f;
     private const float MediumBoost = 1.3f;
     private const float FloorRunSpeed = 10f;
+    private const float LandingSlideSpeed = 2.5f;
+    /// <summary>Share of its outward speed a returned ball above the top return surface keeps each physics step.</summary>
+    private const float OutwardDamping = 0.8f;
+    private const float TopSurfaceY = BallSceneLayout.UpFloorBottomY + BallSceneLayout.UpFloorThickness;
     private static readonly Vector2 s_channelEnterVelocity = new(0f, 30f);
     private static readonly Vector2 s_channelStayVelocity = new(0f, 20f);
 
@@ -198,6 +202,10 @@ public sealed class Ricolet : Behaviour, IBoardBall
                 break;
             case Layer.UpFloor:
                 State = BallState.Recycled;
+                // Landed on the top from a high flight: its bounce and speed would carry it to and fro along
+                // the ledges; it starts sliding towards the gap the waiting area lies under instead.
+                if (Object.Position.Y > TopSurfaceY)
+                    _rig.Velocity = new Vector2(Object.Position.X > 0f ? -LandingSlideSpeed : LandingSlideSpeed, 0f);
                 Shooter.Instance?.OnBack(this);
                 break;
         }
@@ -214,6 +222,18 @@ public sealed class Ricolet : Behaviour, IBoardBall
             _rig.Velocity = sqr < SlowSqrSpeed ? v + SlowKick * n : n * MathF.Sqrt(sqr) * MediumBoost;
         }
         if (_state == BallState.Shooting) State = BallState.Shooted;
+    }
+
+    /// <summary>
+    /// A ball that has come back and is above the top return surface loses its speed away from the gap: on
+    /// the gentle ledges it would otherwise run out and back for seconds before dropping into the gap.
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        if (_state is not (BallState.Recycled or BallState.WaitingForFetch)) return;
+        var p = Object.Position;
+        var v = _rig.Velocity;
+        if (p.Y > TopSurfaceY && v.X * p.X > 0f) _rig.Velocity = new Vector2(v.X * OutwardDamping, v.Y);
     }
 
     protected override void OnTriggerEnter(Collider2D other)

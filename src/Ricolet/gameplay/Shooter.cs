@@ -48,6 +48,7 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
 
     private Action _onFetchOK = null!;
     private Func<int> _countRecycledAndWaiting = null!;
+    private bool _aim_cancelled;
 
     /// <summary>Every ball of the game, in order of creation.</summary>
     public IReadOnlyList<Ricolet> Balls => _lst_ball;
@@ -123,6 +124,7 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
         var logic = BallLogic.Instance;
         if (logic == null || logic.State == EGameState.GameOver) return;
         if (_current_rig == null || _current_rig.State != BallState.WaitingForShoot) return;
+        if (CancelsAim()) return;
         if (Input.GetMouseButtonUp(0) && _dir.X > -999f)
         {
             _is_shooting = true;
@@ -144,6 +146,29 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
             _dir /= length;
             CreateDirLine();
         }
+    }
+
+    /// <summary>Whether the player is dragging an aim that a release would fire.</summary>
+    public bool IsAiming => !_is_shooting && !_aim_cancelled && _dir.X > -999f && Input.GetMouseButton(0);
+
+    /// <summary>
+    /// A desktop habit: Escape or the right button during a drag drops the aim, and the drag fires nothing
+    /// until the pointer is released and pressed again.
+    /// </summary>
+    private bool CancelsAim()
+    {
+        if (_aim_cancelled)
+        {
+            if (Input.GetMouseButton(0)) return true;
+            _aim_cancelled = false;
+            return true; // the release that ends a cancelled drag fires nothing
+        }
+        if (!IsAiming || !(Input.GetKeyDown(Key.Escape) || Input.GetMouseButtonDown(1))) return false;
+        _aim_cancelled = true;
+        _dir = Define.VEC_INVALID;
+        HideDirLine();
+        ShootDirectionDetect.ResetTouch();
+        return true;
     }
 
     private void FetchCurrent()

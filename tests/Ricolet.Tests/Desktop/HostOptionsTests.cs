@@ -12,6 +12,8 @@ public sealed class HostOptionsTests
         Assert.Equal(new HostOptions(6.5, "out/f.png"), options);
 
         Assert.Equal(new HostOptions(), HostOptions.Parse([], out _));
+        Assert.True(HostOptions.Parse(["--help"], out _)!.ShowHelp);
+        Assert.Contains("--exit-after", HostOptions.Usage);
     }
 
     [Theory]

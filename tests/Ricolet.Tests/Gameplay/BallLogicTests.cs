@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ricolet.App.Audio;
+using Ricolet.Board;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
@@ -79,6 +80,34 @@ public sealed class BallLogicTests
         Assert.Equal(lines - 3, f.Logic.Lines.Count);
         Assert.Equal(EGameState.Common, f.Logic.State);
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void TheLineThatShakesAtLayerSevenComesBackExactlyToItsRow()
+    {
+        using var f = new GameSandbox();
+        f.Load();
+        f.Host.Run(1f);
+        for (int layer = 3; layer < 7; layer++)
+        {
+            f.Logic.CreateLine(1);
+            f.Host.Run(1.1f);
+        }
+        f.Logic.CreateLine(1);
+        var oldest = f.Logic.Lines[0];
+        float row = Util.GetYFromLayer(7), widest = 0f;
+        for (int frame = 0; frame < 70; frame++)
+        {
+            f.Host.Step();
+            foreach (var item in oldest.Items)
+                if (frame > 31) widest = MathF.Max(widest, MathF.Abs(item.Object.Position.Y - row));
+        }
+        Assert.InRange(widest, 0.001f, 0.1f); // it did shake, about its row
+        Assert.All(oldest.Items, item =>
+        {
+            Assert.Equal(row, item.Object.Position.Y, 5);
+            Assert.Equal(item.GetBoxInfo().x, item.Object.Position.X, 5);
+        });
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Ricolet.App;
 using Ricolet.App.Screens;
+using Ricolet.Engine.Inputs;
 using Ricolet.Engine.UI;
 using Ricolet.Gameplay.Rules;
 using Ricolet.Tests.Kit;
@@ -34,6 +35,51 @@ public sealed class NameEntryTests
         Assert.True(f.User.OwnItem(Define.DefaultSnakeID));
         Assert.Equal(ViewType.AD, f.Top);
         Assert.True(f.IsShown(ViewType.LoginView));
+    }
+
+    [Fact]
+    public void TypingAtOnceReplacesTheOfferedNameAndEnterConfirmsIt()
+    {
+        using var f = new ShellSandbox();
+        Assert.True(Field(f).IsAllSelected, "the field that looks ready takes typing");
+        f.Host.Type("Mira");
+        Assert.Equal("Mira", Field(f).Text);
+        f.Host.PressKey(Key.Enter);
+        Assert.Equal(ViewType.LoginView, f.Top);
+        Assert.Equal("Mira", f.User.UserName);
+    }
+
+    [Fact]
+    public void EditSelectsTheNameSoTypingReplacesIt()
+    {
+        using var f = ShellSandbox.AtHome();
+        f.Click(ViewType.LoginView, LoginView.ChangeNamePath);
+        f.Host.PressKey(Key.End);
+        Assert.False(Field(f).IsAllSelected);
+        f.Click(ViewType.Create, CreateRoleView.EditPath);
+        Assert.True(Field(f).IsAllSelected);
+        f.Host.Type("Neo");
+        Assert.Equal("Neo", Field(f).Text);
+    }
+
+    [Fact]
+    public void ALongNameIsCutWithAnEllipsisAtAReadableSizeHereAndOnTheHomeCard()
+    {
+        const string name = "Maximiliana Wolkenschreiber";
+        using var f = new ShellSandbox();
+        f.TypeName(name);
+        var shown = f.Label(ViewType.Create, CreateRoleView.InputPath + "/Text");
+        Assert.EndsWith(name[^4..], shown.GetLayout().Lines.Single().Content); // the end stays in view while typing
+        Assert.True(shown.GetLayout().FontSize >= 16f);
+        f.Host.PressKey(Key.Enter);
+
+        var card = f.Label(ViewType.LoginView, LoginView.NamePath);
+        var line = card.GetLayout().Lines.Single();
+        Assert.Equal(name, card.Value);
+        Assert.EndsWith(Text.EllipsisMark, line.Content);
+        Assert.StartsWith(line.Content[..^1], name);
+        Assert.InRange(line.Rect.X + line.Rect.Width, 0f, card.RectTransform.Rect.Width);
+        Assert.True(card.GetLayout().FontSize >= 14f);
     }
 
     [Theory]

@@ -42,7 +42,7 @@ public class InputFieldTests
         ui.Click(field.Input);
         Assert.True(field.Input.IsFocused);
         Assert.Same(field.Input, ui.Events.Selected);
-        Assert.True(field.Placeholder.Enabled);
+        Assert.False(field.Placeholder.Enabled, "the caret, not the placeholder, shows in a focused empty field");
 
         ui.Host.Type("ab\ncd");                 // control characters never enter a one-line field
         Assert.Equal("abcd", field.Input.Text);
@@ -56,6 +56,53 @@ public class InputFieldTests
         Assert.Equal(["abcd"], field.Ends);
         ui.Host.Type("x");
         Assert.Equal("abcd", field.Input.Text);
+    }
+
+    [Theory]
+    [InlineData(null, "xy", "hello", 5)]           // typing replaces the selected text
+    [InlineData(Key.Backspace, "", "", 0)]         // Backspace clears it, and deletes nothing more
+    [InlineData(Key.Delete, "", "", 0)]
+    [InlineData(Key.Left, "z", "zhello", 1)]       // a caret key keeps it and drops the selection
+    [InlineData(Key.End, "z", "helloz", 6)]
+    public void A_selected_text_is_replaced_cleared_or_kept(Key? key, string typed, string text, int caret)
+    {
+        var ui = new UiFixture();
+        var field = new Field(ui, "name", 100f);
+        field.Input.Text = "hello";
+        field.Input.SelectAll();
+        Assert.True(field.Input.IsFocused);
+        Assert.True(field.Input.IsAllSelected);
+        ui.Host.Step();
+        Assert.True(field.Label.Object.FindChild("Selection")!.ActiveSelf, "the selection is marked");
+
+        if (key is { } k) ui.Host.PressKey(k);
+        if (typed.Length > 0) ui.Host.Type(typed);
+        if (key == null) text = typed;
+
+        Assert.Equal(text, field.Input.Text);
+        Assert.Equal(key == null ? typed.Length : caret, field.Input.CaretPosition);
+        Assert.False(field.Input.IsAllSelected);
+        Assert.False(field.Label.Object.FindChild("Selection")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Enter_submits_and_an_empty_field_shows_its_placeholder_again_once_editing_ends()
+    {
+        var ui = new UiFixture();
+        var field = new Field(ui, "name", 100f);
+        var submitted = new List<string>();
+        field.Input.OnSubmit.AddListener(submitted.Add);
+        ui.Click(field.Input);
+        ui.Host.Type("ok");
+        ui.Host.PressKey(Key.Enter);
+        Assert.Equal(["ok"], submitted);
+
+        field.Input.Text = "";
+        ui.Click(field.Input);
+        Assert.False(field.Placeholder.Enabled);
+        field.Input.Blur();
+        Assert.True(field.Placeholder.Enabled);
+        Assert.Equal(["ok"], submitted);
     }
 
     [Theory]

@@ -29,6 +29,41 @@ public class TextLayoutTests
         Assert.Equal(lines, text.GetLayout().Lines.Select(l => l.Content));
     }
 
+    [Theory]
+    [InlineData("你好世界。再见", 80f, new[] { "你好世", "界。再见" })]   // 。 would begin the line: 界 goes down with it
+    [InlineData("你好，世界", 40f, new[] { "你", "好，", "世界" })]
+    [InlineData("好好（世界）", 60f, new[] { "好好", "（世", "界）" })]   // an opening mark never ends a line
+    public void Closing_punctuation_stays_on_the_line_before_and_opening_on_the_line_after(string value, float width, string[] lines)
+    {
+        var ui = new UiFixture();
+        var text = Label(ui, value, width);
+
+        Assert.Equal(lines, text.GetLayout().Lines.Select(l => l.Content));
+    }
+
+    [Theory]
+    [InlineData(false, "abcdefg\u2026")]   // 11 units a letter, the mark 11: 7 letters and the mark fill 88 of 90
+    [InlineData(true, "\u2026klmnopq")]
+    public void A_line_too_wide_is_cut_with_an_ellipsis_at_its_smallest_size(bool atStart, string shown)
+    {
+        var ui = new UiFixture();
+        var text = Label(ui, "abcdefghijklmnopq", 90f);
+        text.WordWrap = false;
+        text.BestFit = true;
+        text.MinFontSize = 20f;
+        text.Ellipsis = true;
+        text.EllipsisAtStart = atStart;
+
+        var line = text.GetLayout().Lines.Single();
+
+        Assert.Equal(System.Text.RegularExpressions.Regex.Unescape(shown), line.Content);
+        Assert.InRange(line.Rect.Width, 0f, 90f);
+        Assert.Equal(20f, text.GetLayout().FontSize);
+        Assert.Equal("abcdefghijklmnopq", text.Value);
+        text.Value = "short";
+        Assert.Equal("short", text.GetLayout().Lines.Single().Content);
+    }
+
     [Fact]
     public void Without_wrap_a_line_overflows_and_line_starts_index_the_whole_string()
     {

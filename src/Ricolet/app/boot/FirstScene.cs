@@ -40,6 +40,8 @@ public static class FirstScene
             view.Name = child;
             view.SetParent(canvasObject);
         }
-        new SceneObject(MainName).AddComponent<Main>();
+        var main = new SceneObject(MainName);
+        main.AddComponent<Main>();
+        main.AddComponent<KeyboardShortcuts>();
     }
 }

@@ -6,7 +6,7 @@ using Ricolet.Gameplay;
 namespace Ricolet.App.Screens;
 
 /// <summary>Asks whether to continue the saved unfinished game of the chosen mode or to start afresh.</summary>
-public sealed class ContinueRecView : BaseView
+public sealed class ContinueRecView : BaseView, IKeyboardView
 {
 
     public SceneObject? m_objOK;
@@ -27,6 +27,10 @@ public sealed class ContinueRecView : BaseView
         RecordMap.Instance.has_record = false;
         SceneManager.LoadScene(BallScene.Name);
     }
+
+    public void OnBackKey() => UIManager.Instance.CloseTop(ViewType.ContinueRec);
+
+    public void OnConfirmKey() => OnOK();
 
     public static SceneObject Build()
     {

@@ -10,6 +10,8 @@ namespace Ricolet.App.Screens;
 public static class CreateRolePanel
 {
     private static readonly Vector2 s_buttonSize = new(132f, 46f);
+    /// <summary>A long name shrinks no further than this, then is cut with an ellipsis.</summary>
+    private const float ReadableNameSize = 17f;
 
     public static SceneObject Build()
     {
@@ -45,6 +47,8 @@ public static class CreateRolePanel
         face.OutlineColor = ShellPalette.Violet;
         var text = ShellUi.Label(box, "Text", ShellUi.Center, Vector2.Zero, new Vector2(260f, 40f), 22f, ShellPalette.Text, bold: true);
         text.WordWrap = false;
+        text.MinFontSize = ReadableNameSize;
+        text.Ellipsis = true;
         var placeholder = ShellUi.Localise(ShellUi.Label(box, "Placeholder", ShellUi.Center, Vector2.Zero, new Vector2(260f, 40f), 20f, ShellPalette.TextSoft), "ui_name_placeholder");
         var field = box.AddComponent<InputField>();
         field.TextComponent = text;

@@ -11,7 +11,7 @@ namespace Ricolet.App.Screens;
 /// The name entry: on the first start it offers a generated name and, once a name is confirmed, grants
 /// the starting state; from the home screen it renames the player.
 /// </summary>
-public sealed class CreateRoleView : BaseView
+public sealed class CreateRoleView : BaseView, IKeyboardView
 {
     public const string InputPath = "Integrated/all/event/Image";
     public const string EditPath = "Integrated/all/event/xiugai";
@@ -48,10 +48,12 @@ public sealed class CreateRoleView : BaseView
         m_txtTitle = Part(TitlePath).GetComponent<Text>()!;
         m_txtError = Part(ErrorPath).GetComponent<Text>()!;
         m_backdrop = Object.FindChild("Backdrop")?.GetComponent<Image>();
-        OnClick(m_btnChange, _ => m_input.OnPointerClick(new PointerEventData()));
+        // Edit selects the offered name, so what is typed replaces it.
+        OnClick(m_btnChange, _ => m_input.SelectAll());
         OnClick(m_btnUse, _ => OnClickUse());
         OnClick(m_btnClose, _ => OnClickClose());
         m_input.OnValueChanged.AddListener(_ => m_txtError.Object.SetActive(false));
+        m_input.OnSubmit.AddListener(_ => OnClickUse());
     }
 
     protected override void OnOpenView(object? param)
@@ -65,6 +67,8 @@ public sealed class CreateRoleView : BaseView
         // Nothing lies under the first naming; a rename lies over the home screen.
         if (m_backdrop != null) m_backdrop.Color = m_isInit ? ShellPalette.Background : ShellPalette.Dim;
         m_btnClose.SetActive(!m_isInit);
+        // The field looks ready for typing, so it is: the offered name is selected for replacing.
+        m_input.SelectAll();
     }
 
     /// <summary>
@@ -100,4 +104,8 @@ public sealed class CreateRoleView : BaseView
     {
         if (!m_isInit) UIManager.Instance.CloseTop(ViewType.None);
     }
+
+    public void OnBackKey() => OnClickClose();
+
+    public void OnConfirmKey() => OnClickUse();
 }

@@ -6,7 +6,7 @@ using Ricolet.Engine.Scene;
 namespace Ricolet.App.Screens;
 
 /// <summary>The rules of the game; it takes the home screen's place while open.</summary>
-public sealed class HelpView : BaseView
+public sealed class HelpView : BaseView, IKeyboardView
 {
 
     public SceneObject? objclose;
@@ -16,11 +16,15 @@ public sealed class HelpView : BaseView
         if (objclose != null) OnClick(objclose, _ => UIManager.Instance.OpenView(ViewType.LoginView, CloseType.One, null));
     }
 
+    public void OnBackKey() => UIManager.Instance.OpenView(ViewType.LoginView, CloseType.One, null);
+
+    public void OnConfirmKey() => OnBackKey();
+
     public static SceneObject Build()
     {
         var root = ShellDialog.ViewRoot(nameof(ViewType.Help));
         ShellUi.Backdrop(root, ShellPalette.Background);
-        var card = ShellUi.Place(ShellUi.Stretch(root, "Integrated"), "Card", ShellUi.Center, new Vector2(0f, 10f), new Vector2(330f, 400f));
+        var card = ShellUi.Place(ShellUi.Stretch(root, "Integrated"), "Card", ShellUi.Center, new Vector2(0f, 10f), new Vector2(330f, 470f));
         ShellUi.Card(card, ShellPalette.Card, 22f);
         ShellUi.Localise(ShellUi.Label(card, "Title", ShellUi.Top, new Vector2(0f, -22f), new Vector2(290f, 36f), 26f, ShellPalette.Text, bold: true), "ui_help_title");
         for (int i = 0; i < ShellPalette.Boxes.Length; i++)
@@ -29,6 +33,9 @@ public sealed class HelpView : BaseView
         body.Alignment = TextAnchor.UpperLeft;
         body.Color = ShellPalette.Text;
         ShellUi.Localise(body, "ui_help_body");
+        var keys = ShellDialog.Body(card, "Keys", -318f, 76f, 13f);
+        keys.Alignment = TextAnchor.UpperLeft;
+        ShellUi.Localise(keys, "ui_help_keys");
         var view = root.AddComponent<HelpView>();
         view.objclose = ShellDialog.StackedButton(card, "Close", 0, ShellPalette.Coral, "ui_back");
         return root;

@@ -52,6 +52,9 @@ public static class LoginPanel
         ShellUi.Decor(card, "Shoulders", ShellUi.Left, new Vector2(17f, -9f), new Vector2(22f, 10f), ShellPalette.Text, radius: 5f);
         var name = ShellUi.Label(card, "name", ShellUi.Left, new Vector2(58f, 8f), new Vector2(128f, 24f), 18f, ShellPalette.Text, TextAnchor.MiddleLeft, bold: true);
         name.WordWrap = false;
+        // A long name shrinks a little, then is cut before the coin pill.
+        name.MinFontSize = 15f;
+        name.Ellipsis = true;
         ShellUi.Localise(ShellUi.Label(card, "hint", ShellUi.Left, new Vector2(58f, -12f), new Vector2(128f, 16f), 12f, ShellPalette.TextSoft, TextAnchor.MiddleLeft), "ui_rename_hint");
     }
 

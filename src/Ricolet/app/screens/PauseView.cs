@@ -7,7 +7,7 @@ using Ricolet.Services;
 namespace Ricolet.App.Screens;
 
 /// <summary>Over a paused game: resume it, start the same mode afresh, or go back to the home screen.</summary>
-public sealed class PauseView : BaseView
+public sealed class PauseView : BaseView, IKeyboardView
 {
 
     public SceneObject? ObjClose;
@@ -35,6 +35,10 @@ public sealed class PauseView : BaseView
         GameFlow.PlayAgain();
         Time.TimeScale = 1f;
     }
+
+    public void OnBackKey() => Resume();
+
+    public void OnConfirmKey() => Resume();
 
     public static SceneObject Build()
     {

@@ -8,10 +8,13 @@ namespace Ricolet.Board.Widgets;
 /// <summary>Button of the game scene that freezes the game and opens the pause view, unless the game is over.</summary>
 public sealed class PauseBtn : Behaviour
 {
-    protected override void OnMouseDown()
+    protected override void OnMouseDown() => Pause();
+
+    /// <summary>What the button does; the pause key does the same.</summary>
+    public static void Pause()
     {
         var logic = BoardGame.Current;
-        if (logic == null || logic.State == EGameState.GameOver) return;
+        if (logic == null || logic.State == EGameState.GameOver || logic.IsPause) return;
         Time.TimeScale = 0f;
         logic.IsPause = true;
         GameShell.Current?.OpenPause();

@@ -8,5 +8,8 @@ public sealed class SppedBtn : Behaviour
 {
     private const float SpeedUpScale = 2.5f;
 
-    protected override void OnMouseDown() => Time.TimeScale = SpeedUpScale;
+    protected override void OnMouseDown() => SpeedUp();
+
+    /// <summary>What the button does; the Space key does the same while the button shows.</summary>
+    public void SpeedUp() => Time.TimeScale = SpeedUpScale;
 }

@@ -1,0 +1,10 @@
+using Ricolet.Engine.Inputs;
+
+namespace Ricolet.Desktop.Hosting;
+
+/// <summary>The keys the window answers itself, read from the same input the game gets.</summary>
+public static class WindowKeys
+{
+    public static bool TogglesFullscreen(InputState input)
+        => input.IsKeyPressed(Key.F11) || input.AltHeld && input.IsKeyPressed(Key.Enter);
+}
