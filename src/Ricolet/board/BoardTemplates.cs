@@ -5,6 +5,7 @@ using Ricolet.Engine.Physics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Gameplay.Rules;
+using Ricolet.App.Ui;
 
 namespace Ricolet.Board;
 
@@ -128,11 +129,11 @@ public static class BoardTemplates
     /// <summary>A ring with a plus: one more ball.</summary>
     public static SceneObject BuildCloneOne()
     {
-        var root = BuildPowerUpRoot("CloneOne", new Color(0.35f, 0.95f, 0.55f));
+        var root = BuildPowerUpRoot("CloneOne", Palette.CloneOne);
         var plus = new SceneObject("Plus", root).AddComponent<SpriteRenderer>();
         plus.Shape = SpriteShape.Plus;
         plus.Size = new Vector2(0.26f, 0.26f);
-        plus.Color = new Color(0.35f, 0.95f, 0.55f);
+        plus.Color = Palette.CloneOne;
         root.AddComponent<CloneOne>();
         return root;
     }
@@ -140,7 +141,7 @@ public static class BoardTemplates
     /// <summary>A ring around a second ring and a dot: a bigger ball.</summary>
     public static SceneObject BuildDoubleSize()
     {
-        var color = new Color(1f, 0.7f, 0.25f);
+        var color = Palette.DoubleSize;
         var root = BuildPowerUpRoot("DoubleSize", color);
         var inner = new SceneObject("InnerRing", root).AddComponent<SpriteRenderer>();
         inner.Shape = SpriteShape.Ring;

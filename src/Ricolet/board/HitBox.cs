@@ -3,6 +3,7 @@ using Ricolet.Engine.Content;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
+using Ricolet.App.Ui;
 
 namespace Ricolet.Board;
 
@@ -10,7 +11,6 @@ namespace Ricolet.Board;
 public sealed class HitBox : BaseBox
 {
     private static readonly string[] _lst_template_name = ["Circle", "Diamond", "Polygon", "Triangle"];
-    private static readonly Color s_darkText = new(0.13f, 0.13f, 0.18f);
     private const float DarkTextAbove = 0.25f;
     private const string ValueFormat = "{0}";
 
@@ -94,7 +94,7 @@ public sealed class HitBox : BaseBox
     {
         float r = Math.Clamp(background.R, 0f, 1f), g = Math.Clamp(background.G, 0f, 1f), b = Math.Clamp(background.B, 0f, 1f);
         float luminance = 0.2126f * r * r + 0.7152f * g * g + 0.0722f * b * b;
-        return luminance > DarkTextAbove ? s_darkText : Color.White;
+        return luminance > DarkTextAbove ? Palette.BoxTextDark : Color.White;
     }
 
     private sealed class ShapePools : Dictionary<int, ObjectPool<HitBox>>;

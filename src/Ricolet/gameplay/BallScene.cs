@@ -5,6 +5,7 @@ using Ricolet.Engine.Physics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Gameplay.Rules;
+using Ricolet.App.Ui;
 
 namespace Ricolet.Gameplay;
 
@@ -30,15 +31,6 @@ public static class BallScene
     /// <summary>The lower edge of the band: above the top return surface's ledges, under the day's best.</summary>
     public const float HudBarBottomY = 8.36f;
 
-    private static readonly Color s_background = Color.FromBytes(24, 26, 40);
-    private static readonly Color s_text = Color.FromBytes(240, 242, 250);
-    private static readonly Color s_buttonColor = Color.FromBytes(78, 88, 130);
-    private static readonly Color s_speedColor = Color.FromBytes(255, 170, 60);
-    private static readonly Color s_hudEdge = Color.FromBytes(60, 66, 96);
-    private static readonly Color s_mutedText = Color.FromBytes(170, 178, 205);
-    private static readonly Color s_gold = Color.FromBytes(255, 204, 80);
-    private static readonly Color s_aimColor = Color.FromBytes(255, 255, 255, 215);
-    private static readonly Color s_aimGhost = Color.FromBytes(255, 255, 255, 90);
 
     public static void Register()
     {
@@ -53,7 +45,7 @@ public static class BallScene
         cameraObject.Position = new Vector3(CameraCenter, -10f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = CameraSize;
-        camera.BackgroundColor = s_background;
+        camera.BackgroundColor = Palette.SceneBackground;
         cameraObject.AddComponent<CameraFit>();
 
         var world = new SceneObject("World");
@@ -70,9 +62,9 @@ public static class BallScene
         clock.AddComponent<AutoTime>();
         BuildDayBest();
 
-        var pause = Button("PauseBtn", PausePosition, new Vector2(0.62f, 0.5f), s_buttonColor, "II");
+        var pause = Button("PauseBtn", PausePosition, new Vector2(0.62f, 0.5f), Palette.SceneButton, "II");
         pause.AddComponent<PauseBtn>();
-        var speed = Button("SppedBtn", SpeedUpPosition, new Vector2(1.4f, 0.55f), s_speedColor, ">> x2.5");
+        var speed = Button("SppedBtn", SpeedUpPosition, new Vector2(1.4f, 0.55f), Palette.SpeedUp, ">> x2.5");
         speed.AddComponent<SppedBtn>();
         speed.SetActive(false);
 
@@ -96,14 +88,14 @@ public static class BallScene
         var face = bar.AddComponent<SpriteRenderer>();
         face.Shape = SpriteShape.Box;
         face.Size = new Vector2(width, height);
-        face.Color = s_background;
+        face.Color = Palette.SceneBackground;
         face.SortingOrder = 28;
         var edge = new SceneObject("Edge", bar);
         edge.Position = new Vector3(0f, bottom, 0f);
         var line = edge.AddComponent<SpriteRenderer>();
         line.Shape = SpriteShape.Box;
         line.Size = new Vector2(width, 0.03f);
-        line.Color = s_hudEdge;
+        line.Color = Palette.SceneHudEdge;
         line.SortingOrder = 28;
     }
 
@@ -112,8 +104,8 @@ public static class BallScene
         const float size = 0.27f, gap = 0.25f;
         var panel = new SceneObject("BestScore");
         panel.Position = new Vector3(BestPosition, 0f);
-        Label("name", BestPosition - new Vector2(gap, 0f), size, TextAnchor.MiddleRight, panel).GetComponent<TextMesh>()!.Color = s_mutedText;
-        Label("score", BestPosition + new Vector2(gap, 0f), size, TextAnchor.MiddleLeft, panel).GetComponent<TextMesh>()!.Color = s_gold;
+        Label("name", BestPosition - new Vector2(gap, 0f), size, TextAnchor.MiddleRight, panel).GetComponent<TextMesh>()!.Color = Palette.TextSoft;
+        Label("score", BestPosition + new Vector2(gap, 0f), size, TextAnchor.MiddleLeft, panel).GetComponent<TextMesh>()!.Color = Palette.Gold;
         BuildCrown(panel);
         // Added after its labels: the panel finds them when it wakes.
         panel.AddComponent<BestScore>();
@@ -127,7 +119,7 @@ public static class BallScene
         var band = crown.AddComponent<SpriteRenderer>();
         band.Shape = SpriteShape.Box;
         band.Size = new Vector2(0.28f, 0.07f);
-        band.Color = s_gold;
+        band.Color = Palette.Gold;
         band.SortingOrder = 30;
         crown.LocalPosition = new Vector3(0f, -0.07f, 0f);
         foreach (float x in (ReadOnlySpan<float>)[-0.1f, 0f, 0.1f])
@@ -137,7 +129,7 @@ public static class BallScene
             var sprite = point.AddComponent<SpriteRenderer>();
             sprite.Shape = SpriteShape.Triangle;
             sprite.Size = new Vector2(0.1f, x == 0f ? 0.17f : 0.14f);
-            sprite.Color = s_gold;
+            sprite.Color = Palette.Gold;
             sprite.SortingOrder = 30;
         }
     }
@@ -150,13 +142,13 @@ public static class BallScene
         ring.Shape = SpriteShape.Ring;
         ring.Size = new Vector2(0.4f, 0.4f);
         ring.Thickness = 0.04f;
-        ring.Color = s_aimColor;
+        ring.Color = Palette.Aim;
 
         var line = new SceneObject("ShooterLine", o).AddComponent<SpriteRenderer>();
         line.Shape = SpriteShape.Line;
         line.Dashed = true;
         line.Size = new Vector2(0.07f, 1f);
-        line.Color = s_aimColor;
+        line.Color = Palette.Aim;
         line.SortingOrder = 12;
 
         // Where the ball's centre will be at the first contact: a ghost of the ball with a bright rim.
@@ -164,7 +156,7 @@ public static class BallScene
         var ghost = marker.AddComponent<SpriteRenderer>();
         ghost.Shape = SpriteShape.Circle;
         ghost.Size = new Vector2(BallTemplate.MainRadius * 2f, BallTemplate.MainRadius * 2f);
-        ghost.Color = s_aimGhost;
+        ghost.Color = Palette.AimGhost;
         ghost.SortingOrder = 12;
         var rim = new SceneObject("Rim", marker).AddComponent<SpriteRenderer>();
         rim.Shape = SpriteShape.Ring;
@@ -176,7 +168,7 @@ public static class BallScene
         var arrow = new SceneObject("ShooterLineDir", o).AddComponent<SpriteRenderer>();
         arrow.Shape = SpriteShape.Arrow;
         arrow.Size = new Vector2(0.2f, 0.75f);
-        arrow.Color = s_gold;
+        arrow.Color = Palette.Gold;
         arrow.SortingOrder = 12;
 
         var shooter = o.AddComponent<Shooter>();
@@ -195,7 +187,7 @@ public static class BallScene
         text.CharacterSize = size;
         text.Anchor = anchor;
         text.Bold = true;
-        text.Color = s_text;
+        text.Color = Palette.Text;
         text.SortingOrder = 30;
         return o;
     }
@@ -214,7 +206,7 @@ public static class BallScene
         label.Text = caption;
         label.CharacterSize = size.Y * 0.55f;
         label.Bold = true;
-        label.Color = s_text;
+        label.Color = Palette.Text;
         label.SortingOrder = 31;
         return o;
     }

@@ -5,6 +5,7 @@ using Ricolet.Engine.Physics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Gameplay.Rules;
+using Ricolet.App.Ui;
 
 namespace Ricolet.Gameplay;
 
@@ -60,17 +61,8 @@ public static class BallSceneLayout
     public static readonly Vector2 LauncherPosition = new(0f, 5f);
     public static readonly Vector2 BarrierPoint = new(0.3f, 5.3f);
 
-    private static readonly Color s_wallColor = Color.FromBytes(196, 206, 230);
-    private static readonly Color s_floorColor = Color.FromBytes(58, 64, 92);
-    private static readonly Color s_channelColor = Color.FromBytes(90, 200, 255, 38);
-    private static readonly Color s_arrowColor = Color.FromBytes(120, 210, 255, 110);
     /// <summary>The return path recedes behind the board: slate slabs with lighter edges.</summary>
-    private static readonly Color s_hopperColor = Color.FromBytes(98, 110, 156);
-    private static readonly Color s_hopperEdgeColor = Color.FromBytes(160, 172, 214);
     /// <summary>The waiting area's floor stops only returned balls; flying balls pass it, so it is drawn as a faint dashed guide.</summary>
-    private static readonly Color s_hopperGuideColor = Color.FromBytes(160, 172, 214, 120);
-    private static readonly Color s_dangerColor = Color.FromBytes(255, 96, 96, 110);
-    private static readonly Color s_panelColor = Color.FromBytes(34, 38, 58);
 
     /// <summary>The surfaces balls bounce off: walls, ceiling and boxes keep a ball's speed.</summary>
     private static readonly PhysicsMaterial2D s_solid = new(1f, 0f);
@@ -84,18 +76,18 @@ public static class BallSceneLayout
         var classicOnly = new[] { BuildChannel(root, 1f), BuildChannel(root, -1f), BuildTop(root, 1f), BuildTop(root, -1f) };
         BuildWaitingArea(root);
         BuildRecycleZones(root);
-        Solid(root, "Lid", Layer.Common, new Vector2(0f, LidBottomY + 0.2f), new Vector2((AtticHalfWidth + 0.1f) * 2f, 0.4f), s_wallColor, s_solid);
+        Solid(root, "Lid", Layer.Common, new Vector2(0f, LidBottomY + 0.2f), new Vector2((AtticHalfWidth + 0.1f) * 2f, 0.4f), Palette.Wall, s_solid);
         return classicOnly;
     }
 
     private static void BuildBoard(SceneObject root)
     {
         float boardHeight = WallTopY - FloorTopY;
-        Decor(root, "Panel", new Vector2(0f, FloorTopY + boardHeight * 0.5f), new Vector2(BoardHalfWidth * 2f, boardHeight), s_panelColor, SpriteShape.Box, -10);
+        Decor(root, "Panel", new Vector2(0f, FloorTopY + boardHeight * 0.5f), new Vector2(BoardHalfWidth * 2f, boardHeight), Palette.ScenePanel, SpriteShape.Box, -10);
         float wallHeight = WallTopY - WallBottomY;
         float wallCenterY = WallBottomY + wallHeight * 0.5f;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            Solid(root, "Wall", Layer.Wall, new Vector2(side * (BoardHalfWidth + WallThickness * 0.5f), wallCenterY), new Vector2(WallThickness, wallHeight), s_wallColor, s_solid);
+            Solid(root, "Wall", Layer.Wall, new Vector2(side * (BoardHalfWidth + WallThickness * 0.5f), wallCenterY), new Vector2(WallThickness, wallHeight), Palette.Wall, s_solid);
         // A line that reaches the row above this mark ends the game.
         var danger = new SceneObject("DangerLine", root);
         danger.Position = new Vector3(0f, Util.GetYFromLayer(8) - Define.BoxSize * 0.5f, 0f);
@@ -104,11 +96,11 @@ public static class BallSceneLayout
         dashes.Shape = SpriteShape.Line;
         dashes.Dashed = true;
         dashes.Size = new Vector2(0.035f, BoardHalfWidth * 2f - 0.1f);
-        dashes.Color = s_dangerColor;
+        dashes.Color = Palette.Danger;
         dashes.SortingOrder = -5;
         // The floor's face hides the lines waiting below the board before they slide in.
-        var floor = Solid(root, "Floor", Layer.Floor, new Vector2(0f, FloorTopY - 0.1f), new Vector2(FloorHalfWidth * 2f, 0.2f), s_wallColor, s_solid);
-        Decor(floor, "Base", new Vector2(0f, -0.7f), new Vector2(FloorHalfWidth * 2f, 1.2f), s_floorColor, SpriteShape.Box, 5);
+        var floor = Solid(root, "Floor", Layer.Floor, new Vector2(0f, FloorTopY - 0.1f), new Vector2(FloorHalfWidth * 2f, 0.2f), Palette.Wall, s_solid);
+        Decor(floor, "Base", new Vector2(0f, -0.7f), new Vector2(FloorHalfWidth * 2f, 1.2f), Palette.Floor, SpriteShape.Box, 5);
     }
 
     /// <summary>One side channel (<paramref name="side"/> +1 right, −1 left): its zone, outer wall and bottom.</summary>
@@ -122,13 +114,13 @@ public static class BallSceneLayout
         trigger.Size = new Vector2(zoneWidth, zoneHeight);
         trigger.IsTrigger = true;
         float stripWidth = ChannelOuterX - WallOuterX;
-        Decor(zone, "Strip", new Vector2(-side * (stripWidth - zoneWidth) * 0.5f, 0f), new Vector2(stripWidth, zoneHeight), s_channelColor, SpriteShape.Box, -9);
+        Decor(zone, "Strip", new Vector2(-side * (stripWidth - zoneWidth) * 0.5f, 0f), new Vector2(stripWidth, zoneHeight), Palette.Channel, SpriteShape.Box, -9);
         for (float y = -1.5f; y < zoneHeight * 0.5f; y += 1.6f)
-            Decor(zone, "Arrow", new Vector2(-side * (stripWidth - zoneWidth) * 0.5f, y), new Vector2(0.22f, 0.36f), s_arrowColor, SpriteShape.Arrow, -8);
+            Decor(zone, "Arrow", new Vector2(-side * (stripWidth - zoneWidth) * 0.5f, y), new Vector2(0.22f, 0.36f), Palette.ChannelArrow, SpriteShape.Arrow, -8);
 
         float outerHeight = LidBottomY - ChannelBottomY;
-        Solid(root, "ChannelWall", Layer.Common, new Vector2(side * (ChannelOuterX + 0.05f), ChannelBottomY + outerHeight * 0.5f), new Vector2(0.1f, outerHeight), s_wallColor, s_solid);
-        Solid(root, "ChannelBottom", Layer.Common, new Vector2(side * (WallOuterX + AtticHalfWidth) * 0.5f, ChannelBottomY - 0.1f), new Vector2(AtticHalfWidth - WallOuterX, 0.2f), s_wallColor, s_solid);
+        Solid(root, "ChannelWall", Layer.Common, new Vector2(side * (ChannelOuterX + 0.05f), ChannelBottomY + outerHeight * 0.5f), new Vector2(0.1f, outerHeight), Palette.Wall, s_solid);
+        Solid(root, "ChannelBottom", Layer.Common, new Vector2(side * (WallOuterX + AtticHalfWidth) * 0.5f, ChannelBottomY - 0.1f), new Vector2(AtticHalfWidth - WallOuterX, 0.2f), Palette.Wall, s_solid);
         return zone;
     }
 
@@ -154,9 +146,9 @@ public static class BallSceneLayout
             new(side * inner, low),
         ];
         polygon.SharedMaterial = s_ledge;
-        LineDecor(ledge, new Vector2(side * inner, low), new Vector2(side * outer, high), s_hopperEdgeColor);
+        LineDecor(ledge, new Vector2(side * inner, low), new Vector2(side * outer, high), Palette.HopperEdge);
         return Solid(root, "UpFloor", Layer.UpFloor, new Vector2(side * (inner + outer) * 0.5f, UpFloorBottomY + UpFloorThickness * 0.5f),
-            new Vector2(outer - inner, UpFloorThickness), s_hopperColor, s_solid);
+            new Vector2(outer - inner, UpFloorThickness), Palette.Hopper, s_solid);
     }
 
     /// <summary>The waiting area: a wide funnel down to the outlet above the launcher, walled at its sides.</summary>
@@ -177,7 +169,7 @@ public static class BallSceneLayout
             polygon.SharedMaterial = s_waitingFloor;
             var top = new Vector2(side * AtticHalfWidth, HopperRimY);
             var bottom = new Vector2(side * OutletHalfWidth, OutletY);
-            LineDecor(area, top, bottom, s_hopperGuideColor, dashed: true);
+            LineDecor(area, top, bottom, Palette.HopperGuide, dashed: true);
 
             var wall = new SceneObject("AtticWall", area) { Layer = (int)Layer.StopFall };
             wall.Position = new Vector3(side * (AtticHalfWidth + AtticWallThickness * 0.5f), (HopperBaseY + LidBottomY) * 0.5f, 0f);
@@ -190,7 +182,7 @@ public static class BallSceneLayout
         var outletCollider = outlet.AddComponent<BoxCollider2D>();
         outletCollider.Size = new Vector2(OutletHalfWidth * 2f, OutletY - HopperBaseY);
         outletCollider.SharedMaterial = s_waitingFloor;
-        LineDecor(area, new Vector2(-OutletHalfWidth, OutletY), new Vector2(OutletHalfWidth, OutletY), s_hopperGuideColor, dashed: true);
+        LineDecor(area, new Vector2(-OutletHalfWidth, OutletY), new Vector2(OutletHalfWidth, OutletY), Palette.HopperGuide, dashed: true);
     }
 
     /// <summary>Timed mode: the channel mouths and everything below the floor return balls to their pool.</summary>

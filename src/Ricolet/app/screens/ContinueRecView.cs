@@ -37,8 +37,8 @@ public sealed class ContinueRecView : BaseView, IKeyboardView
         var (root, card) = ShellDialog.Build(nameof(ViewType.ContinueRec), "ui_continue_title", 250f);
         ShellUi.Localise(ShellDialog.Body(card, "Body", -66f, 44f), "ui_continue_body");
         var view = root.AddComponent<ContinueRecView>();
-        view.m_objOK = ShellDialog.StackedButton(card, "OK", 1, ShellPalette.Coral, "ui_continue_ok");
-        view.m_objCancel = ShellDialog.StackedButton(card, "Cancel", 0, ShellPalette.Neutral, "ui_continue_new");
+        view.m_objOK = ShellDialog.StackedButton(card, "OK", 1, Palette.Coral, "ui_continue_ok");
+        view.m_objCancel = ShellDialog.StackedButton(card, "Cancel", 0, Palette.Neutral, "ui_continue_new");
         return root;
     }
 }

@@ -65,7 +65,7 @@ public sealed class CreateRoleView : BaseView, IKeyboardView
         m_txtTitle.Value = ShellTexts.Of(m_isInit ? "ui_name_title" : "ui_rename_title").Pick();
         m_txtError.Object.SetActive(false);
         // Nothing lies under the first naming; a rename lies over the home screen.
-        if (m_backdrop != null) m_backdrop.Color = m_isInit ? ShellPalette.Background : ShellPalette.Dim;
+        if (m_backdrop != null) m_backdrop.Color = m_isInit ? Palette.Background : Palette.Dim;
         m_btnClose.SetActive(!m_isInit);
         // The field looks ready for typing, so it is: the offered name is selected for replacing.
         m_input.SelectAll();

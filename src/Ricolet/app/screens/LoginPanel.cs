@@ -19,9 +19,9 @@ public static class LoginPanel
     public static SceneObject Build()
     {
         var root = ShellDialog.ViewRoot(nameof(ViewType.LoginView));
-        ShellUi.Backdrop(root, ShellPalette.Background);
-        ShellUi.Decor(root, "GlowHigh", ShellUi.TopRight, new Vector2(90f, 80f), new Vector2(300f, 300f), ShellPalette.BackgroundGlow, SpriteShape.Circle);
-        ShellUi.Decor(root, "GlowLow", ShellUi.Left, new Vector2(-150f, -150f), new Vector2(280f, 280f), ShellPalette.BackgroundGlow, SpriteShape.Circle);
+        ShellUi.Backdrop(root, Palette.Background);
+        ShellUi.Decor(root, "GlowHigh", ShellUi.TopRight, new Vector2(90f, 80f), new Vector2(300f, 300f), Palette.BackgroundGlow, SpriteShape.Circle);
+        ShellUi.Decor(root, "GlowLow", ShellUi.Left, new Vector2(-150f, -150f), new Vector2(280f, 280f), Palette.BackgroundGlow, SpriteShape.Circle);
         var integrated = ShellUi.Stretch(root, "Integrated");
 
         PlayerCard(integrated);
@@ -45,26 +45,26 @@ public static class LoginPanel
     private static void PlayerCard(SceneObject parent)
     {
         var card = ShellUi.Place(parent, "PlayerInformation", ShellUi.TopLeft, new Vector2(14f, -14f), new Vector2(196f, 56f));
-        ShellUi.Card(card, ShellPalette.Card, 28f);
+        ShellUi.Card(card, Palette.Card, 28f);
         card.AddComponent<PressFeedback>();
-        ShellUi.Decor(card, "Avatar", ShellUi.Left, new Vector2(8f, 0f), new Vector2(40f, 40f), ShellPalette.Violet, SpriteShape.Circle);
-        ShellUi.Decor(card, "Head", ShellUi.Left, new Vector2(21f, 5f), new Vector2(14f, 14f), ShellPalette.Text, SpriteShape.Circle);
-        ShellUi.Decor(card, "Shoulders", ShellUi.Left, new Vector2(17f, -9f), new Vector2(22f, 10f), ShellPalette.Text, radius: 5f);
-        var name = ShellUi.Label(card, "name", ShellUi.Left, new Vector2(58f, 8f), new Vector2(128f, 24f), 18f, ShellPalette.Text, TextAnchor.MiddleLeft, bold: true);
+        ShellUi.Decor(card, "Avatar", ShellUi.Left, new Vector2(8f, 0f), new Vector2(40f, 40f), Palette.Violet, SpriteShape.Circle);
+        ShellUi.Decor(card, "Head", ShellUi.Left, new Vector2(21f, 5f), new Vector2(14f, 14f), Palette.Text, SpriteShape.Circle);
+        ShellUi.Decor(card, "Shoulders", ShellUi.Left, new Vector2(17f, -9f), new Vector2(22f, 10f), Palette.Text, radius: 5f);
+        var name = ShellUi.Label(card, "name", ShellUi.Left, new Vector2(58f, 8f), new Vector2(128f, 24f), 18f, Palette.Text, TextAnchor.MiddleLeft, bold: true);
         name.WordWrap = false;
         // A long name shrinks a little, then is cut before the coin pill.
         name.MinFontSize = 15f;
         name.Ellipsis = true;
-        ShellUi.Localise(ShellUi.Label(card, "hint", ShellUi.Left, new Vector2(58f, -12f), new Vector2(128f, 16f), 12f, ShellPalette.TextSoft, TextAnchor.MiddleLeft), "ui_rename_hint");
+        ShellUi.Localise(ShellUi.Label(card, "hint", ShellUi.Left, new Vector2(58f, -12f), new Vector2(128f, 16f), 12f, Palette.TextSoft, TextAnchor.MiddleLeft), "ui_rename_hint");
     }
 
     private static void Coins(SceneObject parent)
     {
         var pill = ShellUi.Place(parent, "gold", ShellUi.TopRight, new Vector2(-14f, -23f), new Vector2(112f, 38f));
-        ShellUi.Card(pill, ShellPalette.Card, 19f);
-        ShellUi.Decor(pill, "Coin", ShellUi.Left, new Vector2(6f, 0f), new Vector2(26f, 26f), ShellPalette.Gold, SpriteShape.Circle);
-        ShellUi.Decor(pill, "CoinMark", ShellUi.Left, new Vector2(13f, 0f), new Vector2(12f, 12f), ShellPalette.Coral, SpriteShape.Diamond);
-        var amount = ShellUi.Label(pill, "name", ShellUi.Right, new Vector2(-12f, 0f), new Vector2(68f, 28f), 19f, ShellPalette.Gold, TextAnchor.MiddleRight, bold: true);
+        ShellUi.Card(pill, Palette.Card, 19f);
+        ShellUi.Decor(pill, "Coin", ShellUi.Left, new Vector2(6f, 0f), new Vector2(26f, 26f), Palette.Gold, SpriteShape.Circle);
+        ShellUi.Decor(pill, "CoinMark", ShellUi.Left, new Vector2(13f, 0f), new Vector2(12f, 12f), Palette.Coral, SpriteShape.Diamond);
+        var amount = ShellUi.Label(pill, "name", ShellUi.Right, new Vector2(-12f, 0f), new Vector2(68f, 28f), 19f, Palette.Gold, TextAnchor.MiddleRight, bold: true);
         amount.Value = "{0}"; // the format the coin count is written through
     }
 
@@ -74,7 +74,7 @@ public static class LoginPanel
         var title = ShellUi.Place(parent, "Title", ShellUi.Top, new Vector2(0f, -88f), new Vector2(350f, 112f));
         var en = BoxWord(title, "En", ["R", "I", "C", "O", "L", "E", "T"], 40f, 6f, 26f);
         var cn = BoxWord(title, "Cn", ["弹", "珠", "方", "块"], 54f, 10f, 32f);
-        ShellUi.Localise(ShellUi.Label(title, "Subtitle", ShellUi.Bottom, new Vector2(0f, 4f), new Vector2(320f, 22f), 15f, ShellPalette.TextSoft), "ui_subtitle");
+        ShellUi.Localise(ShellUi.Label(title, "Subtitle", ShellUi.Bottom, new Vector2(0f, 4f), new Vector2(320f, 22f), 15f, Palette.TextSoft), "ui_subtitle");
         return (en, cn);
     }
 
@@ -86,9 +86,9 @@ public static class LoginPanel
         {
             float x = -width * 0.5f + box * 0.5f + i * (box + gap);
             float y = i % 2 == 0 ? 4f : -4f; // a little bounce along the word
-            var color = ShellPalette.Boxes[i % ShellPalette.Boxes.Length];
+            var color = Palette.Boxes[i % Palette.Boxes.Length];
             var cell = ShellUi.Decor(word, "Box" + i, ShellUi.Center, new Vector2(x, y), new Vector2(box, box), color, radius: box * 0.22f).Object;
-            ShellUi.Label(cell, "Letter", ShellUi.Center, new Vector2(0f, 1f), new Vector2(box, box), fontSize, ShellPalette.TextDark, bold: true).Value = letters[i];
+            ShellUi.Label(cell, "Letter", ShellUi.Center, new Vector2(0f, 1f), new Vector2(box, box), fontSize, Palette.TextDark, bold: true).Value = letters[i];
         }
         return word;
     }
@@ -96,32 +96,32 @@ public static class LoginPanel
     private static (BestScore Classic, BestScore Timed, SceneObject WeekRank) Bests(SceneObject parent)
     {
         var most = ShellUi.Place(parent, "Most", ShellUi.Top, new Vector2(0f, -212f), new Vector2(330f, 112f));
-        ShellUi.Card(most, ShellPalette.Card, 18f);
+        ShellUi.Card(most, Palette.Card, 18f);
         var today = ShellUi.Place(most, "today", ShellUi.Top, new Vector2(0f, -8f), new Vector2(306f, 24f));
-        ShellUi.Decor(today, "Value", ShellUi.Left, new Vector2(0f, 0f), new Vector2(14f, 14f), ShellPalette.Gold, SpriteShape.Diamond);
-        ShellUi.Localise(ShellUi.Label(today, "name", ShellUi.Left, new Vector2(20f, 0f), new Vector2(170f, 24f), 15f, ShellPalette.TextSoft, TextAnchor.MiddleLeft, bold: true), "ui_today_best");
-        var week = ShellUi.Button(today, "week", ShellUi.Right, Vector2.Zero, new Vector2(104f, 24f), ShellPalette.Neutral, "ui_week_rank", 13f);
-        var classic = BestRow(most, "classic", -40f, "ui_classic", ShellPalette.Coral);
-        var timed = BestRow(most, "time", -74f, "ui_timed", ShellPalette.Teal);
+        ShellUi.Decor(today, "Value", ShellUi.Left, new Vector2(0f, 0f), new Vector2(14f, 14f), Palette.Gold, SpriteShape.Diamond);
+        ShellUi.Localise(ShellUi.Label(today, "name", ShellUi.Left, new Vector2(20f, 0f), new Vector2(170f, 24f), 15f, Palette.TextSoft, TextAnchor.MiddleLeft, bold: true), "ui_today_best");
+        var week = ShellUi.Button(today, "week", ShellUi.Right, Vector2.Zero, new Vector2(104f, 24f), Palette.Neutral, "ui_week_rank", 13f);
+        var classic = BestRow(most, "classic", -40f, "ui_classic", Palette.Coral);
+        var timed = BestRow(most, "time", -74f, "ui_timed", Palette.Teal);
         return (classic, timed, week);
     }
 
     private static BestScore BestRow(SceneObject most, string name, float y, string modeKey, Color accent)
     {
         var row = ShellUi.Place(most, name, ShellUi.Top, new Vector2(0f, y), new Vector2(306f, 30f));
-        ShellUi.Fill(row, ShellPalette.CardLight, radius: 10f).RaycastTarget = false;
+        ShellUi.Fill(row, Palette.CardLight, radius: 10f).RaycastTarget = false;
         ShellUi.Decor(row, "Mark", ShellUi.Left, new Vector2(8f, 0f), new Vector2(6f, 18f), accent, radius: 3f);
         ShellUi.Localise(ShellUi.Label(row, "mode", ShellUi.Left, new Vector2(20f, 0f), new Vector2(84f, 26f), 14f, accent, TextAnchor.MiddleLeft, bold: true), modeKey);
-        ShellUi.Label(row, "name", ShellUi.Left, new Vector2(106f, 0f), new Vector2(124f, 26f), 14f, ShellPalette.TextSoft, TextAnchor.MiddleLeft);
-        ShellUi.Label(row, "score", ShellUi.Right, new Vector2(-10f, 0f), new Vector2(70f, 26f), 16f, ShellPalette.Text, TextAnchor.MiddleRight, bold: true);
+        ShellUi.Label(row, "name", ShellUi.Left, new Vector2(106f, 0f), new Vector2(124f, 26f), 14f, Palette.TextSoft, TextAnchor.MiddleLeft);
+        ShellUi.Label(row, "score", ShellUi.Right, new Vector2(-10f, 0f), new Vector2(70f, 26f), 16f, Palette.Text, TextAnchor.MiddleRight, bold: true);
         return row.AddComponent<BestScore>();
     }
 
     private static void Modes(SceneObject parent)
     {
         var mode = ShellUi.Place(parent, "mode", ShellUi.Top, new Vector2(0f, -340f), new Vector2(330f, 186f));
-        ModeButton(mode, "jindian", 0f, ShellPalette.Coral, "ui_classic", "ui_classic_hint");
-        ModeButton(mode, "time", -100f, ShellPalette.Teal, "ui_timed", "ui_timed_hint");
+        ModeButton(mode, "jindian", 0f, Palette.Coral, "ui_classic", "ui_classic_hint");
+        ModeButton(mode, "time", -100f, Palette.Teal, "ui_timed", "ui_timed_hint");
     }
 
     private static void ModeButton(SceneObject mode, string name, float y, Color face, string titleKey, string hintKey)
@@ -129,7 +129,7 @@ public static class LoginPanel
         var button = ShellUi.Place(mode, name, ShellUi.Top, new Vector2(0f, y), s_modeSize);
         ShellUi.Fill(button, face, radius: 24f);
         button.AddComponent<PressFeedback>();
-        ShellUi.Localise(ShellUi.Label(button, "Text", ShellUi.Left, new Vector2(24f, 12f), new Vector2(220f, 36f), 28f, ShellPalette.Text, TextAnchor.MiddleLeft, bold: true), titleKey);
+        ShellUi.Localise(ShellUi.Label(button, "Text", ShellUi.Left, new Vector2(24f, 12f), new Vector2(220f, 36f), 28f, Palette.Text, TextAnchor.MiddleLeft, bold: true), titleKey);
         ShellUi.Localise(ShellUi.Label(button, "Hint", ShellUi.Left, new Vector2(24f, -18f), new Vector2(220f, 20f), 14f, new Color(1f, 1f, 1f, 0.82f), TextAnchor.MiddleLeft), hintKey);
         var play = ShellUi.Decor(button, "Play", ShellUi.Right, new Vector2(-20f, 0f), new Vector2(50f, 50f), new Color(1f, 1f, 1f, 0.95f), SpriteShape.Circle).Object;
         ShellUi.Label(play, "Arrow", ShellUi.Center, new Vector2(2f, 1f), new Vector2(40f, 40f), 22f, face, bold: true).Value = "▶";
@@ -139,31 +139,31 @@ public static class LoginPanel
     private static SceneObject ExtrasRow(SceneObject parent)
     {
         var help = ShellUi.Place(parent, "help", ShellUi.Bottom, new Vector2(-145f, 92f), new Vector2(40f, 40f));
-        ShellUi.Fill(help, ShellPalette.Neutral, SpriteShape.Circle);
+        ShellUi.Fill(help, Palette.Neutral, SpriteShape.Circle);
         help.AddComponent<PressFeedback>();
-        ShellUi.Localise(ShellUi.Label(help, "Text", ShellUi.Center, Vector2.Zero, new Vector2(34f, 34f), 22f, ShellPalette.Text, bold: true), "ui_help");
+        ShellUi.Localise(ShellUi.Label(help, "Text", ShellUi.Center, Vector2.Zero, new Vector2(34f, 34f), 22f, Palette.Text, bold: true), "ui_help");
         var share = ShellUi.Place(parent, "share", ShellUi.Bottom, new Vector2(118f, 92f), new Vector2(110f, 40f));
-        ShellUi.Button(share, "fx", ShellUi.Center, Vector2.Zero, new Vector2(110f, 40f), ShellPalette.Violet, "ui_share", 17f);
+        ShellUi.Button(share, "fx", ShellUi.Center, Vector2.Zero, new Vector2(110f, 40f), Palette.Violet, "ui_share", 17f);
         return help;
     }
 
     private static void NavigationRow(SceneObject parent)
     {
         var bottom = ShellUi.Place(parent, "bottom", ShellUi.Bottom, new Vector2(0f, 14f), new Vector2(346f, 66f));
-        NavButton(bottom, "Setting", "ui_settings", ShellPalette.Violet, SpriteShape.Ring);
-        NavButton(bottom, "skin", "ui_shop", ShellPalette.Gold, SpriteShape.Diamond);
-        NavButton(bottom, "ranking", "ui_leaderboard", ShellPalette.Teal, SpriteShape.Triangle);
-        NavButton(bottom, "recommend", "ui_more_games", ShellPalette.Pink, SpriteShape.Plus);
-        NavButton(bottom, "rank5", "ui_ranking", ShellPalette.Coral, SpriteShape.Polygon);
+        NavButton(bottom, "Setting", "ui_settings", Palette.Violet, SpriteShape.Ring);
+        NavButton(bottom, "skin", "ui_shop", Palette.Gold, SpriteShape.Diamond);
+        NavButton(bottom, "ranking", "ui_leaderboard", Palette.Teal, SpriteShape.Triangle);
+        NavButton(bottom, "recommend", "ui_more_games", Palette.Pink, SpriteShape.Plus);
+        NavButton(bottom, "rank5", "ui_ranking", Palette.Coral, SpriteShape.Polygon);
         bottom.AddComponent<EvenRow>();
     }
 
     private static void NavButton(SceneObject row, string name, string key, Color accent, SpriteShape icon)
     {
         var button = ShellUi.Place(row, name, ShellUi.Center, Vector2.Zero, s_navSize);
-        ShellUi.Card(button, ShellPalette.Card, 16f);
+        ShellUi.Card(button, Palette.Card, 16f);
         button.AddComponent<PressFeedback>();
         ShellUi.Decor(button, "Icon", ShellUi.Top, new Vector2(0f, -9f), new Vector2(22f, 22f), accent, icon);
-        ShellUi.Localise(ShellUi.Label(button, "Text", ShellUi.Bottom, new Vector2(0f, 6f), new Vector2(s_navSize.X - 8f, 18f), 13f, ShellPalette.Text, bold: true), key);
+        ShellUi.Localise(ShellUi.Label(button, "Text", ShellUi.Bottom, new Vector2(0f, 6f), new Vector2(s_navSize.X - 8f, 18f), 13f, Palette.Text, bold: true), key);
     }
 }

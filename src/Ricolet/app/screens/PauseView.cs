@@ -45,9 +45,9 @@ public sealed class PauseView : BaseView, IKeyboardView
         var (root, card) = ShellDialog.Build(nameof(ViewType.Pause), "ui_pause_title", 264f);
         var view = root.AddComponent<PauseView>();
         view.ObjClose = ShellDialog.CloseButton(card, "Close");
-        view.ObjResume = ShellDialog.StackedButton(card, "Resume", 2, ShellPalette.Coral, "ui_resume");
-        view.ObjRestart = ShellDialog.StackedButton(card, "Restart", 1, ShellPalette.Neutral, "ui_restart");
-        view.ObjHome = ShellDialog.StackedButton(card, "Home", 0, ShellPalette.Neutral, "ui_home");
+        view.ObjResume = ShellDialog.StackedButton(card, "Resume", 2, Palette.Coral, "ui_resume");
+        view.ObjRestart = ShellDialog.StackedButton(card, "Restart", 1, Palette.Neutral, "ui_restart");
+        view.ObjHome = ShellDialog.StackedButton(card, "Home", 0, Palette.Neutral, "ui_home");
         return root;
     }
 }

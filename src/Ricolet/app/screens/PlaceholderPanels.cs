@@ -26,7 +26,7 @@ public static class PlaceholderPanels
     {
         var (root, card) = ShellDialog.Build(name, titleKey, 200f);
         ShellUi.Localise(ShellDialog.Body(card, "Detail", -70f, 40f), "ui_coming_soon");
-        var close = ShellDialog.StackedButton(card, "Close", 0, ShellPalette.Coral, closeKey);
+        var close = ShellDialog.StackedButton(card, "Close", 0, Palette.Coral, closeKey);
         EventListener.Get(close).onClick = _ => UIManager.Instance.CloseTop(ViewType.None);
         root.AddComponent<PlaceholderView>();
         return root;
@@ -38,11 +38,11 @@ public static class PlaceholderPanels
         var view = root.AddComponent<PlaceholderView>();
         var score = ShellDialog.Body(card, "Detail", -66f, 50f, 30f);
         score.Bold = true;
-        score.Color = ShellPalette.Gold;
+        score.Color = Palette.Gold;
         view.Detail = score;
         view.DetailText = ScoreLine;
-        var again = ShellDialog.StackedButton(card, "PlayAgain", 1, ShellPalette.Coral, "ui_play_again");
-        var home = ShellDialog.StackedButton(card, "Home", 0, ShellPalette.Neutral, "ui_home");
+        var again = ShellDialog.StackedButton(card, "PlayAgain", 1, Palette.Coral, "ui_play_again");
+        var home = ShellDialog.StackedButton(card, "Home", 0, Palette.Neutral, "ui_home");
         EventListener.Get(again).onClick = _ => GameFlow.PlayAgain();
         EventListener.Get(home).onClick = _ => GameFlow.BackToHome();
         return root;

@@ -19,11 +19,11 @@ public static class ShellDialog
     public static (SceneObject Root, SceneObject Card) Build(string name, string titleKey, float cardHeight)
     {
         var root = ViewRoot(name);
-        ShellUi.Backdrop(root, ShellPalette.Dim);
+        ShellUi.Backdrop(root, Palette.Dim);
         var card = ShellUi.Place(ShellUi.Stretch(root, "Integrated"), "Card", ShellUi.Center, Vector2.Zero, new Vector2(310f, cardHeight));
-        ShellUi.Card(card, ShellPalette.Card, 22f);
-        ShellUi.Decor(card, "Accent", ShellUi.Top, new Vector2(0f, -12f), new Vector2(44f, 4f), ShellPalette.Coral, SpriteShape.Box);
-        ShellUi.Localise(ShellUi.Label(card, "Title", ShellUi.Top, new Vector2(0f, -24f), new Vector2(270f, 36f), 24f, ShellPalette.Text, bold: true), titleKey);
+        ShellUi.Card(card, Palette.Card, 22f);
+        ShellUi.Decor(card, "Accent", ShellUi.Top, new Vector2(0f, -12f), new Vector2(44f, 4f), Palette.Coral, SpriteShape.Box);
+        ShellUi.Localise(ShellUi.Label(card, "Title", ShellUi.Top, new Vector2(0f, -24f), new Vector2(270f, 36f), 24f, Palette.Text, bold: true), titleKey);
         return (root, card);
     }
 
@@ -44,16 +44,16 @@ public static class ShellDialog
     public static SceneObject CloseButton(SceneObject card, string name)
     {
         var button = ShellUi.Place(card, name, ShellUi.TopRight, new Vector2(-10f, -10f), new Vector2(34f, 34f));
-        ShellUi.Fill(button, ShellPalette.Neutral, SpriteShape.Circle);
+        ShellUi.Fill(button, Palette.Neutral, SpriteShape.Circle);
         button.AddComponent<PressFeedback>();
-        ShellUi.Label(button, "Text", ShellUi.Center, new Vector2(0f, 1f), new Vector2(30f, 30f), 22f, ShellPalette.Text, bold: true).Value = "×";
+        ShellUi.Label(button, "Text", ShellUi.Center, new Vector2(0f, 1f), new Vector2(30f, 30f), 22f, Palette.Text, bold: true).Value = "×";
         return button;
     }
 
     /// <summary>A line of text under the title.</summary>
     public static Text Body(SceneObject card, string name, float y, float height, float fontSize = 16f)
     {
-        var label = ShellUi.Label(card, name, ShellUi.Top, new Vector2(0f, y), new Vector2(270f, height), fontSize, ShellPalette.TextSoft);
+        var label = ShellUi.Label(card, name, ShellUi.Top, new Vector2(0f, y), new Vector2(270f, height), fontSize, Palette.TextSoft);
         label.WordWrap = true;
         return label;
     }

@@ -61,7 +61,7 @@ public static class ShellUi
     {
         var image = Fill(o, color, SpriteShape.RoundedBox, radius);
         image.OutlineWidth = 1.5f;
-        image.OutlineColor = ShellPalette.CardEdge;
+        image.OutlineColor = Palette.CardEdge;
         return image;
     }
 
@@ -98,7 +98,7 @@ public static class ShellUi
         var o = Place(parent, name, anchor, position, size);
         Fill(o, face, SpriteShape.RoundedBox, Math.Min(size.Y * 0.5f, 18f));
         o.AddComponent<PressFeedback>();
-        var caption = Label(o, "Text", Center, Vector2.Zero, size - new Vector2(16f, 6f), fontSize, textColor ?? ShellPalette.Text, bold: true);
+        var caption = Label(o, "Text", Center, Vector2.Zero, size - new Vector2(16f, 6f), fontSize, textColor ?? Palette.Text, bold: true);
         Localise(caption, key);
         return o;
     }

@@ -25,12 +25,12 @@ public static class ModalPanel
         root.DontDestroyOnLoad();
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = SORT_ORDER;
-        ShellUi.Backdrop(root, ShellPalette.Dim);
+        ShellUi.Backdrop(root, Palette.Dim);
         var card = ShellUi.Place(root, "Card", ShellUi.Center, Vector2.Zero, s_cardSize);
-        ShellUi.Card(card, ShellPalette.Card, 20f);
-        var titleLabel = ShellUi.Label(card, "Title", ShellUi.Top, new Vector2(0f, -16f), new Vector2(280f, 34f), 21f, ShellPalette.Text, bold: true);
+        ShellUi.Card(card, Palette.Card, 20f);
+        var titleLabel = ShellUi.Label(card, "Title", ShellUi.Top, new Vector2(0f, -16f), new Vector2(280f, 34f), 21f, Palette.Text, bold: true);
         titleLabel.Value = title;
-        var body = ShellUi.Label(card, "Message", ShellUi.Center, new Vector2(0f, 10f), new Vector2(280f, 100f), 16f, ShellPalette.TextSoft);
+        var body = ShellUi.Label(card, "Message", ShellUi.Center, new Vector2(0f, 10f), new Vector2(280f, 100f), 16f, Palette.TextSoft);
         body.Value = message;
         float gap = 14f;
         float total = buttons.Length * s_buttonSize.X + (buttons.Length - 1) * gap;
@@ -39,9 +39,9 @@ public static class ModalPanel
             var (caption, action) = buttons[i];
             float x = -total * 0.5f + s_buttonSize.X * 0.5f + i * (s_buttonSize.X + gap);
             var button = ShellUi.Place(card, "Button" + i, ShellUi.Bottom, new Vector2(x, 18f), s_buttonSize);
-            ShellUi.Fill(button, i == 0 ? ShellPalette.Coral : ShellPalette.Neutral, SpriteShape.RoundedBox, 18f);
+            ShellUi.Fill(button, i == 0 ? Palette.Coral : Palette.Neutral, SpriteShape.RoundedBox, 18f);
             button.AddComponent<PressFeedback>();
-            var label = ShellUi.Label(button, "Text", ShellUi.Center, Vector2.Zero, s_buttonSize - new Vector2(12f, 4f), 18f, ShellPalette.Text, bold: true);
+            var label = ShellUi.Label(button, "Text", ShellUi.Center, Vector2.Zero, s_buttonSize - new Vector2(12f, 4f), 18f, Palette.Text, bold: true);
             label.Value = caption;
             EventListener.Get(button).onClick = _ =>
             {
