@@ -35,8 +35,9 @@ public static class Screen
 
 public sealed class ScreenInfo
 {
-    public int Width { get; set; } = 450;
-    public int Height { get; set; } = 800;
+    /// <summary>The host reports the size; until then there is no screen.</summary>
+    public int Width { get; set; }
+    public int Height { get; set; }
     /// <summary>0 when the display reports none; <see cref="Screen.Dpi"/> falls back then.</summary>
     public float Dpi { get; set; }
 }

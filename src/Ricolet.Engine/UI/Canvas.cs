@@ -11,9 +11,8 @@ namespace Ricolet.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public static readonly Vector2 DefaultReferenceResolution = new(375f, 667f);
-
-    public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
+    /// <summary>The screen size the layout was made for; zero (the default) lays out in screen pixels.</summary>
+    public Vector2 ReferenceResolution { get; set; }
 
     /// <summary>
     /// 0 scales by the width ratio alone, 1 by the height ratio alone; values between blend the two
@@ -31,6 +30,7 @@ public sealed class Canvas : Component
     {
         get
         {
+            if (ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f) return 1f;
             // A minimised window reports zero; one pixel keeps the scale finite.
             float widthRatio = Math.Max(1, Screen.Width) / Math.Max(1f, ReferenceResolution.X);
             float heightRatio = Math.Max(1, Screen.Height) / Math.Max(1f, ReferenceResolution.Y);

@@ -1,3 +1,4 @@
+using Ricolet.App.Ui;
 using Ricolet.App;
 using Ricolet.App.Boot;
 using Ricolet.Engine.Scene;
@@ -23,7 +24,7 @@ internal sealed class ProbeCanvas
     public ProbeCanvas(Func<string, string>? rename = null)
     {
         Root = new SceneObject("Canvas") { Tag = Main.CANVAS_TAG };
-        Root.AddComponent<Canvas>();
+        Root.AddComponent<Canvas>().ReferenceResolution = ShellUi.ReferenceResolution;
         foreach (var (type, child) in Children)
         {
             string name = rename?.Invoke(child) ?? child;

@@ -12,6 +12,7 @@ internal sealed class UiFixture
     {
         Host = new HeadlessHost(width, height);
         Canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        Canvas.ReferenceResolution = new Vector2(375f, 667f);
     }
 
     public HeadlessHost Host { get; }

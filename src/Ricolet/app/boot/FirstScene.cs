@@ -30,7 +30,7 @@ public static class FirstScene
     {
         // The canvas is named as it is tagged: the bootstrap finds it by the tag.
         var canvasObject = new SceneObject(Main.CANVAS_TAG) { Tag = Main.CANVAS_TAG };
-        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<Canvas>().ReferenceResolution = ShellUi.ReferenceResolution;
         canvasObject.AddComponent<ExpandToFit>();
         foreach (var (_, child, _) in UIManager.Instance.Views)
         {

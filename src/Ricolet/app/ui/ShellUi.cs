@@ -12,6 +12,9 @@ namespace Ricolet.App.Ui;
 /// </summary>
 public static class ShellUi
 {
+    /// <summary>The screen size every menu layout was made for; canvases scale it to the window.</summary>
+    public static readonly Vector2 ReferenceResolution = new(375f, 667f);
+
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);
     public static readonly Vector2 Center = new(0.5f, 0.5f);

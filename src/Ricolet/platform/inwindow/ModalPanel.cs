@@ -24,6 +24,7 @@ public static class ModalPanel
         var root = new SceneObject(OBJECT_NAME);
         root.DontDestroyOnLoad();
         var canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = ShellUi.ReferenceResolution;
         canvas.SortOrder = SORT_ORDER;
         ShellUi.Backdrop(root, Palette.Dim);
         var card = ShellUi.Place(root, "Card", ShellUi.Center, Vector2.Zero, s_cardSize);
