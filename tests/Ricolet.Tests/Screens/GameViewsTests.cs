@@ -83,7 +83,7 @@ public sealed class GameViewsTests
     }
 
     [Fact]
-    public void HomeFromATimedGameBringsBackTheMenuMusic()
+    public void HomeFromATimedGameKeepsTheTimedMusicUntilAClassicGameStarts()
     {
         using var f = ShellFixture.AtHome();
         f.Click(ViewType.LoginView, LoginView.TimedPath);
@@ -93,8 +93,11 @@ public sealed class GameViewsTests
         Assert.Equal(config.chanllenge_bg, music.Clip?.Name);
         PressPause(f);
         f.Click(ViewType.Pause, ShellDialog.CardPath + "/Home");
-        Assert.Equal(config.bg, music.Clip?.Name);
+        Assert.Equal(config.chanllenge_bg, music.Clip?.Name);
         Assert.True(music.IsPlaying);
+        f.Click(ViewType.LoginView, LoginView.ClassicPath);
+        f.Settle();
+        Assert.Equal(config.bg, music.Clip?.Name);
     }
 
     [Fact]
