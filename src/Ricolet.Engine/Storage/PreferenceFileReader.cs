@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Ricolet.Engine.Storage;
@@ -41,25 +40,31 @@ internal static class PreferenceFileReader
         }
         using (doc)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return false;
-            foreach (var section in root.EnumerateObject())
+            try { return ReadSections(doc.RootElement, into, skipped); }
+            catch (InvalidOperationException)
             {
-                if (section.Name is not (IntSection or FloatSection or StringSection))
-                {
-                    skipped.Add($"unknown section '{section.Name}'");
-                    continue;
-                }
-                if (section.Value.ValueKind != JsonValueKind.Object)
-                {
-                    skipped.Add($"section '{section.Name}' is not an object");
-                    continue;
-                }
-                foreach (var entry in section.Value.EnumerateObject())
-                {
-                    if (TryConvert(section.Name, entry.Value, out var value)) into[entry.Name] = value;
-                    else skipped.Add($"'{entry.Name}' is not a {section.Name} ({entry.Value.ValueKind})");
-                }
+                return false; // a name that is not valid UTF-8: salvaged instead
+            }
+        }
+    }
+
+    private static bool ReadSections(JsonElement root, Dictionary<string, object> into, List<string> skipped)
+    {
+        if (root.ValueKind != JsonValueKind.Object) return false;
+        foreach (var section in root.EnumerateObject())
+        {
+            if (section.Value.ValueKind != JsonValueKind.Object)
+            {
+                skipped.Add($"section '{section.Name}' is not an object");
+                continue;
+            }
+            bool known = section.Name is IntSection or FloatSection or StringSection;
+            // A section name damaged by an edit: its entries are read by their values' own kinds.
+            if (!known) skipped.Add($"unknown section '{section.Name}', its entries read by their values' kinds");
+            foreach (var entry in section.Value.EnumerateObject())
+            {
+                if (known ? TryConvert(section.Name, entry.Value, out var value) : TryInfer(entry.Value, out value)) into[entry.Name] = value;
+                else skipped.Add($"'{entry.Name}' is not a {section.Name} ({entry.Value.ValueKind})");
             }
         }
         return true;
@@ -123,8 +128,37 @@ internal static class PreferenceFileReader
         }
     }
 
-    private static bool TryParseNamedFloat(string? text, out float value)
-        => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+    private static bool TryInfer(JsonElement element, out object value)
+    {
+        value = null!;
+        try
+        {
+            switch (element.ValueKind)
+            {
+                case JsonValueKind.String: value = element.GetString()!; return true;
+                case JsonValueKind.Number when element.TryGetInt32(out int i): value = i; return true;
+                case JsonValueKind.Number when element.TryGetSingle(out float f): value = f; return true;
+                default: return false;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Only the names the store writes for the floats JSON has no number for.</summary>
+    public static bool TryParseNamedFloat(string? text, out float value)
+    {
+        value = text switch
+        {
+            "NaN" => float.NaN,
+            "Infinity" => float.PositiveInfinity,
+            "-Infinity" => float.NegativeInfinity,
+            _ => 0f,
+        };
+        return text is "NaN" or "Infinity" or "-Infinity";
+    }
 
     private static bool TryReadScalar(ReadOnlySpan<byte> text, string? section, out object value)
     {

@@ -56,13 +56,19 @@ public sealed class PreferenceStore
 
     /// <summary>The integer under <paramref name="key"/>; the default when absent or stored as another type.</summary>
     public int GetInt(string key, int defaultValue = 0) => Get(key, defaultValue);
-    /// <summary>A float, or an integer read back from a file whose section names were damaged.</summary>
+    /// <summary>A float, or a float read back from a file whose section names were damaged (as an integer or a name).</summary>
     public float GetFloat(string key, float defaultValue = 0f)
     {
         lock (_lock)
         {
             if (!_values.TryGetValue(key, out var v)) return defaultValue;
-            return v switch { float f => f, int i => i, _ => defaultValue };
+            return v switch
+            {
+                float f => f,
+                int i => i,
+                string s when PreferenceFileReader.TryParseNamedFloat(s, out float named) => named,
+                _ => defaultValue,
+            };
         }
     }
     public string GetString(string key, string defaultValue = "") => Get(key, defaultValue);

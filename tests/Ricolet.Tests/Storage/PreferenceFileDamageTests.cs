@@ -41,6 +41,7 @@ public sealed class PreferenceFileDamageTests
     [InlineData("\"COMMON_REC\":\"{}\"", "\"COMMON_REC\":\"{}\",\"num\":7", "num")]
     [InlineData("\"float\":{\"volume\":0.5}", "\"float\":{\"volume\":0.5,\"word\":\"loud\"}", "word")]
     [InlineData("{\"int\"", "{\"bool\":{\"x\":true},\"int\"", "unknown section 'bool'")]
+    [InlineData("{\"int\":{\"coins\"", "{\"inT\":{\"coins\"", "unknown section 'inT'")]
     [InlineData("{\"int\"", "{\"extra\":3,\"int\"", "section 'extra'")]
     public void A_bad_entry_or_section_is_skipped_and_the_rest_kept(string find, string replace, string warned)
     {
