@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Window check: runs the built desktop host under Xvfb, drags and releases inside the window with
-# xdotool, and fails unless the process exits 0 and leaves a screenshot that is not blank.
+# xdotool, minimises and restores it, and fails unless the process exits 0, saved the game while
+# minimised, and leaves a screenshot that is not blank.
 # Run from the repo root after `dotnet build -c Release` (CONFIGURATION=Debug checks a Debug build).
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -13,12 +14,13 @@ log="${out_dir}/window-check.log"
 min_stddev="0.05"
 min_colours=64
 
-for tool in xvfb-run xdotool convert; do
+for tool in xvfb-run xdotool convert python3; do
   command -v "$tool" >/dev/null || { echo "window-check: FAIL: '$tool' is not installed"; exit 1; }
 done
 [[ -x "$host" ]] || { echo "window-check: FAIL: no built host at $host (run dotnet build -c $configuration first)"; exit 1; }
+minimise_report="${out_dir}/minimise.txt"
 mkdir -p "$out_dir"
-rm -f "$shot" "$log"
+rm -f "$shot" "$log" "$minimise_report"
 # A new player every time, and never the profile of whoever runs the check.
 export XDG_DATA_HOME="$(pwd)/$out_dir/data"
 rm -rf "$XDG_DATA_HOME"
@@ -26,9 +28,10 @@ echo "window-check: host $host"
 
 # Inside the virtual display, as a new player: start the host, find its window, confirm the offered
 # name, start a classic game from the home screen, drag from below the launcher downwards to the left
-# and release, then wait for the host to close itself.
+# and release, minimise the window and look for the saved game while the host still runs, restore it,
+# then wait for the host to close itself.
 session() {
-  "$1" --exit-after 9 --screenshot "$2" >"$3" 2>&1 &
+  "$1" --exit-after 13 --screenshot "$2" >"$3" 2>&1 &
   local pid=$! window="" i
   for i in $(seq 1 50); do
     window="$(xdotool search --sync --onlyvisible --pid "$pid" 2>/dev/null | head -n 1 || true)"
@@ -55,8 +58,44 @@ session() {
     done
     xdotool mouseup 1
     echo "window-check: released"
+    sleep 1
+    local prefs="$XDG_DATA_HOME/ricolet/prefs.json"
+    if grep -q '"COMMON_REC"' "$prefs" 2>/dev/null; then echo "saved before minimising" >"$4"; fi
+    set_wm_state "$window" 3
+    sleep 1.5
+    if ! kill -0 "$pid" 2>/dev/null; then
+      echo "host gone while minimised" >>"$4"
+    elif grep -q '"COMMON_REC"' "$prefs" 2>/dev/null; then
+      echo "saved while minimised" >>"$4"
+    else
+      echo "not saved while minimised" >>"$4"
+    fi
+    set_wm_state "$window" 1
+    echo "window-check: minimised and restored"
   fi
   wait "$pid"
+}
+
+# Iconic (3) or normal (1) window state, set as a window manager would: Xvfb runs none, and the window
+# library reads minimising from this property.
+set_wm_state() {
+  python3 - "$1" "$2" <<'PY'
+import ctypes, sys
+x = ctypes.cdll.LoadLibrary("libX11.so.6")
+x.XOpenDisplay.restype = ctypes.c_void_p
+x.XInternAtom.restype = ctypes.c_ulong
+x.XInternAtom.argtypes = [ctypes.c_void_p, ctypes.c_char_p, ctypes.c_int]
+x.XChangeProperty.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_ulong, ctypes.c_ulong,
+                              ctypes.c_int, ctypes.c_int, ctypes.c_void_p, ctypes.c_int]
+x.XFlush.argtypes = [ctypes.c_void_p]
+x.XCloseDisplay.argtypes = [ctypes.c_void_p]
+display = x.XOpenDisplay(None)
+atom = x.XInternAtom(display, b"WM_STATE", 0)
+state = (ctypes.c_long * 2)(int(sys.argv[2]), 0)
+x.XChangeProperty(display, int(sys.argv[1]), atom, atom, 32, 0, state, 2)
+x.XFlush(display)
+x.XCloseDisplay(display)
+PY
 }
 
 click() {
@@ -69,7 +108,7 @@ click() {
 
 set +e
 # The function travels as text: xvfb-run's shell drops exported functions from the environment.
-timeout 60 xvfb-run -a -s "-screen 0 540x960x24" bash -c "$(declare -f session click); session \"\$@\"" _ "$host" "$shot" "$log"
+timeout 60 xvfb-run -a -s "-screen 0 540x960x24" bash -c "$(declare -f session click set_wm_state); session \"\$@\"" _ "$host" "$shot" "$log" "$minimise_report"
 code=$?
 set -e
 
@@ -100,6 +139,10 @@ for key in DATA COMMON_REC; do
     fail=1
   fi
 done
+# Minimising is going to the background: the game in progress is saved at once, while the host runs.
+minimised="$(cat "$minimise_report" 2>/dev/null || true)"
+echo "window-check: minimise: ${minimised:-no report}"
+[[ "$minimised" == "saved while minimised" ]] || fail=1
 if grep -q "^\[Exception\]" "$log"; then
   echo "window-check: the host logged an exception"
   fail=1

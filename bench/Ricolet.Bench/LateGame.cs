@@ -50,7 +50,7 @@ public static class LateGame
         var source = shooter.Balls[0];
         for (int i = 0; shooter.Balls.Count < BallsLaunched; i++)
         {
-            var clone = shooter.CloneOne(source).GetComponent<Gameplay.Ricolet>()!;
+            var clone = shooter.CloneOne(source)!.GetComponent<Gameplay.Ricolet>()!;
             clone.Object.Position = new Vector3(-2f + (i % 16) * 0.25f, 4.2f - (i / 16) * 0.1f, 0f);
             clone.Body.Velocity = new Vector2(0f, -1f).Rotate(i * 37 % 140 - 70) * 14f;
         }

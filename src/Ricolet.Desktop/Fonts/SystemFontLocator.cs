@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Ricolet.Desktop.Fonts;
 
 /// <summary>
@@ -33,6 +31,8 @@ public sealed class SystemFontLocator
         "/System/Library/Fonts/Supplemental/Arial Unicode.ttf",
         @"C:\Windows\Fonts\simhei.ttf",
     ];
+
+    private static readonly TimeSpan FcMatchTimeout = TimeSpan.FromSeconds(3);
 
     private readonly Func<string, string?> _fontconfigMatch;
     private readonly Func<string, bool> _fileExists;
@@ -82,27 +82,10 @@ public sealed class SystemFontLocator
            && !path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase)
            && _fileExists(path);
 
+    /// <summary>fc-match's answer, or null when it has none, fails or does not answer in time.</summary>
     private static string? RunFcMatch(string family)
     {
-        try
-        {
-            var start = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            start.ArgumentList.Add("--format=%{family}|%{file}");
-            start.ArgumentList.Add(family);
-            using var process = Process.Start(start);
-            if (process == null) return null;
-            var output = process.StandardOutput.ReadToEnd();
-            if (!process.WaitForExit(3000)) return null;
-            return process.ExitCode == 0 && output.Length > 0 ? output : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            return null; // no fontconfig on this machine
-        }
+        var output = BoundedCommand.Run("fc-match", ["--format=%{family}|%{file}", family], FcMatchTimeout);
+        return string.IsNullOrEmpty(output) ? null : output;
     }
 }

@@ -21,11 +21,13 @@ public sealed class DesktopHost
     private const int MinimumWidth = 188;
     private const int MinimumHeight = 333;
     private const int TargetFps = 60;
+    private const int MinimisedFps = 10;
 
     private readonly HostOptions _options;
     private readonly PauseTracker _pause = new();
     private readonly WindowInput _input = new();
     private string? _lastFault;
+    private bool _pacedMinimised;
 
     public DesktopHost(HostOptions options) => _options = options;
 
@@ -64,12 +66,14 @@ public sealed class DesktopHost
 
     private static bool OpenWindow()
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Always run: otherwise the window library blocks the loop while minimised, so the game neither
+        // hears that it went to the background nor saves.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(OpeningWidth, OpeningHeight, Title);
         if (Raylib.IsWindowReady()) return true;
         // Some displays offer no multisampled surface; a window without it beats none.
         Log.Warning("No window with 4x multisampling; trying without.");
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(OpeningWidth, OpeningHeight, Title);
         if (Raylib.IsWindowReady()) return true;
         Log.Error("Cannot open a window (is there a display?).");
@@ -87,28 +91,40 @@ public sealed class DesktopHost
             previous = now;
             bool lastFrame = _options.ExitAfterSeconds is { } limit && now >= limit;
 
+            bool minimised = Raylib.IsWindowMinimized();
+            SetPace(minimised);
             try
             {
                 if (atlas.RebuildIfStale()) TextMeasure.Current = new AtlasTextMeasurer(atlas); // relays out every text
                 UpdateScreen(runtime);
                 _input.Read(runtime.Input, runtime.ScreenInfo.Height);
                 if (WindowKeys.TogglesFullscreen(runtime.Input)) Raylib.ToggleBorderlessWindowed();
-                _pause.Observe(runtime, Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
-                runtime.Frame(delta);
+                _pause.Observe(runtime, minimised, Raylib.IsWindowFocused());
+                // A minimised game is suspended, as an app in the background is: its clock and balls stand still.
+                if (!minimised) runtime.Frame(delta);
             }
             catch (Exception e) { LogFault(e); }
 
+            // Drawing also polls the window's events, so a minimised window still hears that it is restored.
             Raylib.BeginDrawing();
             try
             {
-                renderer.Draw(runtime, runtime.ScreenInfo.Width, runtime.ScreenInfo.Height);
-                if (lastFrame && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+                if (!minimised) renderer.Draw(runtime, runtime.ScreenInfo.Width, runtime.ScreenInfo.Height);
+                if (lastFrame && !minimised && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
             }
             catch (Exception e) { LogFault(e); }
             finally { Raylib.EndDrawing(); }
 
             if (lastFrame) break;
         }
+    }
+
+    /// <summary>A minimised window is polled a few times a second instead of drawn sixty times.</summary>
+    private void SetPace(bool minimised)
+    {
+        if (minimised == _pacedMinimised) return;
+        _pacedMinimised = minimised;
+        Raylib.SetTargetFPS(minimised ? MinimisedFps : TargetFps);
     }
 
     private static void UpdateScreen(Runtime runtime)

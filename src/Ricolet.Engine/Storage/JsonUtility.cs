@@ -36,7 +36,8 @@ public static class JsonUtility
     /// <summary>
     /// Reads <paramref name="json"/> over <paramref name="obj"/>: fields present in the text replace the current
     /// values, absent fields keep theirs, nested objects are read over in the same way, arrays and lists are
-    /// replaced. All or nothing: on any failure the object is left untouched and the result is false.
+    /// replaced. All or nothing: on any failure the object is left untouched and the result is false. A lone
+    /// surrogate escape reads as U+FFFD instead of failing the whole text.
     /// </summary>
     public static bool FromJsonOverwrite(string json, object obj)
     {
@@ -44,7 +45,9 @@ public static class JsonUtility
         if (string.IsNullOrWhiteSpace(json)) return false;
         try
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions
+            byte[] utf8 = System.Text.Encoding.UTF8.GetBytes(json);
+            LoneSurrogateEscapes.Replace(utf8);
+            using var doc = JsonDocument.Parse(utf8, new JsonDocumentOptions
             {
                 AllowTrailingCommas = true,
                 CommentHandling = JsonCommentHandling.Skip,

@@ -6,16 +6,20 @@ namespace Ricolet.Engine.Storage;
 
 /// <summary>
 /// Key–value preferences (text, integer, float) kept as one JSON file. Writes are atomic: a temp file in the
-/// same folder, flushed to disk, renamed over the old file. A torn or unreadable file is set aside and the
-/// store starts empty, so a bad file can never stop the game.
+/// same folder, flushed to disk, renamed over the old file. An entry that does not read is skipped; a torn or
+/// unreadable file is set aside and every entry that still reads is kept, so a bad file can never stop the game
+/// nor cost the entries it still holds.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
 
-    private const string IntSection = "int";
-    private const string FloatSection = "float";
-    private const string StringSection = "string";
+    /// <summary>Far above anything the game writes; a larger file is not read at all.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    private const string IntSection = PreferenceFileReader.IntSection;
+    private const string FloatSection = PreferenceFileReader.FloatSection;
+    private const string StringSection = PreferenceFileReader.StringSection;
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly object _lock = new();
@@ -52,7 +56,21 @@ public sealed class PreferenceStore
 
     /// <summary>The integer under <paramref name="key"/>; the default when absent or stored as another type.</summary>
     public int GetInt(string key, int defaultValue = 0) => Get(key, defaultValue);
-    public float GetFloat(string key, float defaultValue = 0f) => Get(key, defaultValue);
+    /// <summary>A float, or a float read back from a file whose section names were damaged (as an integer or a name).</summary>
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (_lock)
+        {
+            if (!_values.TryGetValue(key, out var v)) return defaultValue;
+            return v switch
+            {
+                float f => f,
+                int i => i,
+                string s when PreferenceFileReader.TryParseNamedFloat(s, out float named) => named,
+                _ => defaultValue,
+            };
+        }
+    }
     public string GetString(string key, string defaultValue = "") => Get(key, defaultValue);
 
     /// <summary>Writes the store to its file; false (with a log line) when the disk refuses.</summary>
@@ -93,10 +111,17 @@ public sealed class PreferenceStore
 
     private void Load()
     {
+        RemoveStaleTempFiles();
         byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath)) return;
+            var file = new FileInfo(FilePath);
+            if (!file.Exists) return;
+            if (file.Length > MaxFileBytes)
+            {
+                SetAside($"{file.Length} bytes, more than the {MaxFileBytes} a store file can hold");
+                return;
+            }
             bytes = File.ReadAllBytes(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -104,28 +129,59 @@ public sealed class PreferenceStore
             Log.Error($"Preferences at {FilePath} cannot be read ({e.Message}); starting empty.");
             return;
         }
-        try
+        LoneSurrogateEscapes.Replace(bytes);
+        var text = PreferenceFileReader.WithoutBom(bytes);
+        var skipped = new List<string>();
+        if (PreferenceFileReader.TryReadWellFormed(text, _values, skipped))
         {
-            Deserialize(bytes);
+            foreach (var reason in skipped) Log.Warning($"Preferences at {FilePath}: entry skipped, {reason}.");
+            return;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
-        {
-            _values.Clear();
-            SetAside(e.Message);
-        }
+        _values.Clear();
+        PreferenceFileReader.Salvage(text, _values);
+        bool setAside = SetAside(_values.Count == 0 ? "not a store file" : $"not a store file; {_values.Count} entries recovered ({RecoveredKeys()})");
+        // What was recovered lives only in memory until written: a kill before the next save would lose it.
+        if (setAside && _values.Count > 0) Save();
     }
 
-    private void SetAside(string reason)
+    private string RecoveredKeys()
+    {
+        const int shown = 8;
+        string names = string.Join(", ", _values.Keys.Take(shown));
+        return _values.Count > shown ? names + ", …" : names;
+    }
+
+    /// <summary>Temp files of writes that a kill interrupted; a finished write renames its temp file away.</summary>
+    private void RemoveStaleTempFiles()
+    {
+        string[] stale;
+        try
+        {
+            if (!Directory.Exists(Folder)) return;
+            stale = Directory.GetFiles(Folder, $"{FileName}.*.tmp");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (var path in stale) TryDelete(path);
+        if (stale.Length > 0) Log.Warning($"Preferences: removed {stale.Length} temp files left by interrupted writes in {Folder}.");
+    }
+
+    /// <summary>Moves the file out of the way, kept for a person to look at; false when it stays where it is.</summary>
+    private bool SetAside(string reason)
     {
         string aside = $"{FilePath}.bad-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
         try
         {
             File.Move(FilePath, aside, overwrite: false);
-            Log.Error($"Preferences at {FilePath} are unreadable ({reason}); set aside as {aside}; starting empty.");
+            Log.Error($"Preferences at {FilePath} are unreadable ({reason}); set aside as {aside}.");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences at {FilePath} are unreadable ({reason}) and could not be set aside ({e.Message}); starting empty.");
+            Log.Error($"Preferences at {FilePath} are unreadable ({reason}) and could not be set aside ({e.Message}).");
+            return false;
         }
     }
 
@@ -155,30 +211,6 @@ public sealed class PreferenceStore
             w.WriteEndObject();
         }
         return buffer.ToArray();
-    }
-
-    /// <exception cref="JsonException">The text is not a store file.</exception>
-    private void Deserialize(byte[] bytes)
-    {
-        using var doc = JsonDocument.Parse(bytes);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold an object");
-        foreach (var section in root.EnumerateObject())
-        {
-            if (section.Value.ValueKind != JsonValueKind.Object) throw new JsonException($"section '{section.Name}' is not an object");
-            foreach (var entry in section.Value.EnumerateObject())
-            {
-                _values[entry.Name] = section.Name switch
-                {
-                    IntSection => entry.Value.GetInt32(),
-                    FloatSection => entry.Value.ValueKind == JsonValueKind.String
-                        ? float.Parse(entry.Value.GetString()!, CultureInfo.InvariantCulture)
-                        : entry.Value.GetSingle(),
-                    StringSection => entry.Value.GetString()!,
-                    _ => throw new JsonException($"unknown section '{section.Name}'"),
-                };
-            }
-        }
     }
 
     private static void TryDelete(string path)

@@ -241,7 +241,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     {
         int room = _characterLimit > 0 ? _characterLimit - _text.Length : int.MaxValue;
         if (room <= 0 || typed.Length == 0) return;
-        Span<char> kept = typed.Length <= 256 ? stackalloc char[typed.Length] : new char[typed.Length];
+        // Never more than the room left: a huge paste into a limited field costs only what is kept.
+        int capacity = Math.Min(typed.Length, room);
+        Span<char> kept = capacity <= 256 ? stackalloc char[capacity] : new char[capacity];
         int count = 0;
         for (int i = 0; i < typed.Length && count < room; i++)
         {

@@ -37,16 +37,27 @@ public static class StringEncryption
     /// <summary>The plaintext of Base64 DES ciphertext; the input unchanged when anything fails (bad text, wrong key).</summary>
     public static string DecryptDES(string decryptString, string decryptKey)
     {
+        if (TryDecryptDES(decryptString, decryptKey, out var plain, out var failure)) return plain;
+        Log.Error(failure);
+        return decryptString;
+    }
+
+    /// <summary>The plaintext of Base64 DES ciphertext, or the reason it cannot be had; logs nothing.</summary>
+    public static bool TryDecryptDES(string decryptString, string decryptKey, out string plain, out Exception? failure)
+    {
         try
         {
             using var des = CreateCipher(decryptKey);
             byte[] cipher = Convert.FromBase64String(decryptString);
-            return Encoding.UTF8.GetString(des.DecryptCbc(cipher, Keys, PaddingMode.PKCS7));
+            plain = Encoding.UTF8.GetString(des.DecryptCbc(cipher, Keys, PaddingMode.PKCS7));
+            failure = null;
+            return true;
         }
         catch (Exception e)
         {
-            Log.Error(e);
-            return decryptString;
+            plain = "";
+            failure = e;
+            return false;
         }
     }
 

@@ -39,7 +39,10 @@ public sealed class UserData
         StoreData(SZ_ENCRYPT_PRE + StringEncryption.EncryptDES(json, GenKey()));
     }
 
-    /// <summary>Reads the stored record; anything missing or unreadable gives the defaults.</summary>
+    /// <summary>
+    /// Reads the stored record; anything missing or unreadable gives the defaults. A record that does not read
+    /// (another device's, damaged or edited) is an expected case and logged as a warning with its reason.
+    /// </summary>
     public void Load()
     {
         try
@@ -47,15 +50,12 @@ public sealed class UserData
             string stored = GetData();
             if (!string.IsNullOrEmpty(stored))
             {
-                // A record whose encipherment failed at save time holds plain JSON after the marker,
-                // and DecryptDES hands that back unchanged.
-                string json = stored.StartsWith(SZ_ENCRYPT_PRE, StringComparison.Ordinal)
-                    ? StringEncryption.DecryptDES(stored[SZ_ENCRYPT_PRE.Length..], GenKey())
-                    : stored;
-                if (!JsonUtility.FromJsonOverwrite(json, this))
-                    throw new InvalidDataException("The stored profile is not a readable record.");
-                CompleteLoaded();
-                return;
+                if (TryRead(stored, out var reason))
+                {
+                    CompleteLoaded();
+                    return;
+                }
+                Log.Warning($"Stored profile not loaded: {reason}.");
             }
         }
         catch (Exception e)
@@ -66,10 +66,26 @@ public sealed class UserData
         ResetToDefaults();
     }
 
-    /// <summary>Fills fields the stored JSON lacked or nulled, and repairs the attribute array to 30 slots.</summary>
+    private bool TryRead(string stored, out string reason)
+    {
+        string json = stored;
+        reason = "";
+        if (stored.StartsWith(SZ_ENCRYPT_PRE, StringComparison.Ordinal))
+        {
+            // A record whose encipherment failed at save time holds plain JSON after the marker.
+            json = stored[SZ_ENCRYPT_PRE.Length..];
+            if (StringEncryption.TryDecryptDES(json, GenKey(), out var plain, out var failure)) json = plain;
+            else reason = $"it does not decipher with this device's key, so it was written on another device or damaged ({failure?.Message})";
+        }
+        if (JsonUtility.FromJsonOverwrite(json, this)) return true;
+        if (reason.Length == 0) reason = "its text is not a readable record";
+        return false;
+    }
+
+    /// <summary>Fills fields the stored JSON lacked or nulled, holds the name to the name rule, and repairs the attribute array to 30 slots.</summary>
     private void CompleteLoaded()
     {
-        strName ??= string.Empty;
+        strName = PlayerName.FromStore(strName);
         voteVersion ??= string.Empty;
         m_lstOwn ??= new List<int>();
         if (m_lstUserAttrib is { Length: ATTRIB_COUNT }) return;

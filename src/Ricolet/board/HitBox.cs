@@ -1,9 +1,9 @@
 using Ricolet.App;
+using Ricolet.App.Ui;
 using Ricolet.Engine.Content;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
-using Ricolet.App.Ui;
 
 namespace Ricolet.Board;
 

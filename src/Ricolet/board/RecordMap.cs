@@ -105,8 +105,8 @@ public sealed class RecordMap
 
     /// <summary>
     /// Whether text that parsed is a record this game wrote: a full line array and, for a game to continue,
-    /// recorded lines first with rising steps, items a line can rebuild, and at least one ball. A board with
-    /// no line left is possible (a revival can clear it) and is kept.
+    /// recorded lines first with rising steps, items a line can rebuild, and ball counts, extra balls, clock and
+    /// score that play can reach. A board with no line left is possible (a revival can clear it) and is kept.
     /// </summary>
     private bool IsSound()
     {
@@ -115,7 +115,7 @@ public sealed class RecordMap
             if (entry == null) return false;
         if (!has_record) return true;
 
-        int lastStep = int.MinValue;
+        int lastStep = 0;
         bool freeSeen = false;
         foreach (var entry in _arr_linevalue)
         {
@@ -124,26 +124,33 @@ public sealed class RecordMap
                 freeSeen = true;
                 continue;
             }
-            if (freeSeen || entry.step <= lastStep || entry.lst_boxinfo == null) return false;
+            if (freeSeen || entry.step <= lastStep || entry.step > Define.MaxStep) return false;
+            if (entry.lst_boxinfo == null || entry.lst_boxinfo.Count > Define.OddCount) return false;
             foreach (var item in entry.lst_boxinfo)
-                if (!IsSoundItem(item)) return false;
+                if (!IsSoundItem(item, entry.step)) return false;
             lastStep = entry.step;
         }
-        return ball_record.total_count > 0
+        return ball_record.total_count is > 0 and <= Define.MaxBallCount
             && ball_record.large_count >= 0 && ball_record.large_count <= ball_record.total_count
-            && float.IsFinite(add_ball_count) && add_ball_count >= 0f
-            && float.IsFinite(sec) && sec >= 0f
-            && score >= 0;
+            && IsWithin(add_ball_count, Define.MaxStep)
+            && IsWithin(sec, Define.MaxClockSeconds)
+            && score is >= 0 and <= Define.MaxScore;
     }
 
-    private static bool IsSoundItem(BoxRecord item)
+    private static bool IsWithin(float value, float max) => float.IsFinite(value) && value >= 0f && value <= max;
+
+    /// <summary>An item on a column of the board; a box with no more points than its line's total.</summary>
+    private static bool IsSoundItem(BoxRecord item, int step)
     {
-        if (!float.IsFinite(item.x)) return false;
+        if (!float.IsFinite(item.x) || MathF.Abs(item.x) > MaxColumnX) return false;
         return item.type switch
         {
             HitBoxType.CloneOne or HitBoxType.DoubleSize => true,
-            >= HitBoxType.Circle and < HitBoxType.Count => item.value > 0,
+            >= HitBoxType.Circle and < HitBoxType.Count => item.value > 0 && item.value <= Util.MaxLineTotal(step),
             _ => false,
         };
     }
+
+    /// <summary>The outermost column's x, with room for the float's rounding.</summary>
+    private static readonly float MaxColumnX = Util.GetXByColCount(Define.OddCount - 1, Define.OddCount) + 0.01f;
 }

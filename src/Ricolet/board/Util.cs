@@ -18,10 +18,11 @@ public static partial class Util
     {
         // The total follows a wave of period 20 steps around 5·step + 1; single precision on purpose.
         float s = MathF.Sin((float)(-18 * step) * DegToRad);
-        int total = 5 * step + (int)(step * s * 2f) + 1;
+        // Widened and clamped: no step, however far out, may throw or wrap below zero.
+        int total = (int)Math.Clamp(5L * step + (long)(step * s * 2f) + 1, 0, int.MaxValue);
 
         // Early lines leave some columns free of boxes.
-        int maxValueColumns = step <= 4 ? count - 10 / (step + 4) : count;
+        int maxValueColumns = step is >= 0 and <= 4 ? count - 10 / (step + 4) : count;
         int c = RandomInclusive(2, maxValueColumns);
         CutValue(total, c, lst);
 
@@ -45,7 +46,7 @@ public static partial class Util
             return;
         }
         int avg = total / count;
-        int span = Math.Min(total / 4, total / (count - 1) - avg);
+        int span = Math.Max(0, Math.Min(total / 4, total / (count - 1) - avg));
         int sum = 0;
         for (int i = 0; i < count - 1; i++)
         {
@@ -69,9 +70,12 @@ public static partial class Util
     public static float GetShouldDropBallCount(int step)
     {
         if (step == 0) return 0f;
-        float expected = MathF.Sqrt(step * (step + 1) / 4);
+        float expected = MathF.Sqrt((long)step * ((long)step + 1) / 4);
         return GameSettings.Type == EGameType.Time ? expected * 0.5f : expected;
     }
+
+    /// <summary>The most points a box of a line of <paramref name="step"/> can start with: the top of the line total's wave.</summary>
+    public static long MaxLineTotal(int step) => 7L * step + 1;
 
     public static BoxInfo RandomBoxInfo() => new()
     {

@@ -29,9 +29,13 @@ public sealed class BallDroper
     /// <summary>Balls back or waiting that are not parked: those in the waiting area or falling into it.</summary>
     public int GetUpperBallCount() => _get_recycled_state_ball_func() - _queue_recycled.Count;
 
+    /// <summary>
+    /// Parks the ball, or with <paramref name="need_check_count"/> lets it stay while the waiting area has room.
+    /// The returning ball is already counted among the balls back, so it is left out of the room it asks for.
+    /// </summary>
     public void RecycleBall(Ricolet ball, bool need_check_count)
     {
-        if (need_check_count && GetUpperBallCount() < BallLogic.LoadedConfig.MaxBallCountUp && _queue_recycled.Count == 0) return;
+        if (need_check_count && GetUpperBallCount() - 1 < BallLogic.LoadedConfig.MaxBallCountUp && _queue_recycled.Count == 0) return;
         ball.EnablePhysics(false);
         _queue_recycled.Enqueue(ball);
         ball.Object.Position = Define.PosQueued;

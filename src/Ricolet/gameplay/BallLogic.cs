@@ -193,9 +193,10 @@ public sealed class BallLogic : Behaviour, IBoardGame
         RecordMap.Instance.Record();
     }
 
+    /// <summary>Adds points; the score stays within 0 and <see cref="Define.MaxScore"/> instead of wrapping.</summary>
     public void AddScore(int score)
     {
-        Score += score;
+        Score = (int)Math.Clamp((long)Score + score, 0L, Define.MaxScore);
     }
 
     /// <summary>A line lost its last item: destroyed lines leave the front of the list.</summary>

@@ -1,11 +1,11 @@
 using System.Numerics;
+using Ricolet.App.Ui;
 using Ricolet.Board.Widgets;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Physics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Gameplay.Rules;
-using Ricolet.App.Ui;
 
 namespace Ricolet.Gameplay;
 

@@ -257,7 +257,8 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
     /// <summary>Timed mode: the clock's supply of new balls.</summary>
     private void AddTimeBalls()
     {
-        _current_add_count = BallLogic.LoadedConfig.AddBallCount + (int)(BallLogic.Instance?.AddedBallCount ?? 0f);
+        int supply = BallLogic.LoadedConfig.AddBallCount + (int)(BallLogic.Instance?.AddedBallCount ?? 0f);
+        _current_add_count = Math.Clamp(supply, 0, Define.MaxBallCount - _lst_ball.Count);
         for (int i = 0; i < _current_add_count; i++)
         {
             var ball = Ricolet.Create(BallState.WaitingForFetch);
@@ -274,9 +275,10 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
         if (_current_rig == ball) _current_rig = null;
     }
 
-    /// <summary>Adds a clone of <paramref name="ball"/> to the game; returns its object.</summary>
-    public SceneObject CloneOne(Ricolet ball)
+    /// <summary>Adds a clone of <paramref name="ball"/> to the game; returns its object, or null when the launcher has all the balls it may own.</summary>
+    public SceneObject? CloneOne(Ricolet ball)
     {
+        if (_lst_ball.Count >= Define.MaxBallCount) return null;
         var clone = Ricolet.Create(BallState.Shooted);
         clone.OnClone(ball);
         _lst_ball.Add(clone);

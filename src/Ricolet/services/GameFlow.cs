@@ -29,9 +29,7 @@ public static class GameFlow
     {
         if (BallLogic.Instance != null) RecordMap.Instance.WriteToDisk();
         BallLogic.Instance?.Release();
+        // The music stays as it is: only the start-up and a game's start choose the track.
         UIManager.OpenLoginView(null);
-        // The menus have their own music, whichever mode's track was playing.
-        var audio = AudioMgr.Instance;
-        audio.PlayMusic(audio.Config.bg);
     }
 }

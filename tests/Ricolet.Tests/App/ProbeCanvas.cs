@@ -1,6 +1,6 @@
-using Ricolet.App.Ui;
 using Ricolet.App;
 using Ricolet.App.Boot;
+using Ricolet.App.Ui;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 

@@ -43,7 +43,7 @@ public class ProfileAtomicWriteTests
     }
 
     [Fact]
-    public void A_torn_store_file_gives_a_default_profile_never_part_of_one()
+    public void A_torn_store_file_gives_the_whole_profile_or_the_default_never_part_of_one()
     {
         using var sandbox = new Sandbox();
         var user = sandbox.RestartWithProfile();
@@ -51,14 +51,15 @@ public class ProfileAtomicWriteTests
         user.UserName = "Whole";
         byte[] whole = File.ReadAllBytes(sandbox.PrefsFile);
 
-        foreach (int cut in new[] { 1, whole.Length / 2, whole.Length - 2 })
+        // Cut inside the profile's entry, the entry is gone; cut after it, the entry is recovered whole.
+        foreach (var (cut, expected) in new[] { (1, ("", 0)), (whole.Length / 2, ("", 0)), (whole.Length - 2, ("Whole", 10)) })
         {
             File.WriteAllBytes(sandbox.PrefsFile, whole[..cut]);
 
             var reloaded = sandbox.RestartWithProfile();
 
-            Assert.Equal(("", 0), (reloaded.UserName, reloaded.GetInt(UserAttrib.Gold)));
-            Assert.True(sandbox.Log.Has("存档空。。。"));
+            Assert.Equal(expected, (reloaded.UserName, reloaded.GetInt(UserAttrib.Gold)));
         }
+        Assert.True(sandbox.Log.Has("存档空。。。"));
     }
 }

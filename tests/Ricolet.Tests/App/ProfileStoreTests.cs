@@ -73,8 +73,9 @@ public class ProfileStoreTests
         Assert.Equal(new int[30], user.m_data.m_lstUserAttrib);
         Assert.Equal("", user.UserName);
         Assert.Empty(user.m_data.m_lstOwn);
-        Assert.True(sandbox.Log.Has(LogLevel.Error));      // the decryption failure
-        Assert.True(sandbox.Log.Has(LogLevel.Exception));  // the unreadable record
+        // An expected case, told as a warning with its reason, not as an exception.
+        Assert.Contains(sandbox.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("another device", StringComparison.Ordinal));
+        Assert.False(sandbox.Log.Has(LogLevel.Exception));
         Assert.True(sandbox.Log.Has("存档空。。。"));
 
         // The unreadable record stays until a named profile overwrites it.
@@ -95,6 +96,55 @@ public class ProfileStoreTests
         { "____not base64 and not json", [], "", [] },
         { "[1,2,3]", [], "", [] },
     };
+
+    /// <summary>A stored name is held to the name rule on loading; the rest of the profile is kept whatever the name.</summary>
+    [Theory]
+    [InlineData("\"A\\uD800B\"", "A\uFFFDB")]
+    [InlineData("\"\\uDC00\"", "\uFFFD")]
+    [InlineData("\"\u202Eevil\u200B\"", "evil")]
+    [InlineData("\"  Sixteen-chars-ok  \"", "Sixteen-chars-ok")]
+    [InlineData("\"Seventeen-chars-x\"", "Seventeen-chars-")]
+    public void A_stored_name_is_cleaned_and_the_profile_kept(string storedName, string expected)
+    {
+        using var sandbox = new Sandbox();
+        UserData.StoreData("{\"m_lstUserAttrib\":[0,0,0,77],\"strName\":" + storedName + ",\"m_lstOwn\":[1]}");
+
+        var user = sandbox.RestartWithProfile();
+
+        Assert.Equal(expected, user.UserName);
+        Assert.Equal(77, user.GetInt(UserAttrib.Gold));
+        Assert.Equal([1], user.m_data.m_lstOwn);
+    }
+
+    [Theory]
+    [InlineData("\u200B\u200B")]
+    [InlineData("\uFEFF")]
+    [InlineData(" \u3164 ")]
+    public void A_stored_name_with_nothing_to_show_becomes_a_generated_one_so_the_coins_stay(string storedName)
+    {
+        using var sandbox = new Sandbox();
+        UserData.StoreData("{\"m_lstUserAttrib\":[0,0,0,77],\"strName\":\"" + storedName + "\"}");
+
+        var user = sandbox.RestartWithProfile();
+
+        Assert.Matches("^p_[1-9][0-9]{5}$", user.UserName);
+        Assert.Equal(77, user.GetInt(UserAttrib.Gold));
+    }
+
+    [Fact]
+    public void A_huge_stored_name_is_cut_to_the_limit()
+    {
+        using var sandbox = new Sandbox();
+        var user = sandbox.RestartWithProfile();
+        user.SetInt(UserAttrib.Gold, 9);
+        user.m_data.strName = new string('n', 1_000_000);
+        user.SaveAll();
+
+        var back = sandbox.RestartWithProfile();
+
+        Assert.Equal(new string('n', PlayerName.MaxLength), back.UserName);
+        Assert.Equal(9, back.GetInt(UserAttrib.Gold));
+    }
 
     [Theory]
     [MemberData(nameof(StoredTexts))]

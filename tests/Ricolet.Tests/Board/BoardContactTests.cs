@@ -40,6 +40,19 @@ public sealed class BoardContactTests
         return ball;
     }
 
+    [Theory]
+    [InlineData(0, 5, 5)]
+    [InlineData(Define.MaxScore - 1, 1, Define.MaxScore)]
+    [InlineData(Define.MaxScore, 1, Define.MaxScore)]
+    [InlineData(Define.MaxScore, int.MaxValue, Define.MaxScore)]
+    public void The_score_stops_at_its_maximum_instead_of_wrapping(int score, int added, int expected)
+    {
+        using var f = LoadEmptyBoard();
+        f.Logic.Score = score;
+        f.Logic.AddScore(added);
+        Assert.Equal(expected, f.Logic.Score);
+    }
+
     [Fact]
     public void A_ball_bounces_off_a_box_which_counts_each_contact_until_it_breaks()
     {

@@ -130,6 +130,29 @@ public sealed class LineGenerationTests
         Assert.True(linesWithPowerUps > 0);
     }
 
+    /// <summary>Steps no game reaches (an edited saved game) still give a line, never an exception.</summary>
+    [Theory]
+    [InlineData(int.MinValue)]
+    [InlineData(-4)]
+    [InlineData(-3)]
+    [InlineData(-1)]
+    [InlineData(46_341)]
+    [InlineData(int.MaxValue - 1)]
+    [InlineData(int.MaxValue)]
+    public void Any_step_gives_a_full_line_of_codes_without_throwing(int step)
+    {
+        _ = GameSandbox.WithGameTuning();
+        var lst = new List<int>();
+        for (int seed = 0; seed < 50; seed++)
+        {
+            Rng.Seed(seed);
+            Util.GetStepCount(step, ColumnCount(Math.Abs(step % 2)), lst, 0f);
+            Assert.Equal(ColumnCount(Math.Abs(step % 2)), lst.Count);
+            Assert.All(lst, code => Assert.True(code >= Define.CloneOneID, $"code {code}"));
+        }
+        Assert.True(float.IsFinite(Util.GetShouldDropBallCount(step)));
+    }
+
     [Fact]
     public void Splitting_into_fewer_than_two_values_logs_and_leaves_the_list_empty()
     {

@@ -141,6 +141,68 @@ public sealed class RecordMapTests : IDisposable
         Assert.True(log.Has("Parse disk json error"));
     }
 
+    /// <summary>Each bound at its limit (kept) and just outside (a fresh game).</summary>
+    [Theory]
+    [InlineData("balls", Define.MaxBallCount, true)]
+    [InlineData("balls", Define.MaxBallCount + 1, false)]
+    [InlineData("balls", int.MaxValue, false)]
+    [InlineData("balls", 0, false)]
+    [InlineData("large", 7, true)]
+    [InlineData("large", 8, false)]
+    [InlineData("large", -1, false)]
+    [InlineData("items", Define.OddCount, true)]
+    [InlineData("items", Define.OddCount + 1, false)]
+    [InlineData("items", 10_000, false)]
+    [InlineData("x_milli", 1900, true)]
+    [InlineData("x_milli", 2000, false)]
+    [InlineData("x_milli", -2000, false)]
+    [InlineData("x_huge", 1, false)]
+    [InlineData("value", 7 * 6 + 1, true)]
+    [InlineData("value", 7 * 6 + 2, false)]
+    [InlineData("step", Define.MaxStep, true)]
+    [InlineData("step", Define.MaxStep + 1, false)]
+    [InlineData("step", int.MaxValue, false)]
+    [InlineData("step", -5, false)]
+    [InlineData("score", Define.MaxScore, true)]
+    [InlineData("score", Define.MaxScore + 1, false)]
+    [InlineData("score", int.MaxValue, false)]
+    [InlineData("sec", 10_000_000, true)]
+    [InlineData("sec", 10_000_001, false)]
+    [InlineData("add_ball", Define.MaxStep, true)]
+    [InlineData("add_ball", Define.MaxStep + 1, false)]
+    public void A_record_is_kept_only_within_what_play_can_produce(string field, int value, bool kept)
+    {
+        _game.Restart();
+        var record = RecordMap.Instance;
+        FillTwoLines(record);
+        var line = record._arr_linevalue[0].lst_boxinfo!;
+        switch (field)
+        {
+            case "balls": record.ball_record.total_count = value; record.ball_record.large_count = 0; break;
+            case "large": record.ball_record.large_count = value; break;
+            case "items":
+                line.Clear();
+                for (int i = 0; i < value; i++) line.Add(new BoxRecord { x = 0f, type = HitBoxType.Circle, value = 1 });
+                break;
+            case "x_milli": line.Add(new BoxRecord { x = value / 1000f, type = HitBoxType.Circle, value = 1 }); break;
+            case "x_huge": line.Add(new BoxRecord { x = 3.4e38f, type = HitBoxType.Circle, value = 1 }); break;
+            case "value": line[0] = line[0] with { value = value }; break; // line 0 is step 6
+            case "step": record._arr_linevalue[0].step = value - 1; record._arr_linevalue[1].step = value; line.Clear(); break;
+            case "score": record.score = value; break;
+            case "sec": record.sec = value; break;
+            case "add_ball": record.add_ball_count = value; break;
+        }
+        record.WriteToDisk();
+
+        _game.Restart();
+        var log = new LogLines();
+        var read = RecordMap.Instance;
+        read.ReadFromDisk();
+
+        Assert.Equal(kept, read.has_record);
+        Assert.Equal(!kept, log.Has("Parse disk json error"));
+    }
+
     [Fact]
     public void Nothing_stored_means_no_saved_game_and_no_error()
     {

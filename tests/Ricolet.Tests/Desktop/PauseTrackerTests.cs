@@ -13,7 +13,7 @@ public sealed class PauseTrackerTests
     }
 
     [Fact]
-    public void Minimising_or_losing_focus_pauses_once_and_coming_back_resumes_once()
+    public void Losing_focus_pauses_once_minimising_always_pauses_and_coming_back_resumes_once()
     {
         var host = new HeadlessHost();
         var recorder = new SceneObject("r").AddComponent<PauseRecorder>();
@@ -22,14 +22,14 @@ public sealed class PauseTrackerTests
         [
             (false, true), (false, true),   // in front: nothing to say
             (false, false), (false, false), // focus lost
-            (true, false),                  // then minimised as well: still one pause
+            (true, false), (true, false),   // then minimised as well: paused again, once, as the game stops here
             (false, true), (false, true),   // back
             (true, true),                   // minimised while keeping focus
             (false, true),
         ];
         foreach (var (minimised, focused) in frames) tracker.Observe(host.Runtime, minimised, focused);
 
-        Assert.Equal([true, false, true, false], recorder.Calls);
+        Assert.Equal([true, true, false, true, false], recorder.Calls);
         Assert.False(tracker.InBackground);
     }
 }

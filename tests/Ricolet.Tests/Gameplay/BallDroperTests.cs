@@ -35,9 +35,12 @@ public sealed class BallDroperTests
         }
     }
 
-    /// <summary>The count includes the ball coming back, which is already back when it is handed over.</summary>
+    /// <summary>
+    /// The count includes the ball coming back, which is already back when it is handed over: with a maximum of
+    /// five and an empty waiting area the first five stay and the sixth is parked.
+    /// </summary>
     [Fact]
-    public void BallsStayUpWhileTheCountIsBelowTheMaximumAndLaterOnesAreParkedInOrder()
+    public void TheFirstBallsBackUpToTheMaximumStayAndLaterOnesAreParkedInOrder()
     {
         var droper = NewDroper();
         var balls = new List<Ricolet>();
@@ -49,18 +52,18 @@ public sealed class BallDroperTests
             _upCount = i + 1;
             droper.RecycleBall(ball, true);
         }
-        for (int i = 0; i < 4; i++) Assert.Equal(6f, balls[i].Object.Position.Y);
-        for (int i = 4; i < 8; i++)
+        for (int i = 0; i < 5; i++) Assert.Equal(6f, balls[i].Object.Position.Y);
+        for (int i = 5; i < 8; i++)
         {
             Assert.Equal(new Vector3(999f, 999f, 0f), balls[i].Object.Position);
             Assert.False(balls[i].Body.Simulated);
         }
-        Assert.Equal(4, droper.ParkedCount);
+        Assert.Equal(3, droper.ParkedCount);
         droper.Drop(2, false);
-        Assert.Equal(8f, balls[4].Object.Position.Y, 1e-4f);
-        Assert.Equal(-0.3f, balls[4].Object.Position.X, 1e-4f);
-        Assert.True(balls[5].Body.Simulated);
-        Assert.Equal(2, droper.ParkedCount);
+        Assert.Equal(8f, balls[5].Object.Position.Y, 1e-4f);
+        Assert.Equal(-0.3f, balls[5].Object.Position.X, 1e-4f);
+        Assert.True(balls[6].Body.Simulated);
+        Assert.Equal(1, droper.ParkedCount);
     }
 
     [Theory]

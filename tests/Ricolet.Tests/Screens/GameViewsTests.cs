@@ -85,7 +85,7 @@ public sealed class GameViewsTests
     }
 
     [Fact]
-    public void HomeFromATimedGameBringsBackTheMenuMusic()
+    public void HomeFromATimedGameKeepsTheTimedMusicUntilAClassicGameStarts()
     {
         using var f = ShellSandbox.AtHome();
         f.Click(ViewType.LoginView, LoginView.TimedPath);
@@ -95,8 +95,11 @@ public sealed class GameViewsTests
         Assert.Equal(config.chanllenge_bg, music.Clip?.Name);
         PressPause(f);
         f.Click(ViewType.Pause, ShellDialog.CardPath + "/Home");
-        Assert.Equal(config.bg, music.Clip?.Name);
+        Assert.Equal(config.chanllenge_bg, music.Clip?.Name);
         Assert.True(music.IsPlaying);
+        f.Click(ViewType.LoginView, LoginView.ClassicPath);
+        f.Settle();
+        Assert.Equal(config.bg, music.Clip?.Name);
     }
 
     [Fact]

@@ -65,7 +65,7 @@ public sealed class NameEntryTests
     [Fact]
     public void ALongNameIsCutWithAnEllipsisAtAReadableSizeHereAndOnTheHomeCard()
     {
-        const string name = "Maximiliana Wolkenschreiber";
+        const string name = "WWWWWWWWMMMMMMMM"; // as wide as a name of the longest length allowed gets
         using var f = new ShellSandbox();
         f.TypeName(name);
         var shown = f.Label(ViewType.Create, CreateRoleView.InputPath + "/Text");
@@ -85,6 +85,9 @@ public sealed class NameEntryTests
     [Theory]
     [InlineData("")]
     [InlineData("   ")]
+    [InlineData("\u200B\u200B")]
+    [InlineData("\uFEFF")]
+    [InlineData("\u202E\u2800")]
     public void ABlankNameIsRefusedAtTheFirstNamingAndNothingIsStored(string typed)
     {
         using var f = new ShellSandbox();
@@ -118,6 +121,23 @@ public sealed class NameEntryTests
         f.Restart();
         Assert.Equal("Nova 九", f.User.UserName);
         Assert.Equal(40, f.User.GetInt(UserAttrib.Gold));
+    }
+
+    /// <summary>The field holds at most the limit, even for a huge paste, and stores the name without format or direction marks.</summary>
+    [Theory]
+    [InlineData("Sixteen-chars-ok", "Sixteen-chars-ok")]
+    [InlineData("Seventeen-chars-x", "Seventeen-chars-")]
+    [InlineData("\u202Eevil\u200Bname", "evilname")]
+    public void TheNameFieldHoldsTheLimitAndTheStoredNameIsClean(string typed, string stored)
+    {
+        using var f = ShellSandbox.AtHome();
+        f.Click(ViewType.LoginView, LoginView.ChangeNamePath);
+        f.TypeName(typed);
+        Assert.True(Field(f).Text.Length <= PlayerName.MaxLength);
+        f.Click(ViewType.Create, CreateRoleView.ConfirmPath);
+        Assert.Equal(stored, f.User.UserName);
+        f.Restart();
+        Assert.Equal(stored, f.User.UserName);
     }
 
     [Theory]

@@ -36,11 +36,10 @@ public sealed class PreferenceStoreTests
     }
 
     [Theory]
-    [InlineData("{\"int\":{\"coins\":15},\"string\":{\"DA")]
+    [InlineData("{\"int\":{\"coins\":1")]
     [InlineData("")]
     [InlineData("\u0000\u0001garbage\u00ff")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"int\":{\"coins\":\"fifteen\"}}")]
     public void A_torn_or_garbage_file_is_set_aside_and_the_store_starts_empty(string content)
     {
         using var folder = new TempFolder();

@@ -1,6 +1,5 @@
 using Ricolet.App.Ui;
 using Ricolet.Engine.Hosting;
-using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 using Ricolet.Gameplay.Rules;
@@ -19,9 +18,6 @@ public sealed class CreateRoleView : BaseView, IKeyboardView
     public const string ClosePath = "Integrated/all/shutdown";
     public const string TitlePath = "Integrated/all/Title";
     public const string ErrorPath = "Integrated/all/Error";
-    public const string GeneratedNamePrefix = "p_";
-    public const int GeneratedNumberMin = 100000;
-    public const int GeneratedNumberMaxExclusive = 999999;
 
     public static CreateRoleView? Instance
     {
@@ -42,6 +38,7 @@ public sealed class CreateRoleView : BaseView, IKeyboardView
     {
         Instance = this;
         m_input = Part(InputPath).GetComponent<InputField>() ?? throw new InvalidOperationException("The name entry has no text field.");
+        m_input.CharacterLimit = PlayerName.MaxLength;
         m_btnChange = Part(EditPath);
         m_btnUse = Part(ConfirmPath);
         m_btnClose = Part(ClosePath);
@@ -59,9 +56,7 @@ public sealed class CreateRoleView : BaseView, IKeyboardView
     protected override void OnOpenView(object? param)
     {
         m_isInit = param == null;
-        m_input.Text = m_isInit
-            ? GeneratedNamePrefix + Rng.Range(GeneratedNumberMin, GeneratedNumberMaxExclusive)
-            : UserInfo.Instance.UserName;
+        m_input.Text = m_isInit ? PlayerName.Generate() : UserInfo.Instance.UserName;
         m_txtTitle.Value = ShellTexts.Of(m_isInit ? "ui_name_title" : "ui_rename_title").Pick();
         m_txtError.Object.SetActive(false);
         // Nothing lies under the first naming; a rename lies over the home screen.
@@ -72,14 +67,14 @@ public sealed class CreateRoleView : BaseView, IKeyboardView
     }
 
     /// <summary>
-    /// Stores the name; the first naming also grants the starting coins, character and item. A name of
-    /// nothing but blanks is refused: a profile without a name is never written, so it would lose the
-    /// starting state (first naming) or every later change (rename).
+    /// Stores the name held to the name rule; the first naming also grants the starting coins, character and
+    /// item. A name with nothing that shows is refused: a profile without a name is never written, so it would
+    /// lose the starting state (first naming) or every later change (rename).
     /// </summary>
     public void OnClickUse()
     {
-        string name = m_input.Text;
-        if (string.IsNullOrWhiteSpace(name))
+        string name = PlayerName.Clean(m_input.Text);
+        if (!PlayerName.IsVisible(name))
         {
             m_txtError.Object.SetActive(true);
             return;

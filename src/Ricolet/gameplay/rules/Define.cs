@@ -36,4 +36,15 @@ public static class Define
     public const int RebornGold = 5;
     public const int InitGold = 15;
     public const int DefaultSnakeID = 1;
+
+    // Bounds of what play can produce; a saved game beyond them was not written by the game, and within
+    // them no arithmetic downstream overflows.
+    /// <summary>Most balls a launcher owns; extra-ball power-ups and timed supplies add none beyond it.</summary>
+    public const int MaxBallCount = 500;
+    /// <summary>Highest step a saved line may carry: more than a month of rounds without a break.</summary>
+    public const int MaxStep = 1_000_000;
+    /// <summary>The score stops rising here instead of wrapping.</summary>
+    public const int MaxScore = 1_000_000_000;
+    /// <summary>Longest game clock a saved game may carry, in seconds (about 115 days).</summary>
+    public const float MaxClockSeconds = 10_000_000f;
 }

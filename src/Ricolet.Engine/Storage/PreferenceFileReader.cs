@@ -1,0 +1,239 @@
+using System.Text.Json;
+
+namespace Ricolet.Engine.Storage;
+
+/// <summary>
+/// Reads the text of a preference file into typed entries. A well-formed file loses only the entries that
+/// do not read (a wrong type, an unknown section); a file that is not well-formed is salvaged entry by entry,
+/// so one damaged spot never costs the entries around it.
+/// </summary>
+internal static class PreferenceFileReader
+{
+    public const string IntSection = "int";
+    public const string FloatSection = "float";
+    public const string StringSection = "string";
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>A UTF-8 byte order mark is not part of the JSON text; editors add one.</summary>
+    public static ReadOnlySpan<byte> WithoutBom(ReadOnlySpan<byte> bytes)
+        => bytes.StartsWith(Utf8Bom) ? bytes[Utf8Bom.Length..] : bytes;
+
+    /// <summary>
+    /// Reads a well-formed store file into <paramref name="into"/>; every entry or section that does not read is
+    /// left out and named in <paramref name="skipped"/>. False when the text is not a JSON object at all.
+    /// </summary>
+    public static bool TryReadWellFormed(ReadOnlySpan<byte> bytes, Dictionary<string, object> into, List<string> skipped)
+    {
+        JsonDocument doc;
+        try
+        {
+            var reader = new Utf8JsonReader(bytes);
+            if (!JsonDocument.TryParseValue(ref reader, out var parsed)) return false;
+            doc = parsed;
+            // Anything after the object means the file was not written whole by the store.
+            if (reader.Read()) { doc.Dispose(); return false; }
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+        using (doc)
+        {
+            try { return ReadSections(doc.RootElement, into, skipped); }
+            catch (InvalidOperationException)
+            {
+                return false; // a name that is not valid UTF-8: salvaged instead
+            }
+        }
+    }
+
+    private static bool ReadSections(JsonElement root, Dictionary<string, object> into, List<string> skipped)
+    {
+        if (root.ValueKind != JsonValueKind.Object) return false;
+        foreach (var section in root.EnumerateObject())
+        {
+            if (section.Value.ValueKind != JsonValueKind.Object)
+            {
+                skipped.Add($"section '{section.Name}' is not an object");
+                continue;
+            }
+            bool known = section.Name is IntSection or FloatSection or StringSection;
+            // A section name damaged by an edit: its entries are read by their values' own kinds.
+            if (!known) skipped.Add($"unknown section '{section.Name}', its entries read by their values' kinds");
+            foreach (var entry in section.Value.EnumerateObject())
+            {
+                if (known ? TryConvert(section.Name, entry.Value, out var value) : TryInfer(entry.Value, out value)) into[entry.Name] = value;
+                else skipped.Add($"'{entry.Name}' is not a {section.Name} ({entry.Value.ValueKind})");
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Recovers every entry that still reads from a damaged file: each quoted name that follows "{" or "," and
+    /// precedes ":" and a scalar value. The section is the last section name seen; when the value does not fit it
+    /// (a damaged section name), the value's own kind decides.
+    /// </summary>
+    public static void Salvage(ReadOnlySpan<byte> bytes, Dictionary<string, object> into)
+    {
+        string? section = null;
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            if (bytes[i] != (byte)'"' || !FollowsEntryStart(bytes, i)) continue;
+            int nameEnd = ClosingQuote(bytes, i + 1);
+            if (nameEnd < 0) return;
+            int colon = SkipBlanks(bytes, nameEnd + 1);
+            if (colon >= bytes.Length || bytes[colon] != (byte)':') continue;
+            if (!TryReadString(bytes[i..(nameEnd + 1)], out var name)) continue;
+            int valueStart = SkipBlanks(bytes, colon + 1);
+            if (valueStart >= bytes.Length) return;
+            if (bytes[valueStart] == (byte)'{')
+            {
+                if (name is IntSection or FloatSection or StringSection) section = name;
+                continue;
+            }
+            if (TryReadScalar(bytes[valueStart..], section, out var value)) into[name] = value;
+        }
+    }
+
+    private static bool TryConvert(string section, JsonElement element, out object value)
+    {
+        value = null!;
+        try
+        {
+            switch (section)
+            {
+                case IntSection when element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out int i):
+                    value = i;
+                    return true;
+                case FloatSection when element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out float f):
+                    value = f;
+                    return true;
+                // JSON has no NaN or infinity; the store writes those as their names.
+                case FloatSection when element.ValueKind == JsonValueKind.String
+                                       && TryParseNamedFloat(element.GetString(), out float named):
+                    value = named;
+                    return true;
+                case StringSection when element.ValueKind == JsonValueKind.String:
+                    value = element.GetString()!;
+                    return true;
+                default:
+                    return false;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            return false; // a string that is not valid UTF-8
+        }
+    }
+
+    private static bool TryInfer(JsonElement element, out object value)
+    {
+        value = null!;
+        try
+        {
+            switch (element.ValueKind)
+            {
+                case JsonValueKind.String: value = element.GetString()!; return true;
+                case JsonValueKind.Number when element.TryGetInt32(out int i): value = i; return true;
+                case JsonValueKind.Number when element.TryGetSingle(out float f): value = f; return true;
+                default: return false;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Only the names the store writes for the floats JSON has no number for.</summary>
+    public static bool TryParseNamedFloat(string? text, out float value)
+    {
+        value = text switch
+        {
+            "NaN" => float.NaN,
+            "Infinity" => float.PositiveInfinity,
+            "-Infinity" => float.NegativeInfinity,
+            _ => 0f,
+        };
+        return text is "NaN" or "Infinity" or "-Infinity";
+    }
+
+    private static bool TryReadScalar(ReadOnlySpan<byte> text, string? section, out object value)
+    {
+        value = null!;
+        try
+        {
+            // Not the final block: a number cut off by the end of a torn file ("15" torn to "1") is not read.
+            var state = new JsonReaderState(new JsonReaderOptions { AllowMultipleValues = true });
+            var reader = new Utf8JsonReader(text, isFinalBlock: false, state);
+            if (!reader.Read()) return false;
+            switch (reader.TokenType)
+            {
+                case JsonTokenType.String:
+                    string s = reader.GetString()!;
+                    if (section == FloatSection && TryParseNamedFloat(s, out float named)) value = named;
+                    else value = s;
+                    return true;
+                case JsonTokenType.Number:
+                    if (section != FloatSection && reader.TryGetInt32(out int i)) value = i;
+                    else if (reader.TryGetSingle(out float f)) value = f;
+                    else return false;
+                    return true;
+                default:
+                    return false;
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TryReadString(ReadOnlySpan<byte> quoted, out string text)
+    {
+        text = "";
+        try
+        {
+            var reader = new Utf8JsonReader(quoted);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.String) return false;
+            text = reader.GetString()!;
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>A name starts an entry only right after "{" or ","; a quote anywhere else belongs to a value.</summary>
+    private static bool FollowsEntryStart(ReadOnlySpan<byte> bytes, int quote)
+    {
+        for (int i = quote - 1; i >= 0; i--)
+        {
+            byte b = bytes[i];
+            if (IsBlank(b)) continue;
+            return b is (byte)'{' or (byte)',';
+        }
+        return false;
+    }
+
+    private static int ClosingQuote(ReadOnlySpan<byte> bytes, int from)
+    {
+        for (int i = from; i < bytes.Length; i++)
+        {
+            if (bytes[i] == (byte)'\\') i++;
+            else if (bytes[i] == (byte)'"') return i;
+        }
+        return -1;
+    }
+
+    private static int SkipBlanks(ReadOnlySpan<byte> bytes, int from)
+    {
+        while (from < bytes.Length && IsBlank(bytes[from])) from++;
+        return from;
+    }
+
+    private static bool IsBlank(byte b) => b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n';
+}
