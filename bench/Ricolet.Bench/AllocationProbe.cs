@@ -13,8 +13,9 @@ namespace Ricolet.Bench;
 /// </summary>
 public static class AllocationProbe
 {
-    private const int Games = 25;
-    private const int FramesPerGame = LateGame.FramesInFlight;
+    private const int Games = 5;
+    private const int FramesPerGame = GameFrameBench.MeasuredFrames;
+    private static readonly int[] BallCounts = [150, 1000];
 
     public static void Run()
     {
@@ -25,18 +26,20 @@ public static class AllocationProbe
     /// <summary>What the frame benchmark measures: the first second of a freshly built late game.</summary>
     private static void LateGameFirstSecond()
     {
-        foreach (var mode in (ReadOnlySpan<EGameType>)[EGameType.Common, EGameType.Time])
+        foreach (var mode in Enum.GetValues<GameFrameBench.Play>())
+        foreach (int balls in BallCounts)
         {
             using var samples = new AllocationSamples();
             long bytes = 0, physics = 0, updates = 0;
             int frames = 0, fewestInFlight = int.MaxValue;
             for (int game = 0; game < Games; game++)
             {
-                var host = LateGame.Build(mode);
+                var host = GameFrameBench.Build(mode, balls);
                 var meter = host.Runtime.GetSystem<FramePhaseMeter>();
                 var from = DateTime.UtcNow;
                 for (int i = 0; i < FramesPerGame; i++)
                 {
+                    LateGame.KeepInFlight();
                     fewestInFlight = Math.Min(fewestInFlight, LateGame.InFlight());
                     long before = GC.GetAllocatedBytesForCurrentThread();
                     host.Step(LateGame.FrameDelta);
@@ -49,7 +52,7 @@ public static class AllocationProbe
             }
             // The runtime delivers its samples a little later, in batches.
             Thread.Sleep(3000);
-            Console.WriteLine($"{mode}: {bytes / (double)frames / 1024:F2} KB per frame over {frames} frames; at least {fewestInFlight} balls in flight");
+            Console.WriteLine($"{mode}, {balls} balls: {bytes / (double)frames / 1024:F2} KB per frame over {frames} frames; at least {fewestInFlight} balls in flight");
             Console.WriteLine($"  physics steps {physics / (double)frames:F0} B, the rest of the frame {updates / (double)frames:F0} B per frame");
             foreach (var (type, sampled) in samples.InMeasuredFrames().OrderByDescending(p => p.Value).Take(25))
                 Console.WriteLine($"  {sampled / 1024.0,10:F0} KB sampled  {type}");

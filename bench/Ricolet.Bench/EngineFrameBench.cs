@@ -32,7 +32,7 @@ public class EngineFrameBench
         PhysicsBenchScene.BuildEngine(Balls);
         // Scenes are built into the latest runtime, so this one comes second.
         _everyContact = new HeadlessHost();
-        _everyContact.Runtime.GetSystem<PhysicsWorld>().Unreachable.Active = false;
+        _everyContact.Runtime.GetSystem<PhysicsWorld>().LibraryContinuous = true;
         PhysicsBenchScene.BuildEngine(Balls);
         _raw = PhysicsBenchScene.BuildRaw(Balls);
         // Past the first contacts every buffer has grown to its working size.

@@ -6,28 +6,44 @@ using Ricolet.Gameplay.Rules;
 namespace Ricolet.Bench;
 
 /// <summary>
-/// Full frames of the game scene late in a game: a full board (step 40) with at least 150 balls in flight,
-/// in the classic and in the timed mode. Each iteration builds the game afresh and measures the next half
-/// second of play, while the balls are still in the air.
+/// Full frames of the game scene late in a game: a full board with 150 to 2000 balls in flight, in the
+/// classic mode, the timed mode and the classic mode sped up to 2.5 ×. Each iteration builds the game afresh
+/// and measures the next seconds of play; balls that land are fired again, so the count in flight holds.
 /// </summary>
 [MemoryDiagnoser]
 // Tiered compilation settles in the first iterations of a fresh process, hence the long warm-up.
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 12, iterationCount: 20, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 4, iterationCount: 8, invocationCount: 1)]
 public class GameFrameBench
 {
-    private const int MeasuredFrames = LateGame.FramesInFlight;
+    public const int MeasuredFrames = 480;
 
     private HeadlessHost _host = null!;
 
-    [Params(EGameType.Common, EGameType.Time)]
-    public EGameType Mode { get; set; }
+    public enum Play { Classic, Timed, ClassicSpedUp }
+
+    [Params(Play.Classic, Play.Timed, Play.ClassicSpedUp)]
+    public Play Mode { get; set; }
+
+    [Params(150, 500, 1000, 2000)]
+    public int Balls { get; set; }
 
     [IterationSetup]
-    public void BuildLateGame() => _host = LateGame.Build(Mode);
+    public void BuildLateGame() => _host = Build(Mode, Balls);
 
     [Benchmark(OperationsPerInvoke = MeasuredFrames)]
     public void Frame()
     {
-        for (int i = 0; i < MeasuredFrames; i++) _host.Step(LateGame.FrameDelta);
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            LateGame.KeepInFlight();
+            _host.Step(LateGame.FrameDelta);
+        }
     }
+
+    public static HeadlessHost Build(Play mode, int balls) => mode switch
+    {
+        Play.Timed => LateGame.Build(EGameType.Time, balls),
+        Play.ClassicSpedUp => LateGame.Build(EGameType.Common, balls, 2.5f),
+        _ => LateGame.Build(EGameType.Common, balls),
+    };
 }

@@ -1,26 +1,34 @@
 using System.Numerics;
 using Ricolet.App.Boot;
+using Ricolet.Board;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
+using Ricolet.Engine.Timing;
 using Ricolet.Gameplay;
 using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Bench;
 
 /// <summary>
-/// A game late in its life: a full board (step 40) with 200 balls in the air, built in a fresh runtime.
-/// The balls are fired and cloned at the top of the board; for the next <see cref="FramesInFlight"/>
-/// frames at least 150 of them are still flying through the board (the probe prints the count).
+/// A game late in its life, built in a fresh runtime: a full board (a line on every layer below the
+/// warning layer, every box worth far more than any measurement can take off it) and a given number of
+/// balls fired and cloned into the air at the launch speed above it. <see cref="KeepInFlight"/> fires every
+/// ball that has landed or risen above the walls again from above the board, so a measurement sees the same
+/// number in flight throughout, as a late game's volleys keep the air full.
 /// </summary>
 public static class LateGame
 {
     public const float FrameDelta = 1f / 60f;
-    public const int BallsLaunched = 200;
-    public const int FramesInFlight = 30;
+    /// <summary>Frames played after the balls are launched, before anything is measured.</summary>
+    public const int SettleFrames = 10;
+    private const int FullLines = 7;
+    private const int LastStep = 40;
+    private const int BoxValue = 1_000_000;
+    private const float LaunchSpeed = 14f;
 
-    public static HeadlessHost Build(EGameType mode)
+    public static HeadlessHost Build(EGameType mode, int balls = 200, float timeScale = 1f)
     {
         var host = new HeadlessHost();
         BallLogic.Instance = null;
@@ -33,8 +41,9 @@ public static class LateGame
         BallLogic.Config = new GlobalConfig
         {
             TimeAddBall = 5f, TimeAddStep = 8f, AddBallCount = 3, SpeedUpTime = 6f,
-            ShootSpeed = 14f, InitStep = 40, MaxBallCountUp = 6, ShoundAddBallCount = 2,
+            ShootSpeed = LaunchSpeed, InitStep = LastStep, MaxBallCountUp = 6, ShoundAddBallCount = 2,
         };
+        SaveFullBoard();
         SceneManager.LoadSceneImmediate(BallScene.Name);
         for (int i = 0; i < 90; i++) host.Step(FrameDelta);
         // A late game has a late game's score, past the numbers whose text the runtime keeps.
@@ -48,14 +57,32 @@ public static class LateGame
         host.PointerUp();
         host.Step(FrameDelta);
         var source = shooter.Balls[0];
-        for (int i = 0; shooter.Balls.Count < BallsLaunched; i++)
+        for (int i = 0; shooter.Balls.Count < balls; i++)
         {
             var clone = shooter.CloneOne(source)!.GetComponent<Gameplay.Ricolet>()!;
-            clone.Object.Position = new Vector3(-2f + (i % 16) * 0.25f, 4.2f - (i / 16) * 0.1f, 0f);
-            clone.Body.Velocity = new Vector2(0f, -1f).Rotate(i * 37 % 140 - 70) * 14f;
+            clone.Object.Position = new Vector3(LaunchPoint(i), 0f);
+            clone.Body.Velocity = LaunchVelocity(i);
         }
-        for (int i = 0; i < 20; i++) host.Step(FrameDelta);
+        s_launches = balls;
+        Time.TimeScale = timeScale;
+        for (int i = 0; i < SettleFrames; i++) host.Step(FrameDelta);
         return host;
+    }
+
+    /// <summary>Every ball that has landed, or flies above the walls towards the top return, is fired again from above the board.</summary>
+    public static void KeepInFlight()
+    {
+        var balls = Shooter.Instance!.Balls;
+        for (int i = 0; i < balls.Count; i++)
+        {
+            var ball = balls[i];
+            bool gone = ball.State == BallState.Recycling
+                || (ball.State is BallState.Shooting or BallState.Shooted && ball.Object.Position.Y > BallSceneLayout.WallTopY);
+            if (!gone) continue;
+            int n = s_launches++;
+            ball.Object.Position = new Vector3(LaunchPoint(n), 0f);
+            ball.Fire(LaunchVelocity(n));
+        }
     }
 
     /// <summary>Balls flying in the board: fired or clones, not yet landed.</summary>
@@ -79,4 +106,35 @@ public static class LateGame
         host.PointerUp();
         host.Step(FrameDelta);
     }
+
+    // A saved game the scene rebuilds: the oldest line one layer below the warning, every column filled.
+    private static void SaveFullBoard()
+    {
+        var record = RecordMap.Instance;
+        for (int i = 0; i < record._arr_linevalue.Length; i++)
+        {
+            var line = record._arr_linevalue[i];
+            line.lst_boxinfo!.Clear();
+            line.step = i < FullLines ? LastStep - FullLines + 1 + i : 0;
+            if (line.step == 0) continue;
+            int columns = line.step % 2 == 1 ? 6 : 5;
+            for (int c = 0; c < columns; c++)
+                line.lst_boxinfo.Add(new BoxRecord { x = Util.GetXByColCount(c, columns), type = (HitBoxType)(c % 4), value = BoxValue });
+        }
+        record.ball_record = new BallRecord { total_count = 1, large_count = 0 };
+        record.has_record = true;
+        record.add_ball_count = 0f;
+        record.sec = 0f;
+        record.score = 0;
+        record.WriteToDisk();
+    }
+
+    private static int s_launches;
+
+    private static Vector2 LaunchPoint(int n)
+        => new(-2.1f + 4.2f * Fraction(n * 0.618034f), 3.5f + 0.9f * Fraction(n * 0.381966f + 0.5f));
+
+    private static Vector2 LaunchVelocity(int n) => new Vector2(0f, -1f).Rotate(n * 37 % 140 - 70) * LaunchSpeed;
+
+    private static float Fraction(float x) => x - MathF.Floor(x);
 }

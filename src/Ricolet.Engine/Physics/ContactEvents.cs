@@ -54,15 +54,15 @@ internal sealed class ContactEvents
             return true;
         }
         contact.GetWorldManifold(out var normal, out var points);
-        if (_touchCount == _touches.Length) Array.Resize(ref _touches, _touches.Length * 2);
-        _touches[_touchCount++] = new Touch
-        {
-            A = a,
-            B = b,
-            Normal = normal.ToNumerics(),
-            Point = Collider2D.ContactPointOf(contact, points[0], points[1]),
-        };
+        AddTouch(a, b, normal.ToNumerics(), Collider2D.ContactPointOf(contact, points[0], points[1]));
         return true;
+    }
+
+    /// <summary>A touch between two solid colliders began; <paramref name="normal"/> points from A towards B.</summary>
+    public void AddTouch(Collider2D a, Collider2D b, Vector2 normal, Vector2 point)
+    {
+        if (_touchCount == _touches.Length) Array.Resize(ref _touches, _touches.Length * 2);
+        _touches[_touchCount++] = new Touch { A = a, B = b, Normal = normal, Point = point };
     }
 
     public void OnEndContact(Contact contact)

@@ -19,15 +19,17 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly List<Collider2D> _active = new();
     private readonly List<Collider2D> _reattach = new();
     private readonly ContactEvents _events;
-    private readonly UnreachableContacts _unreachable;
+    private readonly ContinuousSweep _sweep;
     private Runtime? _runtime;
+    private bool _libraryContinuous = true;
 
     public PhysicsWorld()
     {
-        var broadPhase = new ObservedBroadPhase();
-        World = new World(broadPhase) { Gravity = DefaultGravity.ToAether() };
-        _unreachable = new UnreachableContacts(World, broadPhase);
+        BroadPhase = new LayeredBroadPhase();
+        World = new World(BroadPhase) { Gravity = DefaultGravity.ToAether() };
+        World.BodyAdded = (_, body) => body.IgnoreCCD = !_libraryContinuous;
         _events = new ContactEvents();
+        _sweep = new ContinuousSweep(_events);
         World.ContactManager.BeginContact = _events.OnBeginContact;
         World.ContactManager.EndContact = _events.OnEndContact;
         Queries = new PhysicsQueries(this);
@@ -47,7 +49,25 @@ public sealed class PhysicsWorld : IEngineSystem
     internal LayerMatrix Layers { get; } = new();
     internal PhysicsQueries Queries { get; }
     internal bool IsWritingBack { get; private set; }
-    internal UnreachableContacts Unreachable => _unreachable;
+    internal LayeredBroadPhase BroadPhase { get; }
+    internal ContinuousSweep Sweep => _sweep;
+
+    /// <summary>
+    /// On (the default): the library's own continuous pass keeps bodies from passing through each other. Off: the
+    /// engine's sweep does it, against fixed shapes only, allocating nothing and in time linear in the bodies;
+    /// it is not the default yet because long seeded play leaves balls at rest in narrow notches between boxes
+    /// more often than the library's pass does.
+    /// </summary>
+    internal bool LibraryContinuous
+    {
+        get => _libraryContinuous;
+        set
+        {
+            _libraryContinuous = value;
+            // Every body opts out, the fixed ones too: the library sweeps a pair unless both sides opt out.
+            foreach (var body in World.BodyList) body.IgnoreCCD = !value;
+        }
+    }
 
     public void Attach(Runtime runtime) => _runtime = runtime;
 
@@ -58,15 +78,9 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         RefreshChangedLayers();
         ApplyGravityScales(dt);
-        _unreachable.BeginStep(dt, _moving);
-        try
-        {
-            World.Step(dt);
-        }
-        finally
-        {
-            _unreachable.EndStep();
-        }
+        _sweep.BeginStep(_moving);
+        World.Step(dt);
+        if (!_libraryContinuous) _sweep.EndStep(_moving, dt);
         WriteBackPoses();
         _events.Dispatch();
     }

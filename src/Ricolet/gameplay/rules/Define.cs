@@ -40,7 +40,7 @@ public static class Define
     // Bounds of what play can produce; a saved game beyond them was not written by the game, and within
     // them no arithmetic downstream overflows.
     /// <summary>Most balls a launcher owns; extra-ball power-ups and timed supplies add none beyond it.</summary>
-    public const int MaxBallCount = 500;
+    public const int MaxBallCount = 2000;
     /// <summary>Highest step a saved line may carry: more than a month of rounds without a break.</summary>
     public const int MaxStep = 1_000_000;
     /// <summary>The score stops rising here instead of wrapping.</summary>

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using Ricolet.Engine.Physics;
+
+namespace Ricolet.Bench;
+
+/// <summary>
+/// The spread of single frames that the frame benchmark averages: median and 99th percentile of each frame
+/// of its games, after a warm-up game, with the balls in flight at the first and the last measured frame.
+/// Each count is played with the library's continuous pass (the default) and with the engine's sweep.
+/// Run with <c>--frame-times</c>.
+/// </summary>
+public static class FrameTimeProbe
+{
+    private const int Games = 3;
+    private static readonly int[] BallCounts = [150, 500, 1000, 2000];
+
+    public static void Run()
+    {
+        foreach (bool library in (ReadOnlySpan<bool>)[true, false])
+        foreach (int balls in BallCounts)
+        {
+            var times = new List<double>();
+            int firstInFlight = int.MaxValue, lastInFlight = int.MaxValue;
+            for (int game = 0; game <= Games; game++)
+            {
+                var host = GameFrameBench.Build(GameFrameBench.Play.Classic, balls);
+                host.Runtime.GetSystem<PhysicsWorld>().LibraryContinuous = library;
+                if (game > 0) firstInFlight = Math.Min(firstInFlight, LateGame.InFlight());
+                for (int i = 0; i < GameFrameBench.MeasuredFrames; i++)
+                {
+                    LateGame.KeepInFlight();
+                    long start = Stopwatch.GetTimestamp();
+                    host.Step(LateGame.FrameDelta);
+                    if (game > 0) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                }
+                if (game > 0) lastInFlight = Math.Min(lastInFlight, LateGame.InFlight());
+            }
+            times.Sort();
+            double median = times[times.Count / 2];
+            double p99 = times[(int)(times.Count * 0.99)];
+            Console.WriteLine($"{(library ? "library pass" : "engine sweep")} {balls,5} balls: median {median:F3} ms, p99 {p99:F3} ms; in flight at least {firstInFlight} at the start, {lastInFlight} at the end");
+        }
+    }
+}

@@ -1,0 +1,301 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Ricolet.Engine.Physics;
+
+/// <summary>
+/// The broad phase as one of the library's trees per layer. A proxy that moved is looked up only in the trees
+/// of the layers its fixture collides with, so proxies of a layer that ignores itself (the game's balls) are
+/// never paired with each other and their cost grows with their number, not its square.
+/// <para>
+/// Proxy ids are this class's own; each maps to a node of one tree. The library creates a proxy and then
+/// tells its fixture; until then the proxy waits outside every tree. A fixture whose filter changes is touched
+/// by the library, and moves to the tree of its new layer then.
+/// </para>
+/// </summary>
+internal sealed class LayeredBroadPhase : IBroadPhase
+{
+    // Fixtures whose category is not exactly one layer share this tree, looked up from every proxy.
+    private const int Mixed = LayerMatrix.LayerCount;
+    private const int TreeCount = LayerMatrix.LayerCount + 1;
+    private const int Free = -1;
+    private const int Waiting = -2;
+
+    private readonly DynamicTree<FixtureProxy>[] _trees = new DynamicTree<FixtureProxy>[TreeCount];
+    private readonly int[][] _idOfNode = new int[TreeCount][];
+    private readonly int[] _countOf = new int[TreeCount];
+    private readonly Stack<int> _freeIds = new();
+    private readonly BroadPhaseQueryCallback _pairQuery;
+    private readonly BroadPhaseQueryCallback _userQuery;
+    private readonly BroadPhaseRayCastCallback _userRayCast;
+
+    private int[] _treeOf = [];
+    private int[] _nodeOf = [];
+    private uint[] _maskOf = [];
+    private bool[] _moved = [];
+    private AABB[] _waitingBox = [];
+    private int[] _moveBuffer = new int[64];
+    private int _moveCount;
+    private int _idCount;
+
+    private int _queryId;
+    private int _queryTree;
+    private uint _queryMask;
+    private BroadphaseDelegate? _pairCallback;
+    private BroadPhaseQueryCallback? _queryCallback;
+    private BroadPhaseRayCastCallback? _rayCastCallback;
+    private float _rayClip;
+
+    public LayeredBroadPhase()
+    {
+        for (int i = 0; i < TreeCount; i++)
+        {
+            _trees[i] = new DynamicTree<FixtureProxy>();
+            _idOfNode[i] = new int[16];
+        }
+        _pairQuery = PairQuery;
+        _userQuery = UserQuery;
+        _userRayCast = UserRayCast;
+    }
+
+    public int ProxyCount { get; private set; }
+
+    /// <summary>Pairs handed to the library by the last gathering.</summary>
+    public int LastPairs { get; private set; }
+
+    public int AddProxy(ref AABB aabb)
+    {
+        int id = _freeIds.Count > 0 ? _freeIds.Pop() : NewId();
+        _treeOf[id] = Waiting;
+        _waitingBox[id] = aabb;
+        ProxyCount++;
+        BufferMove(id);
+        return id;
+    }
+
+    public void SetProxy(int proxyId, ref FixtureProxy proxy)
+    {
+        if (_treeOf[proxyId] == Waiting)
+        {
+            Insert(proxyId, TreeOf(proxy.Fixture), ref _waitingBox[proxyId], proxy);
+            return;
+        }
+        _trees[_treeOf[proxyId]].SetUserData(_nodeOf[proxyId], proxy);
+        _maskOf[proxyId] = (uint)proxy.Fixture.CollidesWith;
+    }
+
+    public void RemoveProxy(int proxyId)
+    {
+        int tree = _treeOf[proxyId];
+        if (tree >= 0) Take(proxyId, tree);
+        _treeOf[proxyId] = Free;
+        ProxyCount--;
+        _freeIds.Push(proxyId);
+    }
+
+    public void MoveProxy(int proxyId, ref AABB aabb, AVector2 displacement)
+    {
+        if (_trees[_treeOf[proxyId]].MoveProxy(_nodeOf[proxyId], ref aabb, displacement)) BufferMove(proxyId);
+    }
+
+    /// <summary>The library touches a proxy when its fixture's filter changed: it may belong to another layer now.</summary>
+    public void TouchProxy(int proxyId)
+    {
+        int tree = _treeOf[proxyId];
+        if (tree >= 0)
+        {
+            var proxy = _trees[tree].GetUserData(_nodeOf[proxyId]);
+            _maskOf[proxyId] = (uint)proxy.Fixture.CollidesWith;
+            int wanted = TreeOf(proxy.Fixture);
+            if (wanted != tree)
+            {
+                var box = _trees[tree].GetFatAABB(_nodeOf[proxyId]);
+                Take(proxyId, tree);
+                Insert(proxyId, wanted, ref box, proxy);
+            }
+        }
+        BufferMove(proxyId);
+    }
+
+    public FixtureProxy GetProxy(int proxyId)
+    {
+        int tree = _treeOf[proxyId];
+        return tree >= 0 ? _trees[tree].GetUserData(_nodeOf[proxyId]) : default;
+    }
+
+    public void GetFatAABB(int proxyId, out AABB aabb)
+    {
+        int tree = _treeOf[proxyId];
+        if (tree >= 0) _trees[tree].GetFatAABB(_nodeOf[proxyId], out aabb);
+        else aabb = _waitingBox[proxyId];
+    }
+
+    public bool TestOverlap(int proxyIdA, int proxyIdB)
+    {
+        GetFatAABB(proxyIdA, out var a);
+        GetFatAABB(proxyIdB, out var b);
+        return AABB.TestOverlap(ref a, ref b);
+    }
+
+    /// <summary>
+    /// Each proxy that moved looks for overlaps in the trees of the layers it collides with. A pair of two
+    /// proxies that both moved is reported once, from the one with the higher id, when that one looks in the
+    /// other's tree too.
+    /// </summary>
+    public void UpdatePairs(BroadphaseDelegate callback)
+    {
+        _pairCallback = callback;
+        LastPairs = 0;
+        for (int i = 0; i < _moveCount; i++)
+        {
+            int id = _moveBuffer[i];
+            int tree = _treeOf[id];
+            if (tree < 0) continue;
+            _queryId = id;
+            _queryMask = _maskOf[id];
+            var box = _trees[tree].GetFatAABB(_nodeOf[id]);
+            for (int t = 0; t < TreeCount; t++)
+            {
+                if (_countOf[t] == 0 || !LooksIn(_queryMask, t)) continue;
+                _queryTree = t;
+                _trees[t].Query(_pairQuery, ref box);
+            }
+        }
+        for (int i = 0; i < _moveCount; i++) _moved[_moveBuffer[i]] = false;
+        _moveCount = 0;
+        _pairCallback = null;
+    }
+
+    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
+    {
+        var outerCallback = _queryCallback;
+        int outerTree = _queryTree;
+        _queryCallback = callback;
+        try
+        {
+            for (int t = 0; t < TreeCount; t++)
+            {
+                if (_countOf[t] == 0) continue;
+                _queryTree = t;
+                _trees[t].Query(_userQuery, ref aabb);
+                if (_queryCallback == null) break;
+            }
+        }
+        finally
+        {
+            _queryCallback = outerCallback;
+            _queryTree = outerTree;
+        }
+    }
+
+    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
+    {
+        var outerCallback = _rayCastCallback;
+        int outerTree = _queryTree;
+        _rayCastCallback = callback;
+        var ray = input;
+        try
+        {
+            for (int t = 0; t < TreeCount; t++)
+            {
+                if (_countOf[t] == 0) continue;
+                _queryTree = t;
+                _rayClip = ray.MaxFraction;
+                _trees[t].RayCast(_userRayCast, ref ray);
+                // A hit clips the ray for the trees still to come; zero ends the cast.
+                if (_rayClip == 0f) break;
+                ray.MaxFraction = _rayClip;
+            }
+        }
+        finally
+        {
+            _rayCastCallback = outerCallback;
+            _queryTree = outerTree;
+        }
+    }
+
+    public void ShiftOrigin(AVector2 newOrigin)
+    {
+        foreach (var tree in _trees) tree.ShiftOrigin(newOrigin);
+    }
+
+    private static bool LooksIn(uint mask, int tree) => tree == Mixed || (mask & (1u << tree)) != 0;
+
+    private static int TreeOf(Fixture fixture)
+    {
+        uint category = (uint)fixture.CollisionCategories;
+        return BitOperations.IsPow2(category) ? BitOperations.TrailingZeroCount(category) : Mixed;
+    }
+
+    private bool PairQuery(int node)
+    {
+        int other = _idOfNode[_queryTree][node];
+        if (other == _queryId) return true;
+        // Found from the other side as well: leave it to that side.
+        if (_moved[other] && other > _queryId && LooksIn(_maskOf[other], _treeOf[_queryId])) return true;
+        // The moved proxy goes second: the library walks the second body's contacts, and a moving body has few.
+        _pairCallback!(other, _queryId);
+        LastPairs++;
+        return true;
+    }
+
+    private bool UserQuery(int node)
+    {
+        if (_queryCallback!(_idOfNode[_queryTree][node])) return true;
+        _queryCallback = null;
+        return false;
+    }
+
+    private float UserRayCast(ref RayCastInput input, int node)
+    {
+        float value = _rayCastCallback!(ref input, _idOfNode[_queryTree][node]);
+        if (value == 0f) _rayClip = 0f;
+        else if (value > 0f && value < _rayClip) _rayClip = value;
+        return value;
+    }
+
+    private void Insert(int id, int tree, ref AABB box, in FixtureProxy proxy)
+    {
+        int node = _trees[tree].AddProxy(ref box);
+        _trees[tree].SetUserData(node, proxy);
+        ref var ids = ref _idOfNode[tree];
+        if (node >= ids.Length) Array.Resize(ref ids, Math.Max(node + 1, ids.Length * 2));
+        ids[node] = id;
+        _treeOf[id] = tree;
+        _nodeOf[id] = node;
+        _maskOf[id] = (uint)proxy.Fixture.CollidesWith;
+        _countOf[tree]++;
+    }
+
+    private void Take(int id, int tree)
+    {
+        _trees[tree].RemoveProxy(_nodeOf[id]);
+        _countOf[tree]--;
+    }
+
+    private int NewId()
+    {
+        int id = _idCount++;
+        if (id >= _treeOf.Length)
+        {
+            int size = Math.Max(64, _treeOf.Length * 2);
+            Array.Resize(ref _treeOf, size);
+            Array.Resize(ref _nodeOf, size);
+            Array.Resize(ref _maskOf, size);
+            Array.Resize(ref _moved, size);
+            Array.Resize(ref _waitingBox, size);
+        }
+        return id;
+    }
+
+    // Each proxy once: a proxy removed and its id handed out again before the gathering keeps its one entry.
+    private void BufferMove(int id)
+    {
+        if (_moved[id]) return;
+        _moved[id] = true;
+        if (_moveCount == _moveBuffer.Length) Array.Resize(ref _moveBuffer, _moveBuffer.Length * 2);
+        _moveBuffer[_moveCount++] = id;
+    }
+}
