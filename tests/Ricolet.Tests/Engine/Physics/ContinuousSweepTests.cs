@@ -1,0 +1,92 @@
+using System.Numerics;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Physics;
+using Ricolet.Engine.Timing;
+
+namespace Ricolet.Tests.Engine.Physics;
+
+/// <summary>The engine's own sweep in place of the library's continuous pass: nothing passes through a thin wall or a box.</summary>
+public class ContinuousSweepTests
+{
+    private const int BallLayer = 8;
+    private const float Radius = 0.12f;
+
+    private readonly record struct Edge(Vector2 From, Vector2 To, Vector2 Outward);
+
+    private static HeadlessHost SweepingHost()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.GetSystem<PhysicsWorld>().LibraryContinuous = false;
+        Physics2D.IgnoreLayerCollision(BallLayer, BallLayer);
+        return host;
+    }
+
+    [Fact]
+    public void Balls_fired_at_every_edge_of_a_thin_wall_and_a_box_at_top_speed_all_bounce_back()
+    {
+        var host = SweepingHost();
+        var edges = new List<Edge>();
+        // A wall standing and a wall lying, 0.1 thick as the game's, and a box, far enough apart that no ball reaches another.
+        AddBox(edges, new Vector2(-20f, 0f), new Vector2(0.1f, 6f));
+        AddBox(edges, new Vector2(0f, -20f), new Vector2(6f, 0.1f));
+        AddBox(edges, new Vector2(20f, 0f), new Vector2(0.66f, 0.66f));
+
+        var shots = new List<(Rigidbody2D Ball, Edge Edge)>();
+        foreach (var edge in edges)
+            for (int p = 0; p < 10; p++)
+            {
+                var target = Vector2.Lerp(edge.From, edge.To, 0.05f + 0.1f * p);
+                for (int a = 0; a < 25; a++)
+                {
+                    var inward = -edge.Outward;
+                    float angle = (a - 12) * 5f * MathF.PI / 180f;
+                    var direction = new Vector2(inward.X * MathF.Cos(angle) - inward.Y * MathF.Sin(angle), inward.X * MathF.Sin(angle) + inward.Y * MathF.Cos(angle));
+                    foreach (float speed in (ReadOnlySpan<float>)[14f, 30f])
+                        foreach (float distance in (ReadOnlySpan<float>)[0.21f, 0.37f, 0.53f])
+                        {
+                            var start = target - direction * (distance + Radius) / MathF.Cos(angle);
+                            var ball = PhysicsTestScene.Ball(start, direction * speed, Radius, layer: BallLayer);
+                            shots.Add((ball, edge));
+                        }
+                }
+            }
+        Assert.True(shots.Count >= 10_000);
+
+        for (int step = 0; step < 6; step++) host.Step(Time.FixedDeltaTime);
+
+        foreach (var (ball, edge) in shots)
+        {
+            float side = Vector2.Dot(ball.Position - edge.From, edge.Outward);
+            Assert.True(side > 0f, $"a ball went through the edge {edge.From}–{edge.To}: it is at {ball.Position}");
+            Assert.True(Vector2.Dot(ball.Velocity, edge.Outward) > 0f, $"a ball fired at the edge {edge.From}–{edge.To} never came back: {ball.Velocity} at {ball.Position}");
+        }
+    }
+
+    [Fact]
+    public void A_fast_bounce_is_one_touch_for_each_side_with_the_normal_towards_the_receiver()
+    {
+        var host = SweepingHost();
+        var wall = PhysicsTestScene.Box(new Vector2(0.5f, 0f), new Vector2(0.1f, 2f)).Record();
+        var ball = PhysicsTestScene.Ball(Vector2.Zero, new Vector2(14f, 0f), Radius, layer: BallLayer);
+        var ballEvents = ball.Record();
+
+        for (int step = 0; step < 5; step++) host.Step(Time.FixedDeltaTime);
+
+        var wallTouch = Assert.Single(wall.Of("enter"));
+        var ballTouch = Assert.Single(ballEvents.Of("enter"));
+        Assert.Equal(1f, wallTouch.Normal.X, 3);
+        Assert.Equal(-1f, ballTouch.Normal.X, 3);
+        Assert.Equal(-14f, ball.Velocity.X, 2);
+        Assert.True(ball.Position.X < 0.5f - 0.05f - Radius + 0.01f);
+    }
+
+    private static void AddBox(List<Edge> edges, Vector2 centre, Vector2 size)
+    {
+        PhysicsTestScene.Box(centre, size);
+        var h = size * 0.5f;
+        edges.Add(new Edge(centre + new Vector2(-h.X, -h.Y), centre + new Vector2(h.X, -h.Y), -Vector2.UnitY));
+        edges.Add(new Edge(centre + new Vector2(h.X, -h.Y), centre + new Vector2(h.X, h.Y), Vector2.UnitX));
+        edges.Add(new Edge(centre + new Vector2(h.X, h.Y), centre + new Vector2(-h.X, h.Y), Vector2.UnitY));
+        edges.Add(new Edge(centre + new Vector2(-h.X, h.Y), centre + new Vector2(-h.X, -h.Y), -Vector2.UnitX));
+    }
+}

@@ -1,0 +1,135 @@
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.UI;
+
+namespace Ricolet.Tests.Engine.UI;
+
+public class TextLayoutTests
+{
+    // The approximate measurer: a Latin character is 0.55 em, so at size 20 each is 11 units wide.
+    private static Text Label(UiFixture ui, string value, float width, float height = 200f)
+    {
+        var text = UiFixture.Box(ui.Canvas.Object, "label", 0f, 0f, width, height).AddComponent<Text>();
+        text.FontSize = 20f;
+        text.Value = value;
+        return text;
+    }
+
+    [Theory]
+    [InlineData("hello world foo", 120f, new[] { "hello", "world foo" })]      // 9 chars = 99 fit, 10 do not
+    [InlineData("hello world foo", 60f, new[] { "hello", "world", "foo" })]
+    [InlineData("abcdefghijkl", 55f, new[] { "abcde", "fghij", "kl" })]          // a long word is cut where it overflows
+    [InlineData("one\n\ntwo", 500f, new[] { "one", "", "two" })]
+    [InlineData("你好世界朋友", 60f, new[] { "你好世", "界朋友" })]                   // 20 units each, breakable anywhere
+    [InlineData("go 你好世界", 75f, new[] { "go 你好", "世界" })]
+    public void Words_wrap_at_spaces_and_wide_characters(string value, float width, string[] lines)
+    {
+        var ui = new UiFixture();
+        var text = Label(ui, value, width);
+
+        Assert.Equal(lines, text.GetLayout().Lines.Select(l => l.Content));
+    }
+
+    [Theory]
+    [InlineData("你好世界。再见", 80f, new[] { "你好世", "界。再见" })]   // 。 would begin the line: 界 goes down with it
+    [InlineData("你好，世界", 40f, new[] { "你", "好，", "世界" })]
+    [InlineData("好好（世界）", 60f, new[] { "好好", "（世", "界）" })]   // an opening mark never ends a line
+    public void Closing_punctuation_stays_on_the_line_before_and_opening_on_the_line_after(string value, float width, string[] lines)
+    {
+        var ui = new UiFixture();
+        var text = Label(ui, value, width);
+
+        Assert.Equal(lines, text.GetLayout().Lines.Select(l => l.Content));
+    }
+
+    [Theory]
+    [InlineData(false, "abcdefg\u2026")]   // 11 units a letter, the mark 11: 7 letters and the mark fill 88 of 90
+    [InlineData(true, "\u2026klmnopq")]
+    public void A_line_too_wide_is_cut_with_an_ellipsis_at_its_smallest_size(bool atStart, string shown)
+    {
+        var ui = new UiFixture();
+        var text = Label(ui, "abcdefghijklmnopq", 90f);
+        text.WordWrap = false;
+        text.BestFit = true;
+        text.MinFontSize = 20f;
+        text.Ellipsis = true;
+        text.EllipsisAtStart = atStart;
+
+        var line = text.GetLayout().Lines.Single();
+
+        Assert.Equal(System.Text.RegularExpressions.Regex.Unescape(shown), line.Content);
+        Assert.InRange(line.Rect.Width, 0f, 90f);
+        Assert.Equal(20f, text.GetLayout().FontSize);
+        Assert.Equal("abcdefghijklmnopq", text.Value);
+        text.Value = "short";
+        Assert.Equal("short", text.GetLayout().Lines.Single().Content);
+    }
+
+    [Fact]
+    public void Without_wrap_a_line_overflows_and_line_starts_index_the_whole_string()
+    {
+        var ui = new UiFixture();
+        var text = Label(ui, "hello world\nfoo", 50f);
+        text.WordWrap = false;
+
+        var lines = text.GetLayout().Lines;
+
+        Assert.Equal(["hello world", "foo"], lines.Select(l => l.Content));
+        Assert.Equal([0, 12], lines.Select(l => l.Start));
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0f, 176f)]
+    [InlineData(TextAnchor.MiddleCenter, 89f, 88f)]
+    [InlineData(TextAnchor.LowerRight, 178f, 0f)]
+    public void Alignment_places_the_line_box_in_the_rect(TextAnchor alignment, float x, float y)
+    {
+        var ui = new UiFixture();
+        var text = Label(ui, "ab", 200f);       // 22 wide, 24 high
+        text.Alignment = alignment;
+
+        var line = text.GetLayout().Lines[0];
+
+        Assert.Equal(x, line.Rect.X, 3);
+        Assert.Equal(y, line.Rect.Y, 3);
+        Assert.Equal(22f, line.Rect.Width, 3);
+    }
+
+    [Fact]
+    public void Best_fit_shrinks_until_the_text_fits_but_not_below_the_minimum()
+    {
+        var ui = new UiFixture();
+        var text = Label(ui, "abcdefghij", 100f, 40f);    // 110 wide at 20
+        text.WordWrap = false;
+        text.BestFit = true;
+
+        Assert.Equal(18f, text.GetLayout().FontSize);      // 99 wide
+
+        text.Value = new string('a', 100);
+        text.MinFontSize = 12f;
+        Assert.Equal(12f, text.GetLayout().FontSize);
+    }
+
+    [Fact]
+    public void Layout_is_rebuilt_only_when_something_it_depends_on_changes()
+    {
+        var ui = new UiFixture();
+        var text = Label(ui, "hello", 100f);
+        int version = text.GetLayout().Version;
+
+        text.GetLayout();
+        ui.Host.Step();
+        Assert.Equal(version, text.GetLayout().Version);
+
+        text.RectTransform.SizeDelta = new(50f, 200f);
+        Assert.Equal(version + 1, text.GetLayout().Version);
+        text.Value = "bye";
+        Assert.Equal(version + 2, text.GetLayout().Version);
+    }
+
+    [Fact]
+    public void Measure_gives_the_widest_line_and_all_lines_height()
+    {
+        Assert.Equal(new System.Numerics.Vector2(33f, 48f), TextMeasure.Measure("abc\na", 20f));
+        Assert.Equal(40f, TextMeasure.Current.MeasureWidth("中文", 20f, false));
+    }
+}

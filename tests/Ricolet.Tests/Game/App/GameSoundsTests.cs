@@ -1,0 +1,48 @@
+using Ricolet.App.Audio;
+using Ricolet.Engine.Audio;
+
+namespace Ricolet.Tests.Game.App;
+
+/// <summary>The synthesised clips are safe to play over each other and loop cleanly.</summary>
+public class GameSoundsTests
+{
+    private static AudioClip Rendered(string name)
+    {
+        SoundLibrary.RegisterBuiltIn();
+        return SoundLibrary.Load(name) ?? throw new InvalidOperationException($"No sound \"{name}\".");
+    }
+
+    [Theory]
+    [InlineData(GameSounds.Launch)]
+    [InlineData(GameSounds.ReturnWhoosh)]
+    [InlineData(GameSounds.BoxTick)]
+    [InlineData(GameSounds.PickupChime)]
+    public void Effects_are_short_leave_headroom_and_start_and_end_in_silence(string name)
+    {
+        var clip = Rendered(name);
+        var samples = clip.Samples;
+
+        Assert.InRange(clip.Length, 0.03f, 0.6f);
+        Assert.InRange(samples.Max(MathF.Abs), 0.2f, 0.6f);
+        Assert.InRange(MathF.Abs(samples[0]) + MathF.Abs(samples[^1]), 0f, 1e-3f);
+        Assert.InRange(Math.Abs(samples.Average(s => (double)s)), 0, 1e-3);
+    }
+
+    [Theory]
+    [InlineData(GameMusic.CalmTheme)]
+    [InlineData(GameMusic.LivelyTheme)]
+    public void Music_loops_join_without_a_jump_and_carry_no_bias(string name)
+    {
+        var clip = Rendered(name);
+        var samples = clip.Samples;
+
+        Assert.InRange(clip.Length, 15f, 30f);
+        Assert.InRange(samples.Max(MathF.Abs), 0.2f, 0.6f);
+        Assert.InRange(Math.Abs(samples.Average(s => (double)s)), 0, 1e-4);
+        // The step from the last sample back to the first is no bigger than the steps inside the loop.
+        float largestStep = 0f;
+        for (int i = 1; i < samples.Length; i++) largestStep = MathF.Max(largestStep, MathF.Abs(samples[i] - samples[i - 1]));
+        Assert.True(MathF.Abs(samples[0] - samples[^1]) <= largestStep,
+            $"seam step {MathF.Abs(samples[0] - samples[^1])} vs largest inner step {largestStep}");
+    }
+}

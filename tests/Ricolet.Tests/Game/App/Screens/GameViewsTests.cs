@@ -1,0 +1,147 @@
+using System.Numerics;
+using Ricolet.App;
+using Ricolet.App.Screens;
+using Ricolet.App.Ui;
+using Ricolet.Board;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Timing;
+using Ricolet.Gameplay;
+using Ricolet.Gameplay.Rules;
+using Ricolet.Tests.Kit;
+
+namespace Ricolet.Tests.Game.App.Screens;
+
+/// <summary>The views over a running game: pause, and the game-over card until revival exists.</summary>
+public sealed class GameViewsTests
+{
+    private static ShellSandbox InClassicGame(int firstStep = 5, int lastStep = 6)
+    {
+        var f = ShellSandbox.AtHome();
+        ShellSandbox.StoreSavedGame(RecordMap.COMMON_REC, score: 42, firstStep, lastStep);
+        f.Click(ViewType.LoginView, LoginView.ClassicPath);
+        f.Click(ViewType.ContinueRec, "Integrated/Card/OK");
+        f.Settle();
+        Assert.True(f.GameRunning);
+        return f;
+    }
+
+    private static void ClickWorld(ShellSandbox f, Vector2 world)
+    {
+        var screen = Camera.Main!.WorldToScreenPoint(new Vector3(world, 0f));
+        f.Host.Click(new Vector2(screen.X, screen.Y));
+    }
+
+    private static void PressPause(ShellSandbox f) => ClickWorld(f, BallScene.PausePosition);
+
+    [Fact]
+    public void ResumeFromPauseRunsTheGameAgain()
+    {
+        using var f = InClassicGame();
+        PressPause(f);
+        Assert.Equal(ViewType.Pause, f.Top);
+        Assert.Equal(0f, Time.TimeScale);
+        f.Click(ViewType.Pause, ShellDialog.CardPath + "/Resume");
+        Assert.False(f.IsShown(ViewType.Pause));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(BallLogic.Instance!.IsPause);
+    }
+
+    [Fact]
+    public void APressOnThePauseViewNeverReachesTheGameButtonsUnderIt()
+    {
+        using var f = InClassicGame();
+        BallLogic.Instance!.obj_skip!.SetActive(true);
+        PressPause(f);
+        ClickWorld(f, BallScene.PausePosition);
+        ClickWorld(f, BallScene.SpeedUpPosition);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(ViewType.Pause, Assert.Single(f.Views.m_stackView).ViewType);
+    }
+
+    [Fact]
+    public void RestartFromPauseStartsTheSameModeAfreshWithoutAsking()
+    {
+        using var f = InClassicGame();
+        var before = BallLogic.Instance;
+        PressPause(f);
+        f.Click(ViewType.Pause, ShellDialog.CardPath + "/Restart");
+        f.Settle();
+        Assert.True(f.GameRunning);
+        Assert.NotSame(before, BallLogic.Instance);
+        Assert.Equal((EGameType.Common, 0, BallLogic.INIT_LINE_COUNT), (BallLogic.Type, BallLogic.Instance!.Score, BallLogic.Instance.Lines.Count));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Empty(f.Views.m_stackView);
+    }
+
+    [Fact]
+    public void HomeFromPauseEndsTheGameAndLeavesOnlyTheHomeScreen()
+    {
+        using var f = InClassicGame();
+        PressPause(f);
+        f.Click(ViewType.Pause, ShellDialog.CardPath + "/Home");
+        Assert.Null(BallLogic.Instance);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(ViewType.LoginView, Assert.Single(f.Views.m_stackView).ViewType);
+    }
+
+    [Fact]
+    public void HomeFromATimedGameKeepsTheTimedMusicUntilAClassicGameStarts()
+    {
+        using var f = ShellSandbox.AtHome();
+        f.Click(ViewType.LoginView, LoginView.TimedPath);
+        f.Settle();
+        var config = AudioMgr.Instance.Config;
+        var music = AudioMgr.s_audioSources[0];
+        Assert.Equal(config.chanllenge_bg, music.Clip?.Name);
+        PressPause(f);
+        f.Click(ViewType.Pause, ShellDialog.CardPath + "/Home");
+        Assert.Equal(config.chanllenge_bg, music.Clip?.Name);
+        Assert.True(music.IsPlaying);
+        f.Click(ViewType.LoginView, LoginView.ClassicPath);
+        f.Settle();
+        Assert.Equal(config.bg, music.Clip?.Name);
+    }
+
+    [Fact]
+    public void AGameLeftForTheHomeScreenCanBeContinuedAfterTheNextStart()
+    {
+        using var f = ShellSandbox.AtHome();
+        f.Click(ViewType.LoginView, LoginView.ClassicPath);
+        f.Settle();
+        f.Host.Run(1f);
+        PressPause(f);
+        f.Click(ViewType.Pause, ShellDialog.CardPath + "/Home");
+        f.Host.Runtime.SendApplicationQuit();
+
+        f.Restart();
+        f.Views.CloseTop(ViewType.AD);
+        f.Click(ViewType.LoginView, LoginView.ClassicPath);
+        Assert.Equal(ViewType.ContinueRec, f.Top);
+    }
+
+    [Theory]
+    [InlineData("Home")]
+    [InlineData("PlayAgain")]
+    public void AtGameOverTheCardShowsTheScoreAndLeadsHomeOrToANewGame(string button)
+    {
+        // Eight steps between the oldest and the newest line: the continued game is over at once.
+        using var f = InClassicGame(firstStep: 1, lastStep: 9);
+        Assert.True(f.Host.RunUntil(() => f.Views.m_stackView.Count > 0, 3f));
+        Assert.Equal(ViewType.Revenge, f.Top);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal("Score 42", f.Label(ViewType.Revenge, ShellDialog.CardPath + "/Detail").Value);
+
+        f.Click(ViewType.Revenge, ShellDialog.CardPath + "/" + button);
+        f.Settle();
+        Assert.Equal(1f, Time.TimeScale);
+        if (button == "Home")
+        {
+            Assert.Equal(ViewType.LoginView, Assert.Single(f.Views.m_stackView).ViewType);
+            Assert.Null(BallLogic.Instance);
+            return;
+        }
+        Assert.True(f.GameRunning);
+        Assert.Equal(0, BallLogic.Instance!.Score);
+        Assert.Empty(f.Views.m_stackView);
+    }
+}

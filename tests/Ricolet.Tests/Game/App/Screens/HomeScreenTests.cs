@@ -1,0 +1,190 @@
+using Ricolet.App;
+using Ricolet.App.Screens;
+using Ricolet.App.Ui;
+using Ricolet.Board;
+using Ricolet.Engine.UI;
+using Ricolet.Gameplay;
+using Ricolet.Gameplay.Rules;
+using Ricolet.Services.Online;
+using Ricolet.Tests.Kit;
+
+namespace Ricolet.Tests.Game.App.Screens;
+
+public sealed class HomeScreenTests
+{
+    [Theory]
+    [InlineData(LoginView.ClassicPath, EGameType.Common, null)]
+    [InlineData(LoginView.TimedPath, EGameType.Time, null)]
+    // A saved game of the other mode is no reason to ask.
+    [InlineData(LoginView.ClassicPath, EGameType.Common, RecordMap.TIME_REC)]
+    [InlineData(LoginView.TimedPath, EGameType.Time, RecordMap.COMMON_REC)]
+    public void AModeWithoutASavedGameStartsAFreshGameAtOnce(string button, EGameType mode, string? storedKey)
+    {
+        using var f = ShellSandbox.AtHome();
+        if (storedKey != null) ShellSandbox.StoreSavedGame(storedKey, score: 42);
+        f.Click(ViewType.LoginView, button);
+        f.Settle();
+        Assert.True(f.GameRunning);
+        Assert.Equal(mode, BallLogic.Type);
+        Assert.Equal(0, BallLogic.Instance!.Score);
+        Assert.Equal(BallLogic.INIT_LINE_COUNT, BallLogic.Instance.Lines.Count);
+        // The game closed every view.
+        Assert.Empty(f.Views.m_stackView);
+        Assert.False(f.IsShown(ViewType.LoginView));
+    }
+
+    [Theory]
+    [InlineData(LoginView.ClassicPath, false)]
+    [InlineData(LoginView.TimedPath, true)]
+    public void TheMenuMusicGivesWayToTheMusicOfTheModeStarted(string button, bool challenge)
+    {
+        using var f = ShellSandbox.AtHome();
+        var config = AudioMgr.Instance.Config;
+        var source = AudioMgr.s_audioSources[0];
+        Assert.Equal(config.bg, source.Clip?.Name);
+        f.Click(ViewType.LoginView, button);
+        f.Settle();
+        Assert.Equal(challenge ? config.chanllenge_bg : config.bg, source.Clip?.Name);
+        Assert.True(source.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(LoginView.ClassicPath, RecordMap.COMMON_REC)]
+    [InlineData(LoginView.TimedPath, RecordMap.TIME_REC)]
+    public void AModeWithASavedGameAsksToContinueFirst(string button, string key)
+    {
+        using var f = ShellSandbox.AtHome();
+        ShellSandbox.StoreSavedGame(key, score: 42);
+        f.Click(ViewType.LoginView, button);
+        f.Settle();
+        Assert.False(f.GameRunning);
+        Assert.Equal(ViewType.ContinueRec, f.Top);
+        Assert.True(f.IsShown(ViewType.LoginView), "the dialog lies over the home screen");
+    }
+
+    [Theory]
+    [InlineData("Integrated/Card/OK", 42, 2)]
+    [InlineData("Integrated/Card/Cancel", 0, BallLogic.INIT_LINE_COUNT)]
+    public void TheContinueDialogRebuildsTheSavedGameOrStartsAfresh(string answer, int score, int lines)
+    {
+        using var f = ShellSandbox.AtHome();
+        ShellSandbox.StoreSavedGame(RecordMap.COMMON_REC, score: 42);
+        f.Click(ViewType.LoginView, LoginView.ClassicPath);
+        f.Click(ViewType.ContinueRec, answer);
+        f.Settle();
+        Assert.True(f.GameRunning);
+        Assert.Equal(score, BallLogic.Instance!.Score);
+        Assert.Equal(lines, BallLogic.Instance.Lines.Count);
+        Assert.False(f.IsShown(ViewType.ContinueRec));
+    }
+
+    [Theory]
+    [InlineData(LoginView.SettingPath, ViewType.Setting, true)]
+    [InlineData(LoginView.SkinPath, ViewType.Skin, true)]
+    [InlineData(LoginView.RecommendPath, ViewType.AD, true)]
+    [InlineData(LoginView.Rank5Path, ViewType.Rank, true)]
+    [InlineData("Integrated/Most/today/week", ViewType.Rank, true)]
+    [InlineData("Integrated/help", ViewType.Help, false)]
+    public void EveryMenuButtonOpensItsViewWhoseButtonLeadsBackHome(string button, ViewType opened, bool homeStaysUnder)
+    {
+        using var f = ShellSandbox.AtHome();
+        f.Click(ViewType.LoginView, button);
+        Assert.Equal(opened, f.Top);
+        Assert.Equal(homeStaysUnder, f.IsShown(ViewType.LoginView));
+        f.Click(opened, ShellDialog.CardPath + "/Close");
+        Assert.False(f.IsShown(opened));
+        Assert.Equal(ViewType.LoginView, f.Top);
+        Assert.True(f.IsShown(ViewType.LoginView));
+    }
+
+    [Fact]
+    public void TheCoinLabelFollowsTheBalanceOnlyWhileTheHomeScreenIsOpen()
+    {
+        using var f = ShellSandbox.AtHome(gold: 15);
+        var coins = f.Label(ViewType.LoginView, LoginView.GoldPath);
+        Assert.Equal("15", coins.Value);
+        f.User.AddInt(UserAttrib.Gold, 2);
+        Assert.Equal("17", coins.Value);
+        f.Click(ViewType.LoginView, "Integrated/help");
+        f.User.AddInt(UserAttrib.Gold, 10);
+        Assert.Equal("17", coins.Value);
+        f.Click(ViewType.Help, ShellDialog.CardPath + "/Close");
+        Assert.Equal("27", coins.Value);
+    }
+
+    [Fact]
+    public void OptionalButtonsFollowTheSwitchesAtEachOpening()
+    {
+        using var f = ShellSandbox.AtHome();
+        Assert.False(f.Part(ViewType.LoginView, LoginView.RankingPath).ActiveSelf);
+        Assert.True(f.Part(ViewType.LoginView, LoginView.RecommendPath).ActiveSelf);
+        Assert.False(f.Part(ViewType.LoginView, LoginView.SharePath).ActiveSelf);
+
+        f.User.SetInt(UserAttrib.IsPassExame, 0);
+        Config.Instance.m_dicCfg[Config.shared_url] = "https://example.org/ricolet";
+        UIManager.OpenLoginView(null);
+        Assert.False(f.Part(ViewType.LoginView, LoginView.RankingPath).ActiveSelf);
+        Assert.False(f.Part(ViewType.LoginView, LoginView.RecommendPath).ActiveSelf);
+        Assert.True(f.Part(ViewType.LoginView, LoginView.SharePath).ActiveSelf);
+    }
+
+    [Fact]
+    public void TheBestPanelsTakeOnlyASuccessfulAnswerWithBothModes()
+    {
+        using var f = ShellSandbox.AtHome();
+        var classicName = f.Label(ViewType.LoginView, "Integrated/Most/classic/name");
+        var timedScore = f.Label(ViewType.LoginView, "Integrated/Most/time/score");
+        var result = Config.Instance.LResult;
+        result.status = LoginStatus.Failed;
+        result.scores = [new ScoreResult { maxDayScore = 90, maxDayScoreUserName = "ann" }, new ScoreResult { maxDayScore = 70, maxDayScoreUserName = "bo" }];
+        Config.Instance.RecvLoginResult!();
+        Assert.Equal(("----", "0"), (classicName.Value, timedScore.Value));
+
+        result.status = LoginStatus.Success;
+        result.scores = [result.scores[0]];
+        Config.Instance.RecvLoginResult!();
+        Assert.Equal(("----", "0"), (classicName.Value, timedScore.Value));
+
+        result.scores = [new ScoreResult { maxDayScore = 90, maxDayScoreUserName = "ann" }, new ScoreResult { maxDayScore = 70, maxDayScoreUserName = "bo" }];
+        Config.Instance.RecvLoginResult!();
+        Assert.Equal(("ann", "70"), (classicName.Value, timedScore.Value));
+    }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(900, 600)]
+    [InlineData(300, 800)]
+    public void EveryButtonOfTheHomeScreenIsOnScreenAndClearOfTheOthers(int width, int height)
+    {
+        using var f = ShellSandbox.AtHome(width: width, height: height);
+        string[] buttons =
+        [
+            LoginView.ClassicPath, LoginView.TimedPath, LoginView.SettingPath, LoginView.SkinPath, LoginView.RecommendPath,
+            LoginView.Rank5Path, LoginView.ChangeNamePath, "Integrated/gold", "Integrated/help", "Integrated/Most/today/week",
+        ];
+        f.Host.Step(); // the menu row spreads its buttons at the end of a frame
+        var rects = buttons.Select(path => RectTransform.Of(f.Part(ViewType.LoginView, path)).ScreenRect).ToArray();
+        for (int i = 0; i < rects.Length; i++)
+        {
+            var r = rects[i];
+            Assert.True(r.XMin >= 0 && r.YMin >= 0 && r.XMax <= width && r.YMax <= height, $"{buttons[i]} is off screen: {r}");
+            for (int j = i + 1; j < rects.Length; j++)
+            {
+                var o = rects[j];
+                bool overlap = r.XMin < o.XMax && o.XMin < r.XMax && r.YMin < o.YMax && o.YMin < r.YMax;
+                Assert.False(overlap, $"{buttons[i]} overlaps {buttons[j]}");
+            }
+        }
+    }
+
+    [Fact]
+    public void TheTitleArtFollowsTheLanguage()
+    {
+        using var f = ShellSandbox.AtHome();
+        f.User.SetInt(UserAttrib.Language, LanguageDetect.Chinese);
+        UIManager.OpenLoginView(null);
+        Assert.True(f.Part(ViewType.LoginView, "Integrated/Title/Cn").ActiveSelf);
+        Assert.False(f.Part(ViewType.LoginView, "Integrated/Title/En").ActiveSelf);
+        Assert.Equal("经典模式", f.Label(ViewType.LoginView, LoginView.ClassicPath + "/Text").Value);
+    }
+}

@@ -1,0 +1,157 @@
+using Ricolet.App;
+using Ricolet.App.Screens;
+using Ricolet.Engine.Inputs;
+using Ricolet.Engine.UI;
+using Ricolet.Gameplay.Rules;
+using Ricolet.Tests.Kit;
+
+namespace Ricolet.Tests.Game.App.Screens;
+
+public sealed class NameEntryTests
+{
+    private static InputField Field(ShellSandbox f) => f.Part(ViewType.Create, CreateRoleView.InputPath).GetComponent<InputField>()!;
+
+    [Fact]
+    public void TheFirstStartOffersAGeneratedNameAndConfirmingItGrantsTheStartingState()
+    {
+        using var f = new ShellSandbox();
+        Assert.Equal(ViewType.Create, f.Top);
+        Assert.False(f.IsShown(ViewType.AD));
+        string offered = Field(f).Text;
+        Assert.Matches("^p_[1-9][0-9]{5}$", offered);
+        Assert.False(f.Part(ViewType.Create, CreateRoleView.ClosePath).ActiveSelf);
+        ((CreateRoleView)f.View(ViewType.Create)).OnClickClose();
+        Assert.True(f.IsShown(ViewType.Create), "the first naming has no way out but a name");
+
+        f.Click(ViewType.Create, CreateRoleView.ConfirmPath);
+        Assert.Equal(ViewType.LoginView, f.Top);
+        Assert.Single(f.Views.m_stackView);
+        Assert.Equal(offered, f.Label(ViewType.LoginView, LoginView.NamePath).Value);
+
+        f.Restart();
+        Assert.Equal(offered, f.User.UserName);
+        Assert.Equal(Define.InitGold, f.User.GetInt(UserAttrib.Gold));
+        Assert.Equal(Define.DefaultSnakeID, f.User.GetInt(UserAttrib.IdSnake));
+        Assert.True(f.User.OwnItem(Define.DefaultSnakeID));
+        Assert.Equal(ViewType.AD, f.Top);
+        Assert.True(f.IsShown(ViewType.LoginView));
+    }
+
+    [Fact]
+    public void TypingAtOnceReplacesTheOfferedNameAndEnterConfirmsIt()
+    {
+        using var f = new ShellSandbox();
+        Assert.True(Field(f).IsAllSelected, "the field that looks ready takes typing");
+        f.Host.Type("Mira");
+        Assert.Equal("Mira", Field(f).Text);
+        f.Host.PressKey(Key.Enter);
+        Assert.Equal(ViewType.LoginView, f.Top);
+        Assert.Equal("Mira", f.User.UserName);
+    }
+
+    [Fact]
+    public void EditSelectsTheNameSoTypingReplacesIt()
+    {
+        using var f = ShellSandbox.AtHome();
+        f.Click(ViewType.LoginView, LoginView.ChangeNamePath);
+        f.Host.PressKey(Key.End);
+        Assert.False(Field(f).IsAllSelected);
+        f.Click(ViewType.Create, CreateRoleView.EditPath);
+        Assert.True(Field(f).IsAllSelected);
+        f.Host.Type("Neo");
+        Assert.Equal("Neo", Field(f).Text);
+    }
+
+    [Fact]
+    public void ALongNameIsCutWithAnEllipsisAtAReadableSizeHereAndOnTheHomeCard()
+    {
+        const string name = "WWWWWWWWMMMMMMMM"; // as wide as a name of the longest length allowed gets
+        using var f = new ShellSandbox();
+        f.TypeName(name);
+        var shown = f.Label(ViewType.Create, CreateRoleView.InputPath + "/Text");
+        Assert.EndsWith(name[^4..], shown.GetLayout().Lines.Single().Content); // the end stays in view while typing
+        Assert.True(shown.GetLayout().FontSize >= 16f);
+        f.Host.PressKey(Key.Enter);
+
+        var card = f.Label(ViewType.LoginView, LoginView.NamePath);
+        var line = card.GetLayout().Lines.Single();
+        Assert.Equal(name, card.Value);
+        Assert.EndsWith(Text.EllipsisMark, line.Content);
+        Assert.StartsWith(line.Content[..^1], name);
+        Assert.InRange(line.Rect.X + line.Rect.Width, 0f, card.RectTransform.Rect.Width);
+        Assert.True(card.GetLayout().FontSize >= 14f);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("\u200B\u200B")]
+    [InlineData("\uFEFF")]
+    [InlineData("\u202E\u2800")]
+    public void ABlankNameIsRefusedAtTheFirstNamingAndNothingIsStored(string typed)
+    {
+        using var f = new ShellSandbox();
+        f.TypeName(typed);
+        f.Click(ViewType.Create, CreateRoleView.ConfirmPath);
+        Assert.Equal(ViewType.Create, f.Top);
+        Assert.True(f.Part(ViewType.Create, CreateRoleView.ErrorPath).ActiveSelf);
+        Assert.Equal(0, f.User.GetInt(UserAttrib.Gold));
+
+        f.TypeName("x");
+        Assert.False(f.Part(ViewType.Create, CreateRoleView.ErrorPath).ActiveSelf, "typing clears the warning");
+        f.Restart();
+        Assert.Equal(ViewType.Create, f.Top);
+    }
+
+    [Fact]
+    public void RenamingShowsTheNameStoresTheNewOneAndKeepsTheCoins()
+    {
+        using var f = ShellSandbox.AtHome(gold: 40);
+        f.Click(ViewType.LoginView, LoginView.ChangeNamePath);
+        Assert.Equal(ViewType.Create, f.Top);
+        Assert.True(f.IsShown(ViewType.LoginView), "the rename lies over the home screen");
+        Assert.Equal("tester", Field(f).Text);
+
+        f.TypeName("Nova 九");
+        f.Click(ViewType.Create, CreateRoleView.ConfirmPath);
+        Assert.Equal(ViewType.LoginView, f.Top);
+        Assert.False(f.IsShown(ViewType.Create));
+        Assert.Equal("Nova 九", f.Label(ViewType.LoginView, LoginView.NamePath).Value);
+
+        f.Restart();
+        Assert.Equal("Nova 九", f.User.UserName);
+        Assert.Equal(40, f.User.GetInt(UserAttrib.Gold));
+    }
+
+    /// <summary>The field holds at most the limit, even for a huge paste, and stores the name without format or direction marks.</summary>
+    [Theory]
+    [InlineData("Sixteen-chars-ok", "Sixteen-chars-ok")]
+    [InlineData("Seventeen-chars-x", "Seventeen-chars-")]
+    [InlineData("\u202Eevil\u200Bname", "evilname")]
+    public void TheNameFieldHoldsTheLimitAndTheStoredNameIsClean(string typed, string stored)
+    {
+        using var f = ShellSandbox.AtHome();
+        f.Click(ViewType.LoginView, LoginView.ChangeNamePath);
+        f.TypeName(typed);
+        Assert.True(Field(f).Text.Length <= PlayerName.MaxLength);
+        f.Click(ViewType.Create, CreateRoleView.ConfirmPath);
+        Assert.Equal(stored, f.User.UserName);
+        f.Restart();
+        Assert.Equal(stored, f.User.UserName);
+    }
+
+    [Theory]
+    [InlineData(CreateRoleView.ClosePath, "typed")]
+    [InlineData(CreateRoleView.ConfirmPath, " ")]
+    public void AClosedOrBlankRenameLeavesTheNameAlone(string button, string typed)
+    {
+        using var f = ShellSandbox.AtHome();
+        f.Click(ViewType.LoginView, LoginView.ChangeNamePath);
+        f.TypeName(typed);
+        f.Click(ViewType.Create, button);
+        Assert.Equal("tester", f.User.UserName);
+        Assert.Equal("tester", f.Label(ViewType.LoginView, LoginView.NamePath).Value);
+        f.Restart();
+        Assert.Equal("tester", f.User.UserName);
+    }
+}

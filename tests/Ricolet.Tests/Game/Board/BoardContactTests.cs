@@ -1,0 +1,159 @@
+using System.Numerics;
+using Ricolet.Board;
+using Ricolet.Gameplay.Rules;
+using Ricolet.Tests.Kit;
+
+namespace Ricolet.Tests.Game.Board;
+
+// Inside the namespace, so the ball type `Ricolet` wins over the root namespace of the same name.
+using Ricolet.Gameplay;
+
+/// <summary>Boxes and power-ups met by real balls in the game scene, on a board cleared for the test.</summary>
+public sealed class BoardContactTests
+{
+    private const int Layer = 3;
+
+    private static GameSandbox LoadEmptyBoard()
+    {
+        var f = GameSandbox.WithGameTuning(seed: 1);
+        f.Load();
+        foreach (var line in f.Logic.Lines.ToList()) line.OnRelease();
+        f.Host.Run(1f);
+        return f;
+    }
+
+    /// <summary>A line holding one item of <paramref name="type"/> at x 0.38 on <see cref="Layer"/>.</summary>
+    private static (BallLine Line, BaseBox Item) PlaceItem(HitBoxType type, int value = 0)
+    {
+        var line = new BallLine();
+        line.Init(new LineValue { step = 5, lst_boxinfo = [new BoxRecord { x = 0.38f, type = type, value = value }] });
+        line.InitMovePos(Layer, Layer);
+        return (line, line.Items[0]);
+    }
+
+    /// <summary>A flying ball dropped onto the item from just above it.</summary>
+    private static Ricolet DropBallOn(BaseBox item, float xOffset = 0f)
+    {
+        var ball = Ricolet.Create(BallState.Shooted);
+        ball.Object.Position = item.Object.Position + new Vector3(xOffset, 0.45f, 0f);
+        ball.Body.Velocity = new Vector2(0f, -3f);
+        return ball;
+    }
+
+    [Theory]
+    [InlineData(0, 5, 5)]
+    [InlineData(Define.MaxScore - 1, 1, Define.MaxScore)]
+    [InlineData(Define.MaxScore, 1, Define.MaxScore)]
+    [InlineData(Define.MaxScore, int.MaxValue, Define.MaxScore)]
+    public void The_score_stops_at_its_maximum_instead_of_wrapping(int score, int added, int expected)
+    {
+        using var f = LoadEmptyBoard();
+        f.Logic.Score = score;
+        f.Logic.AddScore(added);
+        Assert.Equal(expected, f.Logic.Score);
+    }
+
+    [Fact]
+    public void A_ball_bounces_off_a_box_which_counts_each_contact_until_it_breaks()
+    {
+        using var f = LoadEmptyBoard();
+        var (line, box) = PlaceItem(HitBoxType.Circle, value: 2);
+        int score = f.Logic.Score;
+        var ball = DropBallOn(box, 0.02f);
+
+        Assert.True(f.Host.RunUntil(() => box.GetBoxInfo().value == 1, 1f));
+        Assert.Equal(score + 1, f.Logic.Score);
+        f.Host.Step();
+        Assert.True(ball.Body.Velocity.Y > 0f, $"ball velocity after the bounce {ball.Body.Velocity}");
+
+        // A second ball finishes it off.
+        DropBallOn(box, -0.02f);
+        Assert.True(f.Host.RunUntil(() => line.IsDestroyed, 1f));
+        Assert.Equal(score + 2, f.Logic.Score);
+        Assert.Equal(Define.PosRemove, box.Object.Position);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void Two_balls_entering_one_clone_item_in_the_same_step_add_exactly_one_ball()
+    {
+        using var f = LoadEmptyBoard();
+        var (line, item) = PlaceItem(HitBoxType.CloneOne);
+        int before = f.Shooter.Balls.Count;
+        var a = DropBallOn(item, -0.05f);
+        var b = DropBallOn(item, 0.05f);
+
+        f.Host.Run(0.5f);
+        Assert.Equal(before + 1, f.Shooter.Balls.Count);
+        var clone = f.Shooter.Balls[^1];
+        Assert.Equal(BallState.Shooted, clone.State);
+        Assert.False(item.Object.ActiveSelf);
+        Assert.Equal(Define.PosRemove, item.Object.Position);
+        Assert.True(line.IsDestroyed);
+        Assert.Empty(line.Items);
+        Assert.False(a.IsLarger || b.IsLarger);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void A_large_ball_through_a_clone_item_stays_large_and_gains_a_companion()
+    {
+        using var f = LoadEmptyBoard();
+        var (_, item) = PlaceItem(HitBoxType.CloneOne);
+        int before = f.Shooter.Balls.Count;
+        var ball = DropBallOn(item);
+        ball.SetLarge(true);
+
+        f.Host.Run(0.5f);
+        Assert.True(ball.IsLarger);
+        Assert.Equal(before + 1, f.Shooter.Balls.Count);
+        Assert.False(f.Shooter.Balls[^1].IsLarger);
+    }
+
+    [Fact]
+    public void A_normal_ball_through_a_double_item_grows_and_the_item_is_parked_but_stays_active()
+    {
+        using var f = LoadEmptyBoard();
+        var (line, item) = PlaceItem(HitBoxType.DoubleSize);
+        int before = f.Shooter.Balls.Count;
+        var ball = DropBallOn(item);
+
+        f.Host.Run(0.5f);
+        Assert.True(ball.IsLarger);
+        Assert.Equal(Define.LargerScale, ball.Object.LocalScale.X, 4);
+        Assert.Equal(before, f.Shooter.Balls.Count);
+        Assert.True(item.Object.ActiveSelf);
+        Assert.Equal(Define.PosRemove, item.Object.Position);
+        Assert.True(line.IsDestroyed);
+    }
+
+    [Fact]
+    public void Of_two_balls_entering_one_double_item_in_the_same_step_only_one_grows()
+    {
+        using var f = LoadEmptyBoard();
+        var (_, item) = PlaceItem(HitBoxType.DoubleSize);
+        var a = DropBallOn(item, -0.05f);
+        var b = DropBallOn(item, 0.05f);
+
+        f.Host.Run(0.5f);
+        Assert.True(a.IsLarger ^ b.IsLarger);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void A_large_ball_through_a_double_item_shrinks_and_a_second_ball_flies_off_the_other_way()
+    {
+        using var f = LoadEmptyBoard();
+        var (_, item) = PlaceItem(HitBoxType.DoubleSize);
+        int before = f.Shooter.Balls.Count;
+        var ball = DropBallOn(item);
+        ball.SetLarge(true);
+
+        for (int i = 0; i < 30 && f.Shooter.Balls.Count == before; i++) f.Host.Step();
+        Assert.False(ball.IsLarger);
+        Assert.Equal(before + 1, f.Shooter.Balls.Count);
+        var clone = f.Shooter.Balls[^1];
+        Assert.True(clone.Body.Velocity.Y > 0f, $"clone velocity {clone.Body.Velocity}");
+        Assert.True(ball.Body.Velocity.Y < 0f);
+    }
+}

@@ -1,0 +1,42 @@
+using Ricolet.Engine.Hosting;
+using Ricolet.Platform;
+using Ricolet.Tests.Kit;
+
+namespace Ricolet.Tests.Game.Platform;
+
+public sealed class GameServiceTests
+{
+    [Fact]
+    public void TheDesktopServiceAnswersTheSignInOnTheNextFrameAndNeverSignsIn()
+    {
+        var host = new HeadlessHost();
+        var service = new OfflineGameService();
+        var answers = new List<bool>();
+        service.Authenticate(answers.Add);
+        Assert.Empty(answers);
+        host.Step();
+        Assert.Equal([false], answers);
+        Assert.False(service.IsAuthenticated);
+    }
+
+    [Fact]
+    public void TheLeaderboardStaysClosedWhileNotSignedIn()
+    {
+        _ = new HeadlessHost();
+        var service = new RecordingGameService();
+        SocialSys.Service = service;
+        try
+        {
+            var social = SocialSys.GetInstance();
+            Assert.Same(social, SocialSys.GetInstance());
+            social.Login();
+            // The recording service throws if its leaderboard is asked for.
+            social.ShowLeaderboard();
+            Assert.Equal(1, service.SignIns);
+        }
+        finally
+        {
+            SocialSys.Service = new OfflineGameService();
+        }
+    }
+}

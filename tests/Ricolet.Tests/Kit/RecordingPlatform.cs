@@ -1,0 +1,39 @@
+using Ricolet.App;
+using Ricolet.Platform;
+
+namespace Ricolet.Tests.Kit;
+
+/// <summary>
+/// The bootstrap over a probe canvas, a private data folder, a fixed local clock and a chosen system
+/// language, with recording stand-ins for the game service and analytics. <see cref="Launch"/> is one run
+/// of the application: a new runtime whose first frame has run.
+/// </summary>
+internal sealed class RecordingGameService : IGameService
+{
+    public int SignIns;
+    public bool ProfileLoadedAtSignIn;
+
+    public bool IsAuthenticated => false;
+
+    public void Authenticate(Action<bool> done)
+    {
+        SignIns++;
+        ProfileLoadedAtSignIn = UserInfo.Instance.DataLoaded;
+        done(false);
+    }
+
+    public void ShowLeaderboard() => throw new InvalidOperationException("not signed in");
+}
+
+internal sealed class RecordingAnalytics : IAnalytics
+{
+    public readonly List<string> Starts = new();
+    public readonly List<(string Id, Dictionary<string, string>? Attributes, int? Value)> Events = new();
+
+    public void Start(string appKey, string channelId) => Starts.Add(appKey + "|" + channelId);
+
+    public void Event(string eventId, IReadOnlyDictionary<string, string> attributes, int value)
+        => Events.Add((eventId, new Dictionary<string, string>(attributes), value));
+
+    public void Event(string eventId) => Events.Add((eventId, null, null));
+}
