@@ -17,7 +17,7 @@ public sealed class LayeringTests
     [InlineData("engine", "Raylib-cs")]
     [InlineData("game", "Ricolet.Desktop")]
     [InlineData("game", "Raylib-cs")]
-    public void AnAssemblyNeverReferencesOneAboveIt(string assembly, string forbidden)
+    public void An_assembly_never_references_one_above_it(string assembly, string forbidden)
     {
         var references = (assembly == "engine" ? s_engine : s_game).GetReferencedAssemblies().Select(a => a.Name);
         Assert.DoesNotContain(forbidden, references);
@@ -26,7 +26,7 @@ public sealed class LayeringTests
     [Theory]
     [InlineData("Ricolet.Platform", "Ricolet.App.Screens")]
     [InlineData("Ricolet.Engine.Physics", "Ricolet.Engine.UI")]
-    public void ANamespaceNeverUsesOneItMustNotKnow(string from, string forbidden)
+    public void A_namespace_never_uses_one_it_must_not_know(string from, string forbidden)
     {
         var edges = TypeDependencies.Of(s_engine).Concat(TypeDependencies.Of(s_game));
         var offending = edges
@@ -38,7 +38,7 @@ public sealed class LayeringTests
     }
 
     [Fact]
-    public void TheGamesFoldersUseEachOtherWithoutACircle()
+    public void The_games_folders_use_each_other_without_a_circle()
     {
         // The compiled code misses what only constants carry (they are copied into the user), so the
         // sources' using directives count too.
@@ -54,7 +54,7 @@ public sealed class LayeringTests
     }
 
     [Fact]
-    public void TheCircleFinderFindsACircle()
+    public void The_circle_finder_finds_a_circle()
     {
         var edges = new Dictionary<string, List<string>>
         {

@@ -21,7 +21,7 @@ public sealed class EventListenerTests
     }
 
     [Fact]
-    public void PointerEventsReachTheOneCallbackOfEachSlot()
+    public void Pointer_events_reach_the_one_callback_of_each_slot()
     {
         var (host, button, centre) = Button();
         var calls = new List<string>();

@@ -6,7 +6,7 @@ namespace Ricolet.Tests.Game.App;
 public sealed class GameCfgTests
 {
     [Fact]
-    public void TheBuildAssetFillsEverySettingInItsFixedForm()
+    public void The_build_asset_fills_every_setting_in_its_fixed_form()
     {
         GameBoot.Register();
         GameCfg.Create();

@@ -45,7 +45,7 @@ public sealed partial class LanguageTableTests
 
     [Theory]
     [MemberData(nameof(CodeKeys))]
-    public void EveryKeyOfCodeHasBothTextsTakingItsArguments(string key, object[] args)
+    public void Every_key_of_code_has_both_texts_taking_its_arguments(string key, object[] args)
     {
         var row = Assert.Single(Rows(), r => r.szKey == key);
         foreach (var text in new[] { row.szCn, row.szEn })
@@ -61,7 +61,7 @@ public sealed partial class LanguageTableTests
     }
 
     [Fact]
-    public void EveryRowHasOneKeyAndBothTextsWithTheSamePlaceholders()
+    public void Every_row_has_one_key_and_both_texts_with_the_same_placeholders()
     {
         var rows = Rows();
         Assert.Equal(rows.Count, rows.Select(r => r.szKey).Distinct(StringComparer.Ordinal).Count());

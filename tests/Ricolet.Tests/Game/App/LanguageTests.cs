@@ -30,7 +30,7 @@ public sealed class LanguageTests : IDisposable
         => Resources.LoadAsset<LanguageConfig>(Language.CONFIG_NAME)!.lstInfo.Single(r => r.szKey == key);
 
     [Fact]
-    public void LookupsFollowTheProfileLanguageAsSoonAsItChanges()
+    public void Lookups_follow_the_profile_language_as_soon_as_it_changes()
     {
         var row = Row("rating_title");
         SetLanguage(LanguageDetect.English);
@@ -46,7 +46,7 @@ public sealed class LanguageTests : IDisposable
     [Theory]
     [InlineData(LanguageDetect.English)]
     [InlineData(LanguageDetect.Chinese)]
-    public void AMissingKeyGivesEmptyTextAlsoAsAFormat(int language)
+    public void A_missing_key_gives_empty_text_also_as_a_format(int language)
     {
         SetLanguage(language);
         string text = Language.GetLanguage("no_such_key");
@@ -56,7 +56,7 @@ public sealed class LanguageTests : IDisposable
     }
 
     [Fact]
-    public void ALaterRowWinsAndARebuildReplacesEveryText()
+    public void A_later_row_wins_and_a_rebuild_replaces_every_text()
     {
         var table = new LanguageConfig
         {
@@ -91,7 +91,7 @@ public sealed class LanguageTests : IDisposable
     private static (string Ui, string World) Shown(SceneObject o) => (o.GetComponent<Text>()!.Value, o.GetComponent<TextMesh>()!.Text);
 
     [Fact]
-    public void AFixedLabelTakesTheLanguageOfTheProfileEachTimeItIsShown()
+    public void A_fixed_label_takes_the_language_of_the_profile_each_time_it_is_shown()
     {
         SetLanguage(LanguageDetect.English);
         var (label, _) = Label("Settings", "设置");
@@ -108,7 +108,7 @@ public sealed class LanguageTests : IDisposable
     }
 
     [Fact]
-    public void AFormatLabelKeepsItsAuthoredTextUntilCodeFillsIt()
+    public void A_format_label_keeps_its_authored_text_until_code_fills_it()
     {
         SetLanguage(LanguageDetect.Chinese);
         var (label, texts) = Label("Free revivals left: {0}", "还可免费复活 {0} 次", isFormat: true, authored: "–");
@@ -122,7 +122,7 @@ public sealed class LanguageTests : IDisposable
     }
 
     [Fact]
-    public void ALabelWithoutItsEnglishTextIsReportedByName()
+    public void A_label_without_its_english_text_is_reported_by_name()
     {
         SetLanguage(LanguageDetect.Chinese);
         var (label, _) = Label("", "设置");
@@ -132,7 +132,7 @@ public sealed class LanguageTests : IDisposable
     }
 
     [Fact]
-    public void NumbersUpToTenThousandAreFormattedOnceAndReused()
+    public void Numbers_up_to_ten_thousand_are_formatted_once_and_reused()
     {
         var pool = StringPoolMgr.Instance;
         string cached = pool.GetNumberString("{0}", 10000);
@@ -146,7 +146,7 @@ public sealed class LanguageTests : IDisposable
     }
 
     [Fact]
-    public void ANumberLabelFormatsFromItsAuthoredTextEveryTime()
+    public void A_number_label_formats_from_its_authored_text_every_time()
     {
         var pool = StringPoolMgr.Instance;
         var label = new SceneObject("Coins").AddComponent<Text>();

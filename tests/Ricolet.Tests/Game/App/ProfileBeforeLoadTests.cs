@@ -15,7 +15,7 @@ public sealed class ProfileBeforeLoadTests : IDisposable
     public void Dispose() => _sandbox.Dispose();
 
     [Fact]
-    public void ReadersSeeTheDefaultsBeforeTheProfileIsLoaded()
+    public void Readers_see_the_defaults_before_the_profile_is_loaded()
     {
         var user = UserInfo.Instance;
         Assert.False(user.DataLoaded);

@@ -59,7 +59,7 @@ public sealed class ViewStackTests : IDisposable
     // Opened twice, a view is on the stack twice; closing the top entry hides it though one entry is left.
     [InlineData("LoginView/One Setting/None Setting/None", "LoginView Setting Setting", "LoginView Setting")]
     [InlineData("LoginView/One Setting/None Setting/None close/One", "LoginView Setting", "LoginView")]
-    public void OpeningAndClosingFollowTheStackRules(string script, string stack, string shown)
+    public void Opening_and_closing_follow_the_stack_rules(string script, string stack, string shown)
     {
         Run(script);
         Assert.Equal(Types(stack), _canvas.Stack);
@@ -67,7 +67,7 @@ public sealed class ViewStackTests : IDisposable
     }
 
     [Fact]
-    public void ClosingAllClosesFromTheTopDown()
+    public void Closing_all_closes_from_the_top_down()
     {
         Run("LoginView/One Setting/None Rank/None");
         var closed = new List<ViewType>();
@@ -86,7 +86,7 @@ public sealed class ViewStackTests : IDisposable
     }
 
     [Fact]
-    public void AViewStartsOnceOnItsFirstOpeningAndIsFilledFromTheParameterEveryTime()
+    public void A_view_starts_once_on_its_first_opening_and_is_filled_from_the_parameter_every_time()
     {
         var journal = _canvas.Journal;
         Assert.DoesNotContain(journal, e => e.StartsWith("awake", StringComparison.Ordinal));
@@ -100,7 +100,7 @@ public sealed class ViewStackTests : IDisposable
     }
 
     [Fact]
-    public void AnOpenedViewDrawsAboveItsSiblingsAndIsFittedToTheWholeScreen()
+    public void An_opened_view_draws_above_its_siblings_and_is_fitted_to_the_whole_screen()
     {
         Views.OpenView(ViewType.Setting, CloseType.None, null);
         Views.OpenView(ViewType.LoginView, CloseType.None, null);
@@ -129,7 +129,7 @@ public sealed class ViewStackTests : IDisposable
     }
 
     [Fact]
-    public void ABoundLabelFollowsItsAttributeOnlyWhileItsViewIsOpen()
+    public void A_bound_label_follows_its_attribute_only_while_its_view_is_open()
     {
         var user = UserInfo.Instance;
         user.SetInt(UserAttrib.Gold, 15);
@@ -157,7 +157,7 @@ public sealed class ViewStackTests : IDisposable
     [InlineData("UI_Suspend ", "UI_Suspend")]
     [InlineData("UI_Ranking", "UI_Rank")]
     [InlineData("UI_Help", "Help")]
-    public void EveryViewMustBeUnderTheCanvasByItsExactName(string child, string misnamed)
+    public void Every_view_must_be_under_the_canvas_by_its_exact_name(string child, string misnamed)
     {
         var canvas = new ProbeCanvas(name => name == child ? misnamed : name);
         var error = Assert.Throws<InvalidOperationException>(() => UIManager.Instance.Init(canvas.Root));
@@ -165,7 +165,7 @@ public sealed class ViewStackTests : IDisposable
     }
 
     [Fact]
-    public void TheHelpViewComesFromItsTemplateWhenTheCanvasHasNone()
+    public void The_help_view_comes_from_its_template_when_the_canvas_has_none()
     {
         Resources.RegisterTemplate("UI/UI_Help", () =>
         {
@@ -193,7 +193,7 @@ public sealed class ViewStackTests : IDisposable
     }
 
     [Fact]
-    public void TheHomeScreenOpenerClosesEverythingElseAndFitsAButton()
+    public void The_home_screen_opener_closes_everything_else_and_fits_a_button()
     {
         Run("Create/One Setting/None Rank/None");
         VoidDelegate bound = UIManager.OpenLoginView;

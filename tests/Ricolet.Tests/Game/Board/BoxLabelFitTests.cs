@@ -14,7 +14,7 @@ public sealed class BoxLabelFitTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void EveryValueShowsWholeInsideItsBoxAtEveryTurnAndShortOnesAtTheStandardSize(HitBoxType shape)
+    public void Every_value_shows_whole_inside_its_box_at_every_turn_and_short_ones_at_the_standard_size(HitBoxType shape)
     {
         _ = GameSandbox.WithGameTuning();
         var line = new BallLine();
@@ -33,7 +33,7 @@ public sealed class BoxLabelFitTests
     }
 
     [Fact]
-    public void AHitThatDropsADigitGrowsTheNumberBack()
+    public void A_hit_that_drops_a_digit_grows_the_number_back()
     {
         var f = GameSandbox.WithGameTuning();
         f.IdleDriver();

@@ -33,7 +33,7 @@ public sealed class AimPreviewTests
     }
 
     [Fact]
-    public void StraightDownOntoABoxThreeBelow()
+    public void Straight_down_onto_a_box_three_below()
     {
         var (f, shooter) = Game(1f, BallSceneLayout.LauncherPosition + new Vector2(0f, -3.5f), new Vector2(1f, 1f));
         using (f)
@@ -50,7 +50,7 @@ public sealed class AimPreviewTests
     [Theory]
     [InlineData(1f, 63.43f)]
     [InlineData(0.5f, 45f)]
-    public void TheArrowFollowsTheBounceOfTheSurfaceHit(float bounciness, float degreesAboveHorizontal)
+    public void The_arrow_follows_the_bounce_of_the_surface_hit(float bounciness, float degreesAboveHorizontal)
     {
         var (f, shooter) = Game(bounciness, BallSceneLayout.LauncherPosition + new Vector2(0f, -3.5f), new Vector2(8f, 1f));
         using (f)
@@ -63,7 +63,7 @@ public sealed class AimPreviewTests
     }
 
     [Fact]
-    public void NothingInReachDrawsTheFullLineWithoutAnArrow()
+    public void Nothing_in_reach_draws_the_full_line_without_an_arrow()
     {
         var (f, shooter) = Game(1f, new Vector2(50f, 50f), new Vector2(1f, 1f));
         using (f)
@@ -75,7 +75,7 @@ public sealed class AimPreviewTests
     }
 
     [Fact]
-    public void TheRelativeSchemeNeverShowsTheArrow()
+    public void The_relative_scheme_never_shows_the_arrow()
     {
         var (f, shooter) = Game(1f, BallSceneLayout.LauncherPosition + new Vector2(0f, -3.5f), new Vector2(1f, 1f));
         using (f)
@@ -92,7 +92,7 @@ public sealed class AimPreviewTests
 public sealed class AimPreviewOnTheBoardTests
 {
     [Fact]
-    public void AimedAtAnyBoxTheCastStopsAtOrBeforeIt()
+    public void Aimed_at_any_box_the_cast_stops_at_or_before_it()
     {
         using var f = new GameSandbox(config: GameSandbox.Config(initStep: 20));
         f.Load();

@@ -24,7 +24,7 @@ public sealed class BallDroperTests
     private BallDroper NewDroper() => new(() => _upCount, new Vector2(0f, 5f));
 
     [Fact]
-    public void DropsFillAGridThreeWideFromThreeAboveTheLauncher()
+    public void Drops_fill_a_grid_three_wide_from_three_above_the_launcher()
     {
         var droper = NewDroper();
         Vector2[] expected = [new(-0.3f, 8f), new(0f, 8f), new(0.3f, 8f), new(-0.3f, 8.3f), new(0f, 8.3f), new(0.3f, 8.3f)];
@@ -40,7 +40,7 @@ public sealed class BallDroperTests
     /// five and an empty waiting area the first five stay and the sixth is parked.
     /// </summary>
     [Fact]
-    public void TheFirstBallsBackUpToTheMaximumStayAndLaterOnesAreParkedInOrder()
+    public void The_first_balls_back_up_to_the_maximum_stay_and_later_ones_are_parked_in_order()
     {
         var droper = NewDroper();
         var balls = new List<Ricolet>();
@@ -71,7 +71,7 @@ public sealed class BallDroperTests
     [InlineData(2, 4, 1)]
     [InlineData(2, 1, 0)]
     [InlineData(0, 8, 3)]
-    public void TheTopUpDropsOnlyWhenTheWaitingAreaRunsLow(int waiting, int parked, int leftParked)
+    public void The_top_up_drops_only_when_the_waiting_area_runs_low(int waiting, int parked, int leftParked)
     {
         var droper = NewDroper();
         for (int i = 0; i < parked; i++) droper.RecycleBall(Ricolet.Create(BallState.WaitingForFetch), false);
@@ -84,7 +84,7 @@ public sealed class BallDroperTests
     [InlineData(0, 3)]
     [InlineData(-2, 3)]
     [InlineData(10000, 0)]
-    public void DropTakesAtMostWhatIsParked(int count, int leftParked)
+    public void Drop_takes_at_most_what_is_parked(int count, int leftParked)
     {
         var droper = NewDroper();
         droper.Drop(count, true);

@@ -13,7 +13,7 @@ namespace Ricolet.Tests.Game.Gameplay;
 public sealed class BallLogicTests
 {
     [Fact]
-    public void AFreshClassicBoardHasThreeLinesOnTheLowestLayersAndOneBall()
+    public void A_fresh_classic_board_has_three_lines_on_the_lowest_layers_and_one_ball()
     {
         using var f = new GameSandbox();
         f.Load();
@@ -27,7 +27,7 @@ public sealed class BallLogicTests
     }
 
     [Fact]
-    public void TheScoreLabelShowsTheTotalAtTheEndOfTheFrameHoweverItWasChanged()
+    public void The_score_label_shows_the_total_at_the_end_of_the_frame_however_it_was_changed()
     {
         using var f = new GameSandbox();
         f.Load();
@@ -44,7 +44,7 @@ public sealed class BallLogicTests
     [Theory]
     [InlineData(EGameType.Common, 4, 5)]
     [InlineData(EGameType.Time, 2, 5)]
-    public void TheStartingStepOwesBallsToAFreshGame(EGameType mode, int initBalls, int balls)
+    public void The_starting_step_owes_balls_to_a_fresh_game(EGameType mode, int initBalls, int balls)
     {
         using var f = new GameSandbox(mode, config: GameSandbox.Config(initStep: 8));
         f.Load();
@@ -53,7 +53,7 @@ public sealed class BallLogicTests
     }
 
     [Fact]
-    public void TheOldestLineShakesAtLayerSevenAndEndsTheGameAtEightWithTimeFrozen()
+    public void The_oldest_line_shakes_at_layer_seven_and_ends_the_game_at_eight_with_time_frozen()
     {
         using var f = new GameSandbox();
         f.Load();
@@ -83,7 +83,7 @@ public sealed class BallLogicTests
     }
 
     [Fact]
-    public void TheLineThatShakesAtLayerSevenComesBackExactlyToItsRow()
+    public void The_line_that_shakes_at_layer_seven_comes_back_exactly_to_its_row()
     {
         using var f = new GameSandbox();
         f.Load();
@@ -111,7 +111,7 @@ public sealed class BallLogicTests
     }
 
     [Fact]
-    public void TheTimedModePlaysItsMusicAndPausingStopsItsTimerClock()
+    public void The_timed_mode_plays_its_music_and_pausing_stops_its_timer_clock()
     {
         using var f = new GameSandbox(EGameType.Time);
         f.Load();
@@ -127,7 +127,7 @@ public sealed class BallLogicTests
     }
 
     [Fact]
-    public void ThePauseButtonFreezesTheGameAndAsksForThePauseView()
+    public void The_pause_button_freezes_the_game_and_asks_for_the_pause_view()
     {
         using var f = new GameSandbox();
         f.Load();
@@ -138,7 +138,7 @@ public sealed class BallLogicTests
     }
 
     [Fact]
-    public void TheSpeedUpButtonShowsWhenAVolleyLastsSpeedsTheGameUpAndGoesWithTheNextLine()
+    public void The_speed_up_button_shows_when_a_volley_lasts_speeds_the_game_up_and_goes_with_the_next_line()
     {
         var config = GameSandbox.Config(initStep: 12);
         config.SpeedUpTime = 1f;

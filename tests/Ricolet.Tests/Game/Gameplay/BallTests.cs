@@ -55,7 +55,7 @@ public sealed class BallTests
     [InlineData(1.5f, 6.5f)]
     [InlineData(3f, 3.9f)]
     [InlineData(5f, 5f)]
-    public void ASlowBallIsKickedOffABoxAndAFastOneKeepsItsBounce(float speed, float expectedUp)
+    public void A_slow_ball_is_kicked_off_a_box_and_a_fast_one_keeps_its_bounce(float speed, float expectedUp)
     {
         Surface(Layer.Box, new Vector2(0f, -1f), new Vector2(2f, 1f));
         var ball = Launch(BallState.Shooting, new Vector2(0f, 0f), new Vector2(0f, -speed));
@@ -66,7 +66,7 @@ public sealed class BallTests
     }
 
     [Fact]
-    public void AMediumSpeedBallLeavesAWallAlongItsNormal()
+    public void A_medium_speed_ball_leaves_a_wall_along_its_normal()
     {
         Surface(Layer.Wall, new Vector2(1f, 0f), new Vector2(0.5f, 4f));
         var ball = Launch(BallState.Shooted, new Vector2(0.4f, 0f), new Vector2(3f, 0f) * 0.8f + new Vector2(0f, -1.8f));
@@ -80,7 +80,7 @@ public sealed class BallTests
     [InlineData(0f, -10f)]
     [InlineData(0.5f, 10f)]
     [InlineData(-2f, -10f)]
-    public void TheFloorSendsABallSidewaysAndStartsItsReturn(float vx, float expectedX)
+    public void The_floor_sends_a_ball_sideways_and_starts_its_return(float vx, float expectedX)
     {
         Surface(Layer.Floor, new Vector2(0f, -1f), new Vector2(40f, 1f));
         var ball = Launch(BallState.Shooted, new Vector2(0f, 0f), new Vector2(vx, -4f));
@@ -93,7 +93,7 @@ public sealed class BallTests
     [Theory]
     [InlineData(BallState.Recycled)]
     [InlineData(BallState.WaitingForFetch)]
-    public void ContactsOutsideFlightAreIgnored(BallState state)
+    public void Contacts_outside_flight_are_ignored(BallState state)
     {
         Surface(Layer.Floor, new Vector2(0f, -1f), new Vector2(4f, 1f));
         var ball = Launch(state, new Vector2(0f, 0f), new Vector2(0f, -4f));
@@ -102,7 +102,7 @@ public sealed class BallTests
     }
 
     [Fact]
-    public void AReturnChannelDrivesAnyBallUpInTheClassicModeOnly()
+    public void A_return_channel_drives_any_ball_up_in_the_classic_mode_only()
     {
         Surface(Layer.Wall1, new Vector2(0f, 0f), new Vector2(1f, 6f), trigger: true);
         var ball = Launch(BallState.Shooted, new Vector2(0f, -3.3f), new Vector2(0f, 2f));
@@ -126,7 +126,7 @@ public sealed class BallTests
     [InlineData(EGameType.Time, BallState.Recycled, false)]
     [InlineData(EGameType.Time, BallState.WaitingForFetch, false)]
     [InlineData(EGameType.Common, BallState.Recycling, false)]
-    public void TheRecycleZoneReturnsFlyingBallsToThePoolInTheTimedModeOnly(EGameType mode, BallState state, bool released)
+    public void The_recycle_zone_returns_flying_balls_to_the_pool_in_the_timed_mode_only(EGameType mode, BallState state, bool released)
     {
         BallLogic.Type = mode;
         Surface(Layer.Recycle, new Vector2(0f, 0f), new Vector2(2f, 2f), trigger: true);
@@ -138,7 +138,7 @@ public sealed class BallTests
     }
 
     [Fact]
-    public void ACloneStartsAtTheSourceFlyingTheOtherWay()
+    public void A_clone_starts_at_the_source_flying_the_other_way()
     {
         var source = Launch(BallState.Shooted, new Vector2(1f, 2f), new Vector2(3f, -4f));
         var clone = Ricolet.Create(BallState.Shooted);
@@ -151,7 +151,7 @@ public sealed class BallTests
     }
 
     [Fact]
-    public void AnEnlargedBallComesBackFromThePoolAtNormalSize()
+    public void An_enlarged_ball_comes_back_from_the_pool_at_normal_size()
     {
         var ball = Ricolet.Create(BallState.Shooted);
         ball.SetLarge(true);

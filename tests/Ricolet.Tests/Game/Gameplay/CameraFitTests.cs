@@ -24,7 +24,7 @@ public sealed class CameraFitTests
     [InlineData(800, 450)]   // landscape
     [InlineData(1920, 400)]
     [InlineData(400, 1900)]  // very tall
-    public void AResizeDuringAGameRefitsTheViewAndThePauseButtonStaysInsideAndWorks(int width, int height)
+    public void A_resize_during_a_game_refits_the_view_and_the_pause_button_stays_inside_and_works(int width, int height)
     {
         using var f = new GameSandbox();
         f.Load();

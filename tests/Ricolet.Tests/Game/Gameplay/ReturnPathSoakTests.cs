@@ -24,7 +24,7 @@ public sealed class ReturnPathSoakTests(ITestOutputHelper output)
     [Theory]
     [InlineData(5, 31)]
     [InlineData(77, 2)]
-    public void EveryReturnedBallReachesTheWaitingAreaWithinTheBound(int seed, int aimSeed)
+    public void Every_returned_ball_reaches_the_waiting_area_within_the_bound(int seed, int aimSeed)
     {
         using var f = new GameSandbox(seed: seed, config: GameSandbox.Config(initStep: 20, maxUp: 30, lowWater: 20));
         f.Load();

@@ -49,7 +49,7 @@ public sealed class ShootDirectionDetectTests
     }
 
     [Fact]
-    public void DirectSchemeAimsAtTheTouchAndNeverUpwards()
+    public void Direct_scheme_aims_at_the_touch_and_never_upwards()
     {
         AssertDirection(new Vector2(-2f, -3f), AimWithFinger(new Vector2(-2f, -3f), Define.VEC_INVALID));
         Assert.True(AimWithFinger(new Vector2(1f, 2f), Define.VEC_INVALID).X < -999f, "a first touch above the launcher aims");
@@ -61,7 +61,7 @@ public sealed class ShootDirectionDetectTests
     [InlineData(0.5f, 0f, 0.70710677f, -0.70710677f)]
     [InlineData(2f, 0f, 1f, 0f)]
     [InlineData(-2f, 0f, -1f, 0f)]
-    public void RelativeSchemeTurnsNinetyDegreesPerInchWithinALimit(float inches, float startDegrees, float x, float y)
+    public void Relative_scheme_turns_ninety_degrees_per_inch_within_a_limit(float inches, float startDegrees, float x, float y)
     {
         var start = new Vector2(0f, -3f).Rotate(startDegrees);
         AimWithFinger(start, Define.VEC_INVALID, sensitive: 5);
@@ -70,7 +70,7 @@ public sealed class ShootDirectionDetectTests
     }
 
     [Fact]
-    public void RelativeSchemeStartingAtThirtyDegreesTurnsSixtyRightAndOneHundredTwentyLeft()
+    public void Relative_scheme_starting_at_thirty_degrees_turns_sixty_right_and_one_hundred_twenty_left()
     {
         var start = new Vector2(0f, -3f).Rotate(30f);
         AimWithFinger(start, Define.VEC_INVALID, sensitive: 5);
@@ -82,7 +82,7 @@ public sealed class ShootDirectionDetectTests
     [Theory]
     [InlineData(0)]
     [InlineData(7)]
-    public void NoFingerOrAPausedGameGivesNoAim(int sensitive)
+    public void No_finger_or_a_paused_game_gives_no_aim(int sensitive)
     {
         AimSetting.Set(sensitive);
         _host.Step();
@@ -95,7 +95,7 @@ public sealed class ShootDirectionDetectTests
     }
 
     [Fact]
-    public void OnlyZeroSelectsTheDirectScheme()
+    public void Only_zero_selects_the_direct_scheme()
     {
         AimSetting.Set(30);
         bool at30 = ShootDirectionDetect.IsRelativeScheme;

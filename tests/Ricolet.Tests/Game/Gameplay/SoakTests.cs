@@ -21,7 +21,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     private const float MaxRoundSeconds = 180f;
 
     [Fact]
-    public void ClassicRoundsAlwaysEndWithEveryBallBackOnce()
+    public void Classic_rounds_always_end_with_every_ball_back_once()
     {
         using var f = new GameSandbox(seed: 20251);
         f.Load();
@@ -78,7 +78,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void TimedPlayRecyclesEveryLandedBallForTenMinutes()
+    public void Timed_play_recycles_every_landed_ball_for_ten_minutes()
     {
         using var f = new GameSandbox(EGameType.Time, seed: 777);
         f.Load();

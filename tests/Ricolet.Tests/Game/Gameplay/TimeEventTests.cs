@@ -5,7 +5,7 @@ namespace Ricolet.Tests.Game.Gameplay;
 public sealed class TimeEventTests
 {
     [Fact]
-    public void AnEntryThatFellBehindCatchesUpOneFiringPerUpdate()
+    public void An_entry_that_fell_behind_catches_up_one_firing_per_update()
     {
         var timer = new TimeEvent();
         int fired = 0;
@@ -25,7 +25,7 @@ public sealed class TimeEventTests
     [InlineData(0f, true)]
     [InlineData(-1f, true)]
     [InlineData(1f, false)]
-    public void NonPositiveIntervalsAndMissingActionsRegisterNothing(float interval, bool withAction)
+    public void Non_positive_intervals_and_missing_actions_register_nothing(float interval, bool withAction)
     {
         var timer = new TimeEvent();
         timer.AddEvent(interval, withAction ? () => { } : null, false);
@@ -33,7 +33,7 @@ public sealed class TimeEventTests
     }
 
     [Fact]
-    public void TriggerOnAttachFiresAtTheCurrentClock()
+    public void Trigger_on_attach_fires_at_the_current_clock()
     {
         var timer = new TimeEvent();
         timer.OnUpdate(2f);

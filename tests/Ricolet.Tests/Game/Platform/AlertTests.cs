@@ -45,7 +45,7 @@ public sealed class AlertTests : IDisposable
     }
 
     [Fact]
-    public void AConfirmedQuestionIsAnsweredToTheReceiverAndKeepsItsAction()
+    public void A_confirmed_question_is_answered_to_the_receiver_and_keeps_its_action()
     {
         CreateReceiver();
         int confirmed = 0;
@@ -66,7 +66,7 @@ public sealed class AlertTests : IDisposable
     }
 
     [Fact]
-    public void ACancelledQuestionSendsNothing()
+    public void A_cancelled_question_sends_nothing()
     {
         CreateReceiver();
         int confirmed = 0;
@@ -79,7 +79,7 @@ public sealed class AlertTests : IDisposable
     }
 
     [Fact]
-    public void ANoticeHasOneButtonThatOnlyClosesIt()
+    public void A_notice_has_one_button_that_only_closes_it()
     {
         IosAlertView.ShowAlertViewInfo("No video is ready yet.");
         _sandbox.Host.Step();
@@ -91,7 +91,7 @@ public sealed class AlertTests : IDisposable
     }
 
     [Fact]
-    public void AnAnswerWithoutItsReceiverIsLoggedNotThrown()
+    public void An_answer_without_its_receiver_is_logged_not_thrown()
     {
         int confirmed = 0;
         IosAlertView.ShowAlertView("t", "m", "yes", "no", () => confirmed++);

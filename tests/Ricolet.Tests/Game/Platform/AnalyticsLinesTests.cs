@@ -9,7 +9,7 @@ namespace Ricolet.Tests.Game.Platform;
 public sealed class AnalyticsLinesTests
 {
     [Fact]
-    public void EachEventIsOneJsonLineWithItsAttributesAndTheAppKey()
+    public void Each_event_is_one_json_line_with_its_attributes_and_the_app_key()
     {
         using var sandbox = new Sandbox();
         LocalClock.Set(() => new DateTime(2026, 5, 1, 8, 30, 0));
@@ -45,7 +45,7 @@ public sealed class AnalyticsLinesTests
     }
 
     [Fact]
-    public void AnEventThatCannotBeWrittenIsDroppedWithAWarning()
+    public void An_event_that_cannot_be_written_is_dropped_with_a_warning()
     {
         using var sandbox = new Sandbox();
         var log = sandbox.Log;
@@ -61,7 +61,7 @@ public sealed class AnalyticsLinesTests
     }
 
     [Fact]
-    public void TheSharedAttributeTableIsEmptiedForEachSender()
+    public void The_shared_attribute_table_is_emptied_for_each_sender()
     {
         var first = UMeng.GetDic();
         first["isMain"] = "True";

@@ -14,7 +14,7 @@ public sealed class CrashLogTests
     }
 
     [Fact]
-    public void EachReportIsAppendedWithItsStack()
+    public void Each_report_is_appended_with_its_stack()
     {
         using var sandbox = new Sandbox();
         CrashReporter.Record(Thrown("first fault"), fatal: true);
@@ -34,7 +34,7 @@ public sealed class CrashLogTests
     }
 
     [Fact]
-    public void AFaultTheEngineCatchesInAComponentIsReportedOnceAndTheGameGoesOn()
+    public void A_fault_the_engine_catches_in_a_component_is_reported_once_and_the_game_goes_on()
     {
         using var sandbox = new Sandbox();
         var log = sandbox.Log;
@@ -52,7 +52,7 @@ public sealed class CrashLogTests
     }
 
     [Fact]
-    public void AReportThatCannotBeWrittenRaisesNoFurtherFault()
+    public void A_report_that_cannot_be_written_raises_no_further_fault()
     {
         using var sandbox = new Sandbox();
         Directory.CreateDirectory(sandbox.Folder);

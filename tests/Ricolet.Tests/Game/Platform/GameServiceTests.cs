@@ -7,7 +7,7 @@ namespace Ricolet.Tests.Game.Platform;
 public sealed class GameServiceTests
 {
     [Fact]
-    public void TheDesktopServiceAnswersTheSignInOnTheNextFrameAndNeverSignsIn()
+    public void The_desktop_service_answers_the_sign_in_on_the_next_frame_and_never_signs_in()
     {
         var host = new HeadlessHost();
         var service = new OfflineGameService();
@@ -20,7 +20,7 @@ public sealed class GameServiceTests
     }
 
     [Fact]
-    public void TheLeaderboardStaysClosedWhileNotSignedIn()
+    public void The_leaderboard_stays_closed_while_not_signed_in()
     {
         _ = new HeadlessHost();
         var service = new RecordingGameService();

@@ -43,7 +43,7 @@ public sealed class ShareTests : IDisposable
     [Theory]
     [InlineData(true, "True")]
     [InlineData(false, "False")]
-    public void ALinkShareOpensTheSheetAndRunsItsCompletionOnlyOnSuccess(bool isMainView, string isMain)
+    public void A_link_share_opens_the_sheet_and_runs_its_completion_only_on_success(bool isMainView, string isMain)
     {
         int completed = 0;
         _share.OnClickShare(isMainView, "https://ricolet.invalid/get", () => completed++);
@@ -66,7 +66,7 @@ public sealed class ShareTests : IDisposable
     [Theory]
     [InlineData(null)]
     [InlineData("")]
-    public void AShareWithoutALinkDoesNothing(string? url)
+    public void A_share_without_a_link_does_nothing(string? url)
     {
         int completed = 0;
         _share.OnClickShare(true, url, () => completed++);
@@ -77,7 +77,7 @@ public sealed class ShareTests : IDisposable
     }
 
     [Fact]
-    public void AResultShareCarriesTheFormattedResultAndNoCompletion()
+    public void A_result_share_carries_the_formatted_result_and_no_completion()
     {
         _share.ShareScore("https://ricolet.invalid/get", "01:23", 456, 87.5f);
         var opened = Assert.Single(_sheet.Opened);
@@ -91,7 +91,7 @@ public sealed class ShareTests : IDisposable
     [Theory]
     [InlineData(0, InWindowShareSheet.SUCCESS)]
     [InlineData(1, InWindowShareSheet.CANCELLED)]
-    public void TheInWindowSheetShowsTheShareAndAnswersItsButton(int button, int code)
+    public void The_in_window_sheet_shows_the_share_and_answers_its_button(int button, int code)
     {
         var results = new List<int>();
         new InWindowShareSheet().Open("Come and play!", "Ricolet", "https://ricolet.invalid/get", (c, _) => results.Add(c));

@@ -11,7 +11,7 @@ namespace Ricolet.Tests.Game.App.Boot;
 public sealed class BootTests
 {
     [Fact]
-    public void AFirstStartOpensTheNameEntryAloneAndCountsTheDay()
+    public void A_first_start_opens_the_name_entry_alone_and_counts_the_day()
     {
         using var f = new BootSandbox();
         f.Launch();
@@ -27,7 +27,7 @@ public sealed class BootTests
     }
 
     [Fact]
-    public void AStartWithANameOpensTheHomeScreenWithTheHouseAdsOverIt()
+    public void A_start_with_a_name_opens_the_home_screen_with_the_house_ads_over_it()
     {
         using var f = new BootSandbox();
         f.StoreProfile("Ana", u => u.SetInt(UserAttrib.Gold, 40));
@@ -41,7 +41,7 @@ public sealed class BootTests
     }
 
     [Fact]
-    public void StartUpBringsTheServicesUpInTheirOrderBeforeTheFirstScreen()
+    public void Start_up_brings_the_services_up_in_their_order_before_the_first_screen()
     {
         using var f = new BootSandbox("zh-CN");
         var main = f.Launch();
@@ -76,7 +76,7 @@ public sealed class BootTests
     [InlineData("fr-FR", LanguageDetect.English)]
     [InlineData("en-GB", LanguageDetect.English)]
     [InlineData("ja-JP", LanguageDetect.English)]
-    public void EveryStartTakesTheLanguageFromTheSystemOverTheStoredOne(string culture, int expected)
+    public void Every_start_takes_the_language_from_the_system_over_the_stored_one(string culture, int expected)
     {
         using var f = new BootSandbox(culture);
         int other = expected == LanguageDetect.Chinese ? LanguageDetect.English : LanguageDetect.Chinese;
@@ -95,7 +95,7 @@ public sealed class BootTests
     [InlineData(365, 2, "2028-12-31", 366, 3)]   // the last day of a leap year
     // Day numbers carry no year: a start on the very day number a year later is taken for the same day.
     [InlineData(360, 9, "2027-12-26", 360, 9)]
-    public void AStartCountsANewDayWhenTheDayNumberDiffersFromTheStoredOne(
+    public void A_start_counts_a_new_day_when_the_day_number_differs_from_the_stored_one(
         int storedDay, int storedCount, string today, int expectedDay, int expectedCount)
     {
         using var f = new BootSandbox();
@@ -111,7 +111,7 @@ public sealed class BootTests
     }
 
     [Fact]
-    public void EachReturnFromTheBackgroundRollsTheDayOverAgainAlsoAcrossTheNewYear()
+    public void Each_return_from_the_background_rolls_the_day_over_again_also_across_the_new_year()
     {
         using var f = new BootSandbox { Now = new DateTime(2026, 12, 31, 23, 59, 0) };
         f.Launch();
@@ -133,7 +133,7 @@ public sealed class BootTests
     }
 
     [Fact]
-    public void ARollOverBeforeTheProfileIsLoadedDoesNothing()
+    public void A_roll_over_before_the_profile_is_loaded_does_nothing()
     {
         using var f = new BootSandbox();
         _ = new HeadlessHost();
@@ -146,7 +146,7 @@ public sealed class BootTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void GoingToTheBackgroundOrQuittingWritesTheProfile(bool quit)
+    public void Going_to_the_background_or_quitting_writes_the_profile(bool quit)
     {
         using var f = new BootSandbox();
         f.StoreProfile("Ana", u => u.SetInt(UserAttrib.Gold, 10));
@@ -167,7 +167,7 @@ public sealed class BootTests
     [InlineData(20.0, false)]
     [InlineData(20.5, true)]
     [InlineData(25.0, true)]
-    public void AReturnFromTheRatingPageGrantsThePendingRewardOnlyAfterMoreThanTwentySeconds(double away, bool granted)
+    public void A_return_from_the_rating_page_grants_the_pending_reward_only_after_more_than_twenty_seconds(double away, bool granted)
     {
         using var f = new BootSandbox();
         f.Launch();
@@ -200,7 +200,7 @@ public sealed class BootTests
     }
 
     [Fact]
-    public void ASecondBootstrapInTheSameRunRemovesItself()
+    public void A_second_bootstrap_in_the_same_run_removes_itself()
     {
         using var f = new BootSandbox();
         var first = f.Launch();
@@ -212,7 +212,7 @@ public sealed class BootTests
     }
 
     [Fact]
-    public void WithoutACanvasStartUpStopsBeforeAnyViewOrDayCount()
+    public void Without_a_canvas_start_up_stops_before_any_view_or_day_count()
     {
         using var f = new BootSandbox();
         f.Launch(withCanvas: false);

@@ -31,7 +31,7 @@ public sealed class KeyboardShortcutsTests
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.P)]
-    public void EscapeOrPPausesAndResumesAGame(Key key)
+    public void Escape_or_p_pauses_and_resumes_a_game(Key key)
     {
         using var f = InClassicGame();
         f.Host.PressKey(key);
@@ -45,7 +45,7 @@ public sealed class KeyboardShortcutsTests
     }
 
     [Fact]
-    public void SpacePressesTheSpeedUpOnlyWhileItShows()
+    public void Space_presses_the_speed_up_only_while_it_shows()
     {
         using var f = InClassicGame();
         f.Host.PressKey(Key.Space);
@@ -56,7 +56,7 @@ public sealed class KeyboardShortcutsTests
     }
 
     [Fact]
-    public void EscapeOrARightClickWhileAimingCancelsTheAimAndTheReleaseFiresNothing()
+    public void Escape_or_a_right_click_while_aiming_cancels_the_aim_and_the_release_fires_nothing()
     {
         using var f = InClassicGame();
         var shooter = Shooter.Instance!;
@@ -83,7 +83,7 @@ public sealed class KeyboardShortcutsTests
     }
 
     [Fact]
-    public void OverTheMenusEnterPressesTheMainButtonAndEscapeBacksOut()
+    public void Over_the_menus_enter_presses_the_main_button_and_escape_backs_out()
     {
         using var f = ShellSandbox.AtHome();
         ShellSandbox.StoreSavedGame(RecordMap.COMMON_REC, score: 42);
@@ -104,7 +104,7 @@ public sealed class KeyboardShortcutsTests
     }
 
     [Fact]
-    public void LettersGoToAFocusedFieldNotToTheShortcuts()
+    public void Letters_go_to_a_focused_field_not_to_the_shortcuts()
     {
         using var f = new ShellSandbox();
         f.Host.Runtime.Input.TypedText.Append('P');

@@ -43,7 +43,7 @@ public sealed class ContinueAfterRestartTests
     }
 
     [Fact]
-    public void AClassicGamePlayedFromTheHomeScreenContinuesAfterTheNextStart()
+    public void A_classic_game_played_from_the_home_screen_continues_after_the_next_start()
     {
         using var f = new ShellSandbox(seed: 3);
         f.TypeName("Ada");

@@ -34,7 +34,7 @@ public sealed class GameViewsTests
     private static void PressPause(ShellSandbox f) => ClickWorld(f, BallScene.PausePosition);
 
     [Fact]
-    public void ResumeFromPauseRunsTheGameAgain()
+    public void Resume_from_pause_runs_the_game_again()
     {
         using var f = InClassicGame();
         PressPause(f);
@@ -47,7 +47,7 @@ public sealed class GameViewsTests
     }
 
     [Fact]
-    public void APressOnThePauseViewNeverReachesTheGameButtonsUnderIt()
+    public void A_press_on_the_pause_view_never_reaches_the_game_buttons_under_it()
     {
         using var f = InClassicGame();
         BallLogic.Instance!.obj_skip!.SetActive(true);
@@ -59,7 +59,7 @@ public sealed class GameViewsTests
     }
 
     [Fact]
-    public void RestartFromPauseStartsTheSameModeAfreshWithoutAsking()
+    public void Restart_from_pause_starts_the_same_mode_afresh_without_asking()
     {
         using var f = InClassicGame();
         var before = BallLogic.Instance;
@@ -74,7 +74,7 @@ public sealed class GameViewsTests
     }
 
     [Fact]
-    public void HomeFromPauseEndsTheGameAndLeavesOnlyTheHomeScreen()
+    public void Home_from_pause_ends_the_game_and_leaves_only_the_home_screen()
     {
         using var f = InClassicGame();
         PressPause(f);
@@ -85,7 +85,7 @@ public sealed class GameViewsTests
     }
 
     [Fact]
-    public void HomeFromATimedGameKeepsTheTimedMusicUntilAClassicGameStarts()
+    public void Home_from_a_timed_game_keeps_the_timed_music_until_a_classic_game_starts()
     {
         using var f = ShellSandbox.AtHome();
         f.Click(ViewType.LoginView, LoginView.TimedPath);
@@ -103,7 +103,7 @@ public sealed class GameViewsTests
     }
 
     [Fact]
-    public void AGameLeftForTheHomeScreenCanBeContinuedAfterTheNextStart()
+    public void A_game_left_for_the_home_screen_can_be_continued_after_the_next_start()
     {
         using var f = ShellSandbox.AtHome();
         f.Click(ViewType.LoginView, LoginView.ClassicPath);
@@ -122,7 +122,7 @@ public sealed class GameViewsTests
     [Theory]
     [InlineData("Home")]
     [InlineData("PlayAgain")]
-    public void AtGameOverTheCardShowsTheScoreAndLeadsHomeOrToANewGame(string button)
+    public void At_game_over_the_card_shows_the_score_and_leads_home_or_to_a_new_game(string button)
     {
         // Eight steps between the oldest and the newest line: the continued game is over at once.
         using var f = InClassicGame(firstStep: 1, lastStep: 9);

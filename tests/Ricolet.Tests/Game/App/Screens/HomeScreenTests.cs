@@ -18,7 +18,7 @@ public sealed class HomeScreenTests
     // A saved game of the other mode is no reason to ask.
     [InlineData(LoginView.ClassicPath, EGameType.Common, RecordMap.TIME_REC)]
     [InlineData(LoginView.TimedPath, EGameType.Time, RecordMap.COMMON_REC)]
-    public void AModeWithoutASavedGameStartsAFreshGameAtOnce(string button, EGameType mode, string? storedKey)
+    public void A_mode_without_a_saved_game_starts_a_fresh_game_at_once(string button, EGameType mode, string? storedKey)
     {
         using var f = ShellSandbox.AtHome();
         if (storedKey != null) ShellSandbox.StoreSavedGame(storedKey, score: 42);
@@ -36,7 +36,7 @@ public sealed class HomeScreenTests
     [Theory]
     [InlineData(LoginView.ClassicPath, false)]
     [InlineData(LoginView.TimedPath, true)]
-    public void TheMenuMusicGivesWayToTheMusicOfTheModeStarted(string button, bool challenge)
+    public void The_menu_music_gives_way_to_the_music_of_the_mode_started(string button, bool challenge)
     {
         using var f = ShellSandbox.AtHome();
         var config = AudioMgr.Instance.Config;
@@ -51,7 +51,7 @@ public sealed class HomeScreenTests
     [Theory]
     [InlineData(LoginView.ClassicPath, RecordMap.COMMON_REC)]
     [InlineData(LoginView.TimedPath, RecordMap.TIME_REC)]
-    public void AModeWithASavedGameAsksToContinueFirst(string button, string key)
+    public void A_mode_with_a_saved_game_asks_to_continue_first(string button, string key)
     {
         using var f = ShellSandbox.AtHome();
         ShellSandbox.StoreSavedGame(key, score: 42);
@@ -65,7 +65,7 @@ public sealed class HomeScreenTests
     [Theory]
     [InlineData("Integrated/Card/OK", 42, 2)]
     [InlineData("Integrated/Card/Cancel", 0, BallLogic.INIT_LINE_COUNT)]
-    public void TheContinueDialogRebuildsTheSavedGameOrStartsAfresh(string answer, int score, int lines)
+    public void The_continue_dialog_rebuilds_the_saved_game_or_starts_afresh(string answer, int score, int lines)
     {
         using var f = ShellSandbox.AtHome();
         ShellSandbox.StoreSavedGame(RecordMap.COMMON_REC, score: 42);
@@ -85,7 +85,7 @@ public sealed class HomeScreenTests
     [InlineData(LoginView.Rank5Path, ViewType.Rank, true)]
     [InlineData("Integrated/Most/today/week", ViewType.Rank, true)]
     [InlineData("Integrated/help", ViewType.Help, false)]
-    public void EveryMenuButtonOpensItsViewWhoseButtonLeadsBackHome(string button, ViewType opened, bool homeStaysUnder)
+    public void Every_menu_button_opens_its_view_whose_button_leads_back_home(string button, ViewType opened, bool homeStaysUnder)
     {
         using var f = ShellSandbox.AtHome();
         f.Click(ViewType.LoginView, button);
@@ -98,7 +98,7 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
-    public void TheCoinLabelFollowsTheBalanceOnlyWhileTheHomeScreenIsOpen()
+    public void The_coin_label_follows_the_balance_only_while_the_home_screen_is_open()
     {
         using var f = ShellSandbox.AtHome(gold: 15);
         var coins = f.Label(ViewType.LoginView, LoginView.GoldPath);
@@ -113,7 +113,7 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
-    public void OptionalButtonsFollowTheSwitchesAtEachOpening()
+    public void Optional_buttons_follow_the_switches_at_each_opening()
     {
         using var f = ShellSandbox.AtHome();
         Assert.False(f.Part(ViewType.LoginView, LoginView.RankingPath).ActiveSelf);
@@ -129,7 +129,7 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
-    public void TheBestPanelsTakeOnlyASuccessfulAnswerWithBothModes()
+    public void The_best_panels_take_only_a_successful_answer_with_both_modes()
     {
         using var f = ShellSandbox.AtHome();
         var classicName = f.Label(ViewType.LoginView, "Integrated/Most/classic/name");
@@ -154,7 +154,7 @@ public sealed class HomeScreenTests
     [InlineData(450, 800)]
     [InlineData(900, 600)]
     [InlineData(300, 800)]
-    public void EveryButtonOfTheHomeScreenIsOnScreenAndClearOfTheOthers(int width, int height)
+    public void Every_button_of_the_home_screen_is_on_screen_and_clear_of_the_others(int width, int height)
     {
         using var f = ShellSandbox.AtHome(width: width, height: height);
         string[] buttons =
@@ -178,7 +178,7 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
-    public void TheTitleArtFollowsTheLanguage()
+    public void The_title_art_follows_the_language()
     {
         using var f = ShellSandbox.AtHome();
         f.User.SetInt(UserAttrib.Language, LanguageDetect.Chinese);

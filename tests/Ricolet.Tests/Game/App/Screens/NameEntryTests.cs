@@ -12,7 +12,7 @@ public sealed class NameEntryTests
     private static InputField Field(ShellSandbox f) => f.Part(ViewType.Create, CreateRoleView.InputPath).GetComponent<InputField>()!;
 
     [Fact]
-    public void TheFirstStartOffersAGeneratedNameAndConfirmingItGrantsTheStartingState()
+    public void The_first_start_offers_a_generated_name_and_confirming_it_grants_the_starting_state()
     {
         using var f = new ShellSandbox();
         Assert.Equal(ViewType.Create, f.Top);
@@ -38,7 +38,7 @@ public sealed class NameEntryTests
     }
 
     [Fact]
-    public void TypingAtOnceReplacesTheOfferedNameAndEnterConfirmsIt()
+    public void Typing_at_once_replaces_the_offered_name_and_enter_confirms_it()
     {
         using var f = new ShellSandbox();
         Assert.True(Field(f).IsAllSelected, "the field that looks ready takes typing");
@@ -50,7 +50,7 @@ public sealed class NameEntryTests
     }
 
     [Fact]
-    public void EditSelectsTheNameSoTypingReplacesIt()
+    public void Edit_selects_the_name_so_typing_replaces_it()
     {
         using var f = ShellSandbox.AtHome();
         f.Click(ViewType.LoginView, LoginView.ChangeNamePath);
@@ -63,7 +63,7 @@ public sealed class NameEntryTests
     }
 
     [Fact]
-    public void ALongNameIsCutWithAnEllipsisAtAReadableSizeHereAndOnTheHomeCard()
+    public void A_long_name_is_cut_with_an_ellipsis_at_a_readable_size_here_and_on_the_home_card()
     {
         const string name = "WWWWWWWWMMMMMMMM"; // as wide as a name of the longest length allowed gets
         using var f = new ShellSandbox();
@@ -88,7 +88,7 @@ public sealed class NameEntryTests
     [InlineData("\u200B\u200B")]
     [InlineData("\uFEFF")]
     [InlineData("\u202E\u2800")]
-    public void ABlankNameIsRefusedAtTheFirstNamingAndNothingIsStored(string typed)
+    public void A_blank_name_is_refused_at_the_first_naming_and_nothing_is_stored(string typed)
     {
         using var f = new ShellSandbox();
         f.TypeName(typed);
@@ -104,7 +104,7 @@ public sealed class NameEntryTests
     }
 
     [Fact]
-    public void RenamingShowsTheNameStoresTheNewOneAndKeepsTheCoins()
+    public void Renaming_shows_the_name_stores_the_new_one_and_keeps_the_coins()
     {
         using var f = ShellSandbox.AtHome(gold: 40);
         f.Click(ViewType.LoginView, LoginView.ChangeNamePath);
@@ -128,7 +128,7 @@ public sealed class NameEntryTests
     [InlineData("Sixteen-chars-ok", "Sixteen-chars-ok")]
     [InlineData("Seventeen-chars-x", "Seventeen-chars-")]
     [InlineData("\u202Eevil\u200Bname", "evilname")]
-    public void TheNameFieldHoldsTheLimitAndTheStoredNameIsClean(string typed, string stored)
+    public void The_name_field_holds_the_limit_and_the_stored_name_is_clean(string typed, string stored)
     {
         using var f = ShellSandbox.AtHome();
         f.Click(ViewType.LoginView, LoginView.ChangeNamePath);
@@ -143,7 +143,7 @@ public sealed class NameEntryTests
     [Theory]
     [InlineData(CreateRoleView.ClosePath, "typed")]
     [InlineData(CreateRoleView.ConfirmPath, " ")]
-    public void AClosedOrBlankRenameLeavesTheNameAlone(string button, string typed)
+    public void A_closed_or_blank_rename_leaves_the_name_alone(string button, string typed)
     {
         using var f = ShellSandbox.AtHome();
         f.Click(ViewType.LoginView, LoginView.ChangeNamePath);
