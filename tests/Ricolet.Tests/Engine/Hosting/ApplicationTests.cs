@@ -74,16 +74,8 @@ public sealed class ApplicationTests
     }
 
     [Theory]
-    [InlineData("zh-CN", SystemLanguage.ChineseSimplified)]
-    [InlineData("zh-Hans", SystemLanguage.ChineseSimplified)]
-    [InlineData("zh-TW", SystemLanguage.ChineseTraditional)]
-    [InlineData("zh-Hant-HK", SystemLanguage.ChineseTraditional)]
-    [InlineData("zh", SystemLanguage.Chinese)]
-    [InlineData("en-GB", SystemLanguage.English)]
-    [InlineData("fr-FR", SystemLanguage.French)]
-    [InlineData("sv-SE", SystemLanguage.Unknown)]
-    [InlineData("", SystemLanguage.Unknown)]
-    public void The_system_language_comes_from_the_culture(string culture, SystemLanguage expected)
+    [MemberData(nameof(Cultures.All), MemberType = typeof(Cultures))]
+    public void The_system_language_comes_from_the_culture(string culture, SystemLanguage expected, int _)
     {
         Assert.Equal(expected, Application.LanguageOf(CultureInfo.GetCultureInfo(culture)));
     }

@@ -95,36 +95,36 @@ public sealed class BoardContactTests
         Assert.Empty(f.Errors);
     }
 
-    [Fact]
-    public void A_large_ball_through_a_clone_item_stays_large_and_gains_a_companion()
+    [Theory]
+    // item, the ball large before → large after, balls added, the item left active where it is parked
+    [InlineData(HitBoxType.CloneOne, false, false, 1, false)]
+    [InlineData(HitBoxType.CloneOne, true, true, 1, false)]
+    [InlineData(HitBoxType.DoubleSize, false, true, 0, true)]
+    [InlineData(HitBoxType.DoubleSize, true, false, 1, true)]
+    public void One_ball_through_a_power_up_item(HitBoxType type, bool large, bool largeAfter, int added, bool itemActive)
     {
         using var f = LoadEmptyBoard();
-        var (_, item) = PlaceItem(HitBoxType.CloneOne);
+        var (line, item) = PlaceItem(type);
         int before = f.Shooter.Balls.Count;
         var ball = DropBallOn(item);
-        ball.SetLarge(true);
+        ball.SetLarge(large);
 
-        f.Host.Run(0.5f);
-        Assert.True(ball.IsLarger);
-        Assert.Equal(before + 1, f.Shooter.Balls.Count);
-        Assert.False(f.Shooter.Balls[^1].IsLarger);
-    }
-
-    [Fact]
-    public void A_normal_ball_through_a_double_item_grows_and_the_item_is_parked_but_stays_active()
-    {
-        using var f = LoadEmptyBoard();
-        var (line, item) = PlaceItem(HitBoxType.DoubleSize);
-        int before = f.Shooter.Balls.Count;
-        var ball = DropBallOn(item);
-
-        f.Host.Run(0.5f);
-        Assert.True(ball.IsLarger);
-        Assert.Equal(Define.LargerScale, ball.Object.LocalScale.X, 4);
-        Assert.Equal(before, f.Shooter.Balls.Count);
-        Assert.True(item.Object.ActiveSelf);
+        Assert.True(f.Host.RunUntil(() => line.IsDestroyed, 0.5f));
+        f.Host.Step();
+        Assert.Equal(largeAfter, ball.IsLarger);
+        Assert.Equal(largeAfter ? Define.LargerScale : 1f, ball.Object.LocalScale.X, 4);
+        Assert.Equal(before + added, f.Shooter.Balls.Count);
+        Assert.Equal(itemActive, item.Object.ActiveSelf);
         Assert.Equal(Define.PosRemove, item.Object.Position);
-        Assert.True(line.IsDestroyed);
+        if (added == 1)
+        {
+            // The new ball is a normal one flying off the opposite way from the falling ball.
+            var clone = f.Shooter.Balls[^1];
+            Assert.False(clone.IsLarger);
+            Assert.Equal(BallState.Shooted, clone.State);
+            Assert.True(clone.Body.Velocity.Y > 0f, $"clone velocity {clone.Body.Velocity}");
+            Assert.True(ball.Body.Velocity.Y < 0f);
+        }
     }
 
     [Fact]
@@ -138,22 +138,5 @@ public sealed class BoardContactTests
         f.Host.Run(0.5f);
         Assert.True(a.IsLarger ^ b.IsLarger);
         Assert.Empty(f.Errors);
-    }
-
-    [Fact]
-    public void A_large_ball_through_a_double_item_shrinks_and_a_second_ball_flies_off_the_other_way()
-    {
-        using var f = LoadEmptyBoard();
-        var (_, item) = PlaceItem(HitBoxType.DoubleSize);
-        int before = f.Shooter.Balls.Count;
-        var ball = DropBallOn(item);
-        ball.SetLarge(true);
-
-        for (int i = 0; i < 30 && f.Shooter.Balls.Count == before; i++) f.Host.Step();
-        Assert.False(ball.IsLarger);
-        Assert.Equal(before + 1, f.Shooter.Balls.Count);
-        var clone = f.Shooter.Balls[^1];
-        Assert.True(clone.Body.Velocity.Y > 0f, $"clone velocity {clone.Body.Velocity}");
-        Assert.True(ball.Body.Velocity.Y < 0f);
     }
 }

@@ -69,14 +69,8 @@ public sealed class BootTests
     }
 
     [Theory]
-    [InlineData("zh-CN", LanguageDetect.Chinese)]
-    [InlineData("zh-TW", LanguageDetect.Chinese)]
-    [InlineData("zh-Hant-HK", LanguageDetect.Chinese)]
-    [InlineData("zh", LanguageDetect.Chinese)]
-    [InlineData("fr-FR", LanguageDetect.English)]
-    [InlineData("en-GB", LanguageDetect.English)]
-    [InlineData("ja-JP", LanguageDetect.English)]
-    public void Every_start_takes_the_language_from_the_system_over_the_stored_one(string culture, int expected)
+    [MemberData(nameof(Cultures.All), MemberType = typeof(Cultures))]
+    public void Every_start_takes_the_language_from_the_system_over_the_stored_one(string culture, SystemLanguage _, int expected)
     {
         using var f = new BootSandbox(culture);
         int other = expected == LanguageDetect.Chinese ? LanguageDetect.English : LanguageDetect.Chinese;
