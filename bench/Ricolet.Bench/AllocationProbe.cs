@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.Tracing;
+using Ricolet.App.Boot.Catalogue;
 using Ricolet.Gameplay;
 using Ricolet.Gameplay.Rules;
 
@@ -32,7 +33,7 @@ public static class AllocationProbe
             int frames = 0, fewestInFlight = int.MaxValue;
             for (int game = 0; game < Games; game++)
             {
-                var host = LateGame.Build(mode);
+                var host = LateGameHost.Build(mode);
                 var meter = host.Runtime.GetSystem<FramePhaseMeter>();
                 var from = DateTime.UtcNow;
                 for (int i = 0; i < FramesPerGame; i++)
@@ -60,7 +61,7 @@ public static class AllocationProbe
     private static void SteadyPlay()
     {
         using var samples = new AllocationSamples();
-        var host = LateGame.Build(EGameType.Common);
+        var host = LateGameHost.Build(EGameType.Common);
         var meter = host.Runtime.GetSystem<FramePhaseMeter>();
         var random = new Random(7);
         long bytes = 0;
@@ -72,7 +73,7 @@ public static class AllocationProbe
             if (Shooter.Instance!.CurrentBall is { State: BallState.WaitingForShoot } && !Shooter.Instance.IsShooting)
             {
                 // Two frames of aiming and the release, outside the measurement.
-                LateGame.Aim(host, random);
+                LateGameHost.Aim(host, random);
                 continue;
             }
             if (i == 3600)

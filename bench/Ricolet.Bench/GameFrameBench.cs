@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Ricolet.App.Boot.Catalogue;
 using Ricolet.Engine.Hosting;
 using Ricolet.Gameplay.Rules;
 
@@ -23,7 +24,7 @@ public class GameFrameBench
     public EGameType Mode { get; set; }
 
     [IterationSetup]
-    public void BuildLateGame() => _host = LateGame.Build(Mode);
+    public void BuildLateGame() => _host = LateGameHost.Build(Mode);
 
     [Benchmark(OperationsPerInvoke = MeasuredFrames)]
     public void Frame()
