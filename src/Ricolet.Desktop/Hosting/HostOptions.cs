@@ -4,7 +4,7 @@ using Ricolet.App.Boot.Catalogue;
 namespace Ricolet.Desktop.Hosting;
 
 /// <summary>
-/// The command line, which exists for automated checks only: <c>--exit-after SECONDS</c> closes the
+/// The command line, for automated checks and for looking at one scene: <c>--exit-after SECONDS</c> closes the
 /// window cleanly after that much real time, <c>--screenshot PATH</c> saves the last frame as PNG;
 /// <c>--scene NAME</c> opens one scene of the catalogue on its own instead of the game (<c>--scene list</c>
 /// prints the names); <c>--help</c> prints the options.
