@@ -147,5 +147,44 @@ if grep -q "^\[Exception\]" "$log"; then
   echo "window-check: the host logged an exception"
   fail=1
 fi
+# The scene catalogue: every scene of `--scene list` opened on its own, one after another in one virtual
+# display, each judged as the walk's screenshot is (exit code, not blank, no exception logged).
+scene_dir="${out_dir}/scenes"
+rm -rf "$scene_dir"
+mkdir -p "$scene_dir"
+mapfile -t scenes < <("$host" --scene list)
+echo "window-check: ${#scenes[@]} catalogue scenes"
+[[ ${#scenes[@]} -gt 0 ]] || fail=1
+open_scenes() {
+  local host="$1" dir="$2" scene
+  shift 2
+  for scene in "$@"; do
+    "$host" --scene "$scene" --exit-after 0.5 --screenshot "$dir/${scene//:/_}.png" >"$dir/${scene//:/_}.log" 2>&1
+    echo "$? $scene"
+  done
+}
+set +e
+timeout 300 xvfb-run -a -s "-screen 0 540x960x24" bash -c "$(declare -f open_scenes); open_scenes \"\$@\"" _ "$host" "$scene_dir" "${scenes[@]}" >"$scene_dir/exit-codes"
+set -e
+while read -r scene_code scene; do
+  scene_shot="$scene_dir/${scene//:/_}.png"
+  verdict="OK"
+  if [[ $scene_code -ne 0 ]]; then
+    verdict="FAIL (exit code $scene_code)"
+  elif [[ ! -s "$scene_shot" ]]; then
+    verdict="FAIL (no screenshot)"
+  elif grep -q "^\[Exception\]" "$scene_dir/${scene//:/_}.log"; then
+    verdict="FAIL (exception logged)"
+  else
+    stddev="$(convert "$scene_shot" -format '%[fx:standard_deviation]' info:)"
+    colours="$(convert "$scene_shot" -format '%k' info:)"
+    if ! awk -v s="$stddev" -v m="$min_stddev" 'BEGIN { exit !(s > m) }' || [[ $colours -le $min_colours ]]; then
+      verdict="FAIL (blank: standard deviation ${stddev}, ${colours} colours)"
+    fi
+  fi
+  echo "window-check: scene ${scene}: ${verdict}"
+  [[ $verdict == OK ]] || fail=1
+done <"$scene_dir/exit-codes"
+[[ $(wc -l <"$scene_dir/exit-codes") -eq ${#scenes[@]} ]] || { echo "window-check: not every scene ran"; fail=1; }
 if [[ $fail -ne 0 ]]; then echo "window-check: FAIL"; exit 1; fi
 echo "window-check: OK"

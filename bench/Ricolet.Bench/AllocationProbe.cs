@@ -39,10 +39,10 @@ public static class AllocationProbe
                 var from = DateTime.UtcNow;
                 for (int i = 0; i < FramesPerGame; i++)
                 {
-                    LateGame.KeepInFlight();
-                    fewestInFlight = Math.Min(fewestInFlight, LateGame.InFlight());
+                    FullBoardGame.KeepInFlight();
+                    fewestInFlight = Math.Min(fewestInFlight, FullBoardGame.InFlight());
                     long before = GC.GetAllocatedBytesForCurrentThread();
-                    host.Step(LateGame.FrameDelta);
+                    host.Step(FullBoardGame.FrameDelta);
                     bytes += GC.GetAllocatedBytesForCurrentThread() - before;
                     frames++;
                 }
@@ -63,7 +63,7 @@ public static class AllocationProbe
     private static void SteadyPlay()
     {
         using var samples = new AllocationSamples();
-        var host = LateGame.Build(EGameType.Common);
+        var host = FullBoardGame.Build(EGameType.Common);
         var meter = host.Runtime.GetSystem<FramePhaseMeter>();
         var random = new Random(7);
         long bytes = 0;
@@ -75,7 +75,7 @@ public static class AllocationProbe
             if (Shooter.Instance!.CurrentBall is { State: BallState.WaitingForShoot } && !Shooter.Instance.IsShooting)
             {
                 // Two frames of aiming and the release, outside the measurement.
-                LateGame.Aim(host, random);
+                FullBoardGame.Aim(host, random);
                 continue;
             }
             if (i == 3600)
@@ -84,12 +84,12 @@ public static class AllocationProbe
                 meter.Reset();
             }
             long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step(LateGame.FrameDelta);
+            host.Step(FullBoardGame.FrameDelta);
             long after = GC.GetAllocatedBytesForCurrentThread();
             if (i < 3600) continue;
             bytes += after - before;
             frames++;
-            inFlight += LateGame.InFlight();
+            inFlight += FullBoardGame.InFlight();
         }
         samples.Measured.Add((from, DateTime.UtcNow));
         Thread.Sleep(3000);

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using nkast.Aether.Physics2D.Dynamics;
+using Ricolet.App.Boot.Catalogue;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Physics;
 
@@ -29,12 +30,12 @@ public class EngineFrameBench
     public void SetUp()
     {
         _host = new HeadlessHost();
-        PhysicsBenchScene.BuildEngine(Balls);
+        PhysicsBoard.Build(Balls);
         // Scenes are built into the latest runtime, so this one comes second.
         _everyContact = new HeadlessHost();
         _everyContact.Runtime.GetSystem<PhysicsWorld>().LibraryContinuous = true;
-        PhysicsBenchScene.BuildEngine(Balls);
-        _raw = PhysicsBenchScene.BuildRaw(Balls);
+        PhysicsBoard.Build(Balls);
+        _raw = RawPhysicsBoard.Build(Balls);
         // Past the first contacts every buffer has grown to its working size.
         for (int i = 0; i < SettleFrames; i++)
         {

@@ -25,15 +25,15 @@ public static class FrameTimeProbe
             {
                 var host = GameFrameBench.Build(GameFrameBench.Play.Classic, balls);
                 host.Runtime.GetSystem<PhysicsWorld>().LibraryContinuous = library;
-                if (game > 0) firstInFlight = Math.Min(firstInFlight, LateGame.InFlight());
+                if (game > 0) firstInFlight = Math.Min(firstInFlight, FullBoardGame.InFlight());
                 for (int i = 0; i < GameFrameBench.MeasuredFrames; i++)
                 {
-                    LateGame.KeepInFlight();
+                    FullBoardGame.KeepInFlight();
                     long start = Stopwatch.GetTimestamp();
-                    host.Step(LateGame.FrameDelta);
+                    host.Step(FullBoardGame.FrameDelta);
                     if (game > 0) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 }
-                if (game > 0) lastInFlight = Math.Min(lastInFlight, LateGame.InFlight());
+                if (game > 0) lastInFlight = Math.Min(lastInFlight, FullBoardGame.InFlight());
             }
             times.Sort();
             double median = times[times.Count / 2];

@@ -35,15 +35,15 @@ public class GameFrameBench
     {
         for (int i = 0; i < MeasuredFrames; i++)
         {
-            LateGame.KeepInFlight();
-            _host.Step(LateGame.FrameDelta);
+            FullBoardGame.KeepInFlight();
+            _host.Step(FullBoardGame.FrameDelta);
         }
     }
 
     public static HeadlessHost Build(Play mode, int balls) => mode switch
     {
-        Play.Timed => LateGame.Build(EGameType.Time, balls),
-        Play.ClassicSpedUp => LateGame.Build(EGameType.Common, balls, 2.5f),
-        _ => LateGame.Build(EGameType.Common, balls),
+        Play.Timed => FullBoardGame.Build(EGameType.Time, balls),
+        Play.ClassicSpedUp => FullBoardGame.Build(EGameType.Common, balls, 2.5f),
+        _ => FullBoardGame.Build(EGameType.Common, balls),
     };
 }

@@ -1,5 +1,5 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Ricolet.App.Boot.Catalogue;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Physics;
 
@@ -10,18 +10,15 @@ namespace Ricolet.Bench;
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
 public class PhysicsCastBench
 {
-    private const int Mask = (1 << PhysicsBenchScene.BoxLayer) | (1 << PhysicsBenchScene.WallLayer);
     private readonly RaycastHit2D[] _hit = new RaycastHit2D[1];
-    private Vector2 _direction;
 
     [GlobalSetup]
     public void SetUp()
     {
         _ = new HeadlessHost();
-        PhysicsBenchScene.BuildEngine(0);
-        _direction = Vector2.Normalize(new Vector2(0.3f, -1f));
+        PhysicsBoard.Build(0);
     }
 
     [Benchmark]
-    public int CircleCast() => Physics2D.CircleCast(new Vector2(0f, 5f), PhysicsBenchScene.BallRadius, _direction, _hit, 6f, Mask);
+    public int CircleCast() => PhysicsBoard.Cast(_hit);
 }

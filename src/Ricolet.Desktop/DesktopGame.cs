@@ -1,10 +1,26 @@
 using Ricolet.App.Boot;
+using Ricolet.App.Boot.Catalogue;
+using Ricolet.Engine.Hosting;
 
 namespace Ricolet.Desktop;
 
-/// <summary>What the window opens: the application's first scene.</summary>
+/// <summary>What the window opens: the application's first scene, or one scene of the catalogue on its own.</summary>
 public static class DesktopGame
 {
     /// <summary>Builds the first scene; the window and a fresh current runtime exist when it is called.</summary>
     public static void Start() => FirstScene.Open();
+
+    /// <summary>Builds the named catalogue scene instead, over <paramref name="dataFolder"/> rather than the player's data.</summary>
+    public static void Start(string scene, ScratchDataFolder dataFolder)
+    {
+        var entry = SceneCatalogue.Find(scene) ?? throw new ArgumentException($"No scene '{scene}'.", nameof(scene));
+        Application.DataPath = dataFolder.Path;
+        SceneCatalogue.Open(entry, Runtime.Current);
+        Log.Info($"Scene {entry.Name} open.");
+    }
+
+    public static void PrintSceneNames()
+    {
+        foreach (var name in SceneCatalogue.Names) Console.WriteLine(name);
+    }
 }

@@ -1,3 +1,4 @@
+using Ricolet.App.Boot.Catalogue;
 using Ricolet.Desktop.Audio;
 using Ricolet.Desktop.Hosting;
 using Ricolet.Engine.Audio;
@@ -20,11 +21,18 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
+        if (options.Scene == HostOptions.ListScenes)
+        {
+            DesktopGame.PrintSceneNames();
+            return 0;
+        }
+        using var sceneData = options.Scene != null ? new ScratchDataFolder() : null;
         RaylibAudioBackend? audio = null;
         int code = new DesktopHost(options).Run(() =>
         {
             audio = RaylibAudioBackend.Open(Runtime.Current.GetSystem<AudioMixer>());
-            DesktopGame.Start();
+            if (options.Scene == null) DesktopGame.Start();
+            else DesktopGame.Start(options.Scene, sceneData!);
         });
         audio?.Dispose();
         return code;

@@ -1,19 +1,26 @@
 using System.Globalization;
+using Ricolet.App.Boot.Catalogue;
 
 namespace Ricolet.Desktop.Hosting;
 
 /// <summary>
-/// The command line, which exists for automated checks only: <c>--exit-after SECONDS</c> closes the
+/// The command line, for automated checks and for looking at one scene: <c>--exit-after SECONDS</c> closes the
 /// window cleanly after that much real time, <c>--screenshot PATH</c> saves the last frame as PNG;
-/// <c>--help</c> prints the options.
+/// <c>--scene NAME</c> opens one scene of the catalogue on its own instead of the game (<c>--scene list</c>
+/// prints the names); <c>--help</c> prints the options.
 /// </summary>
-public sealed record HostOptions(double? ExitAfterSeconds = null, string? ScreenshotPath = null, bool ShowHelp = false)
+public sealed record HostOptions(double? ExitAfterSeconds = null, string? ScreenshotPath = null, bool ShowHelp = false, string? Scene = null)
 {
+    public const string ListScenes = "list";
+
     public const string Usage = """
         Usage: Ricolet.Desktop [options]
           --help               print these options and exit
           --exit-after SECONDS close the window cleanly after that much real time
           --screenshot PATH    save the last frame drawn as a PNG (with --exit-after)
+          --scene NAME         open one scene on its own over a throwaway profile: a view
+                               (view:Pause:en, view:Pause:zh, ...), a board (board:STEP[:timed]),
+                               late-game:classic, bursts, physics:frame, ...; --scene list prints them
         Keys: Esc or P pause, Space speed-up, Enter confirm, Esc or right click cancel the aim,
               F11 or Alt+Enter fullscreen.
         """;
@@ -31,9 +38,9 @@ public sealed record HostOptions(double? ExitAfterSeconds = null, string? Screen
                 options = options with { ShowHelp = true };
                 continue;
             }
-            if (name is not ("--exit-after" or "--screenshot"))
+            if (name is not ("--exit-after" or "--screenshot" or "--scene"))
             {
-                error = $"Unknown option '{name}'. Options: --help, --exit-after SECONDS, --screenshot PATH.";
+                error = $"Unknown option '{name}'. Options: --help, --exit-after SECONDS, --screenshot PATH, --scene NAME.";
                 return null;
             }
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -45,6 +52,16 @@ public sealed record HostOptions(double? ExitAfterSeconds = null, string? Screen
             if (name == "--screenshot")
             {
                 options = options with { ScreenshotPath = value };
+                continue;
+            }
+            if (name == "--scene")
+            {
+                if (value != ListScenes && SceneCatalogue.Find(value) == null)
+                {
+                    error = $"No scene '{value}'; --scene list prints the names.";
+                    return null;
+                }
+                options = options with { Scene = value };
                 continue;
             }
             if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)

@@ -13,6 +13,8 @@ public sealed class HostOptionsTests
 
         Assert.Equal(new HostOptions(), HostOptions.Parse([], out _));
         Assert.True(HostOptions.Parse(["--help"], out _)!.ShowHelp);
+        Assert.Equal("view:Pause:zh", HostOptions.Parse(["--scene", "view:Pause:zh", "--exit-after", "1"], out _)!.Scene);
+        Assert.Equal(HostOptions.ListScenes, HostOptions.Parse(["--scene", "list"], out _)!.Scene);
         Assert.Contains("--exit-after", HostOptions.Usage);
     }
 
@@ -25,6 +27,8 @@ public sealed class HostOptionsTests
     [InlineData("--exit-after", "6,5")]
     [InlineData("--screenshot")]
     [InlineData("--fullscreen")]
+    [InlineData("--scene")]
+    [InlineData("--scene", "view:Nowhere:en")]
     public void A_missing_or_bad_value_or_an_unknown_option_is_refused_with_a_reason(params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ricolet.App;
 using Ricolet.App.Boot;
+using Ricolet.App.Boot.Catalogue;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
@@ -43,24 +44,12 @@ internal class GameSandbox : Sandbox
 
     /// <summary>A tuning that keeps rounds short: the game's own, with a gentle start and a small waiting area.</summary>
     public static GlobalConfig Config(int initStep = 0, int maxUp = 6, int lowWater = 2)
-        => new()
-        {
-            TimeAddBall = 5f,
-            TimeAddStep = 8f,
-            AddBallCount = 3,
-            SpeedUpTime = 6f,
-            ShootSpeed = 14f,
-            InitStep = initStep,
-            MaxBallCountUp = maxUp,
-            ShoundAddBallCount = lowWater,
-        };
+        => BoardAtStep.Tuning(initStep, maxUp, lowWater);
 
     protected override void OnStart()
     {
         GameBoot.Register();
-        BallScene.Register();
-        BallLogic.Type = _type;
-        BallLogic.Config = _config;
+        BoardAtStep.Prepare(_type, _config);
         GameShell.Current = Shell;
     }
 
@@ -78,13 +67,7 @@ internal class GameSandbox : Sandbox
         return driver;
     }
 
-    public List<ParticleSystem> PlayingBursts()
-    {
-        var found = new List<ParticleSystem>();
-        foreach (var root in Runtime.Roots) root.GetComponentsInChildren(found);
-        found.RemoveAll(p => !p.IsPlaying);
-        return found;
-    }
+    public List<ParticleSystem> PlayingBursts() => Bursts.Playing(Runtime);
 
     public Vector2 ToScreen(Vector2 world) => Camera.WorldToScreenPoint(new Vector3(world, 0f)).XY();
 
@@ -98,8 +81,7 @@ internal class GameSandbox : Sandbox
         Host.Step();
     }
 
-    public bool RunUntilReady(float maxSeconds = 5f)
-        => Host.RunUntil(() => Shooter.CurrentBall is { State: BallState.WaitingForShoot } && !Shooter.IsShooting, maxSeconds);
+    public bool RunUntilReady(float maxSeconds = 5f) => Host.RunUntil(() => BoardAtStep.IsReady, maxSeconds);
 }
 
 /// <summary>What the game scene asked of the menus, in order.</summary>

@@ -18,7 +18,7 @@ namespace Ricolet.Bench;
 /// ball that has landed or risen above the walls again from above the board, so a measurement sees the same
 /// number in flight throughout, as a late game's volleys keep the air full.
 /// </summary>
-public static class LateGame
+public static class FullBoardGame
 {
     public const float FrameDelta = 1f / 60f;
     /// <summary>Frames played after the balls are launched, before anything is measured.</summary>

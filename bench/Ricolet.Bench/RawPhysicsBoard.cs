@@ -1,0 +1,47 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using Ricolet.App.Boot.Catalogue;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using BodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+
+namespace Ricolet.Bench;
+
+/// <summary>
+/// The physics board of the scene catalogue (<see cref="PhysicsBoard"/>) built straight on the library, with
+/// the same bodies, shapes and materials, as the baseline of the engine's frame.
+/// </summary>
+internal static class RawPhysicsBoard
+{
+    public static World Build(int balls)
+    {
+        var world = new World(new AVector2(0f, -9.81f * PhysicsBoard.GravityScale));
+        foreach (var (centre, size, layer) in PhysicsBoard.StaticPieces())
+        {
+            var body = world.CreateBody(centre.ToAetherVector(), 0f, BodyType.Static);
+            var fixture = body.CreateRectangle(size.X, size.Y, 1f, AVector2.Zero);
+            SetUp(fixture, layer, Category.All);
+        }
+        var ballCategory = (Category)(1 << PhysicsBoard.BallLayer);
+        foreach (var (position, velocity) in PhysicsBoard.Launches(balls))
+        {
+            var body = world.CreateBody(position.ToAetherVector(), 0f, BodyType.Dynamic);
+            body.IsBullet = true;
+            body.FixedRotation = true;
+            var fixture = body.CreateCircle(PhysicsBoard.BallRadius, 1f);
+            SetUp(fixture, PhysicsBoard.BallLayer, Category.All & ~ballCategory);
+            body.Mass = 1f;
+            body.LinearVelocity = velocity.ToAetherVector();
+        }
+        return world;
+    }
+
+    private static void SetUp(Fixture fixture, int layer, Category collidesWith)
+    {
+        fixture.CollisionCategories = (Category)(1 << layer);
+        fixture.CollidesWith = collidesWith;
+        fixture.Restitution = 1f;
+        fixture.Friction = 0f;
+    }
+
+    private static AVector2 ToAetherVector(this Vector2 v) => new(v.X, v.Y);
+}

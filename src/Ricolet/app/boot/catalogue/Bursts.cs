@@ -1,0 +1,17 @@
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Rendering;
+
+namespace Ricolet.App.Boot.Catalogue;
+
+/// <summary>The particle bursts of a run.</summary>
+public static class Bursts
+{
+    /// <summary>The bursts playing now.</summary>
+    public static List<ParticleSystem> Playing(Runtime runtime)
+    {
+        var found = new List<ParticleSystem>();
+        foreach (var root in runtime.Roots) root.GetComponentsInChildren(found);
+        found.RemoveAll(p => !p.IsPlaying);
+        return found;
+    }
+}

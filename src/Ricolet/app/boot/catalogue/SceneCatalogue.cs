@@ -1,0 +1,109 @@
+using System.Globalization;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Timing;
+using Ricolet.Gameplay.Rules;
+
+namespace Ricolet.App.Boot.Catalogue;
+
+/// <summary>
+/// Every scene that can be opened on its own, by name: each view of the table in either language, a board
+/// at a chosen step, a late game full of balls, an early board breaking up, and the physics board of the
+/// benchmarks. The moments of play (late game, bursts) hold still once built, so what they show stays.
+/// </summary>
+public static class SceneCatalogue
+{
+    public const string BoardPrefix = "board:";
+    public const string TimedSuffix = ":timed";
+    /// <summary>A board's name for any step from 0 to <see cref="BoardAtStep.MaxStep"/>; the listed ones are examples.</summary>
+    public const string BoardPattern = "board:STEP[:timed]";
+    /// <summary>Balls of the live physics board: the middle of the engine benchmark's counts.</summary>
+    public const int PhysicsBalls = 300;
+    /// <summary>The early board the bursts scene breaks up: its boxes fall to a hit or two.</summary>
+    public const int BurstsStep = 1;
+    public const int FewestBursts = 5;
+    private static readonly int[] s_listedSteps = [1, 20, 40];
+
+    private static readonly (string Code, int Language)[] s_languages =
+        [("en", LanguageDetect.English), ("zh", LanguageDetect.Chinese)];
+
+    private static readonly CatalogueEntry[] s_entries = Entries().ToArray();
+
+    /// <summary>The listed scenes, in the order <c>--scene list</c> prints them.</summary>
+    public static IReadOnlyList<CatalogueEntry> All => s_entries;
+
+    public static IEnumerable<string> Names => s_entries.Select(e => e.Name);
+
+    /// <summary>The scene of that name (any board step, too), or null.</summary>
+    public static CatalogueEntry? Find(string name)
+    {
+        foreach (var entry in s_entries)
+            if (string.Equals(entry.Name, name, StringComparison.OrdinalIgnoreCase)) return entry;
+        return TryBoard(name);
+    }
+
+    /// <summary>Boots the current run and builds the scene in it.</summary>
+    public static void Open(CatalogueEntry entry, Runtime runtime)
+    {
+        GameBoot.Register();
+        entry.Build(runtime);
+    }
+
+    private static IEnumerable<CatalogueEntry> Entries()
+    {
+        foreach (var view in ViewTable.All)
+            foreach (var (code, language) in s_languages)
+                yield return new CatalogueEntry($"view:{view.Type}:{code}", r => ViewScene.Open(r, view.Type, language));
+        foreach (int step in s_listedSteps) yield return Board(step, EGameType.Common);
+        yield return Board(20, EGameType.Time);
+        yield return new CatalogueEntry("late-game:classic", r => LateGameScene(r, EGameType.Common));
+        yield return new CatalogueEntry("late-game:timed", r => LateGameScene(r, EGameType.Time));
+        yield return new CatalogueEntry("bursts", BurstsScene);
+        yield return new CatalogueEntry("physics:frame", _ => PhysicsScene(PhysicsBalls));
+        yield return new CatalogueEntry("physics:cast", _ =>
+        {
+            PhysicsScene(0);
+            PhysicsBoardLook.MarkCast();
+        });
+    }
+
+    private static CatalogueEntry Board(int step, EGameType mode)
+        => new(BoardPrefix + step.ToString(CultureInfo.InvariantCulture) + (mode == EGameType.Time ? TimedSuffix : ""),
+            r => BoardAtStep.Open(r, mode, step));
+
+    private static CatalogueEntry? TryBoard(string name)
+    {
+        if (!name.StartsWith(BoardPrefix, StringComparison.OrdinalIgnoreCase)) return null;
+        var rest = name.AsSpan(BoardPrefix.Length);
+        var mode = EGameType.Common;
+        if (rest.EndsWith(TimedSuffix, StringComparison.OrdinalIgnoreCase))
+        {
+            mode = EGameType.Time;
+            rest = rest[..^TimedSuffix.Length];
+        }
+        if (!int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out int step) || step > BoardAtStep.MaxStep) return null;
+        return Board(step, mode);
+    }
+
+    private static void LateGameScene(Runtime runtime, EGameType mode)
+    {
+        LateGame.Build(runtime, mode);
+        int flying = LateGame.InFlight();
+        if (flying < LateGame.FewestInFlight)
+            throw new InvalidOperationException($"The late game has {flying} balls in flight, fewer than {LateGame.FewestInFlight}.");
+        Time.TimeScale = 0f;
+    }
+
+    private static void BurstsScene(Runtime runtime)
+    {
+        LateGame.Build(runtime, EGameType.Common, BurstsStep);
+        int bursts = Bursts.Playing(runtime).Count;
+        if (bursts < FewestBursts) throw new InvalidOperationException($"The early board shows {bursts} bursts, fewer than {FewestBursts}.");
+        Time.TimeScale = 0f;
+    }
+
+    private static void PhysicsScene(int balls)
+    {
+        PhysicsBoard.Build(balls);
+        PhysicsBoardLook.Dress(Runtime.Current);
+    }
+}

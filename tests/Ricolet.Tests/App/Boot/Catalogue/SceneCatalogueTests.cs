@@ -1,0 +1,113 @@
+using Ricolet.App;
+using Ricolet.App.Boot;
+using Ricolet.App.Boot.Catalogue;
+using Ricolet.Desktop;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Storage;
+using Ricolet.Engine.UI;
+using Ricolet.Gameplay;
+using Ricolet.Tests.Kit;
+
+namespace Ricolet.Tests.App.Boot.Catalogue;
+
+public sealed class SceneCatalogueTests
+{
+    public static TheoryData<string> Names => new(SceneCatalogue.Names);
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void EveryListedSceneBuildsAndRunsWithoutAnErrorAndHasSomethingToDraw(string name)
+    {
+        using var f = new Sandbox();
+        SceneCatalogue.Open(SceneCatalogue.Find(name)!, f.Runtime);
+        f.Host.Run(0.2f);
+
+        Assert.Empty(f.Errors);
+        var views = UIManager.Instance;
+        bool viewShown = views.m_stackView.Count > 0 && views.GetTopUI().Object.ActiveInHierarchy;
+        bool worldShown = Camera.Main != null && f.Runtime.Roots.Any(r => r.GetComponentInChildren<SpriteRenderer>() != null);
+        Assert.True(viewShown || worldShown, $"{name} shows neither a view nor a world.");
+    }
+
+    [Fact]
+    public void EveryViewOfTheTableIsListedInBothLanguagesAndBoardsTakeAnyStepInRange()
+    {
+        var names = SceneCatalogue.Names.ToList();
+        foreach (var view in ViewTable.All)
+        {
+            Assert.Contains($"view:{view.Type}:en", names);
+            Assert.Contains($"view:{view.Type}:zh", names);
+        }
+        Assert.Equal(names.Count, names.Distinct().Count());
+
+        Assert.Equal("view:Pause:en", SceneCatalogue.Find("VIEW:pause:EN")?.Name);
+        Assert.Equal("board:7", SceneCatalogue.Find("board:7")?.Name);
+        Assert.Equal("board:999:timed", SceneCatalogue.Find("board:999:timed")?.Name);
+        foreach (var bad in (string[])["", "list", "view:Nowhere:en", "view:Pause:fr", "board:", "board:-1", "board:1000", "board:+3", "board:x", "board:3:fast"])
+            Assert.Null(SceneCatalogue.Find(bad));
+    }
+
+    [Theory]
+    [InlineData("board:7", 7, false)]
+    [InlineData("board:25:timed", 25, true)]
+    public void ABoardOpensAtItsStepInItsModeReadyToFire(string name, int step, bool timed)
+    {
+        using var f = new Sandbox();
+        SceneCatalogue.Open(SceneCatalogue.Find(name)!, f.Runtime);
+
+        var lines = BallLogic.Instance!.Lines;
+        Assert.Equal(Enumerable.Range(step + 1, BallLogic.INIT_LINE_COUNT), lines.Select(l => l.Step));
+        Assert.Equal(timed, BallLogic.Type == Ricolet.Gameplay.Rules.EGameType.Time);
+        Assert.True(BoardAtStep.IsReady);
+    }
+
+    [Fact]
+    public void AViewShowsTheLanguageItIsAskedFor()
+    {
+        string Texts(string name)
+        {
+            using var f = new Sandbox();
+            SceneCatalogue.Open(SceneCatalogue.Find(name)!, f.Runtime);
+            var texts = new List<Text>();
+            UIManager.Instance.GetTopUI().Object.GetComponentsInChildren(texts);
+            return string.Join("|", texts.Where(t => t.Object.ActiveInHierarchy).Select(t => t.Value));
+        }
+
+        string english = Texts("view:Pause:en"), chinese = Texts("view:Pause:zh");
+        Assert.DoesNotContain(english, c => c is >= '\u4e00' and <= '\u9fff');
+        Assert.Contains(chinese, c => c is >= '\u4e00' and <= '\u9fff');
+    }
+
+    [Fact]
+    public void TheMomentsOfPlayHoldStillWithTheirBallsInFlightAndBurstsPlaying()
+    {
+        using var f = new Sandbox();
+        SceneCatalogue.Open(SceneCatalogue.Find("bursts")!, f.Runtime);
+        int bursts = Bursts.Playing(f.Runtime).Count;
+        int flying = LateGame.InFlight();
+        f.Host.Run(2f);
+
+        Assert.True(bursts >= SceneCatalogue.FewestBursts);
+        Assert.Equal(bursts, Bursts.Playing(f.Runtime).Count);
+        Assert.Equal(flying, LateGame.InFlight());
+    }
+
+    [Fact]
+    public void TheWindowsSceneKeepsThePlayersDataOutOfItsOwnFolder()
+    {
+        using var f = new Sandbox();
+        string scratchPath;
+        using (var scratch = new ScratchDataFolder())
+        {
+            scratchPath = scratch.Path;
+            DesktopGame.Start("view:LoginView:en", scratch);
+            f.Host.Step();
+
+            Assert.Equal(scratch.Path, Application.DataPath);
+            Assert.True(File.Exists(Path.Combine(scratch.Path, PreferenceStore.FileName)));
+            Assert.False(File.Exists(f.PrefsFile));
+        }
+        Assert.False(Directory.Exists(scratchPath));
+    }
+}
