@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ricolet.App;
 using Ricolet.Board.Widgets;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Physics;
@@ -66,11 +67,13 @@ public static class BallScene
         BuildHudBar();
         var score = Label("Score", ScorePosition, 0.55f, TextAnchor.MiddleCenter);
         score.GetComponent<TextMesh>()!.Text = "0";
-        var clock = Label("Clock", ClockPosition, 0.34f, TextAnchor.MiddleCenter);
+        // A left-handed player has the pause button on the left, the clock on the right.
+        var side = new Vector2(UserInfo.Instance.GetBool(UserAttrib.LeftHand) ? -1f : 1f, 1f);
+        var clock = Label("Clock", ClockPosition * side, 0.34f, TextAnchor.MiddleCenter);
         clock.AddComponent<AutoTime>();
         BuildDayBest();
 
-        var pause = Button("PauseBtn", PausePosition, new Vector2(0.62f, 0.5f), s_buttonColor, "II");
+        var pause = Button("PauseBtn", PausePosition * side, new Vector2(0.62f, 0.5f), s_buttonColor, "II");
         pause.AddComponent<PauseBtn>();
         var speed = Button("SppedBtn", SpeedUpPosition, new Vector2(1.4f, 0.55f), s_speedColor, ">> x2.5");
         speed.AddComponent<SppedBtn>();
