@@ -21,6 +21,9 @@ public static class BoardTemplates
     /// <summary>Bounciness of the boxes' surface: balls keep their speed, so volleys keep their pace.</summary>
     public const float BoxBounciness = 1f;
 
+    public static readonly Color CloneOneColor = new(0.35f, 0.95f, 0.55f);
+    public static readonly Color DoubleSizeColor = new(1f, 0.7f, 0.25f);
+
     private const int HexagonSides = 6;
 
     private static readonly PhysicsMaterial2D s_boxMaterial = new(BoxBounciness, 0f);
@@ -128,11 +131,11 @@ public static class BoardTemplates
     /// <summary>A ring with a plus: one more ball.</summary>
     public static SceneObject BuildCloneOne()
     {
-        var root = BuildPowerUpRoot("CloneOne", new Color(0.35f, 0.95f, 0.55f));
+        var root = BuildPowerUpRoot("CloneOne", CloneOneColor);
         var plus = new SceneObject("Plus", root).AddComponent<SpriteRenderer>();
         plus.Shape = SpriteShape.Plus;
         plus.Size = new Vector2(0.26f, 0.26f);
-        plus.Color = new Color(0.35f, 0.95f, 0.55f);
+        plus.Color = CloneOneColor;
         root.AddComponent<CloneOne>();
         return root;
     }
@@ -140,7 +143,7 @@ public static class BoardTemplates
     /// <summary>A ring around a second ring and a dot: a bigger ball.</summary>
     public static SceneObject BuildDoubleSize()
     {
-        var color = new Color(1f, 0.7f, 0.25f);
+        var color = DoubleSizeColor;
         var root = BuildPowerUpRoot("DoubleSize", color);
         var inner = new SceneObject("InnerRing", root).AddComponent<SpriteRenderer>();
         inner.Shape = SpriteShape.Ring;

@@ -28,6 +28,8 @@ public static class BallScene
     public static readonly Vector2 ClockPosition = new(-2.6f, 9.2f);
     public static readonly Vector2 PausePosition = new(2.75f, 9.2f);
     public static readonly Vector2 SpeedUpPosition = new(0f, -3.3f);
+    /// <summary>Where the "×N" of the volley stands, from the launcher: to its right, clear of the hopper's outlet.</summary>
+    public static readonly Vector2 BallCountOffset = new(0.38f, -0.05f);
     /// <summary>The lower edge of the band: above the top return surface's ledges, under the day's best.</summary>
     public const float HudBarBottomY = 8.36f;
 
@@ -72,10 +74,11 @@ public static class BallScene
         var clock = Label("Clock", ClockPosition * side, 0.34f, TextAnchor.MiddleCenter);
         clock.AddComponent<AutoTime>();
         BuildDayBest();
+        TimedBars.Build();
 
         var pause = Button("PauseBtn", PausePosition * side, new Vector2(0.62f, 0.5f), s_buttonColor, "II");
         pause.AddComponent<PauseBtn>();
-        var speed = Button("SppedBtn", SpeedUpPosition, new Vector2(1.4f, 0.55f), s_speedColor, ">> x2.5");
+        var speed = Button("SppedBtn", SpeedUpPosition, new Vector2(1.4f, 0.55f), s_speedColor, SppedBtn.OffCaption);
         speed.AddComponent<SppedBtn>();
         speed.SetActive(false);
 
@@ -182,7 +185,17 @@ public static class BallScene
         arrow.Color = s_gold;
         arrow.SortingOrder = 12;
 
+        var count = new SceneObject("BallCount", o);
+        count.LocalPosition = new Vector3(BallCountOffset, 0f);
+        var countText = count.AddComponent<TextMesh>();
+        countText.CharacterSize = 0.3f;
+        countText.Anchor = TextAnchor.MiddleLeft;
+        countText.Bold = true;
+        countText.Color = s_gold;
+        countText.SortingOrder = 14;
+
         var shooter = o.AddComponent<Shooter>();
+        count.AddComponent<BallCountMark>().Launcher = shooter;
         shooter.HideBarriar = barrier;
         shooter._shooter_line = line;
         shooter._obj_shooter_line_ball = marker;

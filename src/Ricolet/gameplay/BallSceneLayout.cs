@@ -69,7 +69,6 @@ public static class BallSceneLayout
     private static readonly Color s_hopperEdgeColor = Color.FromBytes(160, 172, 214);
     /// <summary>The waiting area's floor stops only returned balls; flying balls pass it, so it is drawn as a faint dashed guide.</summary>
     private static readonly Color s_hopperGuideColor = Color.FromBytes(160, 172, 214, 120);
-    private static readonly Color s_dangerColor = Color.FromBytes(255, 96, 96, 110);
     private static readonly Color s_panelColor = Color.FromBytes(34, 38, 58);
 
     /// <summary>The surfaces balls bounce off: walls, ceiling and boxes keep a ball's speed.</summary>
@@ -104,8 +103,8 @@ public static class BallSceneLayout
         dashes.Shape = SpriteShape.Line;
         dashes.Dashed = true;
         dashes.Size = new Vector2(0.035f, BoardHalfWidth * 2f - 0.1f);
-        dashes.Color = s_dangerColor;
         dashes.SortingOrder = -5;
+        danger.AddComponent<DangerPulse>();
         // The floor's face hides the lines waiting below the board before they slide in.
         var floor = Solid(root, "Floor", Layer.Floor, new Vector2(0f, FloorTopY - 0.1f), new Vector2(FloorHalfWidth * 2f, 0.2f), s_wallColor, s_solid);
         Decor(floor, "Base", new Vector2(0f, -0.7f), new Vector2(FloorHalfWidth * 2f, 1.2f), s_floorColor, SpriteShape.Box, 5);
