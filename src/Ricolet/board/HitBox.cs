@@ -12,8 +12,8 @@ public sealed class HitBox : BaseBox
     private static readonly string[] _lst_template_name = ["Circle", "Diamond", "Polygon", "Triangle"];
     private static readonly Color s_darkText = new(0.13f, 0.13f, 0.18f);
     private const float DarkTextAbove = 0.25f;
-    private static readonly Color s_dangerTint = new(0.95f, 0.12f, 0.14f);
-    private const float DangerTintAmount = 0.55f;
+    private static readonly Color s_dangerTint = new(1f, 0.22f, 0.26f);
+    private const float DangerTintAmount = 0.7f;
     private const string ValueFormat = "{0}";
 
     private TextMesh _mesh = null!;

@@ -41,7 +41,7 @@ public static class SettingPanel
     private static SceneObject Row(SceneObject card, string name, float y, string key)
     {
         var row = ShellUi.Place(card, name, ShellUi.Top, new Vector2(0f, y), s_rowSize);
-        ShellUi.Localise(ShellUi.Label(row, "Label", ShellUi.Left, new Vector2(46f, 0f), new Vector2(150f, 28f), 17f, ShellPalette.Text, TextAnchor.MiddleLeft, bold: true), key);
+        ShellUi.Localise(ShellUi.Label(row, "Label", ShellUi.Left, new Vector2(46f, 0f), new Vector2(220f, 28f), 16f, ShellPalette.Text, TextAnchor.MiddleLeft, bold: true), key);
         return row;
     }
 
