@@ -24,6 +24,7 @@ public sealed class DesktopHost
 
     private readonly HostOptions _options;
     private readonly PauseTracker _pause = new();
+    private readonly WindowReport _report = new();
     private readonly WindowInput _input = new();
     private string? _lastFault;
 
@@ -95,6 +96,7 @@ public sealed class DesktopHost
                 if (WindowKeys.TogglesFullscreen(runtime.Input)) Raylib.ToggleBorderlessWindowed();
                 _pause.Observe(runtime, Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
                 runtime.Frame(delta);
+                _report.Observe(runtime.ScreenInfo.Width, runtime.ScreenInfo.Height);
             }
             catch (Exception e) { LogFault(e); }
 
