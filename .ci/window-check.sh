@@ -29,9 +29,9 @@ echo "window-check: host $host"
 # Inside the virtual display, as a new player: start the host, find its window, confirm the offered
 # name, start a classic game from the home screen, drag from below the launcher downwards to the left
 # and release, minimise the window and look for the saved game while the host still runs, restore it,
-# then wait for the host to close itself.
+# resize the window and press Escape, then wait for the host to close itself.
 session() {
-  "$1" --exit-after 13 --screenshot "$2" >"$3" 2>&1 &
+  "$1" --exit-after 16 --screenshot "$2" >"$3" 2>&1 &
   local pid=$! window="" i
   for i in $(seq 1 50); do
     window="$(xdotool search --sync --onlyvisible --pid "$pid" 2>/dev/null | head -n 1 || true)"
@@ -72,6 +72,12 @@ session() {
     fi
     set_wm_state "$window" 1
     echo "window-check: minimised and restored"
+    # Resize during the game, then Esc pauses it: the host logs the pause button's place after the resize.
+    echo "window-check: resizing to 360x900 during the game, then Escape"
+    xdotool windowsize "$window" 360 900
+    sleep 1.5
+    xdotool key --window "$window" Escape
+    sleep 1
   fi
   wait "$pid"
 }
@@ -143,6 +149,20 @@ done
 minimised="$(cat "$minimise_report" 2>/dev/null || true)"
 echo "window-check: minimise: ${minimised:-no report}"
 [[ "$minimised" == "saved while minimised" ]] || fail=1
+# After the resize the pause button lies wholly inside the window, and Esc opened the pause view.
+resized="$(grep -o 'Pause button on screen: .*' "$log" | tail -n 1 || true)"
+echo "window-check: ${resized:-no pause button reported}"
+if [[ "$resized" =~ x=(-?[0-9]+)\ y=(-?[0-9]+)\ w=([0-9]+)\ h=([0-9]+)\ in\ window\ 360x900 ]]; then
+  px=${BASH_REMATCH[1]} py=${BASH_REMATCH[2]} pw=${BASH_REMATCH[3]} ph=${BASH_REMATCH[4]}
+  if (( px < 0 || py < 0 || px + pw > 360 || py + ph > 900 || pw == 0 )); then
+    echo "window-check: the pause button falls outside the 360x900 window"
+    fail=1
+  fi
+else
+  echo "window-check: no pause button reported after the resize to 360x900"
+  fail=1
+fi
+if grep -q "Top view: Pause" "$log"; then echo "window-check: Escape paused the game"; else echo "window-check: Escape did not pause the game"; fail=1; fi
 if grep -q "^\[Exception\]" "$log"; then
   echo "window-check: the host logged an exception"
   fail=1

@@ -25,6 +25,7 @@ public sealed class DesktopHost
 
     private readonly HostOptions _options;
     private readonly PauseTracker _pause = new();
+    private readonly WindowReport _report = new();
     private readonly WindowInput _input = new();
     private string? _lastFault;
     private bool _pacedMinimised;
@@ -102,6 +103,7 @@ public sealed class DesktopHost
                 _pause.Observe(runtime, minimised, Raylib.IsWindowFocused());
                 // A minimised game is suspended, as an app in the background is: its clock and balls stand still.
                 if (!minimised) runtime.Frame(delta);
+                _report.Observe(runtime.ScreenInfo.Width, runtime.ScreenInfo.Height);
             }
             catch (Exception e) { LogFault(e); }
 

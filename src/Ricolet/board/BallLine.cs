@@ -99,6 +99,12 @@ public sealed class BallLine
         for (int i = _lst_resources.Count - 1; i >= 0; i--) _lst_resources[i].Shake();
     }
 
+    /// <summary>Tints or clears the line's boxes as standing one row before the end.</summary>
+    public void SetDanger(bool inDanger)
+    {
+        for (int i = _lst_resources.Count - 1; i >= 0; i--) _lst_resources[i].SetDanger(inDanger);
+    }
+
     public void OnresourceDestroy(BaseBox re)
     {
         if (!_lst_resources.Remove(re)) return;

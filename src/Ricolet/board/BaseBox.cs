@@ -50,6 +50,9 @@ public abstract class BaseBox : Behaviour
 
     public void Shake() => StartRoutine(IE_Shake());
 
+    /// <summary>Marks the item as standing one row before the end; only numbered boxes show it.</summary>
+    public virtual void SetDanger(bool inDanger) { }
+
     /// <summary>
     /// Shakes about the item's place in its row, not where it happens to be: the shake may start a frame
     /// before the rise ends, and the line must come back exactly to its row.

@@ -22,6 +22,7 @@ public static class BoardTemplates
     /// <summary>Bounciness of the boxes' surface: balls keep their speed, so volleys keep their pace.</summary>
     public const float BoxBounciness = 1f;
 
+
     private const int HexagonSides = 6;
 
     private static readonly PhysicsMaterial2D s_boxMaterial = new(BoxBounciness, 0f);

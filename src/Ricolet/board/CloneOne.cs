@@ -26,6 +26,7 @@ public sealed class CloneOne : BaseBox
         PowerUp.PlayPickUpSound();
         var ball = PowerUp.BallOf(other);
         if (ball != null) BoardGame.Launcher?.CloneOne(ball);
+        PickupMark.Show(PickupMark.AddBall, PowerUp.CloneColor, PowerUp.At(this));
         OnRelease();
     }
 

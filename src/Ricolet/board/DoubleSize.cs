@@ -23,6 +23,8 @@ public sealed class DoubleSize : BaseBox
         if (Object.Position.X > Define.ParkedBeyond) return;
         PowerUp.PlayPickUpSound();
         var ball = PowerUp.BallOf(other);
+        // An enlarged ball turns back and brings one more ball: that reads as "+1".
+        bool addsBall = ball is { IsLarger: true };
         if (ball != null)
         {
             if (ball.IsLarger)
@@ -35,6 +37,7 @@ public sealed class DoubleSize : BaseBox
                 ball.SetLarge(true);
             }
         }
+        PickupMark.Show(addsBall ? PickupMark.AddBall : PickupMark.Enlarge, PowerUp.EnlargeColor, PowerUp.At(this));
         OnRelease();
     }
 

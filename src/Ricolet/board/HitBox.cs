@@ -12,12 +12,17 @@ public sealed class HitBox : BaseBox
 {
     private static readonly string[] _lst_template_name = ["Circle", "Diamond", "Polygon", "Triangle"];
     private const float DarkTextAbove = 0.25f;
+    private static readonly Color s_dangerTint = new(1f, 0.22f, 0.26f);
+    private const float DangerTintAmount = 0.7f;
     private const string ValueFormat = "{0}";
 
     private TextMesh _mesh = null!;
     /// <summary>Length of the text the label was last sized for: digits share one width, so only a new length resizes.</summary>
     private int _fitted_length = -1;
     private SpriteRenderer _render = null!;
+    private HitFlash _flash = null!;
+    /// <summary>The line stands one row before the end: its boxes are tinted red.</summary>
+    private bool _in_danger;
     public Texture2D? _particle_texture;
 
     /// <summary>Takes a box of shape <paramref name="type"/> from its pool and sets it up in <paramref name="line"/>.</summary>
@@ -48,6 +53,8 @@ public sealed class HitBox : BaseBox
         _render = obj.GetComponent<SpriteRenderer>()
             ?? throw new InvalidOperationException("A box needs a sprite on its child 'Obj'.");
         obj.AddComponent<BeHitTrigger>().OnHit = OnCost;
+        _flash = Object.AddComponent<HitFlash>();
+        _flash.Bind(_render);
     }
 
     public void SetInfo(BallLine line, float x, int value, HitBoxType type)
@@ -57,6 +64,8 @@ public sealed class HitBox : BaseBox
         Object.LocalRotation = type == HitBoxType.Diamond ? Rng.Range(30, 68) : x * 45f + 30f;
         _mesh.Object.Rotation = 0f;
         _fitted_length = -1;
+        _in_danger = false;
+        _flash.Stop();
         OnCost(0);
     }
 
@@ -74,14 +83,32 @@ public sealed class HitBox : BaseBox
             _fitted_length = text.Length;
         }
         var color = ColorChange.GetColorByValue(_value);
-        _render.Color = color;
-        _mesh.Color = ReadableTextColor(color);
+        _flash.SetColor(ShownColor(color));
+        _mesh.Color = ReadableTextColor(ShownColor(color));
         BoardGame.Current?.AddScore(count);
-        if (_value > 0) return;
+        if (_value > 0)
+        {
+            if (count > 0) _flash.Play();
+            return;
+        }
         var p = Object.Position;
-        ParticlePlayer.Instance.PlayParticle(_particle_texture, _render.Color, new System.Numerics.Vector2(p.X, p.Y));
+        ParticlePlayer.Instance.PlayParticle(_particle_texture, color, new System.Numerics.Vector2(p.X, p.Y));
         OnRelease();
     }
+
+    /// <summary>Tints the box red while its line is one row before the end (unless the player hides red warnings).</summary>
+    public override void SetDanger(bool inDanger)
+    {
+        if (_in_danger == inDanger || _value <= 0) return;
+        _in_danger = inDanger;
+        var color = ShownColor(ColorChange.GetColorByValue(_value));
+        _flash.SetColor(color);
+        _mesh.Color = ReadableTextColor(color);
+    }
+
+    public bool InDanger => _in_danger;
+
+    private Color ShownColor(Color valueColor) => _in_danger ? Color.Lerp(valueColor, s_dangerTint, DangerTintAmount) : valueColor;
 
     public override void OnRelease()
     {

@@ -116,7 +116,11 @@ public sealed class BallLogic : Behaviour, IBoardGame
         RecordMap.Instance.ReadFromDisk();
         InitMap();
         _shooter.InitBall();
-        if (Type == EGameType.Time) Timer.AddEvent(config.TimeAddStep, () => CreateLine(1), false);
+        if (Type == EGameType.Time)
+        {
+            _line_event = Timer.Count;
+            Timer.AddEvent(config.TimeAddStep, () => CreateLine(1), false);
+        }
         bool classic = Type == EGameType.Common;
         foreach (var o in _obj_war1s) o.SetActive(classic);
     }
@@ -182,6 +186,7 @@ public sealed class BallLogic : Behaviour, IBoardGame
             if (d == WarningLayer)
             {
                 _lines[0].Shake();
+                _lines[0].SetDanger(ShowsRedWarnings);
             }
             else if (d >= GameOverLayer)
             {
@@ -192,6 +197,17 @@ public sealed class BallLogic : Behaviour, IBoardGame
         }
         RecordMap.Instance.Record();
     }
+
+    private int _line_event = -1;
+
+    /// <summary>Timed mode: how far the clock is towards the next line (0 to 1).</summary>
+    public float NextLineProgress => Timer.Progress(_line_event);
+
+    /// <summary>The oldest line stands one row before the end.</summary>
+    public bool InDanger => State != EGameState.GameOver && _lines.Count > 0 && _step - _lines[0].Step == WarningLayer;
+
+    /// <summary>The player may hide the red danger warnings in the settings.</summary>
+    public static bool ShowsRedWarnings => !UserInfo.Instance.GetBool(UserAttrib.HideRed);
 
     /// <summary>Adds points; the score stays within 0 and <see cref="Define.MaxScore"/> instead of wrapping.</summary>
     public void AddScore(int score)

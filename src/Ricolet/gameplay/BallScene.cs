@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ricolet.App;
 using Ricolet.App.Ui;
 using Ricolet.Board.Widgets;
 using Ricolet.Engine.Mathematics;
@@ -28,6 +29,8 @@ public static class BallScene
     public static readonly Vector2 ClockPosition = new(-2.6f, 9.2f);
     public static readonly Vector2 PausePosition = new(2.75f, 9.2f);
     public static readonly Vector2 SpeedUpPosition = new(0f, -3.3f);
+    /// <summary>Where the "×N" of the volley stands, from the launcher: to its right, clear of the hopper's outlet.</summary>
+    public static readonly Vector2 BallCountOffset = new(0.38f, -0.05f);
     /// <summary>The lower edge of the band: above the top return surface's ledges, under the day's best.</summary>
     public const float HudBarBottomY = 8.36f;
 
@@ -58,13 +61,16 @@ public static class BallScene
         BuildHudBar();
         var score = Label("Score", ScorePosition, 0.55f, TextAnchor.MiddleCenter);
         score.GetComponent<TextMesh>()!.Text = "0";
-        var clock = Label("Clock", ClockPosition, 0.34f, TextAnchor.MiddleCenter);
+        // A left-handed player has the pause button on the left, the clock on the right.
+        var side = new Vector2(UserInfo.Instance.GetBool(UserAttrib.LeftHand) ? -1f : 1f, 1f);
+        var clock = Label("Clock", ClockPosition * side, 0.34f, TextAnchor.MiddleCenter);
         clock.AddComponent<AutoTime>();
         BuildDayBest();
+        TimedBars.Build();
 
-        var pause = Button("PauseBtn", PausePosition, new Vector2(0.62f, 0.5f), Palette.SceneButton, "II");
+        var pause = Button("PauseBtn", PausePosition * side, new Vector2(0.62f, 0.5f), Palette.SceneButton, "II");
         pause.AddComponent<PauseBtn>();
-        var speed = Button("SppedBtn", SpeedUpPosition, new Vector2(1.4f, 0.55f), Palette.SpeedUp, ">> x2.5");
+        var speed = Button("SppedBtn", SpeedUpPosition, new Vector2(1.4f, 0.55f), Palette.SpeedUp, SppedBtn.OffCaption);
         speed.AddComponent<SppedBtn>();
         speed.SetActive(false);
 
@@ -171,7 +177,17 @@ public static class BallScene
         arrow.Color = Palette.Gold;
         arrow.SortingOrder = 12;
 
+        var count = new SceneObject("BallCount", o);
+        count.LocalPosition = new Vector3(BallCountOffset, 0f);
+        var countText = count.AddComponent<TextMesh>();
+        countText.CharacterSize = 0.3f;
+        countText.Anchor = TextAnchor.MiddleLeft;
+        countText.Bold = true;
+        countText.Color = Palette.Gold;
+        countText.SortingOrder = 14;
+
         var shooter = o.AddComponent<Shooter>();
+        count.AddComponent<BallCountMark>().Launcher = shooter;
         shooter.HideBarriar = barrier;
         shooter._shooter_line = line;
         shooter._obj_shooter_line_ball = marker;

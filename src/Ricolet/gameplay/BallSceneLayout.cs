@@ -98,6 +98,7 @@ public static class BallSceneLayout
         dashes.Size = new Vector2(0.035f, BoardHalfWidth * 2f - 0.1f);
         dashes.Color = Palette.Danger;
         dashes.SortingOrder = -5;
+        danger.AddComponent<DangerPulse>();
         // The floor's face hides the lines waiting below the board before they slide in.
         var floor = Solid(root, "Floor", Layer.Floor, new Vector2(0f, FloorTopY - 0.1f), new Vector2(FloorHalfWidth * 2f, 0.2f), Palette.Wall, s_solid);
         Decor(floor, "Base", new Vector2(0f, -0.7f), new Vector2(FloorHalfWidth * 2f, 1.2f), Palette.Floor, SpriteShape.Box, 5);

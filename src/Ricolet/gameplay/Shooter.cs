@@ -115,7 +115,11 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
             _current_rig.OnFetch();
             _current_rig.SetIdle(_vec_pos);
         }
-        if (BallLogic.Type == EGameType.Time) logic.Timer.AddEvent(config.TimeAddBall, AddTimeBalls, false);
+        if (BallLogic.Type == EGameType.Time)
+        {
+            _ball_event = logic.Timer.Count;
+            logic.Timer.AddEvent(config.TimeAddBall, AddTimeBalls, false);
+        }
     }
 
     protected override void Update()
@@ -253,6 +257,11 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
             if (_lst_ball[i].State != BallState.WaitingForFetch) _lst_ball[i].State = BallState.WaitingForFetch;
         OnRoundBegin?.Invoke();
     }
+
+    private int _ball_event = -1;
+
+    /// <summary>Timed mode: how far the clock is towards the next supply of balls (0 to 1).</summary>
+    public float NextBallsProgress => BallLogic.Instance?.Timer.Progress(_ball_event) ?? 0f;
 
     /// <summary>Timed mode: the clock's supply of new balls.</summary>
     private void AddTimeBalls()

@@ -21,6 +21,14 @@ public sealed class TimeEvent
         _lst_event.Add(new TimeEventStruct(time, is_trigger_on_attach ? _time : _time + time, ev));
     }
 
+    /// <summary>How far entry <paramref name="index"/> is through its interval: 0 just after firing, 1 as it fires; 0 for no such entry.</summary>
+    public float Progress(int index)
+    {
+        if (index < 0 || index >= _lst_event.Count) return 0f;
+        var e = _lst_event[index];
+        return Math.Clamp(1f - (e.time - _time) / e.interval, 0f, 1f);
+    }
+
     public void OnUpdate(float time)
     {
         _time += time;

@@ -12,7 +12,7 @@ public static class ViewTable
     public static readonly ViewEntry[] All =
     [
         new(ViewType.LoginView, "UI_LogIn", LoginPanel.Build),
-        new(ViewType.Setting, "UI_Settings", PlaceholderPanels.Setting),
+        new(ViewType.Setting, "UI_Settings", SettingPanel.Build),
         new(ViewType.Finish, "UI_Finish", PlaceholderPanels.Finish),
         new(ViewType.Revenge, "UI_Revenge", PlaceholderPanels.Revenge),
         new(ViewType.Create, "UI_CreateRole", CreateRolePanel.Build),

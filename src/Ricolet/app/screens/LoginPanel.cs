@@ -150,7 +150,7 @@ public static class LoginPanel
     private static void NavigationRow(SceneObject parent)
     {
         var bottom = ShellUi.Place(parent, "bottom", ShellUi.Bottom, new Vector2(0f, 14f), new Vector2(346f, 66f));
-        NavButton(bottom, "Setting", "ui_settings", Palette.Violet, SpriteShape.Ring);
+        GearIcon(NavButton(bottom, "Setting", "ui_settings", Palette.Violet, null));
         NavButton(bottom, "skin", "ui_shop", Palette.Gold, SpriteShape.Diamond);
         NavButton(bottom, "ranking", "ui_leaderboard", Palette.Teal, SpriteShape.Triangle);
         NavButton(bottom, "recommend", "ui_more_games", Palette.Pink, SpriteShape.Plus);
@@ -158,12 +158,25 @@ public static class LoginPanel
         bottom.AddComponent<EvenRow>();
     }
 
-    private static void NavButton(SceneObject row, string name, string key, Color accent, SpriteShape icon)
+    private static SceneObject NavButton(SceneObject row, string name, string key, Color accent, SpriteShape? icon)
     {
         var button = ShellUi.Place(row, name, ShellUi.Center, Vector2.Zero, s_navSize);
         ShellUi.Card(button, Palette.Card, 16f);
         button.AddComponent<PressFeedback>();
-        ShellUi.Decor(button, "Icon", ShellUi.Top, new Vector2(0f, -9f), new Vector2(22f, 22f), accent, icon);
+        var place = ShellUi.Place(button, "Icon", ShellUi.Top, new Vector2(0f, -9f), new Vector2(22f, 22f));
+        if (icon is { } shape) ShellUi.Fill(place, accent, shape).RaycastTarget = false;
         ShellUi.Localise(ShellUi.Label(button, "Text", ShellUi.Bottom, new Vector2(0f, 6f), new Vector2(s_navSize.X - 8f, 18f), 13f, Palette.Text, bold: true), key);
+        return place;
+    }
+
+    /// <summary>A cog: eight teeth (a square and a cross behind it), the wheel, and its hole.</summary>
+    private static void GearIcon(SceneObject icon)
+    {
+        var color = Palette.Violet;
+        ShellUi.Decor(icon, "Teeth", ShellUi.Center, Vector2.Zero, new Vector2(17f, 17f), color, SpriteShape.Box);
+        ShellUi.Decor(icon, "TeethAcross", ShellUi.Center, Vector2.Zero, new Vector2(24f, 7f), color, SpriteShape.Box);
+        ShellUi.Decor(icon, "TeethAlong", ShellUi.Center, Vector2.Zero, new Vector2(7f, 24f), color, SpriteShape.Box);
+        ShellUi.Decor(icon, "Wheel", ShellUi.Center, Vector2.Zero, new Vector2(19f, 19f), color, SpriteShape.Circle);
+        ShellUi.Decor(icon, "Hole", ShellUi.Center, Vector2.Zero, new Vector2(8f, 8f), Palette.Card, SpriteShape.Circle);
     }
 }

@@ -43,6 +43,14 @@ public sealed class SoakTests(ITestOutputHelper output)
         {
             int roundAtStart = rounds;
             Assert.True(f.RunUntilReady(10f), $"round {rounds}: no ball came to the launcher");
+            // A line that entered at the round's start may have ended the game: revive before aiming, as a
+            // player would, since a game that is over takes no aim.
+            if (f.Logic.State == EGameState.GameOver)
+            {
+                f.Logic.OnReborn();
+                revivals++;
+                Assert.True(f.RunUntilReady(10f), $"round {rounds}: no ball came to the launcher after a revival");
+            }
             f.Fire(RandomAim(random));
             float elapsed = 0f;
             while (rounds == roundAtStart)

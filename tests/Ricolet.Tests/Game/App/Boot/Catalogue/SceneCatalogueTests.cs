@@ -9,7 +9,7 @@ using Ricolet.Engine.UI;
 using Ricolet.Gameplay;
 using Ricolet.Tests.Kit;
 
-namespace Ricolet.Tests.App.Boot.Catalogue;
+namespace Ricolet.Tests.Game.App.Boot.Catalogue;
 
 public sealed class SceneCatalogueTests
 {

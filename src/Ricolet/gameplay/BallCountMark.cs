@@ -1,0 +1,44 @@
+using Ricolet.App;
+using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
+using Ricolet.Gameplay.Rules;
+
+namespace Ricolet.Gameplay;
+
+/// <summary>
+/// "×N" beside the launcher: the balls it holds for the volley. It counts down as balls fly and up as
+/// they come back and join the waiting area; the text changes only when the count does.
+/// </summary>
+public sealed class BallCountMark : Behaviour
+{
+    public const string Format = "×{0}";
+
+    public Shooter? Launcher;
+    private TextMesh _label = null!;
+    private int _shown = -1;
+
+    public int Shown => _shown;
+
+    protected override void Awake() => _label = GetComponent<TextMesh>() ?? throw new InvalidOperationException("The ball count needs a text mesh.");
+
+    /// <summary>Balls at the launcher: held, waiting to be taken, or back and waiting for the round.</summary>
+    public static int CountAtLauncher(IReadOnlyList<Ricolet> balls)
+    {
+        int n = 0;
+        for (int i = 0; i < balls.Count; i++)
+        {
+            var s = balls[i].State;
+            if (s is BallState.Recycled or BallState.WaitingForFetch or BallState.WaitingForShoot) n++;
+        }
+        return n;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Launcher == null) return;
+        int n = CountAtLauncher(Launcher.Balls);
+        if (n == _shown) return;
+        _shown = n;
+        _label.Text = n > 0 ? StringPoolMgr.Instance.GetNumberString(Format, n) : string.Empty;
+    }
+}
