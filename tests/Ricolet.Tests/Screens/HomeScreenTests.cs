@@ -7,6 +7,7 @@ using Ricolet.Gameplay;
 using Ricolet.Gameplay.Rules;
 using Ricolet.Services.Online;
 using Ricolet.Tests.Kit;
+using Ricolet.Tests.Net;
 
 namespace Ricolet.Tests.Screens;
 
@@ -88,6 +89,10 @@ public sealed class HomeScreenTests
     public void EveryMenuButtonOpensItsViewWhoseButtonLeadsBackHome(string button, ViewType opened, bool homeStaysUnder)
     {
         using var f = ShellSandbox.AtHome();
+        // The ranking buttons show with a score server; none answers on this port, which the view survives.
+        ScoreServerUrls.Use(GameCfg.Instance!, new Uri($"http://127.0.0.1:{LocalHttpServer.FreePort()}/"));
+        UIManager.OpenLoginView(null);
+        f.Host.Step(); // the menu row spreads its buttons at the end of a frame
         f.Click(ViewType.LoginView, button);
         Assert.Equal(opened, f.Top);
         Assert.Equal(homeStaysUnder, f.IsShown(ViewType.LoginView));
@@ -119,13 +124,18 @@ public sealed class HomeScreenTests
         Assert.False(f.Part(ViewType.LoginView, LoginView.RankingPath).ActiveSelf);
         Assert.True(f.Part(ViewType.LoginView, LoginView.RecommendPath).ActiveSelf);
         Assert.False(f.Part(ViewType.LoginView, LoginView.SharePath).ActiveSelf);
+        Assert.False(f.Part(ViewType.LoginView, LoginView.Rank5Path).ActiveSelf);
+        Assert.False(f.Part(ViewType.LoginView, "Integrated/Most/today/week").ActiveSelf);
 
         f.User.SetInt(UserAttrib.IsPassExame, 0);
         Config.Instance.m_dicCfg[Config.shared_url] = "https://example.org/ricolet";
+        ScoreServerUrls.Use(GameCfg.Instance!, new Uri("https://scores.example.org/"));
         UIManager.OpenLoginView(null);
         Assert.False(f.Part(ViewType.LoginView, LoginView.RankingPath).ActiveSelf);
         Assert.False(f.Part(ViewType.LoginView, LoginView.RecommendPath).ActiveSelf);
         Assert.True(f.Part(ViewType.LoginView, LoginView.SharePath).ActiveSelf);
+        Assert.True(f.Part(ViewType.LoginView, LoginView.Rank5Path).ActiveSelf);
+        Assert.True(f.Part(ViewType.LoginView, "Integrated/Most/today/week").ActiveSelf);
     }
 
     [Fact]
@@ -157,6 +167,9 @@ public sealed class HomeScreenTests
     public void EveryButtonOfTheHomeScreenIsOnScreenAndClearOfTheOthers(int width, int height)
     {
         using var f = ShellSandbox.AtHome(width: width, height: height);
+        // With a score server every button shows.
+        ScoreServerUrls.Use(GameCfg.Instance!, new Uri("https://scores.example.org/"));
+        UIManager.OpenLoginView(null);
         string[] buttons =
         [
             LoginView.ClassicPath, LoginView.TimedPath, LoginView.SettingPath, LoginView.SkinPath, LoginView.RecommendPath,
