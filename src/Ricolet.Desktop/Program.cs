@@ -1,5 +1,6 @@
 using Ricolet.Desktop.Audio;
 using Ricolet.Desktop.Hosting;
+using Ricolet.Desktop.Online;
 using Ricolet.Engine.Audio;
 using Ricolet.Engine.Hosting;
 
@@ -21,11 +22,15 @@ public static class Program
             return 0;
         }
         RaylibAudioBackend? audio = null;
+        using var scoreServer = new DesktopScoreServer();
         int code = new DesktopHost(options).Run(() =>
         {
             audio = RaylibAudioBackend.Open(Runtime.Current.GetSystem<AudioMixer>());
             DesktopGame.Start();
-        });
+            var shared = options.ChosenScoreServer(Environment.GetEnvironmentVariable(HostOptions.ScoreServerVariable), out var warning);
+            if (warning != null) Log.Warning(warning);
+            scoreServer.Choose(shared);
+        }, scoreServer.AfterFirstFrame);
         audio?.Dispose();
         return code;
     }
