@@ -40,12 +40,18 @@ public sealed class DesktopScoreServer : IDisposable
     {
         if (_embeddedFolder == null || _starting != null) return;
         string folder = _embeddedFolder;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         _starting = Task.Run(async () =>
         {
             try
             {
                 var server = await EmbeddedScoreServer.StartAsync(folder).ConfigureAwait(false);
-                runtime.Post(() => ScoreServerLink.Connect(server.BaseUrl));
+                long ms = clock.ElapsedMilliseconds;
+                runtime.Post(() =>
+                {
+                    Log.Info($"Score server: the game's own started in {ms} ms.");
+                    ScoreServerLink.Connect(server.BaseUrl);
+                });
                 return server;
             }
             catch (Exception e)
