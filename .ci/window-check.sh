@@ -206,5 +206,70 @@ while read -r scene_code scene; do
   [[ $verdict == OK ]] || fail=1
 done <"$scene_dir/exit-codes"
 [[ $(wc -l <"$scene_dir/exit-codes") -eq ${#scenes[@]} ]] || { echo "window-check: not every scene ran"; fail=1; }
+# --- Rankings: a second start of the same player against the game's own score server. Close the house
+# ads, rename the player, post a score for that name with the server's own form (as a finished game
+# posts it), open the ranking and find the player's row there.
+rank_shot="${out_dir}/window-check-ranking.png"
+rank_log="${out_dir}/window-check-ranking.log"
+rank_name="WinCheck"
+rm -f "$rank_shot" "$rank_log"
+ranking_session() {
+  "$1" --exit-after 12 --screenshot "$2" >"$3" 2>&1 &
+  local pid=$! window="" server="" i
+  for i in $(seq 1 50); do
+    window="$(xdotool search --sync --onlyvisible --pid "$pid" 2>/dev/null | head -n 1 || true)"
+    [[ -n "$window" ]] && break
+    sleep 0.1
+  done
+  for i in $(seq 1 50); do
+    server="$(sed -n 's/^\[Info\] Score server: \(http:\/\/127\.0\.0\.1:[0-9]*\/\)$/\1/p' "$3" | head -n 1)"
+    [[ -n "$server" ]] && break
+    sleep 0.1
+  done
+  if [[ -z "$window" || -z "$server" ]]; then
+    echo "window-check: ranking: no window (${window:-none}) or no score server (${server:-none})"
+  else
+    sleep 1.5
+    eval "$(xdotool getwindowgeometry --shell "$window")"
+    echo "window-check: ranking: server $server; closing the house ads, renaming to $4"
+    click "$window" $((WIDTH * 84 / 100)) $((HEIGHT * 12 / 100))
+    sleep 0.7
+    click "$window" $((WIDTH * 30 / 100)) $((HEIGHT * 6 / 100))
+    sleep 0.7
+    xdotool type --delay 40 "$4"
+    xdotool key Return
+    sleep 0.7
+    echo "window-check: ranking: posting a score: $(curl -sS --max-time 5 --data-urlencode "max_day_score=4321" \
+      --data-urlencode "max_day_score_user_name=$4" --data-urlencode "mode=common" "${server}quendal/action.php")"
+    click "$window" $((WIDTH * 846 / 1000)) $((HEIGHT * 93 / 100))
+  fi
+  wait "$pid"
+}
+set +e
+timeout 60 xvfb-run -a -s "-screen 0 540x960x24" bash -c "$(declare -f ranking_session click); ranking_session \"\$@\"" _ \
+  "$host" "$rank_shot" "$rank_log" "$rank_name"
+rank_code=$?
+set -e
+echo "window-check: ranking host log:"
+sed 's/^/  | /' "$rank_log" | grep -v "ALSA lib" || true
+echo "window-check: ranking exit code $rank_code (want 0)"
+[[ $rank_code -eq 0 ]] || fail=1
+if grep -Eq "^\[Info\] Ranking received: .*the player is on classic row [0-9]+" "$rank_log"; then
+  echo "window-check: ranking: the player's row is in the ranking view"
+else
+  echo "window-check: ranking: the ranking view did not show the player's row"
+  fail=1
+fi
+if [[ -s "$rank_shot" ]] && awk -v s="$(convert "$rank_shot" -format '%[fx:standard_deviation]' info:)" -v m="$min_stddev" 'BEGIN { exit !(s > m) }'; then
+  echo "window-check: ranking: screenshot $rank_shot"
+else
+  echo "window-check: ranking: screenshot $rank_shot missing or blank"
+  fail=1
+fi
+if grep -q "^\[Exception\]" "$rank_log"; then
+  echo "window-check: ranking: the host logged an exception"
+  fail=1
+fi
+# --- end of rankings
 if [[ $fail -ne 0 ]]; then echo "window-check: FAIL"; exit 1; fi
 echo "window-check: OK"

@@ -1,6 +1,7 @@
 using Ricolet.App.Boot.Catalogue;
 using Ricolet.Desktop.Audio;
 using Ricolet.Desktop.Hosting;
+using Ricolet.Desktop.Online;
 using Ricolet.Engine.Audio;
 using Ricolet.Engine.Hosting;
 
@@ -28,12 +29,20 @@ public static class Program
         }
         using var sceneData = options.Scene != null ? new ScratchDataFolder() : null;
         RaylibAudioBackend? audio = null;
+        using var scoreServer = new DesktopScoreServer();
         int code = new DesktopHost(options).Run(() =>
         {
             audio = RaylibAudioBackend.Open(Runtime.Current.GetSystem<AudioMixer>());
-            if (options.Scene == null) DesktopGame.Start();
-            else DesktopGame.Start(options.Scene, sceneData!);
-        });
+            if (options.Scene != null)
+            {
+                DesktopGame.Start(options.Scene, sceneData!);
+                return;
+            }
+            DesktopGame.Start();
+            var shared = options.ChosenScoreServer(Environment.GetEnvironmentVariable(HostOptions.ScoreServerVariable), out var warning);
+            if (warning != null) Log.Warning(warning);
+            scoreServer.Choose(shared);
+        }, scoreServer.AfterFirstFrame);
         audio?.Dispose();
         return code;
     }

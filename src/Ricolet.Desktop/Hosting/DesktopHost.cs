@@ -34,8 +34,11 @@ public sealed class DesktopHost
 
     public Runtime? Runtime { get; private set; }
 
-    /// <summary>Opens the window, lets <paramref name="start"/> build the first scene, runs until closed; the process exit code.</summary>
-    public int Run(Action start)
+    /// <summary>
+    /// Opens the window, lets <paramref name="start"/> build the first scene, runs until closed; the process exit
+    /// code. <paramref name="afterFirstFrame"/> runs once the first frame is on screen.
+    /// </summary>
+    public int Run(Action start, Action<Runtime>? afterFirstFrame = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!OpenWindow()) return 1;
@@ -54,7 +57,7 @@ public sealed class DesktopHost
         try { start(); }
         catch (Exception e) { Log.Exception(e); }
 
-        RunLoop(runtime, atlas, renderer);
+        RunLoop(runtime, atlas, renderer, afterFirstFrame);
 
         try { runtime.SendApplicationQuit(); }
         catch (Exception e) { Log.Exception(e); }
@@ -81,10 +84,11 @@ public sealed class DesktopHost
         return false;
     }
 
-    private void RunLoop(Runtime runtime, GlyphAtlas atlas, FrameRenderer renderer)
+    private void RunLoop(Runtime runtime, GlyphAtlas atlas, FrameRenderer renderer, Action<Runtime>? afterFirstFrame)
     {
         var clock = Stopwatch.StartNew();
         double previous = 0;
+        bool first = true;
         while (!Raylib.WindowShouldClose())
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -117,6 +121,13 @@ public sealed class DesktopHost
             catch (Exception e) { LogFault(e); }
             finally { Raylib.EndDrawing(); }
 
+            if (first)
+            {
+                first = false;
+                LogFirstFrame();
+                try { afterFirstFrame?.Invoke(runtime); }
+                catch (Exception e) { Log.Exception(e); }
+            }
             if (lastFrame) break;
         }
     }
@@ -127,6 +138,14 @@ public sealed class DesktopHost
         if (minimised == _pacedMinimised) return;
         _pacedMinimised = minimised;
         Raylib.SetTargetFPS(minimised ? MinimisedFps : TargetFps);
+    }
+
+    /// <summary>How long the player waited for the window's first picture, and what the process held then.</summary>
+    private static void LogFirstFrame()
+    {
+        using var process = Process.GetCurrentProcess();
+        double ms = (DateTime.Now - process.StartTime).TotalMilliseconds;
+        Log.Info($"First frame {ms:F0} ms after start; working set {process.WorkingSet64 / (1024 * 1024)} MB.");
     }
 
     private static void UpdateScreen(Runtime runtime)

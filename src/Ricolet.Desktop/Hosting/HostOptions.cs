@@ -4,14 +4,19 @@ using Ricolet.App.Boot.Catalogue;
 namespace Ricolet.Desktop.Hosting;
 
 /// <summary>
-/// The command line, for automated checks and for looking at one scene: <c>--exit-after SECONDS</c> closes the
-/// window cleanly after that much real time, <c>--screenshot PATH</c> saves the last frame as PNG;
-/// <c>--scene NAME</c> opens one scene of the catalogue on its own instead of the game (<c>--scene list</c>
-/// prints the names); <c>--help</c> prints the options.
+/// The command line: <c>--score-server URL</c> plays against a shared score server instead of the one the
+/// game starts for itself; <c>--scene NAME</c> opens one scene of the catalogue on its own instead of the game
+/// (<c>--scene list</c> prints the names); for automated checks, <c>--exit-after SECONDS</c> closes the window
+/// cleanly after that much real time and <c>--screenshot PATH</c> saves the last frame as PNG; <c>--help</c>
+/// prints the options.
 /// </summary>
-public sealed record HostOptions(double? ExitAfterSeconds = null, string? ScreenshotPath = null, bool ShowHelp = false, string? Scene = null)
+public sealed record HostOptions(double? ExitAfterSeconds = null, string? ScreenshotPath = null, bool ShowHelp = false,
+    string? Scene = null, Uri? ScoreServer = null)
 {
     public const string ListScenes = "list";
+
+    /// <summary>The environment variable naming a shared score server, when the command line names none.</summary>
+    public const string ScoreServerVariable = "RICOLET_SCORE_SERVER";
 
     public const string Usage = """
         Usage: Ricolet.Desktop [options]
@@ -21,6 +26,8 @@ public sealed record HostOptions(double? ExitAfterSeconds = null, string? Screen
           --scene NAME         open one scene on its own over a throwaway profile: a view
                                (view:Pause:en, view:Pause:zh, ...), a board (board:STEP[:timed]),
                                late-game:classic, bursts, physics:frame, ...; --scene list prints them
+          --score-server URL   use the shared score server at URL (also RICOLET_SCORE_SERVER);
+                               without one the game runs its own on this machine
         Keys: Esc or P pause, Space speed-up, Enter confirm, Esc or right click cancel the aim,
               F11 or Alt+Enter fullscreen.
         """;
@@ -38,9 +45,9 @@ public sealed record HostOptions(double? ExitAfterSeconds = null, string? Screen
                 options = options with { ShowHelp = true };
                 continue;
             }
-            if (name is not ("--exit-after" or "--screenshot" or "--scene"))
+            if (name is not ("--exit-after" or "--screenshot" or "--scene" or "--score-server"))
             {
-                error = $"Unknown option '{name}'. Options: --help, --exit-after SECONDS, --screenshot PATH, --scene NAME.";
+                error = $"Unknown option '{name}'. Options: --help, --exit-after SECONDS, --screenshot PATH, --scene NAME, --score-server URL.";
                 return null;
             }
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -64,6 +71,17 @@ public sealed record HostOptions(double? ExitAfterSeconds = null, string? Screen
                 options = options with { Scene = value };
                 continue;
             }
+            if (name == "--score-server")
+            {
+                var server = ParseServer(value);
+                if (server == null)
+                {
+                    error = $"--score-server wants an http or https address, not '{value}'.";
+                    return null;
+                }
+                options = options with { ScoreServer = server };
+                continue;
+            }
             if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)
                 || !double.IsFinite(seconds) || seconds <= 0)
             {
@@ -73,5 +91,24 @@ public sealed record HostOptions(double? ExitAfterSeconds = null, string? Screen
             options = options with { ExitAfterSeconds = seconds };
         }
         return options;
+    }
+
+    /// <summary>The command line's server, else the environment's; a bad environment value is reported and ignored.</summary>
+    public Uri? ChosenScoreServer(string? environmentValue, out string? warning)
+    {
+        warning = null;
+        if (ScoreServer != null || string.IsNullOrWhiteSpace(environmentValue)) return ScoreServer;
+        var server = ParseServer(environmentValue.Trim());
+        if (server == null) warning = $"{ScoreServerVariable} is not an http or https address: '{environmentValue}'; the game runs its own score server.";
+        return server;
+    }
+
+    /// <summary>An absolute http or https address with a host, made to end in '/' so the exchanges' paths go under it.</summary>
+    public static Uri? ParseServer(string text)
+    {
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            || string.IsNullOrEmpty(uri.Host) || !string.IsNullOrEmpty(uri.Query) || !string.IsNullOrEmpty(uri.Fragment))
+            return null;
+        return uri.AbsolutePath.EndsWith('/') ? uri : new Uri(uri.AbsoluteUri + "/");
     }
 }

@@ -29,9 +29,26 @@ public sealed class HostOptionsTests
     [InlineData("--fullscreen")]
     [InlineData("--scene")]
     [InlineData("--scene", "view:Nowhere:en")]
+    [InlineData("--score-server", "ftp://scores.example.org/")]
+    [InlineData("--score-server", "scores.example.org")]
+    [InlineData("--score-server", "https://scores.example.org/?x=1")]
     public void A_missing_or_bad_value_or_an_unknown_option_is_refused_with_a_reason(params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Theory]
+    [InlineData("https://scores.example.org", null, "https://scores.example.org/")]
+    [InlineData("http://127.0.0.1:5080/game", "https://env.example.org/", "http://127.0.0.1:5080/game/")]
+    [InlineData(null, " https://env.example.org/ ", "https://env.example.org/")]
+    [InlineData(null, "not a url", null)]
+    [InlineData(null, "", null)]
+    public void The_command_lines_score_server_comes_before_the_environments(string? option, string? environment, string? chosen)
+    {
+        var options = HostOptions.Parse(option == null ? [] : ["--score-server", option], out var error)!;
+        Assert.Null(error);
+        Assert.Equal(chosen, options.ChosenScoreServer(environment, out var warning)?.AbsoluteUri);
+        Assert.Equal(environment == "not a url", warning?.Contains(HostOptions.ScoreServerVariable) == true);
     }
 }

@@ -1,4 +1,5 @@
 using Ricolet.App.Screens;
+using Ricolet.Services;
 
 namespace Ricolet.App.Boot;
 
@@ -19,9 +20,9 @@ public static class ViewTable
         new(ViewType.Skin, "UI_Skin", PlaceholderPanels.Skin),
         new(ViewType.BuyView, "UI_buy", PlaceholderPanels.Buy),
         new(ViewType.GetBornView, "UI_GetRevenge", PlaceholderPanels.GetBorn),
-        new(ViewType.AD, "UI_AD", PlaceholderPanels.HouseAd),
+        new(ViewType.AD, "UI_AD", HouseAdPanel.Build),
         new(ViewType.Pause, "UI_Suspend ", PauseView.Build),
-        new(ViewType.Rank, "UI_Ranking", PlaceholderPanels.Ranking),
+        new(ViewType.Rank, "UI_Ranking", RankPanel.Build),
         new(ViewType.Help, UIManager.HelpTemplateName, HelpView.Build),
         new(ViewType.ContinueRec, "UI_Schedule", ContinueRecView.Build),
     ];

@@ -98,6 +98,7 @@ public sealed class LoginView : BaseView
         UpdateName();
         m_btnRecomend.SetActive(UserInfo.Instance.GetBool(UserAttrib.IsPassExame));
         m_btnShare.SetActive(Config.Instance.HasConfig(Config.shared_url));
+        UpdateRankButtons();
         UpdateMost();
         bool chinese = UserInfo.Instance.EqualInt(UserAttrib.Language, LanguageDetect.Chinese);
         ObjCn?.SetActive(chinese);
@@ -112,6 +113,14 @@ public sealed class LoginView : BaseView
         record.ReadFromDisk();
         if (!record.has_record) SceneManager.LoadScene(BallScene.Name);
         else UIManager.Instance.OpenView(ViewType.ContinueRec, CloseType.None, null);
+    }
+
+    /// <summary>The ways to the ranking show only while there is a score server to rank against.</summary>
+    public void UpdateRankButtons()
+    {
+        bool ranked = ScoreServerUrls.IsConfigured(GameCfg.Instance);
+        m_btnRank5.SetActive(ranked);
+        obj_rank_week?.SetActive(ranked);
     }
 
     public void UpdateName() => m_txtName.Value = UserInfo.Instance.UserName;

@@ -7,17 +7,15 @@ using Ricolet.Services;
 namespace Ricolet.App.Screens;
 
 /// <summary>
-/// The panels of the views still to be filled in: shop, coin shortage, revival notice, house
-/// ads and rankings close back to where they were opened; the two game-over views show the score and
-/// lead to a new game or to the home screen.
+/// The panels of the views still to be filled in: shop, coin shortage and revival notice close back to
+/// where they were opened; the two game-over views show the score and lead to a new game or to the home
+/// screen.
 /// </summary>
 public static class PlaceholderPanels
 {
     public static SceneObject Skin() => Closing("UI_Skin", "ui_skin_title", "ui_back");
     public static SceneObject Buy() => Closing("UI_buy", "ui_buy_title", "ui_back");
     public static SceneObject GetBorn() => Closing("UI_GetRevenge", "ui_getborn_title", "ui_ok");
-    public static SceneObject HouseAd() => Closing("UI_AD", "ui_ad_title", "ui_close");
-    public static SceneObject Ranking() => Closing("UI_Ranking", "ui_rank_title", "ui_back");
     public static SceneObject Revenge() => GameOver("UI_Revenge", "ui_revenge_title");
     public static SceneObject Finish() => GameOver("UI_Finish", "ui_finish_title");
 

@@ -18,11 +18,8 @@ public sealed class GameCfgTests
         Assert.All(new[] { cfg.idAdmobBar, cfg.idAdmobInter, cfg.idAdmobVideo, cfg.idAdmobReward }, id => Assert.Equal(38, id.Length));
         Assert.Matches("^[A-Z0-9]{10}$", cfg.developid);
         Assert.Matches("^[0-9]+$", cfg.videoNetworkId);
-        // The hosts are settings; the paths and the query are fixed.
-        Assert.Matches(@"^https://[^/]+/quendal/\{0\}\.csv\?i=\{1\}$", cfg.config_str);
-        Assert.Matches("^https://[^/]+/quendal/login.php$", cfg.login_url);
-        Assert.Matches("^https://[^/]+/quendal/action.php$", cfg.score_url);
-        Assert.Matches("^https://[^/]+/quendal/get_rank.php$", cfg.rank_url);
+        // No score server in the build: the desktop host starts its own, or is pointed at a shared one.
+        Assert.All(new[] { cfg.config_str, cfg.login_url, cfg.score_url, cfg.rank_url }, Assert.Empty);
         Assert.Equal("quendal", cfg.schema);
         // The asset's list replaces the default one rather than adding to it.
         Assert.Equal(["zh-Hans", "en-US", "en-AU", "en-UK"], cfg.lstlan.Select(l => l.Lan));

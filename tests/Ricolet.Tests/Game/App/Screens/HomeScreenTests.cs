@@ -6,6 +6,7 @@ using Ricolet.Engine.UI;
 using Ricolet.Gameplay;
 using Ricolet.Gameplay.Rules;
 using Ricolet.Services.Online;
+using Ricolet.Tests.Engine.Net;
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Game.App.Screens;
@@ -88,6 +89,10 @@ public sealed class HomeScreenTests
     public void Every_menu_button_opens_its_view_whose_button_leads_back_home(string button, ViewType opened, bool homeStaysUnder)
     {
         using var f = ShellSandbox.AtHome();
+        // The ranking buttons show with a score server; none answers on this port, which the view survives.
+        ScoreServerUrls.Use(GameCfg.Instance!, new Uri($"http://127.0.0.1:{LocalHttpServer.FreePort()}/"));
+        UIManager.OpenLoginView(null);
+        f.Host.Step(); // the menu row spreads its buttons at the end of a frame
         f.Click(ViewType.LoginView, button);
         Assert.Equal(opened, f.Top);
         Assert.Equal(homeStaysUnder, f.IsShown(ViewType.LoginView));
@@ -119,13 +124,18 @@ public sealed class HomeScreenTests
         Assert.False(f.Part(ViewType.LoginView, LoginView.RankingPath).ActiveSelf);
         Assert.True(f.Part(ViewType.LoginView, LoginView.RecommendPath).ActiveSelf);
         Assert.False(f.Part(ViewType.LoginView, LoginView.SharePath).ActiveSelf);
+        Assert.False(f.Part(ViewType.LoginView, LoginView.Rank5Path).ActiveSelf);
+        Assert.False(f.Part(ViewType.LoginView, "Integrated/Most/today/week").ActiveSelf);
 
         f.User.SetInt(UserAttrib.IsPassExame, 0);
         Config.Instance.m_dicCfg[Config.shared_url] = "https://example.org/ricolet";
+        ScoreServerUrls.Use(GameCfg.Instance!, new Uri("https://scores.example.org/"));
         UIManager.OpenLoginView(null);
         Assert.False(f.Part(ViewType.LoginView, LoginView.RankingPath).ActiveSelf);
         Assert.False(f.Part(ViewType.LoginView, LoginView.RecommendPath).ActiveSelf);
         Assert.True(f.Part(ViewType.LoginView, LoginView.SharePath).ActiveSelf);
+        Assert.True(f.Part(ViewType.LoginView, LoginView.Rank5Path).ActiveSelf);
+        Assert.True(f.Part(ViewType.LoginView, "Integrated/Most/today/week").ActiveSelf);
     }
 
     [Fact]
@@ -157,6 +167,9 @@ public sealed class HomeScreenTests
     public void Every_button_of_the_home_screen_is_on_screen_and_clear_of_the_others(int width, int height)
     {
         using var f = ShellSandbox.AtHome(width: width, height: height);
+        // With a score server every button shows.
+        ScoreServerUrls.Use(GameCfg.Instance!, new Uri("https://scores.example.org/"));
+        UIManager.OpenLoginView(null);
         string[] buttons =
         [
             LoginView.ClassicPath, LoginView.TimedPath, LoginView.SettingPath, LoginView.SkinPath, LoginView.RecommendPath,

@@ -1,0 +1,44 @@
+using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Scene;
+using Ricolet.Engine.UI;
+using Ricolet.Services.Online;
+
+namespace Ricolet.Services;
+
+/// <summary>One row of the ranking view: a name and a score, dashes until the first ranking arrives.</summary>
+public sealed class RankItem : Behaviour
+{
+    public const string NamePath = "name";
+    public const string ScorePath = "Button/defen";
+    public const string EmptyName = "----";
+
+    private Text _name = null!;
+    private Text _score = null!;
+
+    /// <summary>The row's face, lit when the row is the player's own; none in a row without one.</summary>
+    public Image? Face;
+    public Color FaceColor;
+    public Color OwnColor;
+
+    protected override void Awake()
+    {
+        _name = Label(NamePath);
+        _score = Label(ScorePath);
+        _name.Value = EmptyName;
+        _score.Value = "0";
+    }
+
+    public string ShownName => _name.Value;
+    public string ShownScore => _score.Value;
+
+    public void SetInfo(RankItemInfo item, bool own = false)
+    {
+        _name.Value = item.name ?? string.Empty;
+        _score.Value = item.score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Face != null) Face.Color = own ? OwnColor : FaceColor;
+    }
+
+    private Text Label(string path)
+        => Object.FindChild(path)?.GetComponent<Text>()
+           ?? throw new InvalidOperationException($"A ranking row has no label '{path}'.");
+}
