@@ -1,4 +1,5 @@
 using Ricolet.App.Screens;
+using Ricolet.Services;
 
 namespace Ricolet.App.Boot;
 
@@ -13,12 +14,12 @@ public static class ViewTable
     [
         new(ViewType.LoginView, "UI_LogIn", LoginPanel.Build),
         new(ViewType.Setting, "UI_Settings", PlaceholderPanels.Setting),
-        new(ViewType.Finish, "UI_Finish", PlaceholderPanels.Finish),
-        new(ViewType.Revenge, "UI_Revenge", PlaceholderPanels.Revenge),
+        new(ViewType.Finish, "UI_Finish", FinishView.Build),
+        new(ViewType.Revenge, "UI_Revenge", RevengeView.Build),
         new(ViewType.Create, "UI_CreateRole", CreateRolePanel.Build),
-        new(ViewType.Skin, "UI_Skin", PlaceholderPanels.Skin),
-        new(ViewType.BuyView, "UI_buy", PlaceholderPanels.Buy),
-        new(ViewType.GetBornView, "UI_GetRevenge", PlaceholderPanels.GetBorn),
+        new(ViewType.Skin, "UI_Skin", SkinView.Build),
+        new(ViewType.BuyView, "UI_buy", BuyView.Build),
+        new(ViewType.GetBornView, "UI_GetRevenge", GetBornView.Build),
         new(ViewType.AD, "UI_AD", PlaceholderPanels.HouseAd),
         new(ViewType.Pause, "UI_Suspend ", PauseView.Build),
         new(ViewType.Rank, "UI_Ranking", PlaceholderPanels.Ranking),

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Ricolet.App;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Timing;
 
@@ -57,6 +58,15 @@ public sealed class Config
     public string? GetConfig(string str) => m_dicCfg.TryGetValue(str, out var value) ? value : null;
 
     public bool HasConfig(string str) => !string.IsNullOrEmpty(GetConfig(str));
+
+    /// <summary>Whether rating the app earns coins now: the "gold_vote" switch, or without it a window of server hours for returning players.</summary>
+    public bool IsGoldVote()
+    {
+        string? value = GetConfig(gold_vote);
+        if (!string.IsNullOrEmpty(value))
+            return int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n == 1;
+        return HourInDay >= 11 && HourInDay <= 20 && UserInfo.Instance.GetInt(UserAttrib.ContinueLoginDays) > 2;
+    }
 
     public int GetConfigInt(string str, int nDefault)
         => int.TryParse(GetConfig(str), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : nDefault;
