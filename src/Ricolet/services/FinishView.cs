@@ -132,7 +132,7 @@ public sealed class FinishView : BaseView, IKeyboardView
 
     public static SceneObject Build()
     {
-        var (root, card) = ShellDialog.Build(nameof(ViewType.Finish), "ui_finish_title", 520f);
+        var (root, card) = ShellDialog.Build(nameof(ViewType.Finish), "ui_finish_title", 480f);
         var view = root.AddComponent<FinishView>();
         view.ModeLine = ShellUi.Label(card, "Mode", ShellUi.Top, new Vector2(0f, -60f), new Vector2(200f, 20f), 14f, ShellPalette.TextSoft, bold: true);
         view.m_score = ShellUi.Label(card, "Score", ShellUi.Top, new Vector2(0f, -82f), new Vector2(270f, 64f), 56f, ShellPalette.Gold, bold: true);

@@ -175,7 +175,7 @@ public sealed class RevengeView : BaseView, IKeyboardView
         ShellUi.Fill(price, new Color(0f, 0f, 0f, 0.25f), radius: 15f).RaycastTarget = false;
         ShellUi.Decor(price, "Coin", ShellUi.Left, new Vector2(5f, 0f), new Vector2(20f, 20f), ShellPalette.Gold, SpriteShape.Circle);
         view.m_txtGoldCount = ShellUi.Label(price, "Count", ShellUi.Right, new Vector2(-8f, 0f), new Vector2(32f, 26f), 20f, PriceAffordable, TextAnchor.MiddleRight, bold: true);
-        var freeLeft = ShellUi.Label(card, "FreeLeft", ShellUi.Bottom, new Vector2(0f, 20f + 58f + 2f), new Vector2(270f, 22f), 14f, ShellPalette.TextSoft);
+        var freeLeft = ShellUi.Label(card, "FreeLeft", ShellUi.Bottom, new Vector2(0f, 20f + 58f + 30f), new Vector2(270f, 22f), 14f, ShellPalette.TextSoft);
         ShellUi.Localise(freeLeft, "ui_free_revivals_left", isFormat: true);
         view.m_txtRemainFreeBorn = freeLeft.GetComponent<ChangeLanguage>()!;
         return root;

@@ -70,7 +70,7 @@ public sealed class VideoCardMotion : Behaviour
             rect.AnchoredPosition = Vector2.Clamp(p, Vector2.Zero, _stage - new Vector2(size, size));
             _movers[i] = (rect, velocity, size);
         }
-        if (_band != null) _band.AnchoredPosition = new Vector2((_elapsed * 140f) % (_stage.X + 40f) - 40f, 0f);
+        if (_band != null) _band.AnchoredPosition = new Vector2((_elapsed * 140f) % (_stage.X - 40f), 0f);
         if (!RanOut && _elapsed >= _seconds)
         {
             RanOut = true;
