@@ -26,7 +26,7 @@ public sealed class RevengeView : BaseView, IKeyboardView
     public const string GoldBornPath = "Integrated/Card/GoldBorn";
     public const string SeeAdPath = "Integrated/Card/SeeAd";
     public const string ClosePath = "Integrated/Card/Close";
-    public const string PricePath = "Integrated/Card/GoldBorn/Price";
+    public const string PricePath = "Integrated/Card/GoldBorn/Price/Count";
     public const string FreeLeftPath = "Integrated/Card/FreeLeft";
     public const string SecondsPath = "Integrated/Card/Timer/Seconds";
     public static readonly Color PriceAffordable = Color.FromBytes(92, 222, 120);
