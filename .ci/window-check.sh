@@ -206,6 +206,71 @@ while read -r scene_code scene; do
   [[ $verdict == OK ]] || fail=1
 done <"$scene_dir/exit-codes"
 [[ $(wc -l <"$scene_dir/exit-codes") -eq ${#scenes[@]} ]] || { echo "window-check: not every scene ran"; fail=1; }
+# Game over: a second start over a crafted data folder (a named player with 12 coins and a classic game
+# saved with its oldest line already at the last row). Real clicks close the house-ad card, start the
+# classic mode and continue the saved game, which is over at once; the revival offer is left to run out
+# (4 s) and the game-over screen must show at the end: the screenshot is not blank, and the settlement
+# sent its "finish_war" event.
+over_shot="${out_dir}/window-check-game-over.png"
+over_log="${out_dir}/window-check-game-over.log"
+over_data="$(pwd)/$out_dir/data-game-over"
+rm -rf "$over_data" "$over_shot" "$over_log"
+mkdir -p "$over_data/ricolet"
+cat >"$over_data/ricolet/prefs.json" <<'JSON'
+{"int":{},"float":{},"string":{
+"DATA":"{\"m_lstUserAttrib\":[0,0,0,12,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0],\"strName\":\"Mia\",\"voteVersion\":\"\",\"m_lstOwn\":[]}",
+"COMMON_REC":"{\"_arr_linevalue\":[{\"step\":1,\"lst_boxinfo\":[{\"x\":-1.9,\"type\":0,\"value\":7}]},{\"step\":9,\"lst_boxinfo\":[{\"x\":1.52,\"type\":1,\"value\":3}]},{\"step\":0,\"lst_boxinfo\":[]},{\"step\":0,\"lst_boxinfo\":[]},{\"step\":0,\"lst_boxinfo\":[]},{\"step\":0,\"lst_boxinfo\":[]},{\"step\":0,\"lst_boxinfo\":[]},{\"step\":0,\"lst_boxinfo\":[]}],\"ball_record\":{\"total_count\":3,\"large_count\":1},\"has_record\":true,\"add_ball_count\":0,\"sec\":12,\"score\":980}"}}
+JSON
+over_session() {
+  "$1" --exit-after 12 --screenshot "$2" >"$3" 2>&1 &
+  local pid=$! window="" i
+  for i in $(seq 1 50); do
+    window="$(xdotool search --sync --onlyvisible --pid "$pid" 2>/dev/null | head -n 1 || true)"
+    [[ -n "$window" ]] && break
+    sleep 0.1
+  done
+  if [[ -z "$window" ]]; then
+    echo "window-check: no window appeared"
+  else
+    sleep 2
+    eval "$(xdotool getwindowgeometry --shell "$window")"
+    echo "window-check: window ${WIDTH}x${HEIGHT}; house ads Close, Classic, Continue"
+    click "$window" $((WIDTH / 2)) $((HEIGHT * 585 / 1000))
+    sleep 1.2
+    click "$window" $((WIDTH / 2)) $((HEIGHT * 575 / 1000))
+    sleep 1.2
+    click "$window" $((WIDTH / 2)) $((HEIGHT * 530 / 1000))
+    echo "window-check: waiting for the revival offer to run out"
+  fi
+  wait "$pid"
+}
+set +e
+XDG_DATA_HOME="$over_data" timeout 60 xvfb-run -a -s "-screen 0 540x960x24" bash -c "$(declare -f over_session click); over_session \"\$@\"" _ "$host" "$over_shot" "$over_log"
+over_code=$?
+set -e
+echo "window-check: game-over host log:"
+sed 's/^/  | /' "$over_log" | grep -v "ALSA lib" || true
+echo "window-check: game-over exit code $over_code (want 0)"
+[[ $over_code -eq 0 ]] || fail=1
+if [[ -s "$over_shot" ]]; then
+  over_colours="$(convert "$over_shot" -format '%k' info:)"
+  echo "window-check: game-over screenshot $over_shot, ${over_colours} colours (want > ${min_colours})"
+  [[ $over_colours -gt $min_colours ]] || fail=1
+else
+  echo "window-check: game-over screenshot $over_shot missing or empty"
+  fail=1
+fi
+if grep -q '"finish_war"' "$over_data/ricolet/analytics.jsonl" 2>/dev/null; then
+  echo "window-check: the game-over screen settled the game (\"finish_war\" sent)"
+else
+  echo "window-check: no \"finish_war\" in $over_data/ricolet/analytics.jsonl: the game-over screen never opened"
+  fail=1
+fi
+if grep -q "^\[Exception\]" "$over_log"; then
+  echo "window-check: the host logged an exception on the way to game over"
+  fail=1
+fi
+
 # --- Rankings: a second start of the same player against the game's own score server. Close the house
 # ads, rename the player, post a score for that name with the server's own form (as a finished game
 # posts it), open the ranking and find the player's row there.

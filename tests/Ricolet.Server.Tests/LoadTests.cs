@@ -17,7 +17,7 @@ public sealed class LoadTests(ITestOutputHelper output)
     private static readonly TimeSpan s_deadline = TimeSpan.FromSeconds(120);
 
     [StoreFact]
-    public async Task Ten_thousand_posts_from_64_clients_over_two_instances_lose_nothing()
+    public async Task Ten_thousand_posts_from64_clients_over_two_instances_lose_nothing()
     {
         await using var store = await TestStore.CreateAsync(TestDatabase.Postgres);
         await using var first = await ServerUnderTest.StartAsync(store);

@@ -72,7 +72,7 @@ public abstract class ScoreServerTests(TestDatabase database)
     }
 
     [StoreFact]
-    public async Task Malformed_posts_get_a_4xx_with_a_reason_and_change_nothing()
+    public async Task Malformed_posts_get_a4xx_with_a_reason_and_change_nothing()
     {
         await using var store = await TestStore.CreateAsync(database);
         await using var server = await ServerUnderTest.StartAsync(store);

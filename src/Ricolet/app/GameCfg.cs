@@ -37,6 +37,9 @@ public sealed class GameCfg
     public string bundleid = string.Empty;
     public string videoNetworkId = string.Empty;
     public string schema = "quendal";
+    /// <summary>The desktop's two simulated ad networks (the SDKs' own settings on a phone).</summary>
+    public SimulatedAdSettings adFirstNetwork = new();
+    public SimulatedAdSettings adFallbackNetwork = new() { loadSeconds = 3f, fillChance = 0.9f, videoSeconds = 6 };
     public List<LanguageInfo> lstlan = new()
     {
         new LanguageInfo { Lan = "zh-Hans", Name = "弹珠方块" },

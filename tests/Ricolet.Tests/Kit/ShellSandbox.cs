@@ -25,10 +25,13 @@ internal sealed class ShellSandbox : GameSandbox
     public UIManager Views => UIManager.Instance;
     public UserInfo User => UserInfo.Instance;
 
+    /// <summary>What every later run sets up before its first scene opens (fakes or settings of the run's seams).</summary>
+    public Action? EachStart { get; set; }
+
     /// <summary>A named player at the home screen, the house-ad view closed.</summary>
-    public static ShellSandbox AtHome(int gold = 15, int width = 450, int height = 800)
+    public static ShellSandbox AtHome(int gold = 15, int width = 450, int height = 800, Action? eachStart = null)
     {
-        var f = new ShellSandbox(width: width, height: height);
+        var f = new ShellSandbox(width: width, height: height) { EachStart = eachStart };
         f.StoreNamedProfile(gold: gold);
         f.Restart();
         f.Views.CloseTop(ViewType.AD);
@@ -38,6 +41,7 @@ internal sealed class ShellSandbox : GameSandbox
     protected override void OnStart()
     {
         base.OnStart();
+        EachStart?.Invoke();
         FirstScene.Open();
         Host.Step();
     }

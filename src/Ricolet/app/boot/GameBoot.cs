@@ -30,5 +30,9 @@ public static class GameBoot
         // The stand-ins of the platform's native parts on the desktop, unless the host or a test gave its own.
         if (Runtime.Current.Services.Find<INativeAlert>() == null) IosAlertView.Native = new InWindowAlert();
         if (Runtime.Current.Services.Find<IShareSheet>() == null) WeixinShare.Sheet = new InWindowShareSheet();
+        if (Runtime.Current.Services.Find<IMobileAds>() == null)
+            AdMgr.MobileAds = new SimulatedMobileAds(static () => GameCfg.Instance?.adFirstNetwork);
+        if (Runtime.Current.Services.Find<IVideoNetwork>() == null)
+            AdMgr.VideoNetwork = new SimulatedVideoNetwork(static () => GameCfg.Instance?.adFallbackNetwork);
     }
 }

@@ -3,6 +3,7 @@ using Ricolet.Engine.Inputs;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 using Ricolet.Gameplay;
+using Ricolet.Platform.InWindow;
 
 namespace Ricolet.App.Boot;
 
@@ -15,6 +16,8 @@ public sealed class KeyboardShortcuts : Behaviour
 {
     protected override void Update()
     {
+        // A video card takes every input while it shows.
+        if (VideoCard.IsShowing) return;
         bool typing = EventSystem.Current.Selected is InputField { IsFocused: true };
         bool back = Input.GetKeyDown(Key.Escape) || !typing && Input.GetKeyDown(Key.P);
         bool confirm = !typing && !Input.AltHeld && Input.GetKeyDown(Key.Enter);

@@ -46,6 +46,7 @@ public sealed class Main : Behaviour
             return;
         }
         Instance = this;
+        AppHost.Main = this;
         // The rating state belongs to one run of the application.
         s_timeComment = DateTime.MaxValue;
         s_actionComment = null;
@@ -139,17 +140,11 @@ public sealed class Main : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance != this) return;
+        Instance = null;
+        AppHost.Main = null;
     }
 
     private static bool IsLive(Main main)
         => !main.IsDestroyed && SceneObject.Exists(main.Object) && main.Object.Runtime == Runtime.Current;
-
-    private static RatingReturn PendingRating => Runtime.Current.Services.GetOrAdd(static () => new RatingReturn());
-
-    private sealed class RatingReturn
-    {
-        public DateTime Since = DateTime.MaxValue;
-        public Action? Reward;
-    }
 }

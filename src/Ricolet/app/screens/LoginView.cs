@@ -6,6 +6,7 @@ using Ricolet.Engine.UI;
 using Ricolet.Gameplay;
 using Ricolet.Gameplay.Rules;
 using Ricolet.Platform;
+using Ricolet.Services;
 using Ricolet.Services.Online;
 
 namespace Ricolet.App.Screens;
@@ -81,8 +82,7 @@ public sealed class LoginView : BaseView
         OnClick(m_btnShop, _ => views.OpenView(ViewType.Skin, CloseType.None, ShopFrom.Main));
         OnClick(m_btnRank, _ => SocialSys.GetInstance().ShowLeaderboard());
         OnClick(m_btnRecomend, _ => views.OpenView(ViewType.AD, CloseType.None, null));
-        // Sharing from here earns no coins yet: that comes with the coin items.
-        OnClick(m_btnShare, _ => WeixinShare.Instance?.OnClickShare(true, Config.Instance.GetConfig(Config.shared_url), null));
+        OnClick(m_btnShare, _ => BuyItem.Share(isMainView: true, callBack: null));
         OnClick(m_btnRank5, _ => views.OpenView(ViewType.Rank, CloseType.None, null));
         if (obj_rank_week != null) OnClick(obj_rank_week, _ => views.OpenView(ViewType.Rank, CloseType.None, null));
         if (obj_help != null) OnClick(obj_help, _ => views.OpenView(ViewType.Help, CloseType.One, null));

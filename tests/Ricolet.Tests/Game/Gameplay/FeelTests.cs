@@ -43,7 +43,7 @@ public sealed class FeelTests
     }
 
     [Fact]
-    public void AHitFlashesTheBoxAndItSettlesBackToItsValueColour()
+    public void A_hit_flashes_the_box_and_it_settles_back_to_its_value_colour()
     {
         using var f = LoadEmptyBoard();
         var box = PlaceItem(HitBoxType.Circle, value: 3);
@@ -67,7 +67,7 @@ public sealed class FeelTests
     [InlineData(HitBoxType.DoubleSize, false, PickupMark.Enlarge)]
     // An enlarged ball turns back and adds a ball.
     [InlineData(HitBoxType.DoubleSize, true, PickupMark.AddBall)]
-    public void APowerUpTakenBurstsAndLeavesItsMark(HitBoxType type, bool large, string word)
+    public void A_power_up_taken_bursts_and_leaves_its_mark(HitBoxType type, bool large, string word)
     {
         using var f = LoadEmptyBoard();
         var item = PlaceItem(type);
@@ -85,7 +85,7 @@ public sealed class FeelTests
     }
 
     [Fact]
-    public void TheLauncherCountsTheVolleyDownAsItFliesAndUpAsItComesBack()
+    public void The_launcher_counts_the_volley_down_as_it_flies_and_up_as_it_comes_back()
     {
         using var f = new GameSandbox(EGameType.Common, 3, null);
         f.Load();
@@ -105,7 +105,7 @@ public sealed class FeelTests
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
-    public void ALineOneRowBeforeTheEndPulsesTheDangerLineAndIsTintedUnlessRedIsHidden(int hideRed, bool shown)
+    public void A_line_one_row_before_the_end_pulses_the_danger_line_and_is_tinted_unless_red_is_hidden(int hideRed, bool shown)
     {
         using var f = ShellSandbox.AtHome();
         f.User.SetInt(UserAttrib.HideRed, hideRed);
@@ -126,7 +126,7 @@ public sealed class FeelTests
     }
 
     [Fact]
-    public void ASafeBoardKeepsTheDangerLineCalm()
+    public void A_safe_board_keeps_the_danger_line_calm()
     {
         using var f = new GameSandbox(EGameType.Common, 3, null);
         f.Load();
@@ -138,7 +138,7 @@ public sealed class FeelTests
     }
 
     [Fact]
-    public void TimedBarsEmptyTowardsTheNextLineAndTheNextBallsAndRefill()
+    public void Timed_bars_empty_towards_the_next_line_and_the_next_balls_and_refill()
     {
         using var f = new GameSandbox(EGameType.Time, 3, null);
         f.Load();
@@ -155,7 +155,7 @@ public sealed class FeelTests
     }
 
     [Fact]
-    public void TheClassicModeHasNoTimedBars()
+    public void The_classic_mode_has_no_timed_bars()
     {
         using var f = new GameSandbox(EGameType.Common, 3, null);
         f.Load();
@@ -163,7 +163,7 @@ public sealed class FeelTests
     }
 
     [Fact]
-    public void TheSpeedUpButtonShowsWhileItIsActive()
+    public void The_speed_up_button_shows_while_it_is_active()
     {
         using var f = new GameSandbox(EGameType.Common, 3, null);
         f.Load();

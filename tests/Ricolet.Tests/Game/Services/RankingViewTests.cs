@@ -28,7 +28,7 @@ public sealed class RankingViewTests
     private static bool Received(ShellSandbox f) => f.Log.Has(LogLevel.Info, "Ranking received") || f.Errors.Count > 0;
 
     [Fact]
-    public void BeforeAnyReplyTheRowsShowDashesAndThePlayersBestsAreLocal()
+    public void Before_any_reply_the_rows_show_dashes_and_the_players_bests_are_local()
     {
         using var f = AtHomeWithBests();
         f.Views.OpenView(ViewType.Rank, CloseType.None, null);
@@ -47,7 +47,7 @@ public sealed class RankingViewTests
     }
 
     [Fact]
-    public void TheServersRankingFillsBothModesAndAShortListLeavesEmptyRows()
+    public void The_servers_ranking_fills_both_modes_and_a_short_list_leaves_empty_rows()
     {
         using var server = new LoopbackScoreServer();
         server.PostScore("ann", 500, "common");
@@ -80,7 +80,7 @@ public sealed class RankingViewTests
     }
 
     [Fact]
-    public void AReplyWithoutTheTimedListShowsItEmptyAndABadReplyKeepsWhatTheRowsShowed()
+    public void A_reply_without_the_timed_list_shows_it_empty_and_a_bad_reply_keeps_what_the_rows_showed()
     {
         var replies = new ConcurrentQueue<string>(["{\"list\":[{\"name\":\"ann\",\"score\":9}]}", "<html>oops</html>"]);
         using var server = new LocalHttpServer(c => LocalHttpServer.Reply(c, 200, replies.TryDequeue(out var body) ? body : ""));
@@ -105,7 +105,7 @@ public sealed class RankingViewTests
     }
 
     [Fact]
-    public void ADeadServerIsLoggedAndTheRowsStayAsTheyWere()
+    public void A_dead_server_is_logged_and_the_rows_stay_as_they_were()
     {
         using var f = AtHomeWithBests();
         ScoreServerUrls.Use(GameCfg.Instance!, new Uri($"http://127.0.0.1:{LocalHttpServer.FreePort()}/"));
@@ -117,7 +117,7 @@ public sealed class RankingViewTests
     }
 
     [Fact]
-    public void TheGamesOwnServerArrivingLateShowsTheRankingButtonsAndTheDayBests()
+    public void The_games_own_server_arriving_late_shows_the_ranking_buttons_and_the_day_bests()
     {
         using var server = new LoopbackScoreServer();
         server.PostScore("ann", 310, "common");

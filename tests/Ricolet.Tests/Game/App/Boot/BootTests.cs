@@ -3,6 +3,7 @@ using Ricolet.App.Boot;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 using Ricolet.Platform;
+using Ricolet.Platform.InWindow;
 using Ricolet.Services.Online;
 using Ricolet.Tests.Kit;
 
@@ -53,9 +54,11 @@ public sealed class BootTests
         Assert.Equal(1, f.GameService.SignIns);
         Assert.True(f.GameService.ProfileLoadedAtSignIn, "the profile is loaded before the sign-in");
         Assert.Equal("0", Config.Instance.GetConfig(Config.isOpen));
-        // Kept objects in the order they were made, after the first scene's own.
+        // Kept objects in the order they were made, after the first scene's own; the simulated ad network's
+        // comes last, with the ad slots' first load on their first frame.
         var roots = f.Host.Runtime.Roots.Select(r => r.Name).ToArray();
-        Assert.Equal(["Canvas", "Main", AdMgr.OBJECT_NAME, "AudioMgr", IosAlertView.OBJECT_NAME, UMeng.OBJECT_NAME, WeixinShare.OBJECT_NAME], roots);
+        Assert.Equal(["Canvas", "Main", AdMgr.OBJECT_NAME, "AudioMgr", IosAlertView.OBJECT_NAME, UMeng.OBJECT_NAME, WeixinShare.OBJECT_NAME,
+            SimulatedNetwork.HOST_NAME], roots);
         Assert.All(f.Host.Runtime.Roots, r => Assert.True(r.SurvivesSceneLoad, r.Name));
         Assert.NotNull(SceneObject.Find(IosAlertView.OBJECT_NAME)!.GetComponent<IosAlertView>());
         Assert.NotNull(main.GetComponent<CrashReporter>());

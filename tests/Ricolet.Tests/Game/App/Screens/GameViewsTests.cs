@@ -11,7 +11,7 @@ using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Game.App.Screens;
 
-/// <summary>The views over a running game: pause, and the game-over card until revival exists.</summary>
+/// <summary>The pause view over a running game.</summary>
 public sealed class GameViewsTests
 {
     private static ShellSandbox InClassicGame(int firstStep = 5, int lastStep = 6)
@@ -117,31 +117,5 @@ public sealed class GameViewsTests
         f.Views.CloseTop(ViewType.AD);
         f.Click(ViewType.LoginView, LoginView.ClassicPath);
         Assert.Equal(ViewType.ContinueRec, f.Top);
-    }
-
-    [Theory]
-    [InlineData("Home")]
-    [InlineData("PlayAgain")]
-    public void At_game_over_the_card_shows_the_score_and_leads_home_or_to_a_new_game(string button)
-    {
-        // Eight steps between the oldest and the newest line: the continued game is over at once.
-        using var f = InClassicGame(firstStep: 1, lastStep: 9);
-        Assert.True(f.Host.RunUntil(() => f.Views.m_stackView.Count > 0, 3f));
-        Assert.Equal(ViewType.Revenge, f.Top);
-        Assert.Equal(0f, Time.TimeScale);
-        Assert.Equal("Score 42", f.Label(ViewType.Revenge, ShellDialog.CardPath + "/Detail").Value);
-
-        f.Click(ViewType.Revenge, ShellDialog.CardPath + "/" + button);
-        f.Settle();
-        Assert.Equal(1f, Time.TimeScale);
-        if (button == "Home")
-        {
-            Assert.Equal(ViewType.LoginView, Assert.Single(f.Views.m_stackView).ViewType);
-            Assert.Null(BallLogic.Instance);
-            return;
-        }
-        Assert.True(f.GameRunning);
-        Assert.Equal(0, BallLogic.Instance!.Score);
-        Assert.Empty(f.Views.m_stackView);
     }
 }

@@ -51,7 +51,7 @@ public sealed class HouseAdTests
     [InlineData(0, 0)]
     [InlineData(5, 2)]
     [InlineData(int.MaxValue, 1)]
-    public void TheFirstPageIsTheRemoteChoiceAroundThePagesAndPagingWrapsBothWays(int adId, int first)
+    public void The_first_page_is_the_remote_choice_around_the_pages_and_paging_wraps_both_ways(int adId, int first)
     {
         using var f = new Fixture();
         f.Open(adId);
@@ -68,7 +68,7 @@ public sealed class HouseAdTests
     }
 
     [Fact]
-    public void TappingAPageIsCountedAndFollowsItsLink()
+    public void Tapping_a_page_is_counted_and_follows_its_link()
     {
         using var f = new Fixture();
         ScoreServerUrls.Use(GameCfg.Instance!, new Uri("https://scores.example.org/"));
@@ -93,7 +93,7 @@ public sealed class HouseAdTests
     [InlineData("https://example.org/other", null, "9.9", false)]
     [InlineData("https://example.org/other", "Try our other game?", "1.0.0", false)]
     [InlineData("https://example.org/other", "Try our other game?", "0.9", false)]
-    public void ClosingOffersTheRecommendedAppOnlyWithItsLinkTextAndANewerVersion(string? link, string? text, string version, bool asked)
+    public void Closing_offers_the_recommended_app_only_with_its_link_text_and_a_newer_version(string? link, string? text, string version, bool asked)
     {
         using var f = new Fixture();
         Application.Version = "1.0.0";

@@ -30,7 +30,7 @@ public sealed class SettingsTests
     [InlineData(SettingPanel.SoundPath, UserAttrib.MuteSound)]
     [InlineData(SettingPanel.MusicPath, UserAttrib.MuteMusic)]
     [InlineData(SettingPanel.HideRedPath, UserAttrib.HideRed)]
-    public void ASwitchFlipsItsAttributeShowsItAndTheProfileKeepsIt(string row, UserAttrib attrib)
+    public void A_switch_flips_its_attribute_shows_it_and_the_profile_keeps_it(string row, UserAttrib attrib)
     {
         using var f = AtSettings();
         var item = f.Part(ViewType.Setting, row).GetComponent<SettingItem>()!;
@@ -48,7 +48,7 @@ public sealed class SettingsTests
     [Theory]
     [InlineData(SettingPanel.MusicPath, 0)]
     [InlineData(SettingPanel.SoundPath, 1)]
-    public void TheAudioFollowsASwitchAtOnce(string row, int source)
+    public void The_audio_follows_a_switch_at_once(string row, int source)
     {
         using var f = AtSettings();
         var audio = AudioMgr.s_audioSources[source];
@@ -63,7 +63,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void AStoredStateShowsOnOpening()
+    public void A_stored_state_shows_on_opening()
     {
         using var f = ShellSandbox.AtHome();
         f.User.SetInt(UserAttrib.MuteMusic, 1);
@@ -85,7 +85,7 @@ public sealed class SettingsTests
     // A value that is neither shows unticked either way; the first tap writes a proper one.
     [InlineData(2, false, false, 1)]
     [InlineData(2, true, false, 0)]
-    public void ACheckboxShowsItsAttributeAndATapWritesIt(int stored, bool reverse, bool ticked, int afterTap)
+    public void A_checkbox_shows_its_attribute_and_a_tap_writes_it(int stored, bool reverse, bool ticked, int afterTap)
     {
         using var f = ShellSandbox.AtHome();
         var item = f.Part(ViewType.Setting, SettingPanel.LeftHandPath).GetComponent<GouItem>()!;
@@ -104,7 +104,7 @@ public sealed class SettingsTests
     [InlineData(3.5f, 4)]
     [InlineData(0.5f, 0)]
     [InlineData(0.6f, 1)]
-    public void TheAimValueIsRoundedHalfToEven(float value, int stored)
+    public void The_aim_value_is_rounded_half_to_even(float value, int stored)
     {
         using var f = AtSettings();
         ((SettingView)f.View(ViewType.Setting)).OnSensitiveChange(value);
@@ -112,7 +112,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void DraggingTheSliderChoosesTheAimingSchemeAndLightsItsName()
+    public void Dragging_the_slider_chooses_the_aiming_scheme_and_lights_its_name()
     {
         using var f = AtSettings();
         var bar = RectTransform.Of(f.Part(ViewType.Setting, SettingPanel.SliderPath)).ScreenRect;
@@ -134,7 +134,7 @@ public sealed class SettingsTests
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.Enter)]
-    public void EscapeOrEnterReturnsToTheHomeScreen(Key key)
+    public void Escape_or_enter_returns_to_the_home_screen(Key key)
     {
         using var f = AtSettings();
         f.Host.PressKey(key);
@@ -143,7 +143,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void TheCloseButtonReturnsToTheHomeScreen()
+    public void The_close_button_returns_to_the_home_screen()
     {
         using var f = AtSettings();
         f.Click(ViewType.Setting, SettingPanel.ClosePath);
@@ -154,7 +154,7 @@ public sealed class SettingsTests
     [Theory]
     [InlineData(0, 1f)]
     [InlineData(1, -1f)]
-    public void LeftHandedPlayersHaveThePauseButtonOnTheLeft(int leftHand, float side)
+    public void Left_handed_players_have_the_pause_button_on_the_left(int leftHand, float side)
     {
         using var f = ShellSandbox.AtHome();
         f.User.SetInt(UserAttrib.LeftHand, leftHand);

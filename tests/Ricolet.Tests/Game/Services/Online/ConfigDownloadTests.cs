@@ -50,7 +50,7 @@ public sealed class ConfigDownloadTests : IDisposable
     }
 
     [Fact]
-    public void TheRealServersSheetClockAndDayBestsArrive()
+    public void The_real_servers_sheet_clock_and_day_bests_arrive()
     {
         using var server = new LoopbackScoreServer();
         server.WriteDefaultSheet("isOpen,0\r\nad_id,4\r\nshared_url,https://example.org/ricolet\r\n");
@@ -77,7 +77,7 @@ public sealed class ConfigDownloadTests : IDisposable
     }
 
     [Fact]
-    public void AnAttempt7199SecondsAfterTheLastFetchesNothingAndOneAt7200FetchesBoth()
+    public void An_attempt7199_seconds_after_the_last_fetches_nothing_and_one_at7200_fetches_both()
     {
         var asked = new ConcurrentQueue<string>();
         using var server = Stub(asked, "isOpen,1\n", "{\"status\":1,\"scores\":[]}");
@@ -97,7 +97,7 @@ public sealed class ConfigDownloadTests : IDisposable
     [Theory]
     [InlineData("Tue, 15 Nov 1994 08:12:31 GMT")]
     [InlineData("yesterday-ish")]
-    public void TheServerClockComesFromTheDateHeaderLocalTimeOrTheEarliestDate(string date)
+    public void The_server_clock_comes_from_the_date_header_local_time_or_the_earliest_date(string date)
     {
         var asked = new ConcurrentQueue<string>();
         using var server = Stub(asked, "isOpen,1\n", "{\"status\":1,\"scores\":[]}", date);
@@ -109,7 +109,7 @@ public sealed class ConfigDownloadTests : IDisposable
     }
 
     [Fact]
-    public void ASheetWithoutADateHeaderGivesDayOneHourZero()
+    public void A_sheet_without_a_date_header_gives_day_one_hour_zero()
     {
         using var server = new BareHttpServer(path => path.Contains(".csv") ? "ad_id,5\n" : "{\"status\":1,\"scores\":[]}");
         ScoreServerUrls.Use(GameCfg.Instance!, new Uri(server.Url("/")));
@@ -120,7 +120,7 @@ public sealed class ConfigDownloadTests : IDisposable
     }
 
     [Fact]
-    public void AMalformedSheetSkipsTheClockAndTheLoginOfThatAttempt()
+    public void A_malformed_sheet_skips_the_clock_and_the_login_of_that_attempt()
     {
         var asked = new ConcurrentQueue<string>();
         using var server = Stub(asked, "ad_id,2\nad_id\nurl,https://example.org\n", "{\"status\":1,\"scores\":[]}");
@@ -137,7 +137,7 @@ public sealed class ConfigDownloadTests : IDisposable
     [InlineData(200, "", "parse json error")]
     [InlineData(200, "[1,2]", "parse json error")]
     [InlineData(503, "busy", "login error！")]
-    public void ALoginReplyThatCannotBeReadLeavesTheDayBestsAsTheyWere(int code, string login, string logged)
+    public void A_login_reply_that_cannot_be_read_leaves_the_day_bests_as_they_were(int code, string login, string logged)
     {
         var asked = new ConcurrentQueue<string>();
         using var server = Stub(asked, "isOpen,1\n", login, loginCode: code);
@@ -155,7 +155,7 @@ public sealed class ConfigDownloadTests : IDisposable
     }
 
     [Fact]
-    public void AFailedLoginReplyIsStillTheNewResultAndTheHomeScreenIsTold()
+    public void A_failed_login_reply_is_still_the_new_result_and_the_home_screen_is_told()
     {
         var asked = new ConcurrentQueue<string>();
         using var server = Stub(asked, "isOpen,1\n", "{\"status\":2}");
@@ -168,7 +168,7 @@ public sealed class ConfigDownloadTests : IDisposable
     }
 
     [Fact]
-    public void ADeadServerIsLoggedAndTheGameGoesOnWithItsDefaults()
+    public void A_dead_server_is_logged_and_the_game_goes_on_with_its_defaults()
     {
         ScoreServerUrls.Use(GameCfg.Instance!, new Uri($"http://127.0.0.1:{LocalHttpServer.FreePort()}/"));
         Download();
@@ -180,7 +180,7 @@ public sealed class ConfigDownloadTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAScoreServerAnAttemptDoesNotCountAgainstTheInterval()
+    public void Without_a_score_server_an_attempt_does_not_count_against_the_interval()
     {
         Download();
         var asked = new ConcurrentQueue<string>();

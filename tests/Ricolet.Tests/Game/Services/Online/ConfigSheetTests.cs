@@ -14,7 +14,7 @@ public sealed class ConfigSheetTests : IDisposable
     public void Dispose() => _sandbox.Dispose();
 
     [Fact]
-    public void LinesEndingEitherWayAreTrimmedCutAtCommasAndALaterLineWins()
+    public void Lines_ending_either_way_are_trimmed_cut_at_commas_and_a_later_line_wins()
     {
         var config = Config.Instance;
         var user = UserInfo.Instance;
@@ -41,7 +41,7 @@ public sealed class ConfigSheetTests : IDisposable
     [InlineData("isOpen,yes")]
     [InlineData("ad_id,1.5")]
     [InlineData("bg_id,")]
-    public void AMalformedLineStopsTheSheetThereKeepingTheLinesBefore(string bad)
+    public void A_malformed_line_stops_the_sheet_there_keeping_the_lines_before(string bad)
     {
         var config = Config.Instance;
         var user = UserInfo.Instance;
@@ -65,7 +65,7 @@ public sealed class ConfigSheetTests : IDisposable
     [InlineData(null, 21, 5, false)]
     [InlineData(null, 15, 2, false)]
     [InlineData("", 15, 3, true)]
-    public void RatingIsRewardedByTheSheetElseInTheServersAfternoonForALoyalPlayer(string? goldVote, int hour, int loginDays, bool rewarded)
+    public void Rating_is_rewarded_by_the_sheet_else_in_the_servers_afternoon_for_a_loyal_player(string? goldVote, int hour, int loginDays, bool rewarded)
     {
         var config = Config.Instance;
         if (goldVote != null) config.m_dicCfg[Config.gold_vote] = goldVote;
@@ -81,7 +81,7 @@ public sealed class ConfigSheetTests : IDisposable
     [InlineData("1.2", "1.2", false)]
     [InlineData("2.0", "1.5", false)]
     [InlineData("1.0.0", null, false)]
-    public void TheRecommendationIsForVersionsThatSortBeforeTheSheets(string running, string? recommended, bool older)
+    public void The_recommendation_is_for_versions_that_sort_before_the_sheets(string running, string? recommended, bool older)
     {
         Application.Version = running;
         if (recommended != null) Config.Instance.m_dicCfg[Config.recomment_version] = recommended;

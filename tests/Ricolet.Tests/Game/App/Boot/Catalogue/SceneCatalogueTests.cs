@@ -17,7 +17,7 @@ public sealed class SceneCatalogueTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void EveryListedSceneBuildsAndRunsWithoutAnErrorAndHasSomethingToDraw(string name)
+    public void Every_listed_scene_builds_and_runs_without_an_error_and_has_something_to_draw(string name)
     {
         using var f = new Sandbox();
         SceneCatalogue.Open(SceneCatalogue.Find(name)!, f.Runtime);
@@ -31,7 +31,7 @@ public sealed class SceneCatalogueTests
     }
 
     [Fact]
-    public void EveryViewOfTheTableIsListedInBothLanguagesAndBoardsTakeAnyStepInRange()
+    public void Every_view_of_the_table_is_listed_in_both_languages_and_boards_take_any_step_in_range()
     {
         var names = SceneCatalogue.Names.ToList();
         foreach (var view in ViewTable.All)
@@ -51,7 +51,7 @@ public sealed class SceneCatalogueTests
     [Theory]
     [InlineData("board:7", 7, false)]
     [InlineData("board:25:timed", 25, true)]
-    public void ABoardOpensAtItsStepInItsModeReadyToFire(string name, int step, bool timed)
+    public void A_board_opens_at_its_step_in_its_mode_ready_to_fire(string name, int step, bool timed)
     {
         using var f = new Sandbox();
         SceneCatalogue.Open(SceneCatalogue.Find(name)!, f.Runtime);
@@ -63,7 +63,7 @@ public sealed class SceneCatalogueTests
     }
 
     [Fact]
-    public void AViewShowsTheLanguageItIsAskedFor()
+    public void A_view_shows_the_language_it_is_asked_for()
     {
         string Texts(string name)
         {
@@ -80,7 +80,7 @@ public sealed class SceneCatalogueTests
     }
 
     [Fact]
-    public void TheMomentsOfPlayHoldStillWithTheirBallsInFlightAndBurstsPlaying()
+    public void The_moments_of_play_hold_still_with_their_balls_in_flight_and_bursts_playing()
     {
         using var f = new Sandbox();
         SceneCatalogue.Open(SceneCatalogue.Find("bursts")!, f.Runtime);
@@ -94,7 +94,7 @@ public sealed class SceneCatalogueTests
     }
 
     [Fact]
-    public void TheWindowsSceneKeepsThePlayersDataOutOfItsOwnFolder()
+    public void The_windows_scene_keeps_the_players_data_out_of_its_own_folder()
     {
         using var f = new Sandbox();
         string scratchPath;

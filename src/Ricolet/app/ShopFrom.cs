@@ -1,4 +1,4 @@
-namespace Ricolet.App.Screens;
+namespace Ricolet.App;
 
 /// <summary>Where the shop was opened from, so its back button returns there.</summary>
 public enum ShopFrom
