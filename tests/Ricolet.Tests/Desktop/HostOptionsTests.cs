@@ -12,6 +12,7 @@ public sealed class HostOptionsTests
         Assert.Equal(new HostOptions(6.5, "out/f.png"), options);
 
         Assert.Equal(new HostOptions(), HostOptions.Parse([], out _));
+        Assert.Equal("log/frames.tsv", HostOptions.Parse(["--frame-log", "log/frames.tsv"], out _)!.FrameLogPath);
         Assert.True(HostOptions.Parse(["--help"], out _)!.ShowHelp);
         Assert.Contains("--exit-after", HostOptions.Usage);
     }
@@ -24,6 +25,7 @@ public sealed class HostOptionsTests
     [InlineData("--exit-after", "NaN")]
     [InlineData("--exit-after", "6,5")]
     [InlineData("--screenshot")]
+    [InlineData("--frame-log")]
     [InlineData("--fullscreen")]
     public void A_missing_or_bad_value_or_an_unknown_option_is_refused_with_a_reason(params string[] args)
     {
