@@ -13,7 +13,7 @@ namespace Ricolet.Desktop.Rendering;
 public sealed unsafe class GeometryBatch : IDisposable
 {
     public const int Capacity = 3 * 4096;
-    private const int RingSize = 16;
+    private const int RingSize = 4;
 
     private readonly float[] _positions = new float[Capacity * 3];
     private readonly byte[] _colors = new byte[Capacity * 4];

@@ -24,8 +24,13 @@ public static class GameMusic
     public static IEnumerable<AudioClip> RenderInBackground()
     {
         var calm = Task.Run(() => RenderCalm().Samples);
-        var lively = calm.ContinueWith(_ => RenderLively().Samples, CancellationToken.None,
-            TaskContinuationOptions.None, TaskScheduler.Default);
+        var lively = calm.ContinueWith(_ =>
+        {
+            var samples = RenderLively().Samples;
+            // Rendering leaves tens of megabytes of buffers behind once; hand them back to the system.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            return samples;
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         return [new AudioClip(CalmTheme, calm, AudioMixer.SampleRate), new AudioClip(LivelyTheme, lively, AudioMixer.SampleRate)];
     }
 
