@@ -49,6 +49,14 @@ public static class FullBoardGame
         // A late game has a late game's score, past the numbers whose text the runtime keeps.
         BallLogic.Instance!.AddScore(5000);
 
+        if (balls == 0)
+        {
+            // The full board with the launcher loaded and nothing in the air.
+            s_launches = 0;
+            Time.TimeScale = timeScale;
+            return host;
+        }
+
         // Fire what is held, then add clones of it until the air is full.
         var shooter = Shooter.Instance!;
         var aim = Camera.Main!.WorldToScreenPoint(new Vector3(0.6f, 3f, 0f));

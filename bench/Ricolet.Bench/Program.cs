@@ -16,6 +16,16 @@ public static class Program
             FrameTimeProbe.Run();
             return;
         }
+        if (args is ["--cold-start"])
+        {
+            ColdStartProbe.Run();
+            return;
+        }
+        if (args is ["--draw-shots", var folder])
+        {
+            DrawShots.Run(folder);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

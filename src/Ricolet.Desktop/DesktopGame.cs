@@ -1,6 +1,8 @@
 using Ricolet.App.Boot;
 using Ricolet.App.Boot.Catalogue;
 using Ricolet.Engine.Hosting;
+using Ricolet.Gameplay;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Desktop;
 
@@ -22,5 +24,16 @@ public static class DesktopGame
     public static void PrintSceneNames()
     {
         foreach (var name in SceneCatalogue.Names) Console.WriteLine(name);
+    }
+
+    /// <summary>Balls fired and not yet landed, for the frame statistics; 0 outside a game.</summary>
+    public static int BallsInFlight()
+    {
+        var balls = Shooter.Instance?.Balls;
+        if (balls == null) return 0;
+        int flying = 0;
+        for (int i = 0; i < balls.Count; i++)
+            if (balls[i].State is BallState.Shooting or BallState.Shooted) flying++;
+        return flying;
     }
 }

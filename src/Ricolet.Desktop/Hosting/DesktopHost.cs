@@ -27,6 +27,8 @@ public sealed class DesktopHost
     private readonly PauseTracker _pause = new();
     private readonly WindowReport _report = new();
     private readonly WindowInput _input = new();
+    private readonly FrameStats _stats = new();
+    private readonly StatsOverlay _overlay = new();
     private string? _lastFault;
     private bool _pacedMinimised;
 
@@ -86,12 +88,14 @@ public sealed class DesktopHost
 
     private void RunLoop(Runtime runtime, GlyphAtlas atlas, FrameRenderer renderer, Action<Runtime>? afterFirstFrame)
     {
+        using var frameLog = _options.FrameLogPath is { } logPath ? FrameLog.Open(logPath) : null;
         var clock = Stopwatch.StartNew();
         double previous = 0;
         bool first = true;
         while (!Raylib.WindowShouldClose())
         {
             double now = clock.Elapsed.TotalSeconds;
+            long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             float delta = (float)(now - previous);
             previous = now;
             bool lastFrame = _options.ExitAfterSeconds is { } limit && now >= limit;
@@ -104,12 +108,14 @@ public sealed class DesktopHost
                 UpdateScreen(runtime);
                 _input.Read(runtime.Input, runtime.ScreenInfo.Height);
                 if (WindowKeys.TogglesFullscreen(runtime.Input)) Raylib.ToggleBorderlessWindowed();
+                if (WindowKeys.TogglesStatistics(runtime.Input)) _overlay.Visible = !_overlay.Visible;
                 _pause.Observe(runtime, minimised, Raylib.IsWindowFocused());
                 // A minimised game is suspended, as an app in the background is: its clock and balls stand still.
                 if (!minimised) runtime.Frame(delta);
                 _report.Observe(runtime.ScreenInfo.Width, runtime.ScreenInfo.Height);
             }
             catch (Exception e) { LogFault(e); }
+            double updated = clock.Elapsed.TotalSeconds;
 
             // Drawing also polls the window's events, so a minimised window still hears that it is restored.
             Raylib.BeginDrawing();
@@ -117,10 +123,14 @@ public sealed class DesktopHost
             {
                 if (!minimised) renderer.Draw(runtime, runtime.ScreenInfo.Width, runtime.ScreenInfo.Height);
                 if (lastFrame && !minimised && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+                Rlgl.DrawRenderBatchActive(); // the draw time includes handing the batch to the GPU
+                _overlay.Draw(atlas, _stats, now);
             }
             catch (Exception e) { LogFault(e); }
-            finally { Raylib.EndDrawing(); }
-
+            double drawn = clock.Elapsed.TotalSeconds;
+            try { Raylib.EndDrawing(); }
+            catch (Exception e) { LogFault(e); }
+            Measure(frameLog, now, updated, drawn, clock.Elapsed.TotalSeconds, allocatedAtStart);
             if (first)
             {
                 first = false;
@@ -130,6 +140,16 @@ public sealed class DesktopHost
             }
             if (lastFrame) break;
         }
+    }
+
+    /// <summary>Records the frame that began at <paramref name="start"/> (seconds on the loop's clock).</summary>
+    private void Measure(FrameLog? log, double start, double updated, double drawn, double end, long allocatedAtStart)
+    {
+        if (log == null && !_overlay.Visible) return;
+        var sample = new FrameSample((updated - start) * 1000, (drawn - updated) * 1000, (end - drawn) * 1000, (end - start) * 1000,
+            GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart, DesktopGame.BallsInFlight());
+        _stats.Add(sample);
+        log?.Write(sample);
     }
 
     /// <summary>A minimised window is polled a few times a second instead of drawn sixty times.</summary>

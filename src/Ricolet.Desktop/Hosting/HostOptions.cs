@@ -7,11 +7,11 @@ namespace Ricolet.Desktop.Hosting;
 /// The command line: <c>--score-server URL</c> plays against a shared score server instead of the one the
 /// game starts for itself; <c>--scene NAME</c> opens one scene of the catalogue on its own instead of the game
 /// (<c>--scene list</c> prints the names); for automated checks, <c>--exit-after SECONDS</c> closes the window
-/// cleanly after that much real time and <c>--screenshot PATH</c> saves the last frame as PNG; <c>--help</c>
-/// prints the options.
+/// cleanly after that much real time, <c>--screenshot PATH</c> saves the last frame as PNG and
+/// <c>--frame-log FILE</c> writes every frame's times; <c>--help</c> prints the options.
 /// </summary>
 public sealed record HostOptions(double? ExitAfterSeconds = null, string? ScreenshotPath = null, bool ShowHelp = false,
-    string? Scene = null, Uri? ScoreServer = null)
+    string? Scene = null, Uri? ScoreServer = null, string? FrameLogPath = null)
 {
     public const string ListScenes = "list";
 
@@ -28,8 +28,9 @@ public sealed record HostOptions(double? ExitAfterSeconds = null, string? Screen
                                late-game:classic, bursts, physics:frame, ...; --scene list prints them
           --score-server URL   use the shared score server at URL (also RICOLET_SCORE_SERVER);
                                without one the game runs its own on this machine
+          --frame-log FILE     write each frame's update, draw and present times to FILE
         Keys: Esc or P pause, Space speed-up, Enter confirm, Esc or right click cancel the aim,
-              F11 or Alt+Enter fullscreen.
+              F11 or Alt+Enter fullscreen, F3 frame statistics.
         """;
 
     /// <summary>Parses the arguments; on a mistake returns null and says what was wrong.</summary>
@@ -45,9 +46,9 @@ public sealed record HostOptions(double? ExitAfterSeconds = null, string? Screen
                 options = options with { ShowHelp = true };
                 continue;
             }
-            if (name is not ("--exit-after" or "--screenshot" or "--scene" or "--score-server"))
+            if (name is not ("--exit-after" or "--screenshot" or "--scene" or "--score-server" or "--frame-log"))
             {
-                error = $"Unknown option '{name}'. Options: --help, --exit-after SECONDS, --screenshot PATH, --scene NAME, --score-server URL.";
+                error = $"Unknown option '{name}'. Options: --help, --exit-after SECONDS, --screenshot PATH, --scene NAME, --score-server URL, --frame-log FILE.";
                 return null;
             }
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -80,6 +81,11 @@ public sealed record HostOptions(double? ExitAfterSeconds = null, string? Screen
                     return null;
                 }
                 options = options with { ScoreServer = server };
+                continue;
+            }
+            if (name == "--frame-log")
+            {
+                options = options with { FrameLogPath = value };
                 continue;
             }
             if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)

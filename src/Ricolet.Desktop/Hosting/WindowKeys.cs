@@ -7,4 +7,6 @@ public static class WindowKeys
 {
     public static bool TogglesFullscreen(InputState input)
         => input.IsKeyPressed(Key.F11) || input.AltHeld && input.IsKeyPressed(Key.Enter);
+
+    public static bool TogglesStatistics(InputState input) => input.IsKeyPressed(Key.F3);
 }

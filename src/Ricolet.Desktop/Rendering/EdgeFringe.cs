@@ -1,5 +1,5 @@
 using System.Numerics;
-using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Ricolet.Desktop.Rendering;
 
@@ -13,7 +13,7 @@ public static class EdgeFringe
     private const float MaxMiter = 3f;
 
     /// <summary>Feathers the closed <paramref name="outline"/> (window pixels, either winding) outwards, or inwards for a hole.</summary>
-    public static void Draw(ReadOnlySpan<Vector2> outline, Color color, bool outwards = true)
+    public static void Draw(GeometryBatch batch, ReadOnlySpan<Vector2> outline, Color color, bool outwards = true)
     {
         int n = outline.Length;
         if (n < 3 || color.A == 0) return;
@@ -28,7 +28,7 @@ public static class EdgeFringe
         // Turning the edge direction by this sign gives the normal pointing out of the shape.
         float side = (area > 0f) == outwards ? -1f : 1f;
 
-        Rlgl.Begin(DrawMode.Triangles);
+        var clear = color with { A = 0 };
         var previousNormal = EdgeNormal(outline[n - 1], outline[0], side);
         var first = Offset(outline[0], previousNormal, EdgeNormal(outline[0], outline[1 % n], side));
         var last = first;
@@ -40,15 +40,10 @@ public static class EdgeFringe
             var nextNormal = EdgeNormal(q, outline[(i + 2) % n], side);
             var pOut = last;
             var qOut = i == n - 1 ? first : Offset(q, normal, nextNormal);
-            Vertex(p, color, color.A);
-            Vertex(q, color, color.A);
-            Vertex(qOut, color, 0);
-            Vertex(p, color, color.A);
-            Vertex(qOut, color, 0);
-            Vertex(pOut, color, 0);
+            batch.Triangle(p, color, q, color, qOut, clear);
+            batch.Triangle(p, color, qOut, clear, pOut, clear);
             last = qOut;
         }
-        Rlgl.End();
     }
 
     private static Vector2 EdgeNormal(Vector2 a, Vector2 b, float side)
@@ -67,11 +62,5 @@ public static class EdgeFringe
         float length = miter.Length();
         if (length > MaxMiter) miter *= MaxMiter / length;
         return corner + miter * Width;
-    }
-
-    private static void Vertex(Vector2 p, Color c, byte alpha)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, alpha);
-        Rlgl.Vertex2f(p.X, p.Y);
     }
 }

@@ -15,20 +15,26 @@ public sealed class FrameRenderer : IDisposable
 
     private readonly RenderQueue _queue = new();
     private readonly TextureCache _textures = new();
+    private readonly DiscTextures _discs = new();
+    private readonly GeometryBatch _batch = new();
     private readonly SpriteDrawer _sprites;
     private readonly WorldTextDrawer _texts;
-    private readonly TrailDrawer _trails = new();
+    private readonly TrailDrawer _trails;
     private readonly ParticleDrawer _particles;
     private readonly UiDrawer _ui;
 
     public FrameRenderer(GlyphAtlas atlas)
     {
-        var shapes = new ShapeDrawer();
-        _sprites = new SpriteDrawer(shapes, _textures);
+        var shapes = new ShapeDrawer(_batch);
+        _sprites = new SpriteDrawer(shapes, _textures, _discs);
         _texts = new WorldTextDrawer(atlas);
+        _trails = new TrailDrawer(_batch);
         _particles = new ParticleDrawer(_textures);
         _ui = new UiDrawer(shapes, _textures, atlas);
     }
+
+    /// <summary>Geometry flushes of the last frame drawn: each is one vertex buffer handed to the GPU.</summary>
+    public int LastFlushes { get; private set; }
 
     /// <summary>Draws between the window's begin and end of drawing.</summary>
     public void Draw(Runtime runtime, int width, int height)
@@ -39,6 +45,9 @@ public sealed class FrameRenderer : IDisposable
         Raylib.ClearBackground((camera?.BackgroundColor ?? NoCameraBackground).ToRaylib());
         if (camera != null) DrawWorld(runtime, camera, width, height);
         _ui.Draw(runtime, height);
+        _batch.Flush();
+        LastFlushes = _batch.Flushes;
+        _batch.Flushes = 0;
         _textures.EndFrame();
     }
 
@@ -52,12 +61,17 @@ public sealed class FrameRenderer : IDisposable
             switch (_queue[i])
             {
                 case SpriteRenderer sprite: _sprites.Draw(sprite, view); break;
-                case TextMesh text: _texts.Draw(text, view); break;
+                case TextMesh text: _batch.Flush(); _texts.Draw(text, view); break;
                 case TrailRenderer trail: _trails.Draw(trail, view); break;
-                case ParticleSystem particles: _particles.Draw(particles, view); break;
+                case ParticleSystem particles: _batch.Flush(); _particles.Draw(particles, view); break;
             }
         }
     }
 
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _discs.Dispose();
+        _batch.Dispose();
+    }
 }

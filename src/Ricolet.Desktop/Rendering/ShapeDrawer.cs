@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Ricolet.Engine.Rendering;
 using RColor = Raylib_cs.Color;
 
@@ -11,14 +10,19 @@ namespace Ricolet.Desktop.Rendering;
 public readonly record struct ShapeStyle(SpriteShape Shape, float CornerRadius = 0.18f, int Sides = 6, bool Dashed = false, float Thickness = 0.05f);
 
 /// <summary>
-/// Fills the procedural shapes in an object's local frame with vector primitives (triangle fans and
-/// strips), with curve segments chosen from the size on screen. Reuses its point buffers.
+/// Fills the procedural shapes in an object's local frame with triangles into a <see cref="GeometryBatch"/>,
+/// with curve segments chosen from the size on screen. Reuses its point buffers.
 /// </summary>
 public sealed class ShapeDrawer
 {
+    private readonly GeometryBatch _batch;
     private readonly Vector2[] _local = new Vector2[ShapeOutlines.MaxPoints];
     private readonly Vector2[] _window = new Vector2[ShapeOutlines.MaxPoints + 2];
     private readonly Vector2[] _edge = new Vector2[ShapeOutlines.MaxPoints];
+
+    public ShapeDrawer(GeometryBatch batch) => _batch = batch;
+
+    public GeometryBatch Batch => _batch;
 
     /// <summary>Fills a shape of <paramref name="size"/> centred on the frame's origin; a texture shape is drawn as a box.</summary>
     public void Fill(in ShapeStyle style, in LocalFrame frame, Vector2 size, RColor color)
@@ -67,8 +71,8 @@ public sealed class ShapeDrawer
     private void FillConvex(in LocalFrame frame, int count, RColor color)
     {
         for (int i = 0; i < count; i++) _window[i] = frame.Map(_local[i]);
-        Raylib.DrawTriangleFan(_window, count, color);
-        EdgeFringe.Draw(_window.AsSpan(0, count), color);
+        _batch.Fan(_window.AsSpan(0, count), color);
+        EdgeFringe.Draw(_batch, _window.AsSpan(0, count), color);
     }
 
     /// <summary>Fills an outline that every point of can be seen from <paramref name="hub"/> (a star-shaped one).</summary>
@@ -77,8 +81,8 @@ public sealed class ShapeDrawer
         _window[0] = frame.Map(hub);
         for (int i = 0; i < count; i++) _window[i + 1] = frame.Map(_local[i]);
         _window[count + 1] = _window[1];
-        Raylib.DrawTriangleFan(_window, count + 2, color);
-        EdgeFringe.Draw(_window.AsSpan(1, count), color);
+        _batch.Fan(_window.AsSpan(0, count + 2), color);
+        EdgeFringe.Draw(_batch, _window.AsSpan(1, count), color);
     }
 
     /// <summary>Head over the top 45 % of the length, a shaft 36 % of the width below it; points along +y.</summary>
@@ -136,7 +140,7 @@ public sealed class ShapeDrawer
             _window[2 * i] = frame.Map(dir * size);
             _window[2 * i + 1] = frame.Map(dir * inner);
         }
-        Raylib.DrawTriangleStrip(_window, 2 * (segments + 1), color);
+        _batch.Strip(_window.AsSpan(0, 2 * (segments + 1)), color);
         FringeBand(segments, color);
     }
 
@@ -144,9 +148,9 @@ public sealed class ShapeDrawer
     private void FringeBand(int count, RColor color)
     {
         for (int i = 0; i < count; i++) _edge[i] = _window[2 * i];
-        EdgeFringe.Draw(_edge.AsSpan(0, count), color);
+        EdgeFringe.Draw(_batch, _edge.AsSpan(0, count), color);
         for (int i = 0; i < count; i++) _edge[i] = _window[2 * i + 1];
-        EdgeFringe.Draw(_edge.AsSpan(0, count), color, outwards: false);
+        EdgeFringe.Draw(_batch, _edge.AsSpan(0, count), color, outwards: false);
     }
 
     /// <summary>
@@ -189,7 +193,7 @@ public sealed class ShapeDrawer
             _window[2 * i] = frame.Map(outer[i % count]);
             _window[2 * i + 1] = frame.Map(inset[i % count]);
         }
-        Raylib.DrawTriangleStrip(_window, 2 * (count + 1), color);
+        _batch.Strip(_window.AsSpan(0, 2 * (count + 1)), color);
         FringeBand(count, color);
     }
 

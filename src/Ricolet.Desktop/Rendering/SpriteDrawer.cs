@@ -4,7 +4,10 @@ using Ricolet.Engine.Rendering;
 
 namespace Ricolet.Desktop.Rendering;
 
-/// <summary>Draws a <see cref="SpriteRenderer"/>: its procedural shape or texture, and its soft shadow.</summary>
+/// <summary>
+/// Draws a <see cref="SpriteRenderer"/>: its procedural shape or texture, and its soft shadow. A plain
+/// round circle (a ball) is one tinted disc texture; other shapes go to the geometry batch.
+/// </summary>
 public sealed class SpriteDrawer
 {
     // Shadow layers: growth of the size and opacity of each, widest and faintest first.
@@ -13,11 +16,13 @@ public sealed class SpriteDrawer
 
     private readonly ShapeDrawer _shapes;
     private readonly TextureCache _textures;
+    private readonly DiscTextures _discs;
 
-    public SpriteDrawer(ShapeDrawer shapes, TextureCache textures)
+    public SpriteDrawer(ShapeDrawer shapes, TextureCache textures, DiscTextures discs)
     {
         _shapes = shapes;
         _textures = textures;
+        _discs = discs;
     }
 
     public void Draw(SpriteRenderer sprite, in WorldView view)
@@ -35,8 +40,24 @@ public sealed class SpriteDrawer
                 _shapes.Fill(shadowStyle, shadowFrame, sprite.Size * (1f + grow), Color.Black.ToRaylib(alpha * sprite.Color.A));
         }
         if (sprite.Shape == SpriteShape.Texture && sprite.Texture != null)
+        {
+            _shapes.Batch.Flush();
             TexturedQuad.Draw(_textures.Get(sprite.Texture), frame, sprite.Size, sprite.Color.ToRaylib());
+        }
+        else if (sprite.Shape == SpriteShape.Circle && !sprite.Shadow && RoundOnScreen(frame, sprite.Size, out float radius) && radius <= DiscTextures.MaxRadius)
+        {
+            _shapes.Batch.Flush();
+            _discs.Draw(frame.Origin, radius, sprite.Color.ToRaylib());
+        }
         else
             _shapes.Fill(style, frame, sprite.Size, sprite.Color.ToRaylib());
+    }
+
+    /// <summary>Whether the shape lands on screen as a circle (square size, equal and square axes), and its radius in pixels.</summary>
+    private static bool RoundOnScreen(in LocalFrame frame, Vector2 size, out float radius)
+    {
+        float x = frame.AxisX.Length() * size.X, y = frame.AxisY.Length() * size.Y;
+        radius = 0.5f * x;
+        return MathF.Abs(x - y) < 0.01f && MathF.Abs(Vector2.Dot(frame.AxisX, frame.AxisY)) < 1e-3f * x * y;
     }
 }

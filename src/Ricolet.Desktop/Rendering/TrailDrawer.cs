@@ -1,16 +1,20 @@
 using System.Numerics;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
-using DrawMode = Raylib_cs.DrawMode;
-using Rlgl = Raylib_cs.Rlgl;
 
 namespace Ricolet.Desktop.Rendering;
 
-/// <summary>Draws a trail as one strip through its points, narrowing and fading from the newest to the oldest.</summary>
+/// <summary>
+/// Draws a trail as one strip through its points, narrowing and fading from the newest to the oldest,
+/// into the frame's geometry batch: the trails of a frame go to the GPU together.
+/// </summary>
 public sealed class TrailDrawer
 {
+    private readonly GeometryBatch _batch;
     private readonly Vector2[] _points = new Vector2[TrailRenderer.Capacity];
     private readonly float[] _ages = new float[TrailRenderer.Capacity];
+
+    public TrailDrawer(GeometryBatch batch) => _batch = batch;
 
     public void Draw(TrailRenderer trail, in WorldView view)
     {
@@ -22,9 +26,8 @@ public sealed class TrailDrawer
             _ages[i] = age;
         }
 
-        Rlgl.Begin(DrawMode.Triangles);
         Vector2 previousLeft = default, previousRight = default;
-        Color previousColor = default;
+        Raylib_cs.Color previousColor = default;
         for (int i = 0; i < count; i++)
         {
             // The side direction at a point bisects its two segments, so joints stay closed.
@@ -32,29 +35,17 @@ public sealed class TrailDrawer
             var side = along.LengthSquared() > 1e-8f ? Vector2.Normalize(new Vector2(-along.Y, along.X)) : Vector2.UnitX;
             float age = _ages[i];
             float halfWidth = 0.5f * view.PixelsPerUnit * (trail.StartWidth + (trail.EndWidth - trail.StartWidth) * age);
-            var color = Color.Lerp(trail.StartColor, trail.EndColor, age);
+            var color = Color.Lerp(trail.StartColor, trail.EndColor, age).ToRaylib();
             var left = _points[i] + side * halfWidth;
             var right = _points[i] - side * halfWidth;
             if (i > 0)
             {
-                Vertex(previousLeft, previousColor);
-                Vertex(previousRight, previousColor);
-                Vertex(right, color);
-                Vertex(previousLeft, previousColor);
-                Vertex(right, color);
-                Vertex(left, color);
+                _batch.Triangle(previousLeft, previousColor, previousRight, previousColor, right, color);
+                _batch.Triangle(previousLeft, previousColor, right, color, left, color);
             }
             previousLeft = left;
             previousRight = right;
             previousColor = color;
         }
-        Rlgl.End();
-    }
-
-    private static void Vertex(Vector2 p, Color c)
-    {
-        var rc = c.ToRaylib();
-        Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
-        Rlgl.Vertex2f(p.X, p.Y);
     }
 }

@@ -1,16 +1,54 @@
 namespace Ricolet.Engine.Audio;
 
-/// <summary>Sound as PCM samples in [−1, 1], interleaved when there are two channels.</summary>
-public sealed class AudioClip(string name, float[] samples, int sampleRate = 44100, int channels = 1)
+/// <summary>
+/// Sound as PCM samples in [−1, 1], interleaved when there are two channels. A clip can be made before its
+/// samples exist (long music rendered off the main thread): until they arrive it plays as silence from
+/// its start, and only the members that need the samples wait for them.
+/// </summary>
+public sealed class AudioClip
 {
-    public string Name { get; } = name;
-    public float[] Samples { get; } = samples ?? throw new ArgumentNullException(nameof(samples));
-    public int SampleRate { get; } = sampleRate > 0
-        ? sampleRate
-        : throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The sample rate must be positive.");
-    public int Channels { get; } = channels is 1 or 2
-        ? channels
-        : throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has one or two channels.");
+    private readonly Task<float[]>? _rendering;
+    private float[]? _samples;
+
+    public AudioClip(string name, float[] samples, int sampleRate = 44100, int channels = 1)
+        : this(name, sampleRate, channels)
+        => _samples = samples ?? throw new ArgumentNullException(nameof(samples));
+
+    /// <summary>A clip whose samples <paramref name="rendering"/> delivers later.</summary>
+    public AudioClip(string name, Task<float[]> rendering, int sampleRate = 44100, int channels = 1)
+        : this(name, sampleRate, channels)
+        => _rendering = rendering ?? throw new ArgumentNullException(nameof(rendering));
+
+    private AudioClip(string name, int sampleRate, int channels)
+    {
+        Name = name;
+        SampleRate = sampleRate > 0
+            ? sampleRate
+            : throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The sample rate must be positive.");
+        Channels = channels is 1 or 2
+            ? channels
+            : throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has one or two channels.");
+    }
+
+    public string Name { get; }
+    public int SampleRate { get; }
+    public int Channels { get; }
+
+    /// <summary>The samples exist; never waits (safe on the audio thread).</summary>
+    public bool IsReady
+    {
+        get
+        {
+            if (_samples != null) return true;
+            if (_rendering is not { IsCompletedSuccessfully: true }) return false;
+            _samples = _rendering.Result;
+            return true;
+        }
+    }
+
+    /// <summary>The samples, waiting for a clip still being rendered (a failed rendering throws here).</summary>
+    public float[] Samples => _samples ??= _rendering!.GetAwaiter().GetResult();
+
     /// <summary>Frames (one sample per channel) in the clip.</summary>
     public int FrameCount => Samples.Length / Channels;
     public float Length => FrameCount / (float)SampleRate;

@@ -93,7 +93,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (!IsActiveAndEnabled || clip.FrameCount == 0) return;
+        if (!IsActiveAndEnabled || clip.IsReady && clip.FrameCount == 0) return;
         var mixer = Mixer;
         lock (mixer.Gate)
         {

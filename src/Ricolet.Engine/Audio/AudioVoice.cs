@@ -21,7 +21,8 @@ internal sealed class AudioVoice
         _position = 0;
         _step = clip.SampleRate / (double)AudioMixer.SampleRate;
         Scale = scale;
-        IsActive = clip.FrameCount > 0;
+        // A clip still being rendered counts as sounding: it starts from its beginning once its samples arrive.
+        IsActive = !clip.IsReady || clip.FrameCount > 0;
     }
 
     public void Stop() => IsActive = false;
@@ -29,6 +30,7 @@ internal sealed class AudioVoice
     /// <summary>Adds <paramref name="frames"/> frames at <paramref name="gain"/> into interleaved stereo <paramref name="output"/>.</summary>
     public void MixInto(Span<float> output, int frames, float gain, bool loop)
     {
+        if (!_clip.IsReady) return;
         float[] samples = _clip.Samples;
         int channels = _clip.Channels;
         int length = _clip.FrameCount;
@@ -57,6 +59,7 @@ internal sealed class AudioVoice
     /// <summary>Moves on by <paramref name="frames"/> output frames without producing sound.</summary>
     public void Skip(int frames, bool loop)
     {
+        if (!_clip.IsReady) return;
         int length = _clip.FrameCount;
         _position += frames * _step;
         if (_position < length) return;

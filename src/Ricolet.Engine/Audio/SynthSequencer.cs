@@ -38,9 +38,11 @@ public sealed class SynthSequencer
         if (_voices.Count == 0) throw new InvalidOperationException("A sequence needs at least one voice.");
         int steps = Steps;
         var song = new SynthBuffer(LoopSeconds);
+        // One voice buffer reused for every voice: a long loop's buffers are megabytes each.
+        var voice = new SynthBuffer(LoopSeconds);
         foreach (var (instrument, pattern) in _voices)
         {
-            var voice = new SynthBuffer(LoopSeconds);
+            Array.Clear(voice.Samples);
             for (int offset = 0; offset < steps; offset += pattern.Steps)
             {
                 foreach (var note in pattern.Notes)

@@ -17,6 +17,23 @@ public static class GameMusic
 
     public static IEnumerable<AudioClip> RenderAll() => [RenderCalm(), RenderLively()];
 
+    /// <summary>
+    /// Both tracks as clips at once, their samples rendered on a worker thread: the calm one (the menu's)
+    /// first, so start-up never waits for music and the home screen's track is the first to sound.
+    /// </summary>
+    public static IEnumerable<AudioClip> RenderInBackground()
+    {
+        var calm = Task.Run(() => RenderCalm().Samples);
+        var lively = calm.ContinueWith(_ =>
+        {
+            var samples = RenderLively().Samples;
+            // Rendering leaves tens of megabytes of buffers behind once; hand them back to the system.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            return samples;
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        return [new AudioClip(CalmTheme, calm, AudioMixer.SampleRate), new AudioClip(LivelyTheme, lively, AudioMixer.SampleRate)];
+    }
+
     /// <summary>8 bars at 84 beats a minute in eighths (about 23 s): soft pad, warm bass, a sung melody, a faint shaker.</summary>
     public static AudioClip RenderCalm()
     {

@@ -26,6 +26,24 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_clip_still_rendering_plays_silence_and_then_starts_from_its_beginning()
+    {
+        _ = new HeadlessHost();
+        var rendering = new TaskCompletionSource<float[]>();
+        var clip = new AudioClip("later", rendering.Task);
+        var source = Source(clip, loop: true);
+        source.Play();
+
+        Assert.False(clip.IsReady);
+        AssertSamples([0f, 0f, 0f], MixLeft(3));
+        Assert.True(source.IsPlaying);
+
+        rendering.SetResult([0.1f, 0.2f, 0.3f]);
+        AssertSamples([0.1f, 0.2f, 0.3f, 0.1f], MixLeft(4));
+        Assert.Equal(3, clip.FrameCount);
+    }
+
+    [Fact]
     public void Mute_and_volume_changes_are_heard_at_the_next_pull_and_the_clip_keeps_running_while_muted()
     {
         _ = new HeadlessHost();
