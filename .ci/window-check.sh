@@ -235,7 +235,7 @@ over_session() {
     sleep 2
     eval "$(xdotool getwindowgeometry --shell "$window")"
     echo "window-check: window ${WIDTH}x${HEIGHT}; house ads Close, Classic, Continue"
-    click "$window" $((WIDTH / 2)) $((HEIGHT * 585 / 1000))
+    click "$window" $((WIDTH * 84 / 100)) $((HEIGHT * 12 / 100))
     sleep 1.2
     click "$window" $((WIDTH / 2)) $((HEIGHT * 575 / 1000))
     sleep 1.2
