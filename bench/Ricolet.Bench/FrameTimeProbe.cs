@@ -6,7 +6,7 @@ namespace Ricolet.Bench;
 /// <summary>
 /// The spread of single frames that the frame benchmark averages: median and 99th percentile of each frame
 /// of its games, after a warm-up game, with the balls in flight at the first and the last measured frame.
-/// Each count is played with the library's continuous pass (the default) and with the engine's sweep.
+/// Each count is played with the engine's sweep (the default) and with the library's continuous pass.
 /// Run with <c>--frame-times</c>.
 /// </summary>
 public static class FrameTimeProbe
@@ -16,7 +16,7 @@ public static class FrameTimeProbe
 
     public static void Run()
     {
-        foreach (bool library in (ReadOnlySpan<bool>)[true, false])
+        foreach (bool library in (ReadOnlySpan<bool>)[false, true])
         foreach (int balls in BallCounts)
         {
             var times = new List<double>();

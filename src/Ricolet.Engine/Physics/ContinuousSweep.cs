@@ -17,10 +17,17 @@ namespace Ricolet.Engine.Physics;
 /// against the fixed shapes it has contacts with (the broad phase pairs it with everything its path's box
 /// overlaps), with the colliders' own proxies. At the earliest impact the body bounces as the library's
 /// contact would bounce it (restitution above the library's velocity threshold, friction), the touch is
-/// reported like any other, and the body goes on for the rest of the step along its new path, which is swept
-/// in turn, up to <see cref="MaxBounces"/> times. A circle whose path is shorter than its radius stops at the
-/// impact instead, and paths shorter than half of its radius are left to the discrete contacts, which cannot
-/// miss them.
+/// reported like any other, and the body goes on for the rest of the step along its new path, up to
+/// <see cref="MaxBounces"/> times. That new path leaves the box the broad phase paired, so it is swept against
+/// the shapes the broad phase finds along it. A circle whose path is shorter than its radius stops at the
+/// impact instead, and so does a body that meets a shape it has no contact with yet: the next step's contact
+/// bounces it and reports the touch once. Paths shorter than half of a circle's radius are left to the discrete
+/// contacts, which cannot miss them.
+/// </para>
+/// <para>
+/// A shape the body already touches at the start of a path is an impact at once when the body moves into it,
+/// unless the step's solve has just handled that contact: in a corner the bounce off one side heads into the
+/// other, and without this the rest of the step would carry the body through it.
 /// </para>
 /// Pairs of two dynamic bodies are not swept: a fast body can pass through another moving one.
 /// </summary>
@@ -30,11 +37,37 @@ internal sealed class ContinuousSweep
     private const float LatestImpact = 0.9999988f;
     private const int MaxBounces = 4;
 
+    /// <summary>The shapes of the earliest impact found so far and their contact, if they have one.</summary>
+    private struct Impact
+    {
+        public Fixture Mine;
+        public int MyChild;
+        public Fixture Theirs;
+        public int TheirChild;
+        public Contact? Contact;
+    }
+
     private readonly ContactEvents _events;
+    private readonly LayeredBroadPhase _broadPhase;
+    private readonly BroadPhaseQueryCallback _alongPath;
     private TOIInput _impact = new() { TMax = 1f };
     private int _step;
 
-    public ContinuousSweep(ContactEvents events) => _events = events;
+    // The search under way: the body, its path, the collider looking and the earliest impact so far.
+    private Body _body = null!;
+    private Sweep _path;
+    private bool _wholeStep;
+    private Fixture _mine = null!;
+    private int _myChild;
+    private float _earliest;
+    private Impact _hit;
+
+    public ContinuousSweep(ContactEvents events, LayeredBroadPhase broadPhase)
+    {
+        _events = events;
+        _broadPhase = broadPhase;
+        _alongPath = AlongPath;
+    }
 
     /// <summary>Bounces worked out here in the last step.</summary>
     public int LastImpacts { get; private set; }
@@ -64,6 +97,9 @@ internal sealed class ContinuousSweep
             if (body == null || body.BodyType != AetherBodyType.Dynamic || !body.Enabled || !body.Awake || rb.StepStartMark != _step) continue;
             Sweep(rb, body, dt);
         }
+        _body = null!;
+        _mine = null!;
+        _hit = default;
     }
 
     private void Sweep(Rigidbody2D rb, Body body, float dt)
@@ -72,16 +108,17 @@ internal sealed class ContinuousSweep
         float timeLeft = dt;
         for (int bounce = 0; ; bounce++)
         {
-            float t = EarliestImpact(body, sweep, bounce == 0, out var hit);
+            float t = EarliestImpact(body, sweep, bounce == 0);
             if (t >= LatestImpact)
             {
                 if (bounce > 0) MoveTo(body, sweep.C, sweep.A);
                 return;
             }
+            var hit = _hit;
             var centre = sweep.C0 + (sweep.C - sweep.C0) * t;
             float angle = sweep.A0 + (sweep.A - sweep.A0) * t;
             LastImpacts++;
-            if (bounce == MaxBounces || ShortPath(hit!, body, sweep))
+            if (bounce == MaxBounces || hit.Contact == null || ShortPath(hit.Mine, sweep))
             {
                 MoveTo(body, centre, angle);
                 return;
@@ -95,58 +132,133 @@ internal sealed class ContinuousSweep
         }
     }
 
-    private float EarliestImpact(Body body, in Sweep sweep, bool wholeStep, out Contact? hit)
+    /// <summary>
+    /// The earliest impact along <paramref name="sweep"/> as a share of it (1: none), its shapes in <see cref="_hit"/>.
+    /// The step's own path looks at the body's contacts; a path after a bounce asks the broad phase.
+    /// </summary>
+    private float EarliestImpact(Body body, in Sweep sweep, bool wholeStep)
     {
-        hit = null;
-        float pathSquared = (sweep.C - sweep.C0).LengthSquared();
-        bool turned = sweep.A != sweep.A0;
-        float earliest = 1f;
+        _body = body;
+        _path = sweep;
+        _wholeStep = wholeStep;
+        _earliest = 1f;
+        _hit = default;
+        if (wholeStep)
+        {
+            for (var edge = body.ContactList; edge != null && _earliest > 0f; edge = edge.Next)
+            {
+                var contact = edge.Contact;
+                if (edge.Other.BodyType == AetherBodyType.Dynamic || !contact.Enabled) continue;
+                bool isA = contact.FixtureA.Body == body;
+                Consider(isA ? contact.FixtureA : contact.FixtureB, isA ? contact.ChildIndexA : contact.ChildIndexB,
+                    isA ? contact.FixtureB : contact.FixtureA, isA ? contact.ChildIndexB : contact.ChildIndexA, contact);
+            }
+            return _earliest;
+        }
+        sweep.GetTransform(out var start, 0f);
+        sweep.GetTransform(out var end, 1f);
+        var fixtures = body.FixtureList;
+        for (int f = 0; f < fixtures.Count && _earliest > 0f; f++)
+        {
+            var fixture = fixtures[f];
+            if (fixture.IsSensor || fixture.Tag is not Collider2D) continue;
+            _mine = fixture;
+            for (int child = 0; child < fixture.ProxyCount && _earliest > 0f; child++)
+            {
+                _myChild = child;
+                var box = PathBox(fixture, child, ref start, ref end);
+                _broadPhase.Query(_alongPath, ref box, (uint)fixture.CollidesWith);
+            }
+        }
+        return _earliest;
+    }
+
+    private bool AlongPath(int proxyId)
+    {
+        var proxy = _broadPhase.GetProxy(proxyId);
+        var theirs = proxy.Fixture;
+        if (theirs.Body == _body || theirs.Body.BodyType == AetherBodyType.Dynamic) return true;
+        Consider(_mine, _myChild, theirs, proxy.ChildIndex, ContactBetween(_body, _mine, _myChild, theirs, proxy.ChildIndex));
+        return _earliest > 0f;
+    }
+
+    private static Contact? ContactBetween(Body body, Fixture mine, int myChild, Fixture theirs, int theirChild)
+    {
         for (var edge = body.ContactList; edge != null; edge = edge.Next)
         {
-            var contact = edge.Contact;
-            var other = edge.Other;
-            if (other.BodyType == AetherBodyType.Dynamic || !contact.Enabled) continue;
-            bool isA = contact.FixtureA.Body == body;
-            var mine = isA ? contact.FixtureA : contact.FixtureB;
-            var theirs = isA ? contact.FixtureB : contact.FixtureA;
-            if (mine.IsSensor || theirs.IsSensor || !Filtered(mine, theirs)) continue;
-            if (mine.Tag is not Collider2D myCollider || theirs.Tag is not Collider2D theirCollider) continue;
-            int myChild = isA ? contact.ChildIndexA : contact.ChildIndexB;
-            int theirChild = isA ? contact.ChildIndexB : contact.ChildIndexA;
-            // A kinematic body's own path counts on the step's first sweep; after a bounce it stands where it ended.
-            var otherSweep = SweepOf(other, wholeStep);
-            bool otherStill = otherSweep.C0 == otherSweep.C && otherSweep.A0 == otherSweep.A;
-            if (otherStill)
-            {
-                if (!turned && mine.Shape is CircleShape circle && pathSquared < 0.25f * circle.Radius * circle.Radius) continue;
-                if (!PathBoxTouches(mine, myChild, sweep, theirs, theirChild)) continue;
-            }
-            _impact.ProxyA = myCollider.Proxies[myChild];
-            _impact.ProxyB = theirCollider.Proxies[theirChild];
-            _impact.SweepA = sweep;
-            _impact.SweepB = otherSweep;
-            TimeOfImpact.CalculateTimeOfImpact(out var output, ref _impact);
-            // Touching at the start means already in contact: the discrete contact has it.
-            if (output.State != TOIOutputState.Touching || !(output.T > 0f) || output.T >= earliest) continue;
-            earliest = output.T;
-            hit = contact;
+            var c = edge.Contact;
+            if (c.FixtureA == mine && c.FixtureB == theirs && c.ChildIndexA == myChild && c.ChildIndexB == theirChild) return c;
+            if (c.FixtureB == mine && c.FixtureA == theirs && c.ChildIndexB == myChild && c.ChildIndexA == theirChild) return c;
         }
-        return earliest;
+        return null;
+    }
+
+    /// <summary>Works out the impact of one of the body's shapes with a fixed one and keeps it if it is the earliest.</summary>
+    private void Consider(Fixture mine, int myChild, Fixture theirs, int theirChild, Contact? contact)
+    {
+        if (mine.IsSensor || theirs.IsSensor || !Filtered(mine, theirs)) return;
+        if (contact is { Enabled: false }) return;
+        if (mine.Tag is not Collider2D myCollider || theirs.Tag is not Collider2D theirCollider) return;
+        // A kinematic body's own path counts on the step's first sweep; after a bounce it stands where it ended.
+        var otherSweep = SweepOf(theirs.Body, _wholeStep);
+        bool otherStill = otherSweep.C0 == otherSweep.C && otherSweep.A0 == otherSweep.A;
+        if (otherStill)
+        {
+            bool turned = _path.A != _path.A0;
+            if (!turned && mine.Shape is CircleShape circle && (_path.C - _path.C0).LengthSquared() < 0.25f * circle.Radius * circle.Radius) return;
+            if (_wholeStep && !PathBoxTouches(mine, myChild, _path, theirs, theirChild)) return;
+        }
+        _impact.ProxyA = myCollider.Proxies[myChild];
+        _impact.ProxyB = theirCollider.Proxies[theirChild];
+        _impact.SweepA = _path;
+        _impact.SweepB = otherSweep;
+        TimeOfImpact.CalculateTimeOfImpact(out var output, ref _impact);
+        float t;
+        if (output.State == TOIOutputState.Overlapped || (output.State == TOIOutputState.Touching && !(output.T > 0f)))
+        {
+            // Touching at the start: the step's solve handled a contact that was touching then; any other the
+            // body moves into is hit at once.
+            if (_wholeStep && contact is { IsTouching: true }) return;
+            if (!HeadsInto(mine, myChild, theirs, theirChild, _path)) return;
+            t = 0f;
+        }
+        else if (output.State == TOIOutputState.Touching) t = output.T;
+        else return;
+        if (t >= _earliest) return;
+        _earliest = t;
+        _hit = new Impact { Mine = mine, MyChild = myChild, Theirs = theirs, TheirChild = theirChild, Contact = contact };
+    }
+
+    /// <summary>Whether the body, standing at the start of <paramref name="sweep"/>, moves towards the other shape.</summary>
+    private static bool HeadsInto(Fixture mine, int myChild, Fixture theirs, int theirChild, in Sweep sweep)
+    {
+        sweep.GetTransform(out var start, 0f);
+        var input = new DistanceInput
+        {
+            ProxyA = ((Collider2D)mine.Tag).Proxies[myChild],
+            ProxyB = ((Collider2D)theirs.Tag).Proxies[theirChild],
+            TransformA = start,
+            UseRadii = false,
+        };
+        theirs.Body.GetTransform(out input.TransformB);
+        Distance.ComputeDistance(out var output, out _, input);
+        var normal = output.PointA - output.PointB;
+        var velocity = mine.Body.LinearVelocity - theirs.Body.LinearVelocity;
+        return normal.X * velocity.X + normal.Y * velocity.Y < 0f;
     }
 
     /// <summary>The bounce of the library's contact solver for one contact against a fixed shape, and its report.</summary>
-    private void Bounce(Body body, Contact? contact, AVector2 centre, float angle)
+    private void Bounce(Body body, in Impact hit, AVector2 centre, float angle)
     {
-        var c = contact!;
-        bool isA = c.FixtureA.Body == body;
-        var mine = isA ? c.FixtureA : c.FixtureB;
-        var theirs = isA ? c.FixtureB : c.FixtureA;
+        var c = hit.Contact!;
+        var mine = hit.Mine;
+        var theirs = hit.Theirs;
         var other = theirs.Body;
         var rotation = Complex.FromAngle(angle);
         var input = new DistanceInput
         {
-            ProxyA = ((Collider2D)mine.Tag).Proxies[isA ? c.ChildIndexA : c.ChildIndexB],
-            ProxyB = ((Collider2D)theirs.Tag).Proxies[isA ? c.ChildIndexB : c.ChildIndexA],
+            ProxyA = ((Collider2D)mine.Tag).Proxies[hit.MyChild],
+            ProxyB = ((Collider2D)theirs.Tag).Proxies[hit.TheirChild],
             TransformA = new Transform(centre - Complex.Multiply(body.LocalCenter, ref rotation), rotation),
             UseRadii = false,
         };
@@ -182,11 +294,8 @@ internal sealed class ContinuousSweep
     /// A path shorter than the circle's radius stops at the impact, just touching: the next step's contact bounces
     /// it and its handlers see the contact, as for any slow body.
     /// </summary>
-    private static bool ShortPath(Contact contact, Body body, in Sweep sweep)
-    {
-        var mine = contact.FixtureA.Body == body ? contact.FixtureA : contact.FixtureB;
-        return mine.Shape is CircleShape circle && (sweep.C - sweep.C0).LengthSquared() < circle.Radius * circle.Radius;
-    }
+    private static bool ShortPath(Fixture mine, in Sweep sweep)
+        => mine.Shape is CircleShape circle && (sweep.C - sweep.C0).LengthSquared() < circle.Radius * circle.Radius;
 
     private static void MoveTo(Body body, AVector2 centre, float angle)
     {
@@ -216,11 +325,20 @@ internal sealed class ContinuousSweep
     {
         sweep.GetTransform(out var start, 0f);
         sweep.GetTransform(out var end, 1f);
+        var path = PathBox(mine, myChild, ref start, ref end);
+        // Worked out from the pose: the fixture's stored box is not kept up to date when a fixed body is moved.
+        theirs.Body.GetTransform(out var pose);
+        theirs.Shape.ComputeAABB(out var still, ref pose, theirChild);
+        return AABB.TestOverlap(ref path, ref still);
+    }
+
+    /// <summary>The box of the shape at both ends of its straight path.</summary>
+    private static AABB PathBox(Fixture mine, int myChild, ref Transform start, ref Transform end)
+    {
         mine.Shape.ComputeAABB(out var from, ref start, myChild);
         mine.Shape.ComputeAABB(out var to, ref end, myChild);
         var path = new AABB();
         path.Combine(ref from, ref to);
-        theirs.GetAABB(out var still, theirChild);
-        return AABB.TestOverlap(ref path, ref still);
+        return path;
     }
 }

@@ -190,6 +190,29 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         }
     }
 
+    /// <summary>Like <see cref="Query(BroadPhaseQueryCallback, ref AABB)"/>, in the trees of the layers of <paramref name="collidesWith"/> only.</summary>
+    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb, uint collidesWith)
+    {
+        var outerCallback = _queryCallback;
+        int outerTree = _queryTree;
+        _queryCallback = callback;
+        try
+        {
+            for (int t = 0; t < TreeCount; t++)
+            {
+                if (_countOf[t] == 0 || !LooksIn(collidesWith, t)) continue;
+                _queryTree = t;
+                _trees[t].Query(_userQuery, ref aabb);
+                if (_queryCallback == null) break;
+            }
+        }
+        finally
+        {
+            _queryCallback = outerCallback;
+            _queryTree = outerTree;
+        }
+    }
+
     public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
     {
         var outerCallback = _rayCastCallback;

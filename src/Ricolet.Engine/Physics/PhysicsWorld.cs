@@ -29,7 +29,7 @@ public sealed class PhysicsWorld : IEngineSystem
         World = new World(BroadPhase) { Gravity = DefaultGravity.ToAether() };
         World.BodyAdded = (_, body) => body.IgnoreCCD = !_libraryContinuous;
         _events = new ContactEvents();
-        _sweep = new ContinuousSweep(_events);
+        _sweep = new ContinuousSweep(_events, BroadPhase);
         World.ContactManager.BeginContact = _events.OnBeginContact;
         World.ContactManager.EndContact = _events.OnEndContact;
         Queries = new PhysicsQueries(this);
@@ -53,10 +53,10 @@ public sealed class PhysicsWorld : IEngineSystem
     internal ContinuousSweep Sweep => _sweep;
 
     /// <summary>
-    /// On (the default): the library's own continuous pass keeps bodies from passing through each other. Off: the
-    /// engine's sweep does it, against fixed shapes only, allocating nothing and in time linear in the bodies;
-    /// it is not the default yet because long seeded play leaves balls at rest in narrow notches between boxes
-    /// more often than the library's pass does.
+    /// On (the default): the library's own continuous pass keeps bodies from passing through fixed shapes, between
+    /// moving bodies too, at a cost that grows with the square of the contacts and with garbage for every time of
+    /// impact. Off: the engine's sweep does it, allocating nothing and in time linear in the bodies; it is not the
+    /// default yet because a ball flying high above the board can stay in flight there with it.
     /// </summary>
     internal bool LibraryContinuous
     {

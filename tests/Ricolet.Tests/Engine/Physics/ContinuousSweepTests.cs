@@ -80,6 +80,62 @@ public class ContinuousSweepTests
         Assert.True(ball.Position.X < 0.5f - 0.05f - Radius + 0.01f);
     }
 
+    [Fact]
+    public void Balls_fired_into_the_pockets_between_boxes_moved_into_place_never_end_a_step_inside_one()
+    {
+        var host = SweepingHost();
+        // Two diamonds side by side and one above them, as the board's rows stand: pockets and notches a ball
+        // bounces about in. Made elsewhere and moved in, as the board's pooled boxes are.
+        var centres = new[] { new Vector2(-0.38f, 0f), new Vector2(0.38f, 0f), new Vector2(0f, 0.76f) };
+        for (int i = 0; i < centres.Length; i++)
+        {
+            var diamond = PhysicsTestScene.Box(new Vector2(50f + 5f * i, 50f), new Vector2(DiamondSide, DiamondSide));
+            diamond.Object.Rotation = 45f;
+            host.Step(Time.FixedDeltaTime);
+            diamond.Object.Position = new Vector3(centres[i], 0f);
+        }
+        var random = new Random(5);
+        var balls = new List<Rigidbody2D>();
+        while (balls.Count < 600)
+        {
+            var target = new Vector2((float)(random.NextDouble() - 0.5) * 0.6f, 0.1f + (float)random.NextDouble() * 0.3f);
+            float angle = (float)(random.NextDouble() * Math.PI * 2);
+            var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            var start = target - direction * 0.4f;
+            if (DeepestOverlap(start, centres, Radius + 0.01f) > 0f) continue;
+            balls.Add(PhysicsTestScene.Ball(start, direction * (float)(10 + random.NextDouble() * 20), Radius, gravityScale: 1.1f,
+                detection: CollisionDetectionMode2D.Continuous, layer: BallLayer));
+        }
+
+        for (int step = 0; step < 30; step++)
+        {
+            host.Step(Time.FixedDeltaTime);
+            foreach (var ball in balls)
+            {
+                float overlap = DeepestOverlap(ball.Position, centres, Radius);
+                // A ball that runs out of bounces at a notch's bottom may stop a few hundredths in, which the next
+                // step's contact pushes out; passing into a box goes far deeper.
+                Assert.True(overlap < Radius * 0.5f, $"step {step}: a ball at {ball.Position} is {overlap:F3} deep in a diamond");
+            }
+        }
+    }
+
+    private static readonly float DiamondSide = 0.34f * MathF.Sqrt(2f);
+
+    /// <summary>How far a circle at <paramref name="p"/> reaches into the deepest of the diamonds (0 when clear).</summary>
+    private static float DeepestOverlap(Vector2 p, Vector2[] centres, float radius)
+    {
+        float deepest = 0f, half = DiamondSide * 0.5f, c = MathF.Sqrt(0.5f);
+        foreach (var centre in centres)
+        {
+            var d = p - centre;
+            var local = new Vector2(MathF.Abs((d.X + d.Y) * c) - half, MathF.Abs((d.Y - d.X) * c) - half);
+            float distance = new Vector2(MathF.Max(local.X, 0f), MathF.Max(local.Y, 0f)).Length() + MathF.Min(MathF.Max(local.X, local.Y), 0f);
+            deepest = MathF.Max(deepest, radius - distance);
+        }
+        return deepest;
+    }
+
     private static void AddBox(List<Edge> edges, Vector2 centre, Vector2 size)
     {
         PhysicsTestScene.Box(centre, size);

@@ -276,9 +276,10 @@ internal static class StoredDataFuzz
     /// the score not below zero, and the volley's balls all back within a bound of game time that grows with the balls.
     /// </summary>
     private static long s_continued, s_roundFrames;
-    // Game time a first round may take before it counts as a soft-lock: every ball is fired one after another.
+    // Game time a first round may take before it counts as a soft-lock: every ball is fired one after another, and
+    // a long volley goes at the waiting area's top-up, about one ball in 0.35 s (2000 balls: 700 s).
     private const float RoundBoundSeconds = 60f;
-    private const float RoundSecondsPerBall = 0.3f;
+    private const float RoundSecondsPerBall = 0.45f;
 
     private static string? PlayFirstRound(string stored)
     {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Physics;
+using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
 using Ricolet.Gameplay.Rules;
 using Ricolet.Tests.Kit;
@@ -13,21 +15,31 @@ using Ricolet.Gameplay;
 
 /// <summary>
 /// Long seeded automatic play in both modes: every classic round ends, every ball reports back once per
-/// round, no ball is lost or leaves the playfield, and nothing is logged as an error.
+/// round, no ball is lost, leaves the playfield or ends a frame inside a box, and nothing is logged as an error.
+/// The classic soak runs with the engine's continuous sweep (the default) and with the library's pass: the two
+/// play differently ball for ball, and both must keep these promises.
 /// </summary>
 public sealed class SoakTests(ITestOutputHelper output)
 {
     private const float FrameDelta = 1f / 30f;
     private const float MaxRoundSeconds = 180f;
 
-    [Fact]
-    public void Classic_rounds_always_end_with_every_ball_back_once()
+    [Theory]
+    [InlineData(false, 20251)]
+    [InlineData(true, 20251)]
+    [InlineData(false, 4)]
+    [InlineData(false, 3)]
+    [InlineData(true, 3)]
+    [InlineData(true, 4)]
+    public void Classic_rounds_always_end_with_every_ball_back_once(bool libraryContinuous, int seed)
     {
-        using var f = new GameSandbox(seed: 20251);
+        using var f = new GameSandbox(seed: seed);
+        f.Host.Runtime.GetSystem<PhysicsWorld>().LibraryContinuous = libraryContinuous;
         f.Load();
         var random = new Random(4242);
         var backs = new Dictionary<Ricolet, int>();
         var lastState = new Dictionary<Ricolet, BallState>();
+        var boxesBefore = new Dictionary<SceneObject, Vector3>();
         int rounds = 0, revivals = 0, lastCount = f.Shooter.Balls.Count;
         float simulated = 0f, longest = 0f;
         string? roundFault = null;
@@ -42,16 +54,18 @@ public sealed class SoakTests(ITestOutputHelper output)
         while (rounds < 200)
         {
             int roundAtStart = rounds;
-            Assert.True(f.RunUntilReady(10f), $"round {rounds}: no ball came to the launcher");
-            // A line that entered at the round's start may have ended the game: revive before aiming, as a
-            // player would, since a game that is over takes no aim.
-            if (f.Logic.State == EGameState.GameOver)
+            var aim = RandomAim(random);
+            // A shot while the game is over (the new line reached the top) fires nothing: revive and shoot again.
+            do
             {
-                f.Logic.OnReborn();
-                revivals++;
-                Assert.True(f.RunUntilReady(10f), $"round {rounds}: no ball came to the launcher after a revival");
-            }
-            f.Fire(RandomAim(random));
+                if (f.Logic.State == EGameState.GameOver)
+                {
+                    f.Logic.OnReborn();
+                    revivals++;
+                }
+                Assert.True(f.RunUntilReady(10f), $"round {rounds}: no ball came to the launcher");
+                f.Fire(aim);
+            } while (!f.Shooter.IsShooting && f.Shooter.Balls.All(b => b.State is BallState.WaitingForFetch or BallState.WaitingForShoot));
             float elapsed = 0f;
             while (rounds == roundAtStart)
             {
@@ -61,6 +75,7 @@ public sealed class SoakTests(ITestOutputHelper output)
                     revivals++;
                 }
                 PressSpeedUpWhenShown(f);
+                NoteBoxes(f, boxesBefore);
                 f.Host.Step(FrameDelta);
                 elapsed += FrameDelta;
                 Assert.True(elapsed < MaxRoundSeconds, $"round {rounds} did not end within {MaxRoundSeconds} s");
@@ -72,6 +87,7 @@ public sealed class SoakTests(ITestOutputHelper output)
                 foreach (var ball in f.Shooter.Balls)
                 {
                     AssertInPlayfield(ball, rounds);
+                    AssertOutsideStillBoxes(ball, rounds, boxesBefore);
                     var before = lastState.GetValueOrDefault(ball, BallState.None);
                     if (ball.State == BallState.Recycled && before != BallState.Recycled) backs[ball] = backs.GetValueOrDefault(ball) + 1;
                     lastState[ball] = ball.State;
@@ -80,7 +96,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             Assert.Null(roundFault);
         }
         Assert.Empty(f.Errors);
-        output.WriteLine($"classic: {rounds} rounds in {simulated:F0} s of play, longest {longest:F1} s, {lastCount} balls, {revivals} revivals");
+        output.WriteLine($"classic ({(libraryContinuous ? "library pass" : "engine sweep")}, seed {seed}): {rounds} rounds in {simulated:F0} s of play, longest {longest:F1} s, {lastCount} balls, {revivals} revivals");
         Assert.True(lastCount > 1, "no clone was ever made in 200 rounds");
         Assert.True(revivals > 0, "the board never reached the top");
     }
@@ -143,6 +159,28 @@ public sealed class SoakTests(ITestOutputHelper output)
     {
         var button = f.Logic.obj_skip!;
         if (button.ActiveInHierarchy && Time.TimeScale < 2f) f.Host.Click(f.ToScreen(button.Position.XY()));
+    }
+
+    /// <summary>
+    /// A ball in flight whose centre lies inside a box that stood still over the last frame has passed into it. A
+    /// shaking line moves its boxes by jumps, which may land one over a ball.
+    /// </summary>
+    private static void AssertOutsideStillBoxes(Ricolet ball, int round, Dictionary<SceneObject, Vector3> boxesBefore)
+    {
+        if (ball.State is not (BallState.Shooting or BallState.Shooted or BallState.Recycling)) return;
+        var p = ball.Object.Position.XY();
+        var box = Physics2D.OverlapPoint(p, 1 << (int)Layer.Box);
+        if (box == null || !boxesBefore.TryGetValue(box.Object, out var before) || before != box.Object.Position) return;
+        Assert.Fail($"round {round}: a {ball.State} ball is inside the box at {before}: it is at {p}");
+    }
+
+    /// <summary>Where every box stands before a frame, for the check after it.</summary>
+    private static void NoteBoxes(GameSandbox f, Dictionary<SceneObject, Vector3> boxes)
+    {
+        boxes.Clear();
+        foreach (var line in f.Logic.Lines)
+            foreach (var item in line.Items)
+                boxes[item.Object] = item.Object.Position;
     }
 
     private static void AssertInPlayfield(Ricolet ball, int round)
