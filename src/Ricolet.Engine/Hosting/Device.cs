@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -44,8 +43,6 @@ public static class Device
             return state.Identifier;
         }
     }
-
-    public static string Model => ReadFirstLine("/sys/devices/virtual/dmi/id/product_name") ?? RuntimeInformation.OSDescription;
 
     public static string Name => Environment.MachineName;
 

@@ -16,10 +16,8 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => button == 0 ? State.PointerPressed : button == 1 && State.SecondaryPressed;
     public static bool GetMouseButtonUp(int button) => button == 0 && State.PointerReleased;
 
-    public static bool GetKey(Key key) => State.IsKeyHeld(key);
     public static bool GetKeyDown(Key key) => State.IsKeyPressed(key);
     public static bool AltHeld => State.AltHeld;
-    public static string InputString => State.TypedText.ToString();
 }
 
 /// <summary>The window's size in pixels and its density.</summary>

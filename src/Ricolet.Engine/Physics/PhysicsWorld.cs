@@ -20,7 +20,6 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly List<Collider2D> _reattach = new();
     private readonly ContactEvents _events;
     private readonly ContinuousSweep _sweep;
-    private Runtime? _runtime;
     private bool _libraryContinuous = true;
 
     public PhysicsWorld()
@@ -68,8 +67,6 @@ public sealed class PhysicsWorld : IEngineSystem
             foreach (var body in World.BodyList) body.IgnoreCCD = !value;
         }
     }
-
-    public void Attach(Runtime runtime) => _runtime = runtime;
 
     /// <summary>The topmost collider under <paramref name="point"/> in world units on the layers of <paramref name="layerMask"/>.</summary>
     public Collider2D? OverlapPoint(Vector2 point, int layerMask) => Queries.OverlapPoint(point, layerMask);

@@ -33,7 +33,6 @@ public sealed class ParticleSystem : Renderer
     /// <summary>The texture each particle is drawn with; null draws plain squares.</summary>
     public Texture2D? Texture { get; set; }
     public bool IsPlaying => _alive > 0;
-    public int AliveCount => _alive;
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _alive);
 
     /// <summary>Starts a new burst at the object's position.</summary>

@@ -22,8 +22,3 @@ public sealed class WaitUntil(Func<bool> condition) : CustomYieldInstruction
 {
     public override bool KeepWaiting => !condition();
 }
-
-public sealed class WaitWhile(Func<bool> condition) : CustomYieldInstruction
-{
-    public override bool KeepWaiting => condition();
-}

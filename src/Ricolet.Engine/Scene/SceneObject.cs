@@ -160,13 +160,6 @@ public sealed class SceneObject
         list.Add(this);
     }
 
-    public void SetAsFirstSibling()
-    {
-        var list = _parent?._children ?? Runtime.Roots;
-        list.Remove(this);
-        list.Insert(0, this);
-    }
-
     public int SiblingIndex => (_parent?._children ?? Runtime.Roots).IndexOf(this);
 
     /// <summary>Finds a descendant by a slash-separated path of names, active or not.</summary>

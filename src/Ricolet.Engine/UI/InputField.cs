@@ -103,8 +103,6 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     /// <summary>The caret's image, made on first focus as the last child of the text label; null before.</summary>
     public Image? Caret => _caretImage;
 
-    public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
-
     /// <summary>Starts editing, as a tap does.</summary>
     public void Focus()
     {

@@ -14,8 +14,6 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     public Vector2 Size => new(Width, Height);
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
 
-    public static Rect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-
     /// <summary>Inside or on the edge; a rectangle of negative size contains nothing.</summary>
     public bool Contains(Vector2 point)
         => point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;

@@ -62,8 +62,6 @@ public sealed class Slider : Selectable, IDragHandler
         set { _handle = value; UpdateVisuals(); }
     }
 
-    public void SetValueWithoutNotify(float value) => Set(value, notify: false);
-
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);

@@ -10,8 +10,6 @@ public sealed class ToggleGroup : Component
     /// <summary>Whether tapping the toggle that is on turns it off, leaving none on.</summary>
     public bool AllowSwitchOff { get; set; }
 
-    public IReadOnlyList<Toggle> Toggles => _toggles;
-
     internal void Add(Toggle toggle)
     {
         if (_toggles.Contains(toggle)) return;

@@ -55,8 +55,6 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
     public Ricolet? CurrentBall => _current_rig;
     public bool IsShooting => _is_shooting;
     public Vector2 Direction => _dir;
-    public BallDroper? Droper => _droper;
-    public int CurrentAddCount => _current_add_count;
 
     protected override void Awake()
     {

@@ -1,5 +1,4 @@
 using Ricolet.App.Boot;
-using Ricolet.Desktop;
 using Ricolet.Engine.Hosting;
 
 namespace Ricolet.Tests.Architecture;
@@ -9,7 +8,6 @@ public sealed class LayeringTests
 {
     private static readonly System.Reflection.Assembly s_engine = typeof(Runtime).Assembly;
     private static readonly System.Reflection.Assembly s_game = typeof(GameBoot).Assembly;
-    private static readonly System.Reflection.Assembly s_desktop = typeof(DesktopGame).Assembly;
 
     [Theory]
     [InlineData("engine", "Ricolet")]
