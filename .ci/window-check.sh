@@ -211,10 +211,11 @@ done <"$scene_dir/exit-codes"
 # classic mode and continue the saved game, which is over at once; the revival offer is left to run out
 # (4 s) and the game-over screen must show at the end: the screenshot is not blank, and the settlement
 # sent its "finish_war" event.
-over_shot="${out_dir}/window-check-game-over.png"
+over_shot="${out_dir}/window-check-game-over-ranking.png"
+over_capture="${out_dir}/window-check-game-over.png"
 over_log="${out_dir}/window-check-game-over.log"
 over_data="$(pwd)/$out_dir/data-game-over"
-rm -rf "$over_data" "$over_shot" "$over_log"
+rm -rf "$over_data" "$over_shot" "$over_capture" "$over_log"
 mkdir -p "$over_data/ricolet"
 cat >"$over_data/ricolet/prefs.json" <<'JSON'
 {"int":{},"float":{},"string":{
@@ -222,7 +223,7 @@ cat >"$over_data/ricolet/prefs.json" <<'JSON'
 "COMMON_REC":"{\"_arr_linevalue\":[{\"step\":1,\"lst_boxinfo\":[{\"x\":-1.9,\"type\":0,\"value\":7}]},{\"step\":9,\"lst_boxinfo\":[{\"x\":1.52,\"type\":1,\"value\":3}]},{\"step\":0,\"lst_boxinfo\":[]},{\"step\":0,\"lst_boxinfo\":[]},{\"step\":0,\"lst_boxinfo\":[]},{\"step\":0,\"lst_boxinfo\":[]},{\"step\":0,\"lst_boxinfo\":[]},{\"step\":0,\"lst_boxinfo\":[]}],\"ball_record\":{\"total_count\":3,\"large_count\":1},\"has_record\":true,\"add_ball_count\":0,\"sec\":12,\"score\":980}"}}
 JSON
 over_session() {
-  "$1" --exit-after 12 --screenshot "$2" >"$3" 2>&1 &
+  "$1" --exit-after 17 --screenshot "$2" >"$3" 2>&1 &
   local pid=$! window="" i
   for i in $(seq 1 50); do
     window="$(xdotool search --sync --onlyvisible --pid "$pid" 2>/dev/null | head -n 1 || true)"
@@ -241,23 +242,37 @@ over_session() {
     sleep 1.2
     click "$window" $((WIDTH / 2)) $((HEIGHT * 530 / 1000))
     echo "window-check: waiting for the revival offer to run out"
+    sleep 5.5
+    # The game-over screen as it stands, taken from the display; then Home and the ranking, where the
+    # score the settlement posted to the game's own server must show on the player's row.
+    import -window "$window" "$4"
+    echo "window-check: game over taken; Home, then the ranking"
+    click "$window" $((WIDTH * 65 / 100)) $((HEIGHT * 795 / 1000))
+    sleep 1.2
+    click "$window" $((WIDTH * 846 / 1000)) $((HEIGHT * 93 / 100))
   fi
   wait "$pid"
 }
 set +e
-XDG_DATA_HOME="$over_data" timeout 60 xvfb-run -a -s "-screen 0 540x960x24" bash -c "$(declare -f over_session click); over_session \"\$@\"" _ "$host" "$over_shot" "$over_log"
+XDG_DATA_HOME="$over_data" timeout 60 xvfb-run -a -s "-screen 0 540x960x24" bash -c "$(declare -f over_session click); over_session \"\$@\"" _ "$host" "$over_shot" "$over_log" "$over_capture"
 over_code=$?
 set -e
 echo "window-check: game-over host log:"
 sed 's/^/  | /' "$over_log" | grep -v "ALSA lib" || true
 echo "window-check: game-over exit code $over_code (want 0)"
 [[ $over_code -eq 0 ]] || fail=1
-if [[ -s "$over_shot" ]]; then
-  over_colours="$(convert "$over_shot" -format '%k' info:)"
-  echo "window-check: game-over screenshot $over_shot, ${over_colours} colours (want > ${min_colours})"
+if [[ -s "$over_capture" ]]; then
+  over_colours="$(convert "$over_capture" -format '%k' info:)"
+  echo "window-check: game-over screenshot $over_capture, ${over_colours} colours (want > ${min_colours})"
   [[ $over_colours -gt $min_colours ]] || fail=1
 else
-  echo "window-check: game-over screenshot $over_shot missing or empty"
+  echo "window-check: game-over screenshot $over_capture missing or empty"
+  fail=1
+fi
+if grep -Eq "^\[Info\] Ranking received: .*the player is on classic row [0-9]+" "$over_log"; then
+  echo "window-check: after the finished game the ranking view shows the player's row"
+else
+  echo "window-check: after the finished game the ranking view did not show the player's row"
   fail=1
 fi
 if grep -q '"finish_war"' "$over_data/ricolet/analytics.jsonl" 2>/dev/null; then
