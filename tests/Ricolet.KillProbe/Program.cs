@@ -1,10 +1,30 @@
+using System.Globalization;
+using Ricolet.App;
+using Ricolet.App.Boot;
+using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Storage;
+using Ricolet.Services;
 
-// A process for the kill test to kill: saves the store over and over, each save a whole new generation of
-// entries, and says on standard output which generation is on disk.
-if (args.Length != 2 || !int.TryParse(args[1], out int size))
+// A process for the kill tests to kill, in one of two modes:
+//   FOLDER ENTRY_SIZE   saves the store over and over, each save a whole new generation of entries, and says
+//                       on standard output which generation is on disk;
+//   grant FOLDER COINS  grants the coins to the stored profile as the game does, says "granted GOLD" on
+//                       standard output and waits for its killer (it ends by itself when standard input closes).
+if (args is ["grant", var grantFolder, var coinsText] && int.TryParse(coinsText, CultureInfo.InvariantCulture, out int coins))
 {
-    Console.Error.WriteLine("usage: Ricolet.KillProbe FOLDER ENTRY_SIZE");
+    _ = new HeadlessHost(dataPath: grantFolder);
+    GameBoot.Register();
+    var user = UserInfo.Instance;
+    user.LoadAllInfo();
+    BuyItem.Grant(coins);
+    Console.WriteLine("granted " + user.GetInt(UserAttrib.Gold).ToString(CultureInfo.InvariantCulture));
+    Console.Out.Flush();
+    Console.In.ReadToEnd();
+    return 0;
+}
+if (args.Length != 2 || !int.TryParse(args[1], CultureInfo.InvariantCulture, out int size))
+{
+    Console.Error.WriteLine("usage: Ricolet.KillProbe FOLDER ENTRY_SIZE | Ricolet.KillProbe grant FOLDER COINS");
     return 2;
 }
 var store = new PreferenceStore(args[0]);
