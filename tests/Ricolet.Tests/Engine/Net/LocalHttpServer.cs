@@ -6,14 +6,12 @@ namespace Ricolet.Tests.Engine.Net;
 /// <summary>A tiny HTTP server on 127.0.0.1 that answers every request with <see cref="Handler"/>.</summary>
 internal sealed class LocalHttpServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly Task _loop;
 
     public LocalHttpServer(Action<HttpListenerContext> handler)
     {
-        Port = FreePort();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
+        (_listener, Port) = Listen();
         _loop = Task.Run(async () =>
         {
             while (_listener.IsListening)
@@ -37,6 +35,26 @@ internal sealed class LocalHttpServer : IDisposable
 
     public int Port { get; }
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
+
+    // A free port can be taken by a test running alongside between finding it and listening on it: try another.
+    private static (HttpListener, int) Listen()
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            int port = FreePort();
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                listener.Start();
+                return (listener, port);
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                listener.Close();
+            }
+        }
+    }
 
     /// <summary>A port nothing listens on: bound once, then closed.</summary>
     public static int FreePort()

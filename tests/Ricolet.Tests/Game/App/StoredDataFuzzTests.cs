@@ -1,3 +1,5 @@
+using Ricolet.Tests.Kit;
+
 namespace Ricolet.Tests.Game.App;
 
 // One class a target, so the fuzz targets run side by side.
@@ -16,6 +18,8 @@ public sealed class ProfileFuzzTests
         => StoredDataFuzz.Damaged_profiles_load_as_a_whole_profile_or_the_defaults_and_never_throw();
 }
 
+// Alone, since it bounds the memory of the whole process while the inputs play.
+[Collection(ProcessWide.Name)]
 public sealed class SavedGameFuzzTests
 {
     [Fact]

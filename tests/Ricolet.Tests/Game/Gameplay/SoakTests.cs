@@ -25,13 +25,13 @@ public sealed class SoakTests(ITestOutputHelper output)
     private const float MaxRoundSeconds = 180f;
 
     [Theory]
-    [InlineData(false, 20251)]
-    [InlineData(true, 20251)]
-    [InlineData(false, 4)]
-    [InlineData(false, 3)]
-    [InlineData(true, 3)]
-    [InlineData(true, 4)]
-    public void Classic_rounds_always_end_with_every_ball_back_once(bool libraryContinuous, int seed)
+    [InlineData(20251)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Classic_rounds_always_end_with_every_ball_back_once(int seed) => PlayClassicRounds(output, libraryContinuous: true, seed);
+
+    /// <summary>Two hundred seeded classic rounds with random aims, on either way of keeping fast balls out of shapes.</summary>
+    internal static void PlayClassicRounds(ITestOutputHelper output, bool libraryContinuous, int seed)
     {
         using var f = new GameSandbox(seed: seed);
         f.Host.Runtime.GetSystem<PhysicsWorld>().LibraryContinuous = libraryContinuous;
