@@ -67,6 +67,7 @@ public sealed class DesktopHost
             _placement = new WindowPlacementKeeper(Application.DataPath, MinimumWidth, MinimumHeight);
             _placement.Restore();
         }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
         RunLoop(runtime, atlas, renderer, afterFirstFrame);
         _placement?.Save();
@@ -83,13 +84,13 @@ public sealed class DesktopHost
     private static bool OpenWindow()
     {
         // Always run: otherwise the window library blocks the loop while minimised, so the game neither
-        // hears that it went to the background nor saves.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        // hears that it went to the background nor saves. Hidden until it stands where the player left it.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(OpeningWidth, OpeningHeight, Title);
         if (Raylib.IsWindowReady()) return true;
         // Some displays offer no multisampled surface; a window without it beats none.
         Log.Warning("No window with 4x multisampling; trying without.");
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(OpeningWidth, OpeningHeight, Title);
         if (Raylib.IsWindowReady()) return true;
         Log.Error("Cannot open a window (is there a display?).");
