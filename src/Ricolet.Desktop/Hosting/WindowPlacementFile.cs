@@ -12,8 +12,8 @@ public static class WindowPlacementFile
 {
     public const string FileName = "window.json";
 
-    /// <summary>A placement file is a few dozen bytes; anything past this is not ours.</summary>
-    public const int MaxBytes = 1024;
+    /// <summary>A placement file is a few dozen characters; anything past this is not ours.</summary>
+    public const int MaxLength = 1024;
 
     /// <summary>The window's title bar must keep at least this much of itself on a monitor to be reachable.</summary>
     private const int MinimumVisible = 48;
@@ -42,7 +42,7 @@ public static class WindowPlacementFile
         out string message)
     {
         if (text == null) return Default("No saved window placement", out message);
-        if (text.Length > MaxBytes) return Default($"The saved window placement is {text.Length} characters, more than {MaxBytes}", out message);
+        if (text.Length > MaxLength) return Default($"The saved window placement is {text.Length} characters, more than {MaxLength}", out message);
         if (Parse(text) is not { } saved) return Default("The saved window placement is not a placement (damaged file)", out message);
         string shape = Describe(saved);
         if (saved.Width < minimumWidth || saved.Height < minimumHeight)

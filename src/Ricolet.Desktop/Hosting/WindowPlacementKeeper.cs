@@ -85,7 +85,7 @@ public sealed class WindowPlacementKeeper
         {
             if (!File.Exists(_path)) return null;
             using var reader = new StreamReader(_path, Encoding.UTF8);
-            var buffer = new char[WindowPlacementFile.MaxBytes + 1];
+            var buffer = new char[WindowPlacementFile.MaxLength + 1];
             int read = reader.ReadBlock(buffer, 0, buffer.Length);
             return new string(buffer, 0, read);
         }

@@ -66,9 +66,9 @@ public sealed class WindowPlacementTests
     [Fact]
     public void A_huge_file_is_refused_without_being_parsed()
     {
-        string huge = Json(10, 10, 450, 800) + new string(' ', WindowPlacementFile.MaxBytes);
+        string huge = Json(10, 10, 450, 800) + new string(' ', WindowPlacementFile.MaxLength);
         Assert.Null(WindowPlacementFile.Restore(huge, Monitors, MinWidth, MinHeight, out string message));
-        Assert.Contains($"more than {WindowPlacementFile.MaxBytes}", message);
+        Assert.Contains($"more than {WindowPlacementFile.MaxLength}", message);
     }
 
     [Fact]
