@@ -167,6 +167,29 @@ if grep -q "^\[Exception\]" "$log"; then
   echo "window-check: the host logged an exception"
   fail=1
 fi
+# The window's placement: the walk's resize to 360x900 was stored, and a second start opens at that size.
+# The file is removed afterwards, so the later starts over this folder open at the default size their clicks expect.
+placement="$XDG_DATA_HOME/ricolet/window.json"
+echo "window-check: stored placement: $(cat "$placement" 2>/dev/null || echo none)"
+grep -q '"width":360,"height":900' "$placement" 2>/dev/null || { echo "window-check: the resize to 360x900 was not stored"; fail=1; }
+placement_log="${out_dir}/window-check-placement.log"
+placement_session() {
+  "$1" --exit-after 2.5 >"$2" 2>&1 &
+  local pid=$! window="" i
+  for i in $(seq 1 50); do
+    window="$(xdotool search --sync --onlyvisible --pid "$pid" 2>/dev/null | head -n 1 || true)"
+    [[ -n "$window" ]] && break
+    sleep 0.1
+  done
+  [[ -n "$window" ]] && sleep 1 && xdotool getwindowgeometry --shell "$window" | grep -E '^(WIDTH|HEIGHT)='
+  wait "$pid"
+}
+set +e
+reopened="$(timeout 30 xvfb-run -a -s "-screen 0 540x960x24" bash -c "$(declare -f placement_session); placement_session \"\$@\"" _ "$host" "$placement_log" | tr '\n' ' ')"
+set -e
+echo "window-check: second start: ${reopened:-no window}; $(grep -o 'Window placement restored: .*' "$placement_log" || echo 'no placement restored')"
+[[ "$reopened" == "WIDTH=360 HEIGHT=900 " ]] || { echo "window-check: the second start did not open at 360x900"; fail=1; }
+rm -f "$placement"
 # The scene catalogue: every scene of `--scene list` opened on its own, one after another in one virtual
 # display, each judged as the walk's screenshot is (exit code, not blank, no exception logged).
 scene_dir="${out_dir}/scenes"

@@ -1,6 +1,47 @@
 #!/usr/bin/env bash
-# Sets up a fresh machine and opens the game window.
+# Sets up a fresh machine and opens the game window. When nothing changed since the last build it skips the
+# restore and the build and starts the built game at once; it prints one line per step while it sets up.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-bash scripts/setup.sh
-dotnet run --project src/Ricolet.Desktop -c Release -- "$@"
+
+project=src/Ricolet.Desktop
+out="$project/bin/Release/net10.0"
+game="$out/Ricolet.Desktop"
+restored="$project/obj/project.assets.json"
+# Fingerprints of what the last restore and the last successful build saw; a clean (bin/obj gone) forgets them.
+restore_stamp="$project/obj/play-restore.sha1"
+build_stamp="$out/play-build.sha1"
+
+# The files that decide what is restored, then every file a build reads.
+project_files() { find src -path '*/bin' -prune -o -path '*/obj' -prune -o -type f \( -name '*.csproj' -o -name '*.props' -o -name '*.targets' \) -print; ls Directory.Build.props global.json nuget.config NuGet.Config 2>/dev/null || true; }
+source_files() { find src -path '*/bin' -prune -o -path '*/obj' -prune -o -type f -print; ls Directory.Build.props global.json nuget.config NuGet.Config .editorconfig 2>/dev/null || true; }
+fingerprint() { "$1" | LC_ALL=C sort | tr '\n' '\0' | xargs -0 sha1sum | sha1sum | cut -d' ' -f1; }
+
+echo "play: checking the system packages"
+bash scripts/setup.sh --no-restore
+
+restore_now="$(fingerprint project_files)"
+if [[ -f "$restored" && -f "$restore_stamp" && "$(cat "$restore_stamp")" == "$restore_now" ]]; then
+  echo "play: NuGet packages: up to date (project files unchanged)"
+else
+  echo "play: restoring the NuGet packages"
+  dotnet restore "$project" --nologo -v q
+  echo "$restore_now" >"$restore_stamp"
+fi
+
+build_now="$(fingerprint source_files)"
+if [[ -x "$game" && -f "$build_stamp" && "$(cat "$build_stamp")" == "$build_now" ]]; then
+  echo "play: build: up to date (nothing changed since the last build)"
+else
+  echo "play: building the game (Release)"
+  # Quiet when it works; the compiler's messages when it does not.
+  if ! build_log="$(dotnet build "$project" -c Release --no-restore --nologo -v q 2>&1)"; then
+    echo "$build_log"
+    echo "play: the build failed" >&2
+    exit 1
+  fi
+  echo "$build_now" >"$build_stamp"
+fi
+
+echo "play: starting the game"
+"$game" "$@"

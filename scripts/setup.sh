@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Installs the Debian packages the game and its tests need, when they are missing.
-# Safe to run again; does nothing when everything is there.
+# Installs the Debian packages the game and its tests need, when they are missing, then restores the NuGet
+# packages (--no-restore leaves that to the caller). Safe to run again; quiet when everything is there.
 set -euo pipefail
 
 packages=(
@@ -9,9 +9,14 @@ packages=(
   xvfb xauth xdotool imagemagick
 )
 
+restore=1
+[[ "${1:-}" == "--no-restore" ]] && restore=0
+
+# One query for every package: a missing one is left out of the answer.
+installed="$(dpkg-query -W -f='${Package} ${Status}\n' "${packages[@]}" 2>/dev/null || true)"
 missing=()
 for p in "${packages[@]}"; do
-  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
+  grep -qx "$p install ok installed" <<<"$installed" || missing+=("$p")
 done
 
 if ((${#missing[@]})); then
@@ -25,4 +30,4 @@ if ((${#missing[@]})); then
 fi
 
 command -v dotnet >/dev/null || { echo "setup: the .NET 10 SDK (dotnet) is not on PATH" >&2; exit 1; }
-dotnet restore Ricolet.slnx --nologo -v q
+if ((restore)); then dotnet restore Ricolet.slnx --nologo -v q; fi

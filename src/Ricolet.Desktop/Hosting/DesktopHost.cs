@@ -12,6 +12,7 @@ namespace Ricolet.Desktop.Hosting;
 /// The desktop window around one runtime: a resizable portrait window, the real clock into
 /// <see cref="Runtime.Frame"/>, then the frame drawn. A failing frame is logged and the loop goes on.
 /// Minimising or leaving the window pauses the application; closing it sends the quit notification.
+/// The window opens where the player left it (<see cref="WindowPlacementKeeper"/>).
 /// </summary>
 public sealed class DesktopHost
 {
@@ -31,6 +32,7 @@ public sealed class DesktopHost
     private readonly StatsOverlay _overlay = new();
     private string? _lastFault;
     private bool _pacedMinimised;
+    private WindowPlacementKeeper? _placement;
 
     public DesktopHost(HostOptions options) => _options = options;
 
@@ -45,6 +47,7 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!OpenWindow()) return 1;
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Raylib.SetTargetFPS(TargetFps);
 
@@ -58,8 +61,16 @@ public sealed class DesktopHost
 
         try { start(); }
         catch (Exception e) { Log.Exception(e); }
+        // A scene opened on its own plays over throwaway data: it neither reads nor moves the player's window.
+        if (_options.Scene == null)
+        {
+            _placement = new WindowPlacementKeeper(Application.DataPath, MinimumWidth, MinimumHeight);
+            _placement.Restore();
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
         RunLoop(runtime, atlas, renderer, afterFirstFrame);
+        _placement?.Save();
 
         try { runtime.SendApplicationQuit(); }
         catch (Exception e) { Log.Exception(e); }
@@ -73,13 +84,13 @@ public sealed class DesktopHost
     private static bool OpenWindow()
     {
         // Always run: otherwise the window library blocks the loop while minimised, so the game neither
-        // hears that it went to the background nor saves.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        // hears that it went to the background nor saves. Hidden until it stands where the player left it.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(OpeningWidth, OpeningHeight, Title);
         if (Raylib.IsWindowReady()) return true;
         // Some displays offer no multisampled surface; a window without it beats none.
         Log.Warning("No window with 4x multisampling; trying without.");
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(OpeningWidth, OpeningHeight, Title);
         if (Raylib.IsWindowReady()) return true;
         Log.Error("Cannot open a window (is there a display?).");
@@ -113,6 +124,7 @@ public sealed class DesktopHost
                 // A minimised game is suspended, as an app in the background is: its clock and balls stand still.
                 if (!minimised) runtime.Frame(delta);
                 _report.Observe(runtime.ScreenInfo.Width, runtime.ScreenInfo.Height);
+                _placement?.Observe(now);
             }
             catch (Exception e) { LogFault(e); }
             double updated = clock.Elapsed.TotalSeconds;
