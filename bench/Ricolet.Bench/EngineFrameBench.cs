@@ -7,42 +7,50 @@ using Ricolet.Engine.Physics;
 namespace Ricolet.Bench;
 
 /// <summary>
-/// One engine frame of exactly one fixed step (0.02 s): gravity scales, the step, poses written back,
-/// contact callbacks and the per-frame updates, with balls flying over a board of boxes; beside it the
-/// library's bare step of the same bodies, and the engine frame with every contact left to the library's
-/// continuous pass.
+/// One engine frame of exactly one fixed step (0.02 s): gravity scales, the step, the engine's continuous
+/// sweep, poses written back, contact callbacks and the per-frame updates, with balls flying over a board of
+/// boxes; beside it the library's bare step of the same bodies, and the engine frame with the library's
+/// continuous pass in place of the sweep.
+/// <para>
+/// Every iteration starts from a freshly built scene settled the same number of frames, and measures a fixed
+/// number of frames: left running, the balls drift into bouncing straight up and down and a step's cost rises.
+/// </para>
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 15)]
+[SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 15, invocationCount: FramesPerIteration)]
 public class EngineFrameBench
 {
     private const float FrameDelta = 0.02f;
     private const int SettleFrames = 200;
+    private const int FramesPerIteration = 200;
 
     private HeadlessHost _host = null!;
-    private HeadlessHost _everyContact = null!;
     private World _raw = null!;
 
     [Params(100, 300, 1000)]
     public int Balls { get; set; }
 
-    [GlobalSetup]
-    public void SetUp()
+    [IterationSetup(Target = nameof(RawWorldStep))]
+    public void BuildRaw()
     {
-        _host = new HeadlessHost();
-        PhysicsBoard.Build(Balls);
-        // Scenes are built into the latest runtime, so this one comes second.
-        _everyContact = new HeadlessHost();
-        _everyContact.Runtime.GetSystem<PhysicsWorld>().LibraryContinuous = true;
-        PhysicsBoard.Build(Balls);
         _raw = RawPhysicsBoard.Build(Balls);
-        // Past the first contacts every buffer has grown to its working size.
-        for (int i = 0; i < SettleFrames; i++)
-        {
-            _host.Step(FrameDelta);
-            _everyContact.Step(FrameDelta);
-            _raw.Step(FrameDelta);
-        }
+        for (int i = 0; i < SettleFrames; i++) _raw.Step(FrameDelta);
+    }
+
+    [IterationSetup(Target = nameof(EngineFrame))]
+    public void BuildWithSweep() => _host = BuildEngine(libraryContinuous: false);
+
+    [IterationSetup(Target = nameof(EngineFrameLibraryContinuous))]
+    public void BuildWithLibraryPass() => _host = BuildEngine(libraryContinuous: true);
+
+    /// <summary>Past the first contacts every buffer has grown to its working size.</summary>
+    private HeadlessHost BuildEngine(bool libraryContinuous)
+    {
+        var host = new HeadlessHost();
+        host.Runtime.GetSystem<PhysicsWorld>().LibraryContinuous = libraryContinuous;
+        PhysicsBoard.Build(Balls);
+        for (int i = 0; i < SettleFrames; i++) host.Step(FrameDelta);
+        return host;
     }
 
     [Benchmark(Baseline = true)]
@@ -52,5 +60,5 @@ public class EngineFrameBench
     public void EngineFrame() => _host.Step(FrameDelta);
 
     [Benchmark]
-    public void EngineFrameEveryContact() => _everyContact.Step(FrameDelta);
+    public void EngineFrameLibraryContinuous() => _host.Step(FrameDelta);
 }

@@ -20,7 +20,7 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly List<Collider2D> _reattach = new();
     private readonly ContactEvents _events;
     private readonly ContinuousSweep _sweep;
-    private bool _libraryContinuous = true;
+    private bool _libraryContinuous;
 
     public PhysicsWorld()
     {
@@ -52,10 +52,10 @@ public sealed class PhysicsWorld : IEngineSystem
     internal ContinuousSweep Sweep => _sweep;
 
     /// <summary>
-    /// On (the default): the library's own continuous pass keeps bodies from passing through fixed shapes, between
-    /// moving bodies too, at a cost that grows with the square of the contacts and with garbage for every time of
-    /// impact. Off: the engine's sweep does it, allocating nothing and in time linear in the bodies; it is not the
-    /// default yet because a ball flying high above the board can stay in flight there with it.
+    /// Off (the default): the engine's sweep keeps bodies from passing through fixed shapes, allocating nothing and
+    /// in time linear in the bodies. On: the library's own continuous pass does it, between moving bodies too, at a
+    /// cost that grows with the square of the contacts and with garbage for every time of impact; kept for
+    /// comparing the two.
     /// </summary>
     internal bool LibraryContinuous
     {

@@ -44,13 +44,18 @@ public sealed class Ricolet : Behaviour, IBoardBall
 
     public bool IsLarger { get; private set; }
 
+    /// <summary>The launcher whose list holds this ball; it keeps a count of its balls per state.</summary>
+    internal Shooter? Owner { get; set; }
+
     public BallState State
     {
         get => _state;
         set
         {
             if (_state == value) return;
+            var old = _state;
             _state = value;
+            Owner?.CountStateChange(old, value);
             OnChangeState(value);
         }
     }

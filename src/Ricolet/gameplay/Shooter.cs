@@ -36,6 +36,8 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
     internal Vector2 _dir = Define.VEC_INVALID;
     private bool _is_shooting;
     private readonly List<Ricolet> _lst_ball = new();
+    /// <summary>How many of <see cref="_lst_ball"/> are in each state, kept as they change: no scans per event or frame.</summary>
+    private readonly int[] _state_counts = new int[(int)BallState.Release + 1];
     private Ricolet? _current_rig;
     private readonly Vector3[] vec_to = new Vector3[5];
     internal float _fire_spped = 7f;
@@ -101,7 +103,7 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
         for (int index = 0; index < count; index++)
         {
             var ball = Ricolet.Create(BallState.WaitingForFetch);
-            _lst_ball.Add(ball);
+            Adopt(ball);
             if (index > 0) _droper.RecycleBall(ball, false);
             if (index < large) ball.SetLarge(true);
         }
@@ -175,7 +177,7 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
 
     private void FetchCurrent()
     {
-        if (_current_rig != null) return;
+        if (_current_rig != null || CountIn(BallState.WaitingForFetch) == 0) return;
         Ricolet? chosen = null;
         float lowest = Define.ParkedBeyond;
         for (int i = 0; i < _lst_ball.Count; i++)
@@ -213,12 +215,7 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
         else if (BallLogic.Type == EGameType.Time && _fire_index >= _current_add_count) OnFinishShoot();
     }
 
-    private bool AnyWaitingForFetch()
-    {
-        for (int i = 0; i < _lst_ball.Count; i++)
-            if (_lst_ball[i].State == BallState.WaitingForFetch) return true;
-        return false;
-    }
+    private bool AnyWaitingForFetch() => CountIn(BallState.WaitingForFetch) > 0;
 
     private void OnFinishShoot()
     {
@@ -228,23 +225,29 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
         OnShootEnd?.Invoke();
     }
 
-    private int GetRecycledAndWaitForFetchCount()
+    private int GetRecycledAndWaitForFetchCount() => CountIn(BallState.Recycled) + CountIn(BallState.WaitingForFetch);
+
+    /// <summary>How many of the launcher's balls are in <paramref name="state"/>.</summary>
+    public int CountIn(BallState state) => _state_counts[(int)state];
+
+    internal void CountStateChange(BallState from, BallState to)
     {
-        int n = 0;
-        for (int i = 0; i < _lst_ball.Count; i++)
-        {
-            var s = _lst_ball[i].State;
-            if (s == BallState.Recycled || s == BallState.WaitingForFetch) n++;
-        }
-        return n;
+        _state_counts[(int)from]--;
+        _state_counts[(int)to]++;
+    }
+
+    private void Adopt(Ricolet ball)
+    {
+        _lst_ball.Add(ball);
+        ball.Owner = this;
+        _state_counts[(int)ball.State]++;
     }
 
     /// <summary>A ball touched the top return surface.</summary>
     public void OnBack(Ricolet ball)
     {
         _droper?.RecycleBall(ball, true);
-        for (int i = 0; i < _lst_ball.Count; i++)
-            if (_lst_ball[i].State != BallState.Recycled) return;
+        if (CountIn(BallState.Recycled) != _lst_ball.Count) return;
         StartRoutine(CoRoundBegin());
     }
 
@@ -269,7 +272,7 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
         for (int i = 0; i < _current_add_count; i++)
         {
             var ball = Ricolet.Create(BallState.WaitingForFetch);
-            _lst_ball.Add(ball);
+            Adopt(ball);
             _droper!.RecycleBall(ball, false);
         }
         _droper!.Drop(10000, false);
@@ -278,7 +281,11 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
     /// <summary>A ball is going back to its pool.</summary>
     public void OnBallRelease(Ricolet ball)
     {
-        _lst_ball.Remove(ball);
+        if (_lst_ball.Remove(ball))
+        {
+            _state_counts[(int)ball.State]--;
+            ball.Owner = null;
+        }
         if (_current_rig == ball) _current_rig = null;
     }
 
@@ -288,7 +295,7 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
         if (_lst_ball.Count >= Define.MaxBallCount) return null;
         var clone = Ricolet.Create(BallState.Shooted);
         clone.OnClone(ball);
-        _lst_ball.Add(clone);
+        Adopt(clone);
         return clone.Object;
     }
 

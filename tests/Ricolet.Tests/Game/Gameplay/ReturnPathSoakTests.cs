@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ricolet.App.Boot.Catalogue;
 using Ricolet.Engine.Mathematics;
+using Ricolet.Engine.Physics;
 using Ricolet.Engine.Timing;
 using Ricolet.Gameplay.Rules;
 using Ricolet.Tests.Kit;
@@ -20,13 +22,23 @@ public sealed class ReturnPathSoakTests(ITestOutputHelper output)
     private const float FrameDelta = 1f / 60f;
     /// <summary>Longest time a returned ball may spend above the waiting area's rim (real seconds at speed 1).</summary>
     private const float MaxSecondsOnTop = 3f;
+    /// <summary>
+    /// Over a full board a ball whose energy falls short of the top return surface can bounce between the box tops
+    /// and the walls for a minute or more before it lands or finds a channel, with either physics path (of 1 200
+    /// seeded rounds on each, the longest took 89 s with the engine's sweep, 143 s with the library's pass); the
+    /// bound only catches a round that never ends.
+    /// </summary>
+    private const float MaxRoundSeconds = 300f;
 
     [Theory]
-    [InlineData(5, 31)]
-    [InlineData(77, 2)]
-    public void Every_returned_ball_reaches_the_waiting_area_within_the_bound(int seed, int aimSeed)
+    [InlineData(true, 5, 31)]
+    [InlineData(true, 77, 2)]
+    [InlineData(false, 5, 31)]
+    [InlineData(false, 77, 2)]
+    public void Every_returned_ball_reaches_the_waiting_area_within_the_bound(bool libraryContinuous, int seed, int aimSeed)
     {
         using var f = new GameSandbox(seed: seed, config: GameSandbox.Config(initStep: 20, maxUp: 30, lowWater: 20));
+        f.Host.Runtime.GetSystem<PhysicsWorld>().LibraryContinuous = libraryContinuous;
         f.Load();
         var random = new Random(aimSeed);
         var onTop = new Dictionary<Ricolet, float>();
@@ -36,8 +48,9 @@ public sealed class ReturnPathSoakTests(ITestOutputHelper output)
             Assert.True(f.RunUntilReady(20f), $"volley {volley}: no ball came to the launcher");
             float degrees = (float)(random.NextDouble() * 176.0 - 88.0);
             f.Fire(new Vector2(0f, -1f).Rotate(degrees));
-            for (float t = 0f; t < 4f || f.Shooter.IsShooting; t += FrameDelta)
+            for (float t = 0f; t < 4f || !BoardAtStep.IsReady; t += FrameDelta)
             {
+                Assert.True(t < MaxRoundSeconds, $"volley {volley}: the round did not end within {MaxRoundSeconds} s");
                 if (f.Logic.State == EGameState.GameOver) f.Logic.OnReborn();
                 f.Host.Step(FrameDelta);
                 foreach (var ball in f.Shooter.Balls)
@@ -47,7 +60,6 @@ public sealed class ReturnPathSoakTests(ITestOutputHelper output)
                     worst = MathF.Max(worst, seconds);
                     Assert.True(seconds < MaxSecondsOnTop, $"volley {volley}: a returned ball rests at {ball.Object.Position} in state {ball.State} after {seconds:F1} s");
                 }
-                if (t > 60f) break;
             }
         }
         output.WriteLine($"longest time of a returned ball above the waiting area: {worst:F2} s");

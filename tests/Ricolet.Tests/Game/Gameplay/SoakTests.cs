@@ -81,6 +81,7 @@ public sealed class SoakTests(ITestOutputHelper output)
                 Assert.True(elapsed < MaxRoundSeconds, $"round {rounds} did not end within {MaxRoundSeconds} s");
                 simulated += FrameDelta * Time.TimeScale;
                 longest = MathF.Max(longest, elapsed);
+                AssertStateCounts(f, rounds);
                 int count = f.Shooter.Balls.Count;
                 Assert.True(count >= lastCount, $"round {rounds}: the classic ball count fell from {lastCount} to {count}");
                 lastCount = count;
@@ -124,6 +125,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             }
             f.Host.Step(FrameDelta);
             elapsed += FrameDelta;
+            AssertStateCounts(f, -1);
             foreach (var ball in seen)
                 if (ball.State == BallState.Release) released++;
             seen.RemoveWhere(b => b.State == BallState.Release);
@@ -181,6 +183,16 @@ public sealed class SoakTests(ITestOutputHelper output)
         foreach (var line in f.Logic.Lines)
             foreach (var item in line.Items)
                 boxes[item.Object] = item.Object.Position;
+    }
+
+    /// <summary>The launcher's running count of balls in each state agrees with its list of balls.</summary>
+    private static void AssertStateCounts(GameSandbox f, int round)
+    {
+        foreach (var state in Enum.GetValues<BallState>())
+        {
+            int listed = f.Shooter.Balls.Count(b => b.State == state);
+            Assert.True(listed == f.Shooter.CountIn(state), $"round {round}: {listed} balls are {state} but the launcher counts {f.Shooter.CountIn(state)}");
+        }
     }
 
     private static void AssertInPlayfield(Ricolet ball, int round)
