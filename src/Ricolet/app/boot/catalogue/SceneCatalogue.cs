@@ -1,6 +1,8 @@
 using System.Globalization;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Timing;
+using Ricolet.Board;
+using Ricolet.Gameplay;
 using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.App.Boot.Catalogue;
@@ -21,6 +23,8 @@ public static class SceneCatalogue
     /// <summary>The early board the bursts scene breaks up: its boxes fall to a hit or two.</summary>
     public const int BurstsStep = 1;
     public const int FewestBursts = 5;
+    /// <summary>The board whose boxes the hit-flash scene shows mid-flash.</summary>
+    public const int HitFlashStep = 20;
     private static readonly int[] s_listedSteps = [1, 20, 40];
 
     private static readonly (string Code, int Language)[] s_languages =
@@ -58,6 +62,7 @@ public static class SceneCatalogue
         yield return new CatalogueEntry("late-game:classic", r => LateGameScene(r, EGameType.Common));
         yield return new CatalogueEntry("late-game:timed", r => LateGameScene(r, EGameType.Time));
         yield return new CatalogueEntry("bursts", BurstsScene);
+        yield return new CatalogueEntry("hit-flash", HitFlashScene);
         yield return new CatalogueEntry("physics:frame", _ => PhysicsScene(PhysicsBalls));
         yield return new CatalogueEntry("physics:cast", _ =>
         {
@@ -98,6 +103,24 @@ public static class SceneCatalogue
         LateGame.Build(runtime, EGameType.Common, BurstsStep);
         int bursts = Bursts.Playing(runtime).Count;
         if (bursts < FewestBursts) throw new InvalidOperationException($"The early board shows {bursts} bursts, fewer than {FewestBursts}.");
+        Time.TimeScale = 0f;
+    }
+
+    // Every third box of a board caught at the height of its flash, beside its neighbours at rest.
+    private static void HitFlashScene(Runtime runtime)
+    {
+        BoardAtStep.Open(runtime, EGameType.Common, HitFlashStep);
+        // The lines rise into their rows first.
+        for (int i = 0; i < 90; i++) runtime.Frame(BoardAtStep.FrameDelta);
+        int flashing = 0;
+        foreach (var line in BallLogic.Instance!.Lines)
+            for (int i = 0; i < line.Items.Count; i += 3)
+                if (line.Items[i].Object.GetComponent<HitFlash>() is { } flash)
+                {
+                    flash.Play();
+                    flashing++;
+                }
+        if (flashing == 0) throw new InvalidOperationException("The board has no box to flash.");
         Time.TimeScale = 0f;
     }
 
