@@ -22,21 +22,13 @@ public sealed class BallCountMark : Behaviour
     protected override void Awake() => _label = GetComponent<TextMesh>() ?? throw new InvalidOperationException("The ball count needs a text mesh.");
 
     /// <summary>Balls at the launcher: held, waiting to be taken, or back and waiting for the round.</summary>
-    public static int CountAtLauncher(IReadOnlyList<Ricolet> balls)
-    {
-        int n = 0;
-        for (int i = 0; i < balls.Count; i++)
-        {
-            var s = balls[i].State;
-            if (s is BallState.Recycled or BallState.WaitingForFetch or BallState.WaitingForShoot) n++;
-        }
-        return n;
-    }
+    public static int CountAtLauncher(Shooter launcher)
+        => launcher.CountIn(BallState.Recycled) + launcher.CountIn(BallState.WaitingForFetch) + launcher.CountIn(BallState.WaitingForShoot);
 
     protected override void LateUpdate()
     {
         if (Launcher == null) return;
-        int n = CountAtLauncher(Launcher.Balls);
+        int n = CountAtLauncher(Launcher);
         if (n == _shown) return;
         _shown = n;
         _label.Text = n > 0 ? StringPoolMgr.Instance.GetNumberString(Format, n) : string.Empty;

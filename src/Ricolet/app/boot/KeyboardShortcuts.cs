@@ -16,11 +16,12 @@ public sealed class KeyboardShortcuts : Behaviour
 {
     protected override void Update()
     {
-        // A video card takes every input while it shows.
-        if (VideoCard.IsShowing) return;
         bool typing = EventSystem.Current.Selected is InputField { IsFocused: true };
         bool back = Input.GetKeyDown(Key.Escape) || !typing && Input.GetKeyDown(Key.P);
         bool confirm = !typing && !Input.AltHeld && Input.GetKeyDown(Key.Enter);
+        bool speedUp = !typing && Input.GetKeyDown(Key.Space);
+        // Most frames press no key; a video card takes every input while it shows.
+        if (!(back || confirm || speedUp) || VideoCard.IsShowing) return;
         var views = UIManager.Instance;
         var top = views.m_stackView.Count > 0 ? views.GetTopUI() : null;
         var logic = BallLogic.Instance;
@@ -29,7 +30,7 @@ public sealed class KeyboardShortcuts : Behaviour
         if (inGame && top == null)
         {
             if (back && !Input.GetMouseButton(0)) PauseBtn.Pause();
-            if (!typing && Input.GetKeyDown(Key.Space) && logic!.obj_skip is { ActiveInHierarchy: true } skip)
+            if (speedUp && logic!.obj_skip is { ActiveInHierarchy: true } skip)
                 skip.GetComponent<SppedBtn>()?.SpeedUp();
             return;
         }
