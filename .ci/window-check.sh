@@ -32,12 +32,8 @@ echo "window-check: host $host"
 # resize the window and press Escape, then wait for the host to close itself.
 session() {
   "$1" --exit-after 16 --screenshot "$2" >"$3" 2>&1 &
-  local pid=$! window="" i
-  for i in $(seq 1 50); do
-    window="$(xdotool search --sync --onlyvisible --pid "$pid" 2>/dev/null | head -n 1 || true)"
-    [[ -n "$window" ]] && break
-    sleep 0.1
-  done
+  local pid=$! window=""
+  window="$(window_of "$pid")"
   if [[ -z "$window" ]]; then
     echo "window-check: no window appeared"
   else
@@ -104,6 +100,17 @@ x.XCloseDisplay(display)
 PY
 }
 
+# The visible window of process $1, waited for up to 5 s; nothing when none appears.
+window_of() {
+  local i window=""
+  for i in $(seq 1 50); do
+    window="$(xdotool search --sync --onlyvisible --pid "$1" 2>/dev/null | head -n 1 || true)"
+    [[ -n "$window" ]] && break
+    sleep 0.1
+  done
+  echo "$window"
+}
+
 click() {
   xdotool mousemove --window "$1" "$2" "$3"
   sleep 0.1
@@ -114,7 +121,7 @@ click() {
 
 set +e
 # The function travels as text: xvfb-run's shell drops exported functions from the environment.
-timeout 60 xvfb-run -a -s "-screen 0 540x960x24" bash -c "$(declare -f session click set_wm_state); session \"\$@\"" _ "$host" "$shot" "$log" "$minimise_report"
+timeout 60 xvfb-run -a -s "-screen 0 540x960x24" bash -c "$(declare -f session click set_wm_state window_of); session \"\$@\"" _ "$host" "$shot" "$log" "$minimise_report"
 code=$?
 set -e
 
@@ -175,17 +182,13 @@ grep -q '"width":360,"height":900' "$placement" 2>/dev/null || { echo "window-ch
 placement_log="${out_dir}/window-check-placement.log"
 placement_session() {
   "$1" --exit-after 2.5 >"$2" 2>&1 &
-  local pid=$! window="" i
-  for i in $(seq 1 50); do
-    window="$(xdotool search --sync --onlyvisible --pid "$pid" 2>/dev/null | head -n 1 || true)"
-    [[ -n "$window" ]] && break
-    sleep 0.1
-  done
+  local pid=$! window=""
+  window="$(window_of "$pid")"
   [[ -n "$window" ]] && sleep 1 && xdotool getwindowgeometry --shell "$window" | grep -E '^(WIDTH|HEIGHT)='
   wait "$pid"
 }
 set +e
-reopened="$(timeout 30 xvfb-run -a -s "-screen 0 540x960x24" bash -c "$(declare -f placement_session); placement_session \"\$@\"" _ "$host" "$placement_log" | tr '\n' ' ')"
+reopened="$(timeout 30 xvfb-run -a -s "-screen 0 540x960x24" bash -c "$(declare -f placement_session window_of); placement_session \"\$@\"" _ "$host" "$placement_log" | tr '\n' ' ')"
 set -e
 echo "window-check: second start: ${reopened:-no window}; $(grep -o 'Window placement restored: .*' "$placement_log" || echo 'no placement restored')"
 [[ "$reopened" == "WIDTH=360 HEIGHT=900 " ]] || { echo "window-check: the second start did not open at 360x900"; fail=1; }
@@ -247,12 +250,8 @@ cat >"$over_data/ricolet/prefs.json" <<'JSON'
 JSON
 over_session() {
   "$1" --exit-after 17 --screenshot "$2" >"$3" 2>&1 &
-  local pid=$! window="" i
-  for i in $(seq 1 50); do
-    window="$(xdotool search --sync --onlyvisible --pid "$pid" 2>/dev/null | head -n 1 || true)"
-    [[ -n "$window" ]] && break
-    sleep 0.1
-  done
+  local pid=$! window=""
+  window="$(window_of "$pid")"
   if [[ -z "$window" ]]; then
     echo "window-check: no window appeared"
   else
@@ -277,7 +276,7 @@ over_session() {
   wait "$pid"
 }
 set +e
-XDG_DATA_HOME="$over_data" timeout 60 xvfb-run -a -s "-screen 0 540x960x24" bash -c "$(declare -f over_session click); over_session \"\$@\"" _ "$host" "$over_shot" "$over_log" "$over_capture"
+XDG_DATA_HOME="$over_data" timeout 60 xvfb-run -a -s "-screen 0 540x960x24" bash -c "$(declare -f over_session click window_of); over_session \"\$@\"" _ "$host" "$over_shot" "$over_log" "$over_capture"
 over_code=$?
 set -e
 echo "window-check: game-over host log:"
@@ -319,11 +318,7 @@ rm -f "$rank_shot" "$rank_log"
 ranking_session() {
   "$1" --exit-after 12 --screenshot "$2" >"$3" 2>&1 &
   local pid=$! window="" server="" i
-  for i in $(seq 1 50); do
-    window="$(xdotool search --sync --onlyvisible --pid "$pid" 2>/dev/null | head -n 1 || true)"
-    [[ -n "$window" ]] && break
-    sleep 0.1
-  done
+  window="$(window_of "$pid")"
   for i in $(seq 1 50); do
     server="$(sed -n 's/^\[Info\] Score server: \(http:\/\/127\.0\.0\.1:[0-9]*\/\)$/\1/p' "$3" | head -n 1)"
     [[ -n "$server" ]] && break
@@ -349,7 +344,7 @@ ranking_session() {
   wait "$pid"
 }
 set +e
-timeout 60 xvfb-run -a -s "-screen 0 540x960x24" bash -c "$(declare -f ranking_session click); ranking_session \"\$@\"" _ \
+timeout 60 xvfb-run -a -s "-screen 0 540x960x24" bash -c "$(declare -f ranking_session click window_of); ranking_session \"\$@\"" _ \
   "$host" "$rank_shot" "$rank_log" "$rank_name"
 rank_code=$?
 set -e

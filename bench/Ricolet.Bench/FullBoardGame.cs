@@ -46,6 +46,7 @@ public static class FullBoardGame
         SaveFullBoard();
         SceneManager.LoadSceneImmediate(BallScene.Name);
         for (int i = 0; i < 90; i++) host.Step(FrameDelta);
+        StrengthenBoxes();
         // A late game has a late game's score, past the numbers whose text the runtime keeps.
         BallLogic.Instance!.AddScore(5000);
 
@@ -115,6 +116,22 @@ public static class FullBoardGame
         host.Step(FrameDelta);
     }
 
+    // A saved line holds no more points than play gives it; once the board stands, every box gets far more,
+    // so none breaks while it is measured. The board must be the saved one, not a fresh game.
+    private static void StrengthenBoxes()
+    {
+        var lines = BallLogic.Instance!.Lines;
+        if (lines.Count != FullLines || lines[^1].Step != LastStep)
+            throw new InvalidOperationException($"The full board was not rebuilt: {lines.Count} lines, the newest at step {(lines.Count > 0 ? lines[^1].Step : 0)}.");
+        foreach (var line in lines)
+            foreach (var item in line.Items)
+                if (item is HitBox box)
+                {
+                    var info = box.GetBoxInfo();
+                    box.SetInfo(line, info.x, BoxValue, info.type);
+                }
+    }
+
     // A saved game the scene rebuilds: the oldest line one layer below the warning, every column filled.
     private static void SaveFullBoard()
     {
@@ -127,7 +144,7 @@ public static class FullBoardGame
             if (line.step == 0) continue;
             int columns = line.step % 2 == 1 ? 6 : 5;
             for (int c = 0; c < columns; c++)
-                line.lst_boxinfo.Add(new BoxRecord { x = Util.GetXByColCount(c, columns), type = (HitBoxType)(c % 4), value = BoxValue });
+                line.lst_boxinfo.Add(new BoxRecord { x = Util.GetXByColCount(c, columns), type = (HitBoxType)(c % 4), value = (int)Util.MaxLineTotal(line.step) });
         }
         record.ball_record = new BallRecord { total_count = 1, large_count = 0 };
         record.has_record = true;
