@@ -92,6 +92,7 @@ public sealed class RankView : BaseView, IKeyboardView
             Develop.LogErrorF("parse error {0}", Clip(request.Text));
             yield break;
         }
+        received.CleanNames();
         _lst = received;
         LogPlayerRow(received);
         FillView();

@@ -164,8 +164,8 @@ public sealed class Config
             Develop.LogError("parse json error" + Clip(login.Text));
             yield break;
         }
-        // A reply may say "scores": null; the readers count on a list.
-        result.scores ??= new List<ScoreResult>();
+        // A reply may say "scores": null; the readers count on a list. The names are someone else's input.
+        result.CleanNames();
         LResult = result;
         RecvLoginResult?.Invoke();
     }

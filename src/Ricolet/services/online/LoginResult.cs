@@ -1,3 +1,5 @@
+using Ricolet.App;
+
 namespace Ricolet.Services.Online;
 
 /// <summary>The score server's daily login reply: its status and the day's bests, classic first, timed second.</summary>
@@ -5,4 +7,12 @@ public sealed class LoginResult
 {
     public LoginStatus status;
     public List<ScoreResult> scores = new();
+
+    /// <summary>The names of a reply held to the players' name rule before anything shows them.</summary>
+    public void CleanNames()
+    {
+        scores ??= new List<ScoreResult>();
+        foreach (var best in scores)
+            if (best != null) best.maxDayScoreUserName = PlayerName.Clean(best.maxDayScoreUserName);
+    }
 }

@@ -34,7 +34,11 @@ public static class ScoreReporter
             yield break;
         }
         // Field by field into the current result: what the reply lacks keeps its value.
-        if (JsonUtility.FromJsonOverwrite(request.Text, Config.Instance.LResult)) yield break;
+        if (JsonUtility.FromJsonOverwrite(request.Text, Config.Instance.LResult))
+        {
+            Config.Instance.LResult.CleanNames();
+            yield break;
+        }
         Develop.LogException(new FormatException("The score reply is not a login result."));
         Develop.LogErrorF("parse error {0}", request.Text);
     }

@@ -105,6 +105,21 @@ public sealed class RankingViewTests
     }
 
     [Fact]
+    public void Names_from_the_server_are_held_to_the_players_name_rule_before_they_show()
+    {
+        // A reversing mark and a name far beyond any a game sends.
+        string reply = "{\"list\":[{\"name\":\"\\u202Eevil\",\"score\":9},{\"name\":\"" + new string('n', 100_000) + "\",\"score\":8}]}";
+        using var server = new LocalHttpServer(c => LocalHttpServer.Reply(c, 200, reply));
+        using var f = AtHomeWithBests();
+        ScoreServerUrls.Use(GameCfg.Instance!, new Uri(server.Url("/")));
+
+        f.Views.OpenView(ViewType.Rank, CloseType.None, null);
+        Assert.True(LoopbackScoreServer.Await(f.Host, () => Received(f)));
+        Assert.Equal(("evil", "9"), Rows(f)[0]);
+        Assert.Equal((new string('n', PlayerName.MaxLength), "8"), Rows(f)[1]);
+    }
+
+    [Fact]
     public void A_dead_server_is_logged_and_the_rows_stay_as_they_were()
     {
         using var f = AtHomeWithBests();

@@ -1,7 +1,7 @@
 using System.Globalization;
+using Ricolet.Board;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Timing;
-using Ricolet.Board;
 using Ricolet.Gameplay;
 using Ricolet.Gameplay.Rules;
 
