@@ -229,7 +229,10 @@ while read -r scene_code scene; do
     fi
   fi
   echo "window-check: scene ${scene}: ${verdict}"
-  [[ $verdict == OK ]] || fail=1
+  if [[ $verdict != OK ]]; then
+    fail=1
+    head -n 20 "$scene_dir/${scene//:/_}.log" | sed 's/^/  | /'
+  fi
 done <"$scene_dir/exit-codes"
 [[ $(wc -l <"$scene_dir/exit-codes") -eq ${#scenes[@]} ]] || { echo "window-check: not every scene ran"; fail=1; }
 # Game over: a second start over a crafted data folder (a named player with 12 coins and a classic game

@@ -112,10 +112,12 @@ public static class SceneCatalogue
         BoardAtStep.Open(runtime, EGameType.Common, HitFlashStep);
         // The lines rise into their rows first.
         for (int i = 0; i < 90; i++) runtime.Frame(BoardAtStep.FrameDelta);
-        int flashing = 0;
+        // Every third box counted over the boxes alone: a line's items mix boxes and power-ups, so taking every
+        // third item could miss every box of a random board.
+        int boxes = 0, flashing = 0;
         foreach (var line in BallLogic.Instance!.Lines)
-            for (int i = 0; i < line.Items.Count; i += 3)
-                if (line.Items[i].Object.GetComponent<HitFlash>() is { } flash)
+            foreach (var item in line.Items)
+                if (item.Object.GetComponent<HitFlash>() is { } flash && boxes++ % 3 == 0)
                 {
                     flash.Play();
                     flashing++;

@@ -1,6 +1,7 @@
 using Ricolet.App;
 using Ricolet.App.Boot;
 using Ricolet.App.Boot.Catalogue;
+using Ricolet.Board;
 using Ricolet.Desktop;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Rendering;
@@ -91,6 +92,20 @@ public sealed class SceneCatalogueTests
         Assert.True(bursts >= SceneCatalogue.FewestBursts);
         Assert.Equal(bursts, Bursts.Playing(f.Runtime).Count);
         Assert.Equal(flying, LateGame.InFlight());
+    }
+
+    [Fact]
+    public void The_flash_scene_shows_boxes_mid_flash_on_any_random_board()
+    {
+        // The window opens its scenes unseeded: a board whose lines all start with a power-up must still flash.
+        for (int seed = 1; seed <= 60; seed++)
+        {
+            using var f = new Sandbox(seed);
+            SceneCatalogue.Open(SceneCatalogue.Find("hit-flash")!, f.Runtime);
+            var flashes = BallLogic.Instance!.Lines.SelectMany(l => l.Items)
+                .Select(b => b.Object.GetComponent<HitFlash>()).OfType<HitFlash>().ToList();
+            Assert.True(flashes.Count(x => x.Strength > 0f) * 3 >= flashes.Count, $"seed {seed}: too few boxes flash");
+        }
     }
 
     [Fact]
