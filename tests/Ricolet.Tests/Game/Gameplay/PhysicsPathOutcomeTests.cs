@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ricolet.App.Boot.Catalogue;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Physics;
 using Ricolet.Engine.Timing;
@@ -105,20 +104,7 @@ public sealed class PhysicsPathOutcomeTests(ITestOutputHelper output)
         {
             int roundAtStart = rounds;
             var aim = new Vector2(0f, -1f).Rotate((float)(random.NextDouble() * 170.0 - 85.0));
-            // The game may end while the balls come back (time stands still then) or a shot may find it over,
-            // which fires nothing: revive and shoot again.
-            do
-            {
-                Assert.True(f.Host.RunUntil(() => BoardAtStep.IsReady || f.Logic.State == EGameState.GameOver, 10f),
-                    $"{Name(library, seed)}, round {rounds}: no ball came to the launcher");
-                if (f.Logic.State == EGameState.GameOver)
-                {
-                    f.Logic.OnReborn();
-                    revivals++;
-                    continue;
-                }
-                f.Fire(aim);
-            } while (!f.Shooter.IsShooting && f.Shooter.Balls.All(b => b.State is BallState.WaitingForFetch or BallState.WaitingForShoot));
+            revivals += f.FireWhenReady(aim);
             float elapsed = 0f;
             while (rounds == roundAtStart)
             {
