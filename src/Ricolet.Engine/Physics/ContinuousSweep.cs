@@ -283,7 +283,9 @@ internal sealed class ContinuousSweep
             body.LinearVelocity = other.LinearVelocity + tangent + normal * bounced;
         }
 
-        if (c.IsTouching) return;
+        // A contact already touching was reported when it began; the body coming back into it later in the step
+        // (off another shape, or off this one again in a narrow gap) is a touch of its own.
+        if (c.IsTouching && !(normalSpeed < 0f)) return;
         // Reported now and marked, so the next step's contact does not report the same touch again.
         c.IsTouching = true;
         var point = output.PointB + normal * theirs.Shape.Radius;

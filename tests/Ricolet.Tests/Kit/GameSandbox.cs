@@ -82,6 +82,31 @@ internal class GameSandbox : Sandbox
     }
 
     public bool RunUntilReady(float maxSeconds = 5f) => Host.RunUntil(() => BoardAtStep.IsReady, maxSeconds);
+
+    /// <summary>
+    /// Fires at <paramref name="dir"/> as soon as the launcher is ready. A game that ends meanwhile (time stands
+    /// still then), or that the shot finds over and so fires nothing, is revived and the shot tried again.
+    /// Returns the revivals; fails when no ball comes to the launcher within <paramref name="maxSeconds"/>.
+    /// </summary>
+    public int FireWhenReady(Vector2 dir, float maxSeconds = 10f)
+    {
+        const int MostTries = 10;
+        int revivals = 0;
+        for (int tries = 0; tries < MostTries; tries++)
+        {
+            Assert.True(Host.RunUntil(() => BoardAtStep.IsReady || Logic.State == EGameState.GameOver, maxSeconds), "no ball came to the launcher");
+            if (Logic.State == EGameState.GameOver)
+            {
+                Logic.OnReborn();
+                revivals++;
+                continue;
+            }
+            Fire(dir);
+            if (Shooter.IsShooting || !Shooter.Balls.All(b => b.State is BallState.WaitingForFetch or BallState.WaitingForShoot)) return revivals;
+        }
+        Assert.Fail($"no shot left the launcher in {MostTries} tries");
+        return revivals;
+    }
 }
 
 /// <summary>What the game scene asked of the menus, in order.</summary>

@@ -81,6 +81,29 @@ public class ContinuousSweepTests
     }
 
     [Fact]
+    public void A_ball_bouncing_to_and_fro_several_times_a_step_in_a_narrow_gap_reports_its_bounces_as_the_librarys_pass_does()
+    {
+        // A gap a ball crosses in a third of a step, as in the notches between boxes: each bounce is a hit.
+        const float gap = 0.34f, speed = 14f;
+        int Touches(bool libraryContinuous)
+        {
+            var host = new HeadlessHost();
+            host.Runtime.GetSystem<PhysicsWorld>().LibraryContinuous = libraryContinuous;
+            Physics2D.IgnoreLayerCollision(BallLayer, BallLayer);
+            var left = PhysicsTestScene.Box(new Vector2(-gap * 0.5f - 0.34f, 0f), new Vector2(0.68f, 0.68f)).Record();
+            var right = PhysicsTestScene.Box(new Vector2(gap * 0.5f + 0.34f, 0f), new Vector2(0.68f, 0.68f)).Record();
+            PhysicsTestScene.Ball(new Vector2(0f, 0.05f), new Vector2(speed, 0f), Radius, layer: BallLayer, detection: CollisionDetectionMode2D.Continuous);
+            for (int step = 0; step < 50; step++) host.Step(Time.FixedDeltaTime);
+            return left.Of("enter").Count() + right.Of("enter").Count();
+        }
+
+        int library = Touches(libraryContinuous: true), sweep = Touches(libraryContinuous: false);
+        // 50 steps of 0.28 across a free gap of 0.1: about 140 bounces, which the library's pass reports.
+        Assert.InRange(library, 130, 145);
+        Assert.True(sweep >= library * 0.8f, $"the sweep reported {sweep} touches, the library's pass {library}");
+    }
+
+    [Fact]
     public void Balls_fired_into_the_pockets_between_boxes_moved_into_place_never_end_a_step_inside_one()
     {
         var host = SweepingHost();

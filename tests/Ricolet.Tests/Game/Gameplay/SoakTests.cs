@@ -55,17 +55,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         {
             int roundAtStart = rounds;
             var aim = RandomAim(random);
-            // A shot while the game is over (the new line reached the top) fires nothing: revive and shoot again.
-            do
-            {
-                if (f.Logic.State == EGameState.GameOver)
-                {
-                    f.Logic.OnReborn();
-                    revivals++;
-                }
-                Assert.True(f.RunUntilReady(10f), $"round {rounds}: no ball came to the launcher");
-                f.Fire(aim);
-            } while (!f.Shooter.IsShooting && f.Shooter.Balls.All(b => b.State is BallState.WaitingForFetch or BallState.WaitingForShoot));
+            revivals += f.FireWhenReady(aim);
             float elapsed = 0f;
             while (rounds == roundAtStart)
             {
