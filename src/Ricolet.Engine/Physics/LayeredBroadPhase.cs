@@ -14,6 +14,9 @@ namespace Ricolet.Engine.Physics;
 /// tells its fixture; until then the proxy waits outside every tree. A fixture whose filter changes is touched
 /// by the library, and moves to the tree of its new layer then.
 /// </para>
+/// <para>
+/// Pairs of a trigger and another collider go to <see cref="Triggers"/> instead of the library.
+/// </para>
 /// </summary>
 internal sealed class LayeredBroadPhase : IBroadPhase
 {
@@ -35,6 +38,8 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     private int[] _nodeOf = [];
     private uint[] _maskOf = [];
     private bool[] _moved = [];
+    private bool[] _sensor = [];
+    private bool[] _collider = [];
     private AABB[] _waitingBox = [];
     private int[] _moveBuffer = new int[64];
     private int _moveCount;
@@ -62,6 +67,9 @@ internal sealed class LayeredBroadPhase : IBroadPhase
 
     public int ProxyCount { get; private set; }
 
+    /// <summary>Where pairs of a trigger and another collider go; while unset, the library makes them sensor contacts.</summary>
+    public TriggerOverlaps? Triggers { get; set; }
+
     /// <summary>Pairs handed to the library by the last gathering.</summary>
     public int LastPairs { get; private set; }
 
@@ -83,13 +91,14 @@ internal sealed class LayeredBroadPhase : IBroadPhase
             return;
         }
         _trees[_treeOf[proxyId]].SetUserData(_nodeOf[proxyId], proxy);
-        _maskOf[proxyId] = (uint)proxy.Fixture.CollidesWith;
+        NoteFixture(proxyId, proxy.Fixture);
     }
 
     public void RemoveProxy(int proxyId)
     {
         int tree = _treeOf[proxyId];
         if (tree >= 0) Take(proxyId, tree);
+        Triggers?.RemoveProxy(proxyId);
         _treeOf[proxyId] = Free;
         ProxyCount--;
         _freeIds.Push(proxyId);
@@ -107,7 +116,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         if (tree >= 0)
         {
             var proxy = _trees[tree].GetUserData(_nodeOf[proxyId]);
-            _maskOf[proxyId] = (uint)proxy.Fixture.CollidesWith;
+            NoteFixture(proxyId, proxy.Fixture);
             int wanted = TreeOf(proxy.Fixture);
             if (wanted != tree)
             {
@@ -258,9 +267,14 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         if (other == _queryId) return true;
         // Found from the other side as well: leave it to that side.
         if (_moved[other] && other > _queryId && LooksIn(_maskOf[other], _treeOf[_queryId])) return true;
+        LastPairs++;
+        if (Triggers != null && (_sensor[other] || _sensor[_queryId]) && _collider[other] && _collider[_queryId])
+        {
+            Triggers.AddPair(other, _queryId);
+            return true;
+        }
         // The moved proxy goes second: the library walks the second body's contacts, and a moving body has few.
         _pairCallback!(other, _queryId);
-        LastPairs++;
         return true;
     }
 
@@ -288,7 +302,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         ids[node] = id;
         _treeOf[id] = tree;
         _nodeOf[id] = node;
-        _maskOf[id] = (uint)proxy.Fixture.CollidesWith;
+        NoteFixture(id, proxy.Fixture);
         _countOf[tree]++;
     }
 
@@ -308,9 +322,19 @@ internal sealed class LayeredBroadPhase : IBroadPhase
             Array.Resize(ref _nodeOf, size);
             Array.Resize(ref _maskOf, size);
             Array.Resize(ref _moved, size);
+            Array.Resize(ref _sensor, size);
+            Array.Resize(ref _collider, size);
             Array.Resize(ref _waitingBox, size);
         }
         return id;
+    }
+
+    // A fixture's sensor flag is only read here: a collider that turns into a trigger or back gets a new fixture.
+    private void NoteFixture(int id, Fixture fixture)
+    {
+        _maskOf[id] = (uint)fixture.CollidesWith;
+        _sensor[id] = fixture.IsSensor;
+        _collider[id] = fixture.Tag is Collider2D;
     }
 
     // Each proxy once: a proxy removed and its id handed out again before the gathering keeps its one entry.
