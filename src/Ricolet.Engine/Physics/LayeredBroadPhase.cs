@@ -6,7 +6,7 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Ricolet.Engine.Physics;
 
 /// <summary>
-/// The broad phase as one of the library's trees per layer. A proxy that moved is looked up only in the trees
+/// The broad phase as one store of proxies per layer (<see cref="LayerProxies"/>). A proxy that moved is looked up only in the trees
 /// of the layers its fixture collides with, so proxies of a layer that ignores itself (the game's balls) are
 /// never paired with each other and their cost grows with their number, not its square.
 /// <para>
@@ -26,7 +26,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     private const int Free = -1;
     private const int Waiting = -2;
 
-    private readonly DynamicTree<FixtureProxy>[] _trees = new DynamicTree<FixtureProxy>[TreeCount];
+    private readonly LayerProxies[] _trees = new LayerProxies[TreeCount];
     private readonly int[][] _idOfNode = new int[TreeCount][];
     private readonly int[] _countOf = new int[TreeCount];
     private readonly Stack<int> _freeIds = new();
@@ -57,7 +57,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     {
         for (int i = 0; i < TreeCount; i++)
         {
-            _trees[i] = new DynamicTree<FixtureProxy>();
+            _trees[i] = new LayerProxies();
             _idOfNode[i] = new int[16];
         }
         _pairQuery = PairQuery;
@@ -137,7 +137,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     public void GetFatAABB(int proxyId, out AABB aabb)
     {
         int tree = _treeOf[proxyId];
-        if (tree >= 0) _trees[tree].GetFatAABB(_nodeOf[proxyId], out aabb);
+        if (tree >= 0) aabb = _trees[tree].GetFatAABB(_nodeOf[proxyId]);
         else aabb = _waitingBox[proxyId];
     }
 
@@ -295,6 +295,8 @@ internal sealed class LayeredBroadPhase : IBroadPhase
 
     private void Insert(int id, int tree, ref AABB box, in FixtureProxy proxy)
     {
+        // A layer whose shapes ignore each other keeps them in a flat list; decided when its first shape comes.
+        if (_countOf[tree] == 0) _trees[tree].Choose(tree != Mixed && !LooksIn((uint)proxy.Fixture.CollidesWith, tree));
         int node = _trees[tree].AddProxy(ref box);
         _trees[tree].SetUserData(node, proxy);
         ref var ids = ref _idOfNode[tree];
