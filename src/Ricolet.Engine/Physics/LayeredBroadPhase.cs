@@ -29,6 +29,8 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     private readonly LayerProxies[] _trees = new LayerProxies[TreeCount];
     private readonly int[][] _idOfNode = new int[TreeCount][];
     private readonly int[] _countOf = new int[TreeCount];
+    // Bit t: tree t holds proxies.
+    private ulong _occupied;
     private readonly Stack<int> _freeIds = new();
     private readonly BroadPhaseQueryCallback _pairQuery;
     private readonly BroadPhaseQueryCallback _userQuery;
@@ -165,9 +167,9 @@ internal sealed class LayeredBroadPhase : IBroadPhase
             _queryId = id;
             _queryMask = _maskOf[id];
             var box = _trees[tree].GetFatAABB(_nodeOf[id]);
-            for (int t = 0; t < TreeCount; t++)
+            for (ulong trees = _occupied & TreesFor(_queryMask); trees != 0; trees &= trees - 1)
             {
-                if (_countOf[t] == 0 || !LooksIn(_queryMask, t)) continue;
+                int t = BitOperations.TrailingZeroCount(trees);
                 _queryTree = t;
                 _trees[t].Query(_pairQuery, ref box);
             }
@@ -184,9 +186,9 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         _queryCallback = callback;
         try
         {
-            for (int t = 0; t < TreeCount; t++)
+            for (ulong trees = _occupied; trees != 0; trees &= trees - 1)
             {
-                if (_countOf[t] == 0) continue;
+                int t = BitOperations.TrailingZeroCount(trees);
                 _queryTree = t;
                 _trees[t].Query(_userQuery, ref aabb);
                 if (_queryCallback == null) break;
@@ -207,9 +209,9 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         _queryCallback = callback;
         try
         {
-            for (int t = 0; t < TreeCount; t++)
+            for (ulong trees = _occupied & TreesFor(collidesWith); trees != 0; trees &= trees - 1)
             {
-                if (_countOf[t] == 0 || !LooksIn(collidesWith, t)) continue;
+                int t = BitOperations.TrailingZeroCount(trees);
                 _queryTree = t;
                 _trees[t].Query(_userQuery, ref aabb);
                 if (_queryCallback == null) break;
@@ -230,9 +232,9 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         var ray = input;
         try
         {
-            for (int t = 0; t < TreeCount; t++)
+            for (ulong trees = _occupied; trees != 0; trees &= trees - 1)
             {
-                if (_countOf[t] == 0) continue;
+                int t = BitOperations.TrailingZeroCount(trees);
                 _queryTree = t;
                 _rayClip = ray.MaxFraction;
                 _trees[t].RayCast(_userRayCast, ref ray);
@@ -254,6 +256,9 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     }
 
     private static bool LooksIn(uint mask, int tree) => tree == Mixed || (mask & (1u << tree)) != 0;
+
+    /// <summary>The trees a proxy colliding with <paramref name="mask"/> looks in, one bit each, lowest first.</summary>
+    private static ulong TreesFor(uint mask) => mask | (1UL << Mixed);
 
     private static int TreeOf(Fixture fixture)
     {
@@ -305,13 +310,13 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         _treeOf[id] = tree;
         _nodeOf[id] = node;
         NoteFixture(id, proxy.Fixture);
-        _countOf[tree]++;
+        if (_countOf[tree]++ == 0) _occupied |= 1UL << tree;
     }
 
     private void Take(int id, int tree)
     {
         _trees[tree].RemoveProxy(_nodeOf[id]);
-        _countOf[tree]--;
+        if (--_countOf[tree] == 0) _occupied &= ~(1UL << tree);
     }
 
     private int NewId()
