@@ -27,7 +27,7 @@ internal sealed class LayerProxies
     private readonly Stack<int> _freeSlots = new();
     private int _slotCount;
 
-    /// <summary>Whether the proxies are in the flat list; chosen while the layer is empty.</summary>
+    /// <summary>Whether the proxies are in the flat list; chosen while the layer is empty or being moved into the list.</summary>
     public bool IsFlat { get; private set; }
 
     /// <summary>Picks the storage for the proxies to come; only while the layer holds none.</summary>
@@ -47,6 +47,15 @@ internal sealed class LayerProxies
         var margin = new Vector2(Margin, Margin);
         _boxes[slot].LowerBound = aabb.LowerBound - margin;
         _boxes[slot].UpperBound = aabb.UpperBound + margin;
+        _used[slot] = true;
+        return slot;
+    }
+
+    /// <summary>A proxy of the flat list with the box it already has elsewhere.</summary>
+    public int AddExact(AABB box)
+    {
+        int slot = _freeSlots.Count > 0 ? _freeSlots.Pop() : NewSlot();
+        _boxes[slot] = box;
         _used[slot] = true;
         return slot;
     }

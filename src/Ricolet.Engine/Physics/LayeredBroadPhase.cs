@@ -29,6 +29,8 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     private readonly LayerProxies[] _trees = new LayerProxies[TreeCount];
     private readonly int[][] _idOfNode = new int[TreeCount][];
     private readonly int[] _countOf = new int[TreeCount];
+    // Proxies of each tree that collide with the tree's own layer; a tree with none keeps a flat list.
+    private readonly int[] _selfCountOf = new int[TreeCount];
     // Bit t: tree t holds proxies.
     private ulong _occupied;
     private readonly Stack<int> _freeIds = new();
@@ -42,6 +44,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     private bool[] _moved = [];
     private bool[] _sensor = [];
     private bool[] _collider = [];
+    private bool[] _self = [];
     private AABB[] _waitingBox = [];
     private int[] _moveBuffer = new int[64];
     private int _moveCount;
@@ -94,6 +97,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         }
         _trees[_treeOf[proxyId]].SetUserData(_nodeOf[proxyId], proxy);
         NoteFixture(proxyId, proxy.Fixture);
+        FlattenIfNoneMeet(_treeOf[proxyId]);
     }
 
     public void RemoveProxy(int proxyId)
@@ -104,6 +108,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         _treeOf[proxyId] = Free;
         ProxyCount--;
         _freeIds.Push(proxyId);
+        if (tree >= 0) FlattenIfNoneMeet(tree);
     }
 
     public void MoveProxy(int proxyId, ref AABB aabb, AVector2 displacement)
@@ -125,7 +130,9 @@ internal sealed class LayeredBroadPhase : IBroadPhase
                 var box = _trees[tree].GetFatAABB(_nodeOf[proxyId]);
                 Take(proxyId, tree);
                 Insert(proxyId, wanted, ref box, proxy);
+                FlattenIfNoneMeet(tree);
             }
+            FlattenIfNoneMeet(wanted);
         }
         BufferMove(proxyId);
     }
@@ -316,6 +323,8 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     private void Take(int id, int tree)
     {
         _trees[tree].RemoveProxy(_nodeOf[id]);
+        if (_self[id]) _selfCountOf[tree]--;
+        _self[id] = false;
         if (--_countOf[tree] == 0) _occupied &= ~(1UL << tree);
     }
 
@@ -331,6 +340,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
             Array.Resize(ref _moved, size);
             Array.Resize(ref _sensor, size);
             Array.Resize(ref _collider, size);
+            Array.Resize(ref _self, size);
             Array.Resize(ref _waitingBox, size);
         }
         return id;
@@ -342,6 +352,40 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         _maskOf[id] = (uint)fixture.CollidesWith;
         _sensor[id] = fixture.IsSensor;
         _collider[id] = fixture.Tag is Collider2D;
+        int tree = _treeOf[id];
+        bool self = tree >= 0 && (_maskOf[id] & (1u << tree)) != 0;
+        if (self == _self[id]) return;
+        _self[id] = self;
+        _selfCountOf[tree] += self ? 1 : -1;
+    }
+
+    /// <summary>
+    /// A tree whose shapes no longer collide with each other moves them, boxes unchanged, into a flat list. The
+    /// other way is not needed: a flat list pairs its own shapes correctly, only by looking at each of them.
+    /// </summary>
+    private void FlattenIfNoneMeet(int tree)
+    {
+        var layer = _trees[tree];
+        if (tree == Mixed || layer.IsFlat || _countOf[tree] == 0 || _selfCountOf[tree] != 0) return;
+        var ids = _idOfNode[tree];
+        var moved = new List<(int Id, AABB Box, FixtureProxy Proxy)>(_countOf[tree]);
+        for (int id = 0; id < _idCount; id++)
+        {
+            if (_treeOf[id] != tree) continue;
+            int node = _nodeOf[id];
+            moved.Add((id, layer.GetFatAABB(node), layer.GetUserData(node)));
+            layer.RemoveProxy(node);
+        }
+        layer.Choose(flat: true);
+        foreach (var (id, box, proxy) in moved)
+        {
+            int node = layer.AddExact(box);
+            layer.SetUserData(node, proxy);
+            if (node >= ids.Length) Array.Resize(ref ids, Math.Max(node + 1, ids.Length * 2));
+            ids[node] = id;
+            _nodeOf[id] = node;
+        }
+        _idOfNode[tree] = ids;
     }
 
     // Each proxy once: a proxy removed and its id handed out again before the gathering keeps its one entry.
