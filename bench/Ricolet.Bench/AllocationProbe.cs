@@ -15,7 +15,7 @@ public static class AllocationProbe
 {
     private const int Games = 5;
     private const int FramesPerGame = GameFrameBench.MeasuredFrames;
-    private static readonly int[] BallCounts = [150, 1000];
+    private static readonly int[] BallCounts = [150, 500, 1000, 2000];
 
     public static void Run()
     {

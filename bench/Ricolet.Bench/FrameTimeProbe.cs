@@ -5,7 +5,7 @@ namespace Ricolet.Bench;
 
 /// <summary>
 /// The spread of single frames that the frame benchmark averages: median and 99th percentile of each frame
-/// of its games, after a warm-up game, with the balls in flight at the first and the last measured frame.
+/// of its games, after warm-up games, with the balls in flight at the first and the last measured frame.
 /// Each count is played with the engine's sweep (the default) and with the library's continuous pass.
 /// Run with <c>--frame-times</c>.
 /// </summary>
@@ -13,6 +13,9 @@ public static class FrameTimeProbe
 {
     private const int Games = 3;
     private static readonly int[] BallCounts = [150, 500, 1000, 2000];
+    // Tiered compilation goes on recompiling for a few seconds of play; one short game does not cover it, and
+    // frames measured meanwhile time the compiler rather than the frame.
+    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(3);
 
     public static void Run()
     {
@@ -21,24 +24,39 @@ public static class FrameTimeProbe
         {
             var times = new List<double>();
             int firstInFlight = int.MaxValue, lastInFlight = int.MaxValue;
-            for (int game = 0; game <= Games; game++)
+            var warmUp = Stopwatch.StartNew();
+            int warmUpGames = 0;
+            while (warmUpGames == 0 || warmUp.Elapsed < WarmUp)
             {
-                var host = GameFrameBench.Build(GameFrameBench.Play.Classic, balls);
-                host.Runtime.GetSystem<PhysicsWorld>().LibraryContinuous = library;
-                if (game > 0) firstInFlight = Math.Min(firstInFlight, FullBoardGame.InFlight());
-                for (int i = 0; i < GameFrameBench.MeasuredFrames; i++)
-                {
-                    FullBoardGame.KeepInFlight();
-                    long start = Stopwatch.GetTimestamp();
-                    host.Step(FullBoardGame.FrameDelta);
-                    if (game > 0) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                }
-                if (game > 0) lastInFlight = Math.Min(lastInFlight, FullBoardGame.InFlight());
+                Play(balls, library, null);
+                warmUpGames++;
+            }
+            for (int game = 0; game < Games; game++)
+            {
+                var (first, last) = Play(balls, library, times);
+                firstInFlight = Math.Min(firstInFlight, first);
+                lastInFlight = Math.Min(lastInFlight, last);
             }
             times.Sort();
             double median = times[times.Count / 2];
             double p99 = times[(int)(times.Count * 0.99)];
-            Console.WriteLine($"{(library ? "library pass" : "engine sweep")} {balls,5} balls: median {median:F3} ms, p99 {p99:F3} ms; in flight at least {firstInFlight} at the start, {lastInFlight} at the end");
+            Console.WriteLine($"{(library ? "library pass" : "engine sweep")} {balls,5} balls: median {median:F3} ms, p99 {p99:F3} ms; in flight at least {firstInFlight} at the start, {lastInFlight} at the end; {warmUpGames} warm-up games");
         }
+    }
+
+    /// <summary>One game's measured frames, their times added to <paramref name="times"/> if given; the balls in flight at its first and last frame.</summary>
+    private static (int First, int Last) Play(int balls, bool library, List<double>? times)
+    {
+        var host = GameFrameBench.Build(GameFrameBench.Play.Classic, balls);
+        host.Runtime.GetSystem<PhysicsWorld>().LibraryContinuous = library;
+        int first = FullBoardGame.InFlight();
+        for (int i = 0; i < GameFrameBench.MeasuredFrames; i++)
+        {
+            FullBoardGame.KeepInFlight();
+            long start = Stopwatch.GetTimestamp();
+            host.Step(FullBoardGame.FrameDelta);
+            times?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        return (first, FullBoardGame.InFlight());
     }
 }

@@ -39,9 +39,11 @@ public abstract class Collider2D : Component
         get;
         set
         {
+            if (field == value) return;
             field = value;
-            if (Fixture != null) Fixture.IsSensor = value;
             if (_parkedFixture != null) _parkedFixture.IsSensor = value;
+            // The broad phase reads whether a fixture is a trigger when it joins, so a live one is replaced.
+            if (Fixture != null) ShapeChanged();
         }
     }
 

@@ -6,8 +6,8 @@ using Ricolet.Engine.Scene;
 namespace Ricolet.Engine.Physics;
 
 /// <summary>
-/// Collects what the library reports during a step (touches beginning, trigger overlaps beginning and
-/// ending) and delivers it afterwards: collision enter once per new touch, trigger enter on the step an
+/// Collects what a step reports (touches beginning from the library, trigger overlaps beginning and ending
+/// from <see cref="TriggerOverlaps"/>) and delivers it afterwards: collision enter once per new touch, trigger enter on the step an
 /// overlap begins and trigger stay on every later step while it lasts. Storage is reused from step to
 /// step, so steady play allocates nothing here.
 /// </summary>
@@ -26,12 +26,12 @@ internal sealed class ContactEvents
     {
         public Collider2D A;
         public Collider2D B;
-        public Contact Contact;
+        public int Key;
         public bool Entered;
         public bool Ended;
     }
 
-    private readonly Dictionary<Contact, int> _overlapIndex = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, int> _overlapIndex = new();
     // One instance handed to every collision callback: it is valid during the call only.
     private readonly Collision2D _collision = new();
     private Touch[] _touches = new Touch[64];
@@ -45,14 +45,6 @@ internal sealed class ContactEvents
         var fixtureA = contact.FixtureA;
         var fixtureB = contact.FixtureB;
         if (fixtureA.Tag is not Collider2D a || fixtureB.Tag is not Collider2D b) return true;
-        if (fixtureA.IsSensor || fixtureB.IsSensor)
-        {
-            if (_overlapIndex.ContainsKey(contact)) return true;
-            if (_overlapCount == _overlaps.Length) Array.Resize(ref _overlaps, _overlaps.Length * 2);
-            _overlaps[_overlapCount] = new Overlap { A = a, B = b, Contact = contact };
-            _overlapIndex[contact] = _overlapCount++;
-            return true;
-        }
         contact.GetWorldManifold(out var normal, out var points);
         AddTouch(a, b, normal.ToNumerics(), Collider2D.ContactPointOf(contact, points[0], points[1]));
         return true;
@@ -65,9 +57,18 @@ internal sealed class ContactEvents
         _touches[_touchCount++] = new Touch { A = a, B = b, Normal = normal, Point = point };
     }
 
-    public void OnEndContact(Contact contact)
+    /// <summary>The overlap <paramref name="key"/> of a trigger pair began.</summary>
+    public void BeginOverlap(int key, Collider2D a, Collider2D b)
     {
-        if (!_overlapIndex.Remove(contact, out int index)) return;
+        if (_overlapIndex.ContainsKey(key)) return;
+        if (_overlapCount == _overlaps.Length) Array.Resize(ref _overlaps, _overlaps.Length * 2);
+        _overlaps[_overlapCount] = new Overlap { A = a, B = b, Key = key };
+        _overlapIndex[key] = _overlapCount++;
+    }
+
+    public void EndOverlap(int key)
+    {
+        if (!_overlapIndex.Remove(key, out int index)) return;
         // While callbacks run the list is being walked: mark now, compact afterwards.
         if (_dispatching) _overlaps[index].Ended = true;
         else RemoveOverlapAt(index);
@@ -170,7 +171,7 @@ internal sealed class ContactEvents
         if (index != last)
         {
             _overlaps[index] = _overlaps[last];
-            _overlapIndex[_overlaps[index].Contact] = index;
+            _overlapIndex[_overlaps[index].Key] = index;
         }
         _overlaps[last] = default;
     }

@@ -56,6 +56,10 @@ internal sealed class ContinuousSweep
     // The search under way: the body, its path, the collider looking and the earliest impact so far.
     private Body _body = null!;
     private Sweep _path;
+    // The path's box for one of the body's shapes, worked out once per path rather than for every contact.
+    private Fixture? _boxedFixture;
+    private int _boxedChild;
+    private AABB _pathBox;
     private bool _wholeStep;
     private Fixture _mine = null!;
     private int _myChild;
@@ -99,6 +103,7 @@ internal sealed class ContinuousSweep
         }
         _body = null!;
         _mine = null!;
+        _boxedFixture = null;
         _hit = default;
     }
 
@@ -140,6 +145,7 @@ internal sealed class ContinuousSweep
     {
         _body = body;
         _path = sweep;
+        _boxedFixture = null;
         _wholeStep = wholeStep;
         _earliest = 1f;
         _hit = default;
@@ -206,7 +212,7 @@ internal sealed class ContinuousSweep
         {
             bool turned = _path.A != _path.A0;
             if (!turned && mine.Shape is CircleShape circle && (_path.C - _path.C0).LengthSquared() < 0.25f * circle.Radius * circle.Radius) return;
-            if (_wholeStep && !PathBoxTouches(mine, myChild, _path, theirs, theirChild)) return;
+            if (_wholeStep && !PathBoxTouches(mine, myChild, theirs, theirChild)) return;
         }
         _impact.ProxyA = myCollider.Proxies[myChild];
         _impact.ProxyB = theirCollider.Proxies[theirChild];
@@ -323,15 +329,20 @@ internal sealed class ContinuousSweep
         => (a.CollidesWith & b.CollisionCategories) != 0 && (b.CollidesWith & a.CollisionCategories) != 0;
 
     /// <summary>Whether the box of the shape at both ends of its straight path overlaps the still shape's box.</summary>
-    private static bool PathBoxTouches(Fixture mine, int myChild, in Sweep sweep, Fixture theirs, int theirChild)
+    private bool PathBoxTouches(Fixture mine, int myChild, Fixture theirs, int theirChild)
     {
-        sweep.GetTransform(out var start, 0f);
-        sweep.GetTransform(out var end, 1f);
-        var path = PathBox(mine, myChild, ref start, ref end);
+        if (_boxedFixture != mine || _boxedChild != myChild)
+        {
+            _path.GetTransform(out var start, 0f);
+            _path.GetTransform(out var end, 1f);
+            _pathBox = PathBox(mine, myChild, ref start, ref end);
+            _boxedFixture = mine;
+            _boxedChild = myChild;
+        }
         // Worked out from the pose: the fixture's stored box is not kept up to date when a fixed body is moved.
         theirs.Body.GetTransform(out var pose);
         theirs.Shape.ComputeAABB(out var still, ref pose, theirChild);
-        return AABB.TestOverlap(ref path, ref still);
+        return AABB.TestOverlap(ref _pathBox, ref still);
     }
 
     /// <summary>The box of the shape at both ends of its straight path.</summary>

@@ -6,13 +6,16 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Ricolet.Engine.Physics;
 
 /// <summary>
-/// The broad phase as one of the library's trees per layer. A proxy that moved is looked up only in the trees
+/// The broad phase as one store of proxies per layer (<see cref="LayerProxies"/>). A proxy that moved is looked up only in the trees
 /// of the layers its fixture collides with, so proxies of a layer that ignores itself (the game's balls) are
 /// never paired with each other and their cost grows with their number, not its square.
 /// <para>
 /// Proxy ids are this class's own; each maps to a node of one tree. The library creates a proxy and then
 /// tells its fixture; until then the proxy waits outside every tree. A fixture whose filter changes is touched
 /// by the library, and moves to the tree of its new layer then.
+/// </para>
+/// <para>
+/// Pairs of a trigger and another collider go to <see cref="Triggers"/> instead of the library.
 /// </para>
 /// </summary>
 internal sealed class LayeredBroadPhase : IBroadPhase
@@ -23,9 +26,13 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     private const int Free = -1;
     private const int Waiting = -2;
 
-    private readonly DynamicTree<FixtureProxy>[] _trees = new DynamicTree<FixtureProxy>[TreeCount];
+    private readonly LayerProxies[] _trees = new LayerProxies[TreeCount];
     private readonly int[][] _idOfNode = new int[TreeCount][];
     private readonly int[] _countOf = new int[TreeCount];
+    // Proxies of each tree that collide with the tree's own layer; a tree with none keeps a flat list.
+    private readonly int[] _selfCountOf = new int[TreeCount];
+    // Bit t: tree t holds proxies.
+    private ulong _occupied;
     private readonly Stack<int> _freeIds = new();
     private readonly BroadPhaseQueryCallback _pairQuery;
     private readonly BroadPhaseQueryCallback _userQuery;
@@ -35,6 +42,9 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     private int[] _nodeOf = [];
     private uint[] _maskOf = [];
     private bool[] _moved = [];
+    private bool[] _sensor = [];
+    private bool[] _collider = [];
+    private bool[] _self = [];
     private AABB[] _waitingBox = [];
     private int[] _moveBuffer = new int[64];
     private int _moveCount;
@@ -52,7 +62,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     {
         for (int i = 0; i < TreeCount; i++)
         {
-            _trees[i] = new DynamicTree<FixtureProxy>();
+            _trees[i] = new LayerProxies();
             _idOfNode[i] = new int[16];
         }
         _pairQuery = PairQuery;
@@ -61,6 +71,9 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     }
 
     public int ProxyCount { get; private set; }
+
+    /// <summary>Where pairs of a trigger and another collider go; while unset, the library makes them sensor contacts.</summary>
+    public TriggerOverlaps? Triggers { get; set; }
 
     /// <summary>Pairs handed to the library by the last gathering.</summary>
     public int LastPairs { get; private set; }
@@ -83,16 +96,19 @@ internal sealed class LayeredBroadPhase : IBroadPhase
             return;
         }
         _trees[_treeOf[proxyId]].SetUserData(_nodeOf[proxyId], proxy);
-        _maskOf[proxyId] = (uint)proxy.Fixture.CollidesWith;
+        NoteFixture(proxyId, proxy.Fixture);
+        FlattenIfNoneMeet(_treeOf[proxyId]);
     }
 
     public void RemoveProxy(int proxyId)
     {
         int tree = _treeOf[proxyId];
         if (tree >= 0) Take(proxyId, tree);
+        Triggers?.RemoveProxy(proxyId);
         _treeOf[proxyId] = Free;
         ProxyCount--;
         _freeIds.Push(proxyId);
+        if (tree >= 0) FlattenIfNoneMeet(tree);
     }
 
     public void MoveProxy(int proxyId, ref AABB aabb, AVector2 displacement)
@@ -107,14 +123,16 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         if (tree >= 0)
         {
             var proxy = _trees[tree].GetUserData(_nodeOf[proxyId]);
-            _maskOf[proxyId] = (uint)proxy.Fixture.CollidesWith;
+            NoteFixture(proxyId, proxy.Fixture);
             int wanted = TreeOf(proxy.Fixture);
             if (wanted != tree)
             {
                 var box = _trees[tree].GetFatAABB(_nodeOf[proxyId]);
                 Take(proxyId, tree);
                 Insert(proxyId, wanted, ref box, proxy);
+                FlattenIfNoneMeet(tree);
             }
+            FlattenIfNoneMeet(wanted);
         }
         BufferMove(proxyId);
     }
@@ -128,7 +146,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     public void GetFatAABB(int proxyId, out AABB aabb)
     {
         int tree = _treeOf[proxyId];
-        if (tree >= 0) _trees[tree].GetFatAABB(_nodeOf[proxyId], out aabb);
+        if (tree >= 0) aabb = _trees[tree].GetFatAABB(_nodeOf[proxyId]);
         else aabb = _waitingBox[proxyId];
     }
 
@@ -156,9 +174,9 @@ internal sealed class LayeredBroadPhase : IBroadPhase
             _queryId = id;
             _queryMask = _maskOf[id];
             var box = _trees[tree].GetFatAABB(_nodeOf[id]);
-            for (int t = 0; t < TreeCount; t++)
+            for (ulong trees = _occupied & TreesFor(_queryMask); trees != 0; trees &= trees - 1)
             {
-                if (_countOf[t] == 0 || !LooksIn(_queryMask, t)) continue;
+                int t = BitOperations.TrailingZeroCount(trees);
                 _queryTree = t;
                 _trees[t].Query(_pairQuery, ref box);
             }
@@ -175,9 +193,9 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         _queryCallback = callback;
         try
         {
-            for (int t = 0; t < TreeCount; t++)
+            for (ulong trees = _occupied; trees != 0; trees &= trees - 1)
             {
-                if (_countOf[t] == 0) continue;
+                int t = BitOperations.TrailingZeroCount(trees);
                 _queryTree = t;
                 _trees[t].Query(_userQuery, ref aabb);
                 if (_queryCallback == null) break;
@@ -198,9 +216,9 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         _queryCallback = callback;
         try
         {
-            for (int t = 0; t < TreeCount; t++)
+            for (ulong trees = _occupied & TreesFor(collidesWith); trees != 0; trees &= trees - 1)
             {
-                if (_countOf[t] == 0 || !LooksIn(collidesWith, t)) continue;
+                int t = BitOperations.TrailingZeroCount(trees);
                 _queryTree = t;
                 _trees[t].Query(_userQuery, ref aabb);
                 if (_queryCallback == null) break;
@@ -221,9 +239,9 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         var ray = input;
         try
         {
-            for (int t = 0; t < TreeCount; t++)
+            for (ulong trees = _occupied; trees != 0; trees &= trees - 1)
             {
-                if (_countOf[t] == 0) continue;
+                int t = BitOperations.TrailingZeroCount(trees);
                 _queryTree = t;
                 _rayClip = ray.MaxFraction;
                 _trees[t].RayCast(_userRayCast, ref ray);
@@ -246,6 +264,9 @@ internal sealed class LayeredBroadPhase : IBroadPhase
 
     private static bool LooksIn(uint mask, int tree) => tree == Mixed || (mask & (1u << tree)) != 0;
 
+    /// <summary>The trees a proxy colliding with <paramref name="mask"/> looks in, one bit each, lowest first.</summary>
+    private static ulong TreesFor(uint mask) => mask | (1UL << Mixed);
+
     private static int TreeOf(Fixture fixture)
     {
         uint category = (uint)fixture.CollisionCategories;
@@ -258,9 +279,14 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         if (other == _queryId) return true;
         // Found from the other side as well: leave it to that side.
         if (_moved[other] && other > _queryId && LooksIn(_maskOf[other], _treeOf[_queryId])) return true;
+        LastPairs++;
+        if (Triggers != null && (_sensor[other] || _sensor[_queryId]) && _collider[other] && _collider[_queryId])
+        {
+            Triggers.AddPair(other, _queryId);
+            return true;
+        }
         // The moved proxy goes second: the library walks the second body's contacts, and a moving body has few.
         _pairCallback!(other, _queryId);
-        LastPairs++;
         return true;
     }
 
@@ -281,6 +307,8 @@ internal sealed class LayeredBroadPhase : IBroadPhase
 
     private void Insert(int id, int tree, ref AABB box, in FixtureProxy proxy)
     {
+        // A layer whose shapes ignore each other keeps them in a flat list; decided when its first shape comes.
+        if (_countOf[tree] == 0) _trees[tree].Choose(tree != Mixed && !LooksIn((uint)proxy.Fixture.CollidesWith, tree));
         int node = _trees[tree].AddProxy(ref box);
         _trees[tree].SetUserData(node, proxy);
         ref var ids = ref _idOfNode[tree];
@@ -288,14 +316,16 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         ids[node] = id;
         _treeOf[id] = tree;
         _nodeOf[id] = node;
-        _maskOf[id] = (uint)proxy.Fixture.CollidesWith;
-        _countOf[tree]++;
+        NoteFixture(id, proxy.Fixture);
+        if (_countOf[tree]++ == 0) _occupied |= 1UL << tree;
     }
 
     private void Take(int id, int tree)
     {
         _trees[tree].RemoveProxy(_nodeOf[id]);
-        _countOf[tree]--;
+        if (_self[id]) _selfCountOf[tree]--;
+        _self[id] = false;
+        if (--_countOf[tree] == 0) _occupied &= ~(1UL << tree);
     }
 
     private int NewId()
@@ -308,9 +338,54 @@ internal sealed class LayeredBroadPhase : IBroadPhase
             Array.Resize(ref _nodeOf, size);
             Array.Resize(ref _maskOf, size);
             Array.Resize(ref _moved, size);
+            Array.Resize(ref _sensor, size);
+            Array.Resize(ref _collider, size);
+            Array.Resize(ref _self, size);
             Array.Resize(ref _waitingBox, size);
         }
         return id;
+    }
+
+    // A fixture's sensor flag is only read here: a collider that turns into a trigger or back gets a new fixture.
+    private void NoteFixture(int id, Fixture fixture)
+    {
+        _maskOf[id] = (uint)fixture.CollidesWith;
+        _sensor[id] = fixture.IsSensor;
+        _collider[id] = fixture.Tag is Collider2D;
+        int tree = _treeOf[id];
+        bool self = tree >= 0 && (_maskOf[id] & (1u << tree)) != 0;
+        if (self == _self[id]) return;
+        _self[id] = self;
+        _selfCountOf[tree] += self ? 1 : -1;
+    }
+
+    /// <summary>
+    /// A tree whose shapes no longer collide with each other moves them, boxes unchanged, into a flat list. The
+    /// other way is not needed: a flat list pairs its own shapes correctly, only by looking at each of them.
+    /// </summary>
+    private void FlattenIfNoneMeet(int tree)
+    {
+        var layer = _trees[tree];
+        if (tree == Mixed || layer.IsFlat || _countOf[tree] == 0 || _selfCountOf[tree] != 0) return;
+        var ids = _idOfNode[tree];
+        var moved = new List<(int Id, AABB Box, FixtureProxy Proxy)>(_countOf[tree]);
+        for (int id = 0; id < _idCount; id++)
+        {
+            if (_treeOf[id] != tree) continue;
+            int node = _nodeOf[id];
+            moved.Add((id, layer.GetFatAABB(node), layer.GetUserData(node)));
+            layer.RemoveProxy(node);
+        }
+        layer.Choose(flat: true);
+        foreach (var (id, box, proxy) in moved)
+        {
+            int node = layer.AddExact(box);
+            layer.SetUserData(node, proxy);
+            if (node >= ids.Length) Array.Resize(ref ids, Math.Max(node + 1, ids.Length * 2));
+            ids[node] = id;
+            _nodeOf[id] = node;
+        }
+        _idOfNode[tree] = ids;
     }
 
     // Each proxy once: a proxy removed and its id handed out again before the gathering keeps its one entry.

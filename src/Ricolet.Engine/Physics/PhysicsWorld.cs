@@ -29,8 +29,10 @@ public sealed class PhysicsWorld : IEngineSystem
         World.BodyAdded = (_, body) => body.IgnoreCCD = !_libraryContinuous;
         _events = new ContactEvents();
         _sweep = new ContinuousSweep(_events, BroadPhase);
+        Triggers = new TriggerOverlaps(_events, BroadPhase);
+        BroadPhase.Triggers = Triggers;
+        Triggers.HookInto(World);
         World.ContactManager.BeginContact = _events.OnBeginContact;
-        World.ContactManager.EndContact = _events.OnEndContact;
         Queries = new PhysicsQueries(this);
     }
 
@@ -50,6 +52,7 @@ public sealed class PhysicsWorld : IEngineSystem
     internal bool IsWritingBack { get; private set; }
     internal LayeredBroadPhase BroadPhase { get; }
     internal ContinuousSweep Sweep => _sweep;
+    internal TriggerOverlaps Triggers { get; }
 
     /// <summary>
     /// Off (the default): the engine's sweep keeps bodies from passing through fixed shapes, allocating nothing and

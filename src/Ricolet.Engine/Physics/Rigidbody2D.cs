@@ -33,6 +33,8 @@ public sealed class Rigidbody2D : Component
             field = value;
             if (Body == null) return;
             Body.BodyType = ToAether(value);
+            // The library dropped the body's contacts; its trigger pairs go too, and both are found again.
+            World!.Triggers.DropPairsOf(Body);
             ApplyMass();
             World!.UpdateMoving(this);
         }

@@ -114,4 +114,45 @@ public class ContactCallbackTests
         host.Step(0.02f);
         Assert.Equal(2, onZone.Of("trigger-enter").Count());
     }
+    [Fact]
+    public void A_body_changing_type_inside_a_trigger_starts_its_overlap_afresh()
+    {
+        var host = new HeadlessHost();
+        var ball = PhysicsTestScene.Ball(Vector2.Zero, Vector2.Zero, radius: 0.1f);
+        var zone = PhysicsTestScene.Box(Vector2.Zero, new Vector2(1f, 1f), trigger: true);
+        var onZone = zone.Record();
+        host.Run(0.1f);
+        Assert.Single(onZone.Of("trigger-enter"));
+
+        // A kinematic body does not meet a static trigger: the overlap ends without a word.
+        ball.BodyType = BodyType.Kinematic;
+        int before = onZone.Entries.Count;
+        host.Run(0.1f);
+        Assert.Equal(before, onZone.Entries.Count);
+
+        ball.BodyType = BodyType.Dynamic;
+        host.Run(0.1f);
+        Assert.Equal(2, onZone.Of("trigger-enter").Count());
+        Assert.All(onZone.Entries, e => Assert.Same(ball.Object.GetComponent<Collider2D>(), e.Other));
+    }
+
+    [Fact]
+    public void A_collider_switched_between_solid_and_trigger_in_play_reports_what_it_is_now()
+    {
+        var host = new HeadlessHost();
+        var ball = PhysicsTestScene.Ball(new Vector2(-1f, 0f), new Vector2(3f, 0f), radius: 0.1f);
+        var box = PhysicsTestScene.Box(Vector2.Zero, new Vector2(0.4f, 0.4f));
+        var onBox = box.Record();
+        box.IsTrigger = true;
+        host.Run(0.6f);
+        Assert.Empty(onBox.Of("enter"));
+        Assert.Single(onBox.Of("trigger-enter"));
+        Assert.True(ball.Position.X > 0.3f, "the ball passed through the trigger");
+
+        box.IsTrigger = false;
+        ball.Velocity = new Vector2(-3f, 0f);
+        host.Run(0.6f);
+        Assert.Single(onBox.Of("enter"));
+        Assert.True(ball.Position.X > 0.2f, "the ball bounced off the solid box");
+    }
 }

@@ -58,4 +58,19 @@ public class LayerCollisionTests
         Assert.Equal(1f, left.Position.X, 2);
         Assert.Equal(-1f, right.Position.X, 2);
     }
+    [Fact]
+    public void Balls_of_a_layer_that_stops_ignoring_itself_in_flight_meet_again()
+    {
+        var host = new HeadlessHost();
+        Physics2D.IgnoreLayerCollision(BallLayer, BallLayer);
+        var left = PhysicsTestScene.Ball(new Vector2(-1.5f, 0f), new Vector2(2f, 0f), layer: BallLayer);
+        var right = PhysicsTestScene.Ball(new Vector2(1.5f, 0f), new Vector2(-2f, 0f), layer: BallLayer);
+        host.Run(0.1f, 0.02f);
+
+        Physics2D.IgnoreLayerCollision(BallLayer, BallLayer, false);
+        host.Run(1f, 0.02f);
+
+        Assert.True(left.Position.X < -0.5f, $"the left ball bounced back, at {left.Position.X}");
+        Assert.True(right.Position.X > 0.5f, $"the right ball bounced back, at {right.Position.X}");
+    }
 }

@@ -1,0 +1,187 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Ricolet.Engine.Physics;
+
+/// <summary>
+/// The proxies of one layer of the broad phase: in the library's tree, or, for a layer whose proxies do not
+/// collide with each other (the game's balls), in a flat list. Such a layer is only looked into when a shape of
+/// another layer moves or a query asks, which is seldom, while its own proxies move all the time: the list
+/// updates a proxy that left its box in place, where the tree takes it out and inserts it again.
+/// <para>
+/// The list keeps the tree's boxes exactly (the same margin and the same stretch along the displacement), so
+/// both find the same pairs and contacts; only the order of the overlaps a query reports may differ.
+/// </para>
+/// </summary>
+internal sealed class LayerProxies
+{
+    // The library's margin around a proxy's box and its stretch along the displacement.
+    private const float Margin = 0.1f;
+    private const float Stretch = 2f;
+
+    private readonly DynamicTree<FixtureProxy> _tree = new();
+    private AABB[] _boxes = new AABB[16];
+    private FixtureProxy[] _data = new FixtureProxy[16];
+    private bool[] _used = new bool[16];
+    private readonly Stack<int> _freeSlots = new();
+    private int _slotCount;
+
+    /// <summary>Whether the proxies are in the flat list; chosen while the layer is empty or being moved into the list.</summary>
+    public bool IsFlat { get; private set; }
+
+    /// <summary>Picks the storage for the proxies to come; only while the layer holds none.</summary>
+    public void Choose(bool flat)
+    {
+        if (flat == IsFlat) return;
+        IsFlat = flat;
+        _freeSlots.Clear();
+        Array.Clear(_used, 0, _slotCount);
+        _slotCount = 0;
+    }
+
+    public int AddProxy(ref AABB aabb)
+    {
+        if (!IsFlat) return _tree.AddProxy(ref aabb);
+        int slot = _freeSlots.Count > 0 ? _freeSlots.Pop() : NewSlot();
+        var margin = new Vector2(Margin, Margin);
+        _boxes[slot].LowerBound = aabb.LowerBound - margin;
+        _boxes[slot].UpperBound = aabb.UpperBound + margin;
+        _used[slot] = true;
+        return slot;
+    }
+
+    /// <summary>A proxy of the flat list with the box it already has elsewhere.</summary>
+    public int AddExact(AABB box)
+    {
+        int slot = _freeSlots.Count > 0 ? _freeSlots.Pop() : NewSlot();
+        _boxes[slot] = box;
+        _used[slot] = true;
+        return slot;
+    }
+
+    public void RemoveProxy(int node)
+    {
+        if (!IsFlat)
+        {
+            _tree.RemoveProxy(node);
+            return;
+        }
+        _used[node] = false;
+        _data[node] = default;
+        _freeSlots.Push(node);
+    }
+
+    /// <summary>Whether the proxy left its box and got a new one, as the library's tree decides it.</summary>
+    public bool MoveProxy(int node, ref AABB aabb, Vector2 displacement)
+    {
+        if (!IsFlat) return _tree.MoveProxy(node, ref aabb, displacement);
+        ref var box = ref _boxes[node];
+        if (box.Contains(ref aabb)) return false;
+        var fat = aabb;
+        var margin = new Vector2(Margin, Margin);
+        fat.LowerBound -= margin;
+        fat.UpperBound += margin;
+        var stretch = Stretch * displacement;
+        if (stretch.X < 0f) fat.LowerBound.X += stretch.X;
+        else fat.UpperBound.X += stretch.X;
+        if (stretch.Y < 0f) fat.LowerBound.Y += stretch.Y;
+        else fat.UpperBound.Y += stretch.Y;
+        box = fat;
+        return true;
+    }
+
+    public void SetUserData(int node, in FixtureProxy proxy)
+    {
+        if (IsFlat) _data[node] = proxy;
+        else _tree.SetUserData(node, proxy);
+    }
+
+    public FixtureProxy GetUserData(int node) => IsFlat ? _data[node] : _tree.GetUserData(node);
+
+    public AABB GetFatAABB(int node) => IsFlat ? _boxes[node] : _tree.GetFatAABB(node);
+
+    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
+    {
+        if (!IsFlat)
+        {
+            _tree.Query(callback, ref aabb);
+            return;
+        }
+        for (int i = 0; i < _slotCount; i++)
+        {
+            if (!_used[i] || !AABB.TestOverlap(ref _boxes[i], ref aabb)) continue;
+            if (!callback(i)) return;
+        }
+    }
+
+    /// <summary>Like the tree's cast: each box the ray's clipped segment may cross is offered, the ray clipped by what the callback returns.</summary>
+    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
+    {
+        if (!IsFlat)
+        {
+            _tree.RayCast(callback, ref input);
+            return;
+        }
+        var p1 = input.Point1;
+        var p2 = input.Point2;
+        var direction = p2 - p1;
+        direction.Normalize();
+        var perpendicular = new Vector2(0f - direction.Y, direction.X);
+        var absPerpendicular = MathUtils.Abs(perpendicular);
+        float maxFraction = input.MaxFraction;
+        var segment = SegmentBox(p1, p2, maxFraction);
+        var offered = default(RayCastInput);
+        for (int i = 0; i < _slotCount; i++)
+        {
+            if (!_used[i] || !AABB.TestOverlap(ref _boxes[i], ref segment)) continue;
+            var centre = _boxes[i].Center;
+            var extents = _boxes[i].Extents;
+            var offset = p1 - centre;
+            if (Math.Abs(Dot(perpendicular, offset)) - Dot(absPerpendicular, extents) > 0f) continue;
+            offered.Point1 = p1;
+            offered.Point2 = p2;
+            offered.MaxFraction = maxFraction;
+            float value = callback(ref offered, i);
+            if (value == 0f) return;
+            if (value > 0f)
+            {
+                maxFraction = value;
+                segment = SegmentBox(p1, p2, maxFraction);
+            }
+        }
+    }
+
+    public void ShiftOrigin(Vector2 newOrigin)
+    {
+        _tree.ShiftOrigin(newOrigin);
+        for (int i = 0; i < _slotCount; i++)
+        {
+            _boxes[i].LowerBound -= newOrigin;
+            _boxes[i].UpperBound -= newOrigin;
+        }
+    }
+
+    private static float Dot(Vector2 a, Vector2 b) => a.X * b.X + a.Y * b.Y;
+
+    private static AABB SegmentBox(Vector2 p1, Vector2 p2, float fraction)
+    {
+        var end = p1 + fraction * (p2 - p1);
+        var box = default(AABB);
+        Vector2.Min(ref p1, ref end, out box.LowerBound);
+        Vector2.Max(ref p1, ref end, out box.UpperBound);
+        return box;
+    }
+
+    private int NewSlot()
+    {
+        if (_slotCount == _boxes.Length)
+        {
+            int size = _boxes.Length * 2;
+            Array.Resize(ref _boxes, size);
+            Array.Resize(ref _data, size);
+            Array.Resize(ref _used, size);
+        }
+        return _slotCount++;
+    }
+}
