@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Ricolet.Desktop.Fonts;
 using Ricolet.Engine.Hosting;
@@ -35,6 +36,8 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>Geometry flushes of the last frame drawn: each is one vertex buffer handed to the GPU.</summary>
     public int LastFlushes { get; private set; }
+    /// <summary>Of the last frame's draw, the time spent in geometry flushes (the GPU driver's share), in milliseconds.</summary>
+    public double LastFlushMs { get; private set; }
 
     /// <summary>Draws between the window's begin and end of drawing.</summary>
     public void Draw(Runtime runtime, int width, int height)
@@ -47,7 +50,9 @@ public sealed class FrameRenderer : IDisposable
         _ui.Draw(runtime, height);
         _batch.Flush();
         LastFlushes = _batch.Flushes;
+        LastFlushMs = _batch.GpuTicks * 1000.0 / Stopwatch.Frequency;
         _batch.Flushes = 0;
+        _batch.GpuTicks = 0;
         _textures.EndFrame();
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -45,6 +46,8 @@ public sealed unsafe class GeometryBatch : IDisposable
     public int Pending => _count;
     /// <summary>Flushes that drew something since the counter was last reset.</summary>
     public int Flushes { get; set; }
+    /// <summary>Stopwatch ticks spent handing vertices to the GPU since the counter was last reset.</summary>
+    public long GpuTicks { get; set; }
 
     public void Triangle(Vector2 a, RColor ca, Vector2 b, RColor cb, Vector2 c, RColor cc)
     {
@@ -72,6 +75,7 @@ public sealed unsafe class GeometryBatch : IDisposable
     public void Flush()
     {
         if (_count == 0) return;
+        long start = Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         var mesh = _meshes[_nextMesh];
         _nextMesh = (_nextMesh + 1) % RingSize;
@@ -82,6 +86,7 @@ public sealed unsafe class GeometryBatch : IDisposable
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
         _count = 0;
         Flushes++;
+        GpuTicks += Stopwatch.GetTimestamp() - start;
     }
 
     private void Put(Vector2 p, RColor c)
