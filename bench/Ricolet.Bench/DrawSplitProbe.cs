@@ -43,7 +43,7 @@ public static class DrawSplitProbe
                 parts[3][i] = split.Update;
                 parts[4][i] = split.Whole;
             }
-            Console.WriteLine($"{(play ? "play+draw" : "draw only"),-9} {balls,4} balls, {renderer.LastFlushes} flushes:"
+            Console.WriteLine($"{(play ? "play+draw" : "draw only"),-9} {balls,4} balls, {renderer.LastFlushes} flushes, {renderer.LastTriangles} triangles:"
                 + $" draw CPU {Stat(parts[0])}, GL flush {Stat(parts[1])}, present {Stat(parts[2])},"
                 + (play ? $" engine {Stat(parts[3])}," : "") + $" whole {Stat(parts[4])}");
         }
