@@ -54,9 +54,10 @@ public sealed class FrameRenderer : IDisposable
         if (camera != null) DrawWorld(runtime, camera, width, height);
         _ui.Draw(runtime, height);
         _batch.Flush();
+        long handing = Stopwatch.GetTimestamp();
         _textBatch.End();
         LastFlushes = _batch.Flushes;
-        LastFlushMs = _batch.GpuTicks * 1000.0 / Stopwatch.Frequency;
+        LastFlushMs = (_batch.GpuTicks + Stopwatch.GetTimestamp() - handing) * 1000.0 / Stopwatch.Frequency;
         LastTriangles = _batch.Triangles;
         _batch.Flushes = 0;
         _batch.Triangles = 0;
