@@ -85,11 +85,8 @@ public sealed class DesktopHost
     {
         // Always run: otherwise the window library blocks the loop while minimised, so the game neither
         // hears that it went to the background nor saves. Hidden until it stands where the player left it.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(OpeningWidth, OpeningHeight, Title);
-        if (Raylib.IsWindowReady()) return true;
-        // Some displays offer no multisampled surface; a window without it beats none.
-        Log.Warning("No window with 4x multisampling; trying without.");
+        // No multisampling: every shape brings its own anti-aliased edge, and a software driver would
+        // rasterise and resolve four samples a pixel for nothing (it doubled the 1000-ball frame).
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(OpeningWidth, OpeningHeight, Title);
         if (Raylib.IsWindowReady()) return true;

@@ -5,7 +5,7 @@ namespace Ricolet.Desktop.Rendering;
 
 /// <summary>
 /// Smooths a filled outline's edge with a one-pixel band that fades from the fill colour to clear,
-/// so shapes look anti-aliased where the display offers no multisampling.
+/// so shapes look anti-aliased without multisampling.
 /// </summary>
 public static class EdgeFringe
 {
