@@ -18,6 +18,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly DiscAtlas _discs = new();
     private readonly GeometryBatch _batch = new();
+    private readonly TextBatchRing _textBatch = new();
     private readonly SpriteDrawer _sprites;
     private readonly WorldTextDrawer _texts;
     private readonly TrailDrawer _trails;
@@ -47,13 +48,16 @@ public sealed class FrameRenderer : IDisposable
     {
         // Shapes are built in both windings (mirrored frames, flipped y); none may be culled.
         Rlgl.DisableBackfaceCulling();
+        _textBatch.Begin();
         var camera = Camera.Main;
         Raylib.ClearBackground((camera?.BackgroundColor ?? NoCameraBackground).ToRaylib());
         if (camera != null) DrawWorld(runtime, camera, width, height);
         _ui.Draw(runtime, height);
         _batch.Flush();
+        long handing = Stopwatch.GetTimestamp();
+        _textBatch.End();
         LastFlushes = _batch.Flushes;
-        LastFlushMs = _batch.GpuTicks * 1000.0 / Stopwatch.Frequency;
+        LastFlushMs = (_batch.GpuTicks + Stopwatch.GetTimestamp() - handing) * 1000.0 / Stopwatch.Frequency;
         LastTriangles = _batch.Triangles;
         _batch.Flushes = 0;
         _batch.Triangles = 0;
@@ -83,5 +87,6 @@ public sealed class FrameRenderer : IDisposable
         _textures.Dispose();
         _discs.Dispose();
         _batch.Dispose();
+        _textBatch.Dispose();
     }
 }

@@ -11,13 +11,14 @@ namespace Ricolet.Desktop.Rendering;
 /// (a fan, a strip, a fringe band), so a software driver shades each point once. Untextured shapes sample a white
 /// texel of the shape texture (the disc atlas), so shapes and balls share flushes. Whatever is drawn
 /// through the window library (text) must come after a <see cref="Flush"/>, so that the drawing order holds.
-/// Flushes take the buffers of a small ring in turn, so a frame's later uploads do not wait for its earlier draws.
+/// Flushes take the buffers of a ring in turn: a software driver that still holds a buffer for the frame
+/// being drawn would otherwise finish drawing everything before it before taking the next upload.
 /// </summary>
 public sealed unsafe class GeometryBatch : IDisposable
 {
     public const int VertexCapacity = 32768;
     public const int IndexCapacity = 3 * VertexCapacity;
-    private const int RingSize = 4;
+    private const int RingSize = 12;
 
     private readonly float[] _positions = new float[VertexCapacity * 3];
     private readonly float[] _texCoords = new float[VertexCapacity * 2];
