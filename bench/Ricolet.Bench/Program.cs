@@ -21,6 +21,11 @@ public static class Program
             ColdStartProbe.Run();
             return;
         }
+        if (args is ["--draw-split"])
+        {
+            DrawSplitProbe.Run();
+            return;
+        }
         if (args is ["--draw-shots", var folder])
         {
             DrawShots.Run(folder);

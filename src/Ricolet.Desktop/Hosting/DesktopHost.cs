@@ -85,11 +85,8 @@ public sealed class DesktopHost
     {
         // Always run: otherwise the window library blocks the loop while minimised, so the game neither
         // hears that it went to the background nor saves. Hidden until it stands where the player left it.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(OpeningWidth, OpeningHeight, Title);
-        if (Raylib.IsWindowReady()) return true;
-        // Some displays offer no multisampled surface; a window without it beats none.
-        Log.Warning("No window with 4x multisampling; trying without.");
+        // No multisampling: every shape brings its own anti-aliased edge, and a software driver would
+        // rasterise and resolve four samples a pixel for nothing (it doubled the 1000-ball frame).
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(OpeningWidth, OpeningHeight, Title);
         if (Raylib.IsWindowReady()) return true;
@@ -131,18 +128,25 @@ public sealed class DesktopHost
 
             // Drawing also polls the window's events, so a minimised window still hears that it is restored.
             Raylib.BeginDrawing();
+            double flushMs = 0;
             try
             {
-                if (!minimised) renderer.Draw(runtime, runtime.ScreenInfo.Width, runtime.ScreenInfo.Height);
+                if (!minimised)
+                {
+                    renderer.Draw(runtime, runtime.ScreenInfo.Width, runtime.ScreenInfo.Height);
+                    flushMs = renderer.LastFlushMs;
+                }
                 if (lastFrame && !minimised && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+                double handing = clock.Elapsed.TotalSeconds;
                 Rlgl.DrawRenderBatchActive(); // the draw time includes handing the batch to the GPU
+                flushMs += (clock.Elapsed.TotalSeconds - handing) * 1000;
                 _overlay.Draw(atlas, _stats, now);
             }
             catch (Exception e) { LogFault(e); }
             double drawn = clock.Elapsed.TotalSeconds;
             try { Raylib.EndDrawing(); }
             catch (Exception e) { LogFault(e); }
-            Measure(frameLog, now, updated, drawn, clock.Elapsed.TotalSeconds, allocatedAtStart);
+            Measure(frameLog, now, updated, drawn, clock.Elapsed.TotalSeconds, allocatedAtStart, flushMs);
             if (first)
             {
                 first = false;
@@ -155,11 +159,11 @@ public sealed class DesktopHost
     }
 
     /// <summary>Records the frame that began at <paramref name="start"/> (seconds on the loop's clock).</summary>
-    private void Measure(FrameLog? log, double start, double updated, double drawn, double end, long allocatedAtStart)
+    private void Measure(FrameLog? log, double start, double updated, double drawn, double end, long allocatedAtStart, double flushMs)
     {
         if (log == null && !_overlay.Visible) return;
         var sample = new FrameSample((updated - start) * 1000, (drawn - updated) * 1000, (end - drawn) * 1000, (end - start) * 1000,
-            GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart, DesktopGame.BallsInFlight());
+            GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart, DesktopGame.BallsInFlight(), flushMs);
         _stats.Add(sample);
         log?.Write(sample);
     }

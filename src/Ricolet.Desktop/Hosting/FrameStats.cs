@@ -1,7 +1,10 @@
 namespace Ricolet.Desktop.Hosting;
 
-/// <summary>One frame's measured parts, in milliseconds, and the bytes the main thread allocated during it.</summary>
-public readonly record struct FrameSample(double UpdateMs, double DrawMs, double PresentMs, double FrameMs, long AllocatedBytes, int BallsInFlight);
+/// <summary>
+/// One frame's measured parts, in milliseconds, and the bytes the main thread allocated during it. Of the draw,
+/// <paramref name="FlushMs"/> went to handing vertices to the GPU driver (with a software driver, its work).
+/// </summary>
+public readonly record struct FrameSample(double UpdateMs, double DrawMs, double PresentMs, double FrameMs, long AllocatedBytes, int BallsInFlight, double FlushMs = 0);
 
 /// <summary>
 /// The last few seconds of frames, kept in a fixed ring: their rate, the latest parts and the 99th

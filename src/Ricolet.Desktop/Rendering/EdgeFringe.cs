@@ -5,7 +5,7 @@ namespace Ricolet.Desktop.Rendering;
 
 /// <summary>
 /// Smooths a filled outline's edge with a one-pixel band that fades from the fill colour to clear,
-/// so shapes look anti-aliased where the display offers no multisampling.
+/// so shapes look anti-aliased without multisampling.
 /// </summary>
 public static class EdgeFringe
 {
@@ -29,20 +29,22 @@ public static class EdgeFringe
         float side = (area > 0f) == outwards ? -1f : 1f;
 
         var clear = color with { A = 0 };
+        // Each corner and its pushed-out twin: corner i is vertex 2i, its twin 2i + 1.
+        int first = batch.BeginShape(2 * n, 6 * n);
         var previousNormal = EdgeNormal(outline[n - 1], outline[0], side);
-        var first = Offset(outline[0], previousNormal, EdgeNormal(outline[0], outline[1 % n], side));
-        var last = first;
         for (int i = 0; i < n; i++)
         {
             var p = outline[i];
-            var q = outline[(i + 1) % n];
-            var normal = EdgeNormal(p, q, side);
-            var nextNormal = EdgeNormal(q, outline[(i + 2) % n], side);
-            var pOut = last;
-            var qOut = i == n - 1 ? first : Offset(q, normal, nextNormal);
-            batch.Triangle(p, color, q, color, qOut, clear);
-            batch.Triangle(p, color, qOut, clear, pOut, clear);
-            last = qOut;
+            var normal = EdgeNormal(p, outline[(i + 1) % n], side);
+            batch.Vertex(p, color);
+            batch.Vertex(Offset(p, previousNormal, normal), clear);
+            previousNormal = normal;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int p = 2 * i, q = 2 * ((i + 1) % n);
+            batch.Index(first, p, q, q + 1);
+            batch.Index(first, p, q + 1, p + 1);
         }
     }
 

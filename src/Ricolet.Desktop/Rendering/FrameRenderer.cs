@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Ricolet.Desktop.Fonts;
 using Ricolet.Engine.Hosting;
@@ -15,8 +16,9 @@ public sealed class FrameRenderer : IDisposable
 
     private readonly RenderQueue _queue = new();
     private readonly TextureCache _textures = new();
-    private readonly DiscTextures _discs = new();
+    private readonly DiscAtlas _discs = new();
     private readonly GeometryBatch _batch = new();
+    private readonly TextBatchRing _textBatch = new();
     private readonly SpriteDrawer _sprites;
     private readonly WorldTextDrawer _texts;
     private readonly TrailDrawer _trails;
@@ -25,29 +27,41 @@ public sealed class FrameRenderer : IDisposable
 
     public FrameRenderer(GlyphAtlas atlas)
     {
+        _batch.SetShapeTexture(_discs.TextureId, DiscAtlas.WhiteUv);
         var shapes = new ShapeDrawer(_batch);
         _sprites = new SpriteDrawer(shapes, _textures, _discs);
         _texts = new WorldTextDrawer(atlas);
         _trails = new TrailDrawer(_batch);
-        _particles = new ParticleDrawer(_textures);
+        _particles = new ParticleDrawer(_batch, _textures);
         _ui = new UiDrawer(shapes, _textures, atlas);
     }
 
     /// <summary>Geometry flushes of the last frame drawn: each is one vertex buffer handed to the GPU.</summary>
     public int LastFlushes { get; private set; }
+    /// <summary>Triangles of the last frame's geometry flushes.</summary>
+    public int LastTriangles { get; private set; }
+    /// <summary>Of the last frame's draw, the time spent in geometry flushes (the GPU driver's share), in milliseconds.</summary>
+    public double LastFlushMs { get; private set; }
 
     /// <summary>Draws between the window's begin and end of drawing.</summary>
     public void Draw(Runtime runtime, int width, int height)
     {
         // Shapes are built in both windings (mirrored frames, flipped y); none may be culled.
         Rlgl.DisableBackfaceCulling();
+        _textBatch.Begin();
         var camera = Camera.Main;
         Raylib.ClearBackground((camera?.BackgroundColor ?? NoCameraBackground).ToRaylib());
         if (camera != null) DrawWorld(runtime, camera, width, height);
         _ui.Draw(runtime, height);
         _batch.Flush();
+        long handing = Stopwatch.GetTimestamp();
+        _textBatch.End();
         LastFlushes = _batch.Flushes;
+        LastFlushMs = (_batch.GpuTicks + Stopwatch.GetTimestamp() - handing) * 1000.0 / Stopwatch.Frequency;
+        LastTriangles = _batch.Triangles;
         _batch.Flushes = 0;
+        _batch.Triangles = 0;
+        _batch.GpuTicks = 0;
         _textures.EndFrame();
     }
 
@@ -63,7 +77,7 @@ public sealed class FrameRenderer : IDisposable
                 case SpriteRenderer sprite: _sprites.Draw(sprite, view); break;
                 case TextMesh text: _batch.Flush(); _texts.Draw(text, view); break;
                 case TrailRenderer trail: _trails.Draw(trail, view); break;
-                case ParticleSystem particles: _batch.Flush(); _particles.Draw(particles, view); break;
+                case ParticleSystem particles: _particles.Draw(particles, view); break;
             }
         }
     }
@@ -73,5 +87,6 @@ public sealed class FrameRenderer : IDisposable
         _textures.Dispose();
         _discs.Dispose();
         _batch.Dispose();
+        _textBatch.Dispose();
     }
 }

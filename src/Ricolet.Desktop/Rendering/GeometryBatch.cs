@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -5,53 +6,109 @@ using RColor = Raylib_cs.Color;
 namespace Ricolet.Desktop.Rendering;
 
 /// <summary>
-/// Untextured triangles in window pixels, gathered in managed arrays and handed to the GPU as one vertex
-/// buffer per flush instead of a native call per vertex. Whatever is drawn through the window library
-/// (textures, text) must come after a <see cref="Flush"/>, so that the drawing order holds. Flushes
-/// take the buffers of a small ring in turn, so a frame's later uploads do not wait for its earlier draws.
+/// Indexed triangles in window pixels over one texture at a time, gathered in managed arrays and handed to
+/// the GPU as one vertex buffer per flush instead of a native call per vertex. Shapes share their vertices
+/// (a fan, a strip, a fringe band), so a software driver shades each point once. Untextured shapes sample a white
+/// texel of the shape texture (the disc atlas), so shapes and balls share flushes. Whatever is drawn
+/// through the window library (text) must come after a <see cref="Flush"/>, so that the drawing order holds.
+/// Flushes take the buffers of a ring in turn: a software driver that still holds a buffer for the frame
+/// being drawn would otherwise finish drawing everything before it before taking the next upload.
 /// </summary>
 public sealed unsafe class GeometryBatch : IDisposable
 {
-    public const int Capacity = 3 * 4096;
-    private const int RingSize = 4;
+    public const int VertexCapacity = 32768;
+    public const int IndexCapacity = 3 * VertexCapacity;
+    private const int RingSize = 12;
 
-    private readonly float[] _positions = new float[Capacity * 3];
-    private readonly byte[] _colors = new byte[Capacity * 4];
+    private readonly float[] _positions = new float[VertexCapacity * 3];
+    private readonly float[] _texCoords = new float[VertexCapacity * 2];
+    private readonly byte[] _colors = new byte[VertexCapacity * 4];
+    private readonly ushort[] _indices = new ushort[IndexCapacity];
     private readonly Mesh[] _meshes = new Mesh[RingSize];
     private readonly Material _material;
-    private int _count;
+    private uint _shapeTexture;
+    private Vector2 _whiteUv;
+    private uint _texture;
+    private int _vertices;
+    private int _indexCount;
     private int _nextMesh;
 
     public GeometryBatch()
     {
         for (int i = 0; i < RingSize; i++)
         {
-            // The library frees these arrays with the mesh; texture coordinates stay zero (the white texel).
+            // The library frees these arrays with the mesh; z stays zero for good.
             var mesh = new Mesh
             {
-                VertexCount = Capacity,
-                TriangleCount = Capacity / 3,
-                Vertices = (float*)Raylib.MemAlloc((uint)(Capacity * 3 * sizeof(float))),
-                TexCoords = (float*)Raylib.MemAlloc((uint)(Capacity * 2 * sizeof(float))),
-                Colors = (byte*)Raylib.MemAlloc((uint)(Capacity * 4)),
+                VertexCount = VertexCapacity,
+                TriangleCount = IndexCapacity / 3,
+                Vertices = (float*)Raylib.MemAlloc((uint)(VertexCapacity * 3 * sizeof(float))),
+                TexCoords = (float*)Raylib.MemAlloc((uint)(VertexCapacity * 2 * sizeof(float))),
+                Colors = (byte*)Raylib.MemAlloc((uint)(VertexCapacity * 4)),
+                Indices = (ushort*)Raylib.MemAlloc((uint)(IndexCapacity * sizeof(ushort))),
             };
             Raylib.UploadMesh(ref mesh, true);
             _meshes[i] = mesh;
         }
         _material = Raylib.LoadMaterialDefault();
+        _shapeTexture = _texture = Rlgl.GetTextureIdDefault();
     }
 
     /// <summary>Vertices waiting for the next flush.</summary>
-    public int Pending => _count;
+    public int Pending => _vertices;
     /// <summary>Flushes that drew something since the counter was last reset.</summary>
     public int Flushes { get; set; }
+    /// <summary>Triangles flushed since the counter was last reset.</summary>
+    public int Triangles { get; set; }
+    /// <summary>Stopwatch ticks spent handing vertices to the GPU since the counter was last reset.</summary>
+    public long GpuTicks { get; set; }
+
+    /// <summary>The texture untextured shapes are drawn with, and the texture coordinates of a white texel in it.</summary>
+    public void SetShapeTexture(uint textureId, Vector2 whiteUv)
+    {
+        if (_texture == _shapeTexture) Use(textureId);
+        _shapeTexture = textureId;
+        _whiteUv = whiteUv;
+    }
+
+    /// <summary>Makes <paramref name="textureId"/> the texture of what follows, flushing what was drawn with another.</summary>
+    public void Use(uint textureId)
+    {
+        if (textureId == _texture) return;
+        Flush();
+        _texture = textureId;
+    }
+
+    /// <summary>
+    /// Room for an untextured piece of <paramref name="vertices"/> points and <paramref name="indices"/> indices
+    /// in one flush; the index of its first vertex. Its indices count from that vertex.
+    /// </summary>
+    public int BeginShape(int vertices, int indices)
+    {
+        if (_texture != _shapeTexture) Use(_shapeTexture);
+        return Reserve(vertices, indices);
+    }
+
+    /// <summary>Adds an untextured vertex of the piece begun last.</summary>
+    public void Vertex(Vector2 p, RColor c) => Put(p, _whiteUv, c);
+
+    /// <summary>Adds a triangle of vertices counted from <paramref name="first"/>, the piece's first vertex.</summary>
+    public void Index(int first, int a, int b, int c)
+    {
+        int n = _indexCount;
+        _indices[n] = (ushort)(first + a);
+        _indices[n + 1] = (ushort)(first + b);
+        _indices[n + 2] = (ushort)(first + c);
+        _indexCount = n + 3;
+    }
 
     public void Triangle(Vector2 a, RColor ca, Vector2 b, RColor cb, Vector2 c, RColor cc)
     {
-        if (_count + 3 > Capacity) Flush();
-        Put(a, ca);
-        Put(b, cb);
-        Put(c, cc);
+        int first = BeginShape(3, 3);
+        Vertex(a, ca);
+        Vertex(b, cb);
+        Vertex(c, cc);
+        Index(first, 0, 1, 2);
     }
 
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor color) => Triangle(a, color, b, color, c, color);
@@ -59,47 +116,86 @@ public sealed unsafe class GeometryBatch : IDisposable
     /// <summary>A convex (or star-shaped around its first point) polygon as a fan from its first point.</summary>
     public void Fan(ReadOnlySpan<Vector2> points, RColor color)
     {
-        for (int i = 1; i + 1 < points.Length; i++) Triangle(points[0], points[i], points[i + 1], color);
+        if (points.Length < 3) return;
+        int first = BeginShape(points.Length, 3 * (points.Length - 2));
+        for (int i = 0; i < points.Length; i++) Vertex(points[i], color);
+        for (int i = 1; i + 1 < points.Length; i++) Index(first, 0, i, i + 1);
     }
 
     /// <summary>Each three consecutive points make a triangle.</summary>
     public void Strip(ReadOnlySpan<Vector2> points, RColor color)
     {
-        for (int i = 2; i < points.Length; i++) Triangle(points[i - 2], points[i - 1], points[i], color);
+        if (points.Length < 3) return;
+        int first = BeginShape(points.Length, 3 * (points.Length - 2));
+        for (int i = 0; i < points.Length; i++) Vertex(points[i], color);
+        for (int i = 2; i < points.Length; i++) Index(first, i - 2, i - 1, i);
+    }
+
+    /// <summary>
+    /// A quad of the current texture: corners <paramref name="a"/> to <paramref name="d"/> in turn around it,
+    /// <paramref name="a"/> taking <paramref name="uvMin"/> and <paramref name="c"/> <paramref name="uvMax"/>.
+    /// </summary>
+    public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uvMin, Vector2 uvMax, RColor color)
+    {
+        int first = Reserve(4, 6);
+        Put(a, uvMin, color);
+        Put(b, new Vector2(uvMax.X, uvMin.Y), color);
+        Put(c, uvMax, color);
+        Put(d, new Vector2(uvMin.X, uvMax.Y), color);
+        Index(first, 0, 1, 2);
+        Index(first, 0, 2, 3);
     }
 
     /// <summary>Draws what is pending, after whatever the window library has batched before it.</summary>
     public void Flush()
     {
-        if (_count == 0) return;
+        if (_indexCount == 0) return;
+        long start = Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         var mesh = _meshes[_nextMesh];
         _nextMesh = (_nextMesh + 1) % RingSize;
-        fixed (float* p = _positions) Raylib.UpdateMeshBuffer(mesh, 0, p, _count * 3 * sizeof(float), 0);
-        fixed (byte* c = _colors) Raylib.UpdateMeshBuffer(mesh, 3, c, _count * 4, 0);
-        mesh.VertexCount = _count;
-        mesh.TriangleCount = _count / 3;
+        fixed (float* p = _positions) Raylib.UpdateMeshBuffer(mesh, 0, p, _vertices * 3 * sizeof(float), 0);
+        fixed (float* t = _texCoords) Raylib.UpdateMeshBuffer(mesh, 1, t, _vertices * 2 * sizeof(float), 0);
+        fixed (byte* c = _colors) Raylib.UpdateMeshBuffer(mesh, 3, c, _vertices * 4, 0);
+        fixed (ushort* i = _indices) Raylib.UpdateMeshBuffer(mesh, 6, i, _indexCount * sizeof(ushort), 0);
+        mesh.VertexCount = _vertices;
+        mesh.TriangleCount = _indexCount / 3;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = _texture;
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
-        _count = 0;
+        _vertices = 0;
+        _indexCount = 0;
         Flushes++;
+        Triangles += mesh.TriangleCount;
+        GpuTicks += Stopwatch.GetTimestamp() - start;
     }
 
-    private void Put(Vector2 p, RColor c)
+    private int Reserve(int vertices, int indices)
     {
-        int v = _count * 3;
+        if (_vertices + vertices > VertexCapacity || _indexCount + indices > IndexCapacity) Flush();
+        return _vertices;
+    }
+
+    private void Put(Vector2 p, Vector2 uv, RColor c)
+    {
+        int n = _vertices;
+        int v = n * 3;
         _positions[v] = p.X;
         _positions[v + 1] = p.Y;
-        _positions[v + 2] = 0f;
-        int k = _count * 4;
+        int t = n * 2;
+        _texCoords[t] = uv.X;
+        _texCoords[t + 1] = uv.Y;
+        int k = n * 4;
         _colors[k] = c.R;
         _colors[k + 1] = c.G;
         _colors[k + 2] = c.B;
         _colors[k + 3] = c.A;
-        _count++;
+        _vertices = n + 1;
     }
 
     public void Dispose()
     {
+        // The material's texture is borrowed: give the default one back before the material is freed.
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = Rlgl.GetTextureIdDefault();
         foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
         Raylib.UnloadMaterial(_material);
     }

@@ -19,14 +19,20 @@ public sealed class ShapeDrawer
     private readonly Vector2[] _local = new Vector2[ShapeOutlines.MaxPoints];
     private readonly Vector2[] _window = new Vector2[ShapeOutlines.MaxPoints + 2];
     private readonly Vector2[] _edge = new Vector2[ShapeOutlines.MaxPoints];
+    private bool _feathered = true;
 
     public ShapeDrawer(GeometryBatch batch) => _batch = batch;
 
     public GeometryBatch Batch => _batch;
 
-    /// <summary>Fills a shape of <paramref name="size"/> centred on the frame's origin; a texture shape is drawn as a box.</summary>
-    public void Fill(in ShapeStyle style, in LocalFrame frame, Vector2 size, RColor color)
+    /// <summary>
+    /// Fills a shape of <paramref name="size"/> centred on the frame's origin; a texture shape is drawn as a box.
+    /// Without <paramref name="feathered"/> the edge gets no fringe: for faint layers such as shadows, whose
+    /// stepped edge does not show.
+    /// </summary>
+    public void Fill(in ShapeStyle style, in LocalFrame frame, Vector2 size, RColor color, bool feathered = true)
     {
+        _feathered = feathered;
         var local = _local.AsSpan();
         float pixels = frame.PixelsPerLocalUnit;
         switch (style.Shape)
@@ -72,7 +78,7 @@ public sealed class ShapeDrawer
     {
         for (int i = 0; i < count; i++) _window[i] = frame.Map(_local[i]);
         _batch.Fan(_window.AsSpan(0, count), color);
-        EdgeFringe.Draw(_batch, _window.AsSpan(0, count), color);
+        if (_feathered) EdgeFringe.Draw(_batch, _window.AsSpan(0, count), color);
     }
 
     /// <summary>Fills an outline that every point of can be seen from <paramref name="hub"/> (a star-shaped one).</summary>
@@ -82,7 +88,7 @@ public sealed class ShapeDrawer
         for (int i = 0; i < count; i++) _window[i + 1] = frame.Map(_local[i]);
         _window[count + 1] = _window[1];
         _batch.Fan(_window.AsSpan(0, count + 2), color);
-        EdgeFringe.Draw(_batch, _window.AsSpan(1, count), color);
+        if (_feathered) EdgeFringe.Draw(_batch, _window.AsSpan(1, count), color);
     }
 
     /// <summary>Head over the top 45 % of the length, a shaft 36 % of the width below it; points along +y.</summary>
@@ -147,6 +153,7 @@ public sealed class ShapeDrawer
     /// <summary>Feathers both edges of a band strip whose even points run along the outside and odd ones inside.</summary>
     private void FringeBand(int count, RColor color)
     {
+        if (!_feathered) return;
         for (int i = 0; i < count; i++) _edge[i] = _window[2 * i];
         EdgeFringe.Draw(_batch, _edge.AsSpan(0, count), color);
         for (int i = 0; i < count; i++) _edge[i] = _window[2 * i + 1];
@@ -160,6 +167,7 @@ public sealed class ShapeDrawer
     public void Stroke(in ShapeStyle style, in LocalFrame frame, Vector2 size, float width, RColor color)
     {
         if (width <= 0f) return;
+        _feathered = true;
         var inner = Vector2.Max(size - new Vector2(2f * width), Vector2.Zero);
         int half = _local.Length / 2;
         var outer = _local.AsSpan(0, half);

@@ -9,11 +9,15 @@ namespace Ricolet.Desktop.Rendering;
 public static class ShapeOutlines
 {
     public const int MaxPoints = 256;
-    private const float PixelsPerSegment = 2.5f;
+    // How far a chord may stray inside its arc, in pixels: well under what the one-pixel edge fringe blurs.
+    private const float ChordDepthPixels = 0.1f;
 
-    /// <summary>Segments for a full turn of a curve of <paramref name="radiusPixels"/>: edges of about 2.5 px, 24 to 160.</summary>
+    /// <summary>
+    /// Segments for a full turn of a curve of <paramref name="radiusPixels"/>: chords no deeper than a tenth of
+    /// a pixel, 24 to 160. Every segment costs triangles a software rasteriser sets up one by one.
+    /// </summary>
     public static int CircleSegments(float radiusPixels)
-        => Math.Clamp((int)MathF.Ceiling(MathF.Tau * radiusPixels / PixelsPerSegment), 24, 160);
+        => Math.Clamp((int)MathF.Ceiling(MathF.PI * MathF.Sqrt(Math.Max(radiusPixels, 0f) / (2f * ChordDepthPixels))), 24, 160);
 
     /// <summary>An ellipse inscribed in <paramref name="size"/>.</summary>
     public static int Ellipse(Span<Vector2> into, Vector2 size, int segments)

@@ -6,7 +6,7 @@ namespace Ricolet.Desktop.Rendering;
 
 /// <summary>
 /// Draws a <see cref="SpriteRenderer"/>: its procedural shape or texture, and its soft shadow. A plain
-/// round circle (a ball) is one tinted disc texture; other shapes go to the geometry batch.
+/// round circle (a ball) is one quad of the disc atlas; other shapes go to the geometry batch.
 /// </summary>
 public sealed class SpriteDrawer
 {
@@ -16,9 +16,9 @@ public sealed class SpriteDrawer
 
     private readonly ShapeDrawer _shapes;
     private readonly TextureCache _textures;
-    private readonly DiscTextures _discs;
+    private readonly DiscAtlas _discs;
 
-    public SpriteDrawer(ShapeDrawer shapes, TextureCache textures, DiscTextures discs)
+    public SpriteDrawer(ShapeDrawer shapes, TextureCache textures, DiscAtlas discs)
     {
         _shapes = shapes;
         _textures = textures;
@@ -37,17 +37,16 @@ public sealed class SpriteDrawer
             var shadowFrame = frame with { Origin = view.ToWindow(position + ShadowOffset) };
             var shadowStyle = sprite.Shape == SpriteShape.Texture ? style with { Shape = SpriteShape.RoundedBox } : style;
             foreach (var (grow, alpha) in ShadowLayers)
-                _shapes.Fill(shadowStyle, shadowFrame, sprite.Size * (1f + grow), Color.Black.ToRaylib(alpha * sprite.Color.A));
+                _shapes.Fill(shadowStyle, shadowFrame, sprite.Size * (1f + grow), Color.Black.ToRaylib(alpha * sprite.Color.A), feathered: false);
         }
         if (sprite.Shape == SpriteShape.Texture && sprite.Texture != null)
         {
             _shapes.Batch.Flush();
             TexturedQuad.Draw(_textures.Get(sprite.Texture), frame, sprite.Size, sprite.Color.ToRaylib());
         }
-        else if (sprite.Shape == SpriteShape.Circle && !sprite.Shadow && RoundOnScreen(frame, sprite.Size, out float radius) && radius <= DiscTextures.MaxRadius)
+        else if (sprite.Shape == SpriteShape.Circle && !sprite.Shadow && RoundOnScreen(frame, sprite.Size, out float radius) && radius <= DiscAtlas.MaxRadius)
         {
-            _shapes.Batch.Flush();
-            _discs.Draw(frame.Origin, radius, sprite.Color.ToRaylib());
+            _discs.Draw(_shapes.Batch, frame.Origin, radius, sprite.Color.ToRaylib());
         }
         else
             _shapes.Fill(style, frame, sprite.Size, sprite.Color.ToRaylib());

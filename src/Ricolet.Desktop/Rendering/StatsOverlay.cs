@@ -46,7 +46,7 @@ public sealed class StatsOverlay
         var c = CultureInfo.InvariantCulture;
         var latest = stats.Latest;
         _lines[0] = string.Format(c, "{0:0} fps   frame {1:0.0} ms   p99 {2:0.0} ms", stats.Fps, stats.MeanOf(static s => s.FrameMs), stats.P99FrameMs);
-        _lines[1] = string.Format(c, "update {0:0.00} ms   draw {1:0.00} ms", stats.MeanOf(static s => s.UpdateMs), stats.MeanOf(static s => s.DrawMs));
+        _lines[1] = string.Format(c, "update {0:0.00} ms   draw {1:0.00} ms (flush {2:0.00})", stats.MeanOf(static s => s.UpdateMs), stats.MeanOf(static s => s.DrawMs), stats.MeanOf(static s => s.FlushMs));
         _lines[2] = string.Format(c, "present {0:0.00} ms (with pacing)", stats.MeanOf(static s => s.PresentMs));
         _lines[3] = string.Format(c, "balls in flight {0}   alloc {1:0} B/frame", latest.BallsInFlight, stats.MeanOf(static s => s.AllocatedBytes));
     }

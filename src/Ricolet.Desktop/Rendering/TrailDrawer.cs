@@ -6,7 +6,8 @@ namespace Ricolet.Desktop.Rendering;
 
 /// <summary>
 /// Draws a trail as one strip through its points, narrowing and fading from the newest to the oldest,
-/// into the frame's geometry batch: the trails of a frame go to the GPU together.
+/// into the frame's geometry batch, two vertices a point: the trails of a frame go to the GPU together.
+/// Points the strip passes through anyway are left out (<see cref="TrailRuns"/>).
 /// </summary>
 public sealed class TrailDrawer
 {
@@ -18,16 +19,10 @@ public sealed class TrailDrawer
 
     public void Draw(TrailRenderer trail, in WorldView view)
     {
-        int count = trail.PointCount;
+        int count = Simplify(trail, view);
         if (count < 2) return;
-        for (int i = 0; i < count; i++)
-        {
-            _points[i] = view.ToWindow(trail.GetPoint(i, out float age));
-            _ages[i] = age;
-        }
 
-        Vector2 previousLeft = default, previousRight = default;
-        Raylib_cs.Color previousColor = default;
+        int first = _batch.BeginShape(2 * count, 6 * (count - 1));
         for (int i = 0; i < count; i++)
         {
             // The side direction at a point bisects its two segments, so joints stay closed.
@@ -36,16 +31,24 @@ public sealed class TrailDrawer
             float age = _ages[i];
             float halfWidth = 0.5f * view.PixelsPerUnit * (trail.StartWidth + (trail.EndWidth - trail.StartWidth) * age);
             var color = Color.Lerp(trail.StartColor, trail.EndColor, age).ToRaylib();
-            var left = _points[i] + side * halfWidth;
-            var right = _points[i] - side * halfWidth;
+            // Point i's left edge is vertex 2i, its right edge 2i + 1.
+            _batch.Vertex(_points[i] + side * halfWidth, color);
+            _batch.Vertex(_points[i] - side * halfWidth, color);
             if (i > 0)
             {
-                _batch.Triangle(previousLeft, previousColor, previousRight, previousColor, right, color);
-                _batch.Triangle(previousLeft, previousColor, right, color, left, color);
+                int l = 2 * (i - 1);
+                _batch.Index(first, l, l + 1, l + 3);
+                _batch.Index(first, l, l + 3, l + 2);
             }
-            previousLeft = left;
-            previousRight = right;
-            previousColor = color;
         }
+    }
+
+    /// <summary>The trail's points in window pixels with their ages, those the strip passes through anyway left out; how many.</summary>
+    private int Simplify(TrailRenderer trail, in WorldView view)
+    {
+        int kept = 0;
+        for (int i = 0; i < trail.PointCount; i++)
+            kept = TrailRuns.Add(_points, _ages, kept, view.ToWindow(trail.GetPoint(i, out float age)), age);
+        return kept;
     }
 }

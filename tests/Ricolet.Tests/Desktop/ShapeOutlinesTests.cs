@@ -47,8 +47,9 @@ public sealed class ShapeOutlinesTests
 
     [Theory]
     [InlineData(0f, 24)]
-    [InlineData(20f, 51)]
+    [InlineData(20f, 32)]
+    [InlineData(60f, 55)]
     [InlineData(10000f, 160)]
-    public void Circles_get_edges_of_a_few_pixels_within_bounds(float radiusPixels, int segments)
+    public void Circles_get_chords_a_tenth_of_a_pixel_deep_within_bounds(float radiusPixels, int segments)
         => Assert.Equal(segments, ShapeOutlines.CircleSegments(radiusPixels));
 }

@@ -28,7 +28,7 @@ public static class LateGame
     private const int LateScore = 5000;
 
     /// <summary>Builds the game in <paramref name="runtime"/>, booted and current; the frames run on its clock.</summary>
-    public static void Build(Runtime runtime, EGameType mode, int step = Step)
+    public static void Build(Runtime runtime, EGameType mode, int step = Step, int balls = BallsLaunched)
     {
         Rng.Seed(Seed);
         BoardAtStep.Prepare(mode, BoardAtStep.Tuning(step));
@@ -45,10 +45,12 @@ public static class LateGame
         runtime.Input.PointerHeld = false;
         runtime.Frame(FrameDelta);
         var source = shooter.Balls[0];
-        for (int i = 0; shooter.Balls.Count < BallsLaunched; i++)
+        for (int i = 0; shooter.Balls.Count < balls; i++)
         {
             var clone = shooter.CloneOne(source)!.GetComponent<Gameplay.Ricolet>()!;
-            clone.Object.Position = new Vector3(-2f + (i % 16) * 0.25f, 4.2f - (i / 16) * 0.1f, 0f);
+            // Past the first volley's spots, each further volley starts a little to the right of the one before.
+            int volley = i / BallsLaunched, spot = i % BallsLaunched;
+            clone.Object.Position = new Vector3(-2f + (spot % 16) * 0.25f + volley * 0.05f, 4.2f - (spot / 16) * 0.1f, 0f);
             clone.Body.Velocity = new Vector2(0f, -1f).Rotate(i * 37 % 140 - 70) * 14f;
         }
         for (int i = 0; i < FramesAfterLaunch; i++) runtime.Frame(FrameDelta);

@@ -25,6 +25,8 @@ public static class SceneCatalogue
     public const int FewestBursts = 5;
     /// <summary>The board whose boxes the hit-flash scene shows mid-flash.</summary>
     public const int HitFlashStep = 20;
+    /// <summary>Balls of the crowded late game, the count the draw benchmark's heaviest scene holds.</summary>
+    public const int CrowdedBalls = 1000;
     private static readonly int[] s_listedSteps = [1, 20, 40];
 
     private static readonly (string Code, int Language)[] s_languages =
@@ -61,6 +63,7 @@ public static class SceneCatalogue
         yield return Board(20, EGameType.Time);
         yield return new CatalogueEntry("late-game:classic", r => LateGameScene(r, EGameType.Common));
         yield return new CatalogueEntry("late-game:timed", r => LateGameScene(r, EGameType.Time));
+        yield return new CatalogueEntry("late-game:1000", r => LateGameScene(r, EGameType.Common, CrowdedBalls));
         yield return new CatalogueEntry("bursts", BurstsScene);
         yield return new CatalogueEntry("hit-flash", HitFlashScene);
         yield return new CatalogueEntry("physics:frame", _ => PhysicsScene(PhysicsBalls));
@@ -89,9 +92,9 @@ public static class SceneCatalogue
         return Board(step, mode);
     }
 
-    private static void LateGameScene(Runtime runtime, EGameType mode)
+    private static void LateGameScene(Runtime runtime, EGameType mode, int balls = LateGame.BallsLaunched)
     {
-        LateGame.Build(runtime, mode);
+        LateGame.Build(runtime, mode, LateGame.Step, balls);
         int flying = LateGame.InFlight();
         if (flying < LateGame.FewestInFlight)
             throw new InvalidOperationException($"The late game has {flying} balls in flight, fewer than {LateGame.FewestInFlight}.");

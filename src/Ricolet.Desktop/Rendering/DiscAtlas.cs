@@ -1,0 +1,143 @@
+using System.Numerics;
+using Raylib_cs;
+using GpuTexture = Raylib_cs.Texture2D;
+
+namespace Ricolet.Desktop.Rendering;
+
+/// <summary>
+/// White anti-aliased discs, one per radius on screen and position within a pixel (both to a quarter
+/// pixel), packed in rows into one texture and drawn tinted through the geometry batch: a ball is one
+/// textured quad, and a frame's balls and shapes share the texture (its corner holds the white texel
+/// shapes sample). Each disc has the coverage the vector circle gets (full inside the radius, fading to
+/// clear over one pixel outside it) and is drawn texel on pixel, so sampling adds no blur.
+/// </summary>
+public sealed unsafe class DiscAtlas : IDisposable
+{
+    /// <summary>Discs up to this radius (pixels) come from the atlas; larger circles stay vector shapes.</summary>
+    public const float MaxRadius = 48f;
+    public const int Size = 1024;
+    private const int StepsPerPixel = 4;
+    private const int WhiteSide = 4;
+
+    private readonly Dictionary<int, (int X, int Y, int Side)> _discs = new();
+    private readonly GpuTexture _texture;
+    private int _rowX, _rowY, _rowHeight;
+
+    public DiscAtlas()
+    {
+        var clear = new byte[Size * Size * 4];
+        fixed (byte* p = clear)
+        {
+            var image = new Image { Data = p, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            _texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(_texture, TextureFilter.Point);
+        var white = new byte[WhiteSide * WhiteSide * 4];
+        Array.Fill(white, (byte)255);
+        fixed (byte* p = white) Raylib.UpdateTextureRec(_texture, new Rectangle(0, 0, WhiteSide, WhiteSide), p);
+        Reset();
+    }
+
+    public uint TextureId => _texture.Id;
+
+    /// <summary>Texture coordinates of the middle of the white corner.</summary>
+    public static Vector2 WhiteUv => new(WhiteSide * 0.5f / Size, WhiteSide * 0.5f / Size);
+
+    /// <summary>Discs drawn into the atlas so far.</summary>
+    public int Count => _discs.Count;
+
+    /// <summary>
+    /// Draws a disc of <paramref name="radiusPixels"/> centred on <paramref name="centre"/> (window pixels),
+    /// tinted: the quad's top-left lands on a whole pixel and the disc's centre within it carries the fraction.
+    /// </summary>
+    public void Draw(GeometryBatch batch, Vector2 centre, float radiusPixels, Color tint)
+    {
+        int radiusSteps = Math.Max(1, (int)MathF.Round(radiusPixels * StepsPerPixel));
+        float r = radiusSteps / (float)StepsPerPixel;
+        int side = Side(r);
+        // The quad's top-left corner: a whole pixel, with the centre's fraction moved into the disc.
+        float left = centre.X - side * 0.5f, top = centre.Y - side * 0.5f;
+        int x0 = (int)MathF.Floor(left), y0 = (int)MathF.Floor(top);
+        int phaseX = Math.Min(StepsPerPixel - 1, (int)MathF.Round((left - x0) * StepsPerPixel));
+        int phaseY = Math.Min(StepsPerPixel - 1, (int)MathF.Round((top - y0) * StepsPerPixel));
+        int key = (radiusSteps * StepsPerPixel + phaseX) * StepsPerPixel + phaseY;
+        if (!_discs.TryGetValue(key, out var place))
+        {
+            if (!TryPlace(side, out place))
+            {
+                // Full: what is batched still reads the old discs, then the atlas starts again.
+                batch.Flush();
+                Reset();
+                TryPlace(side, out place);
+            }
+            Render(place, r, phaseX / (float)StepsPerPixel, phaseY / (float)StepsPerPixel);
+            _discs[key] = place;
+        }
+        batch.Use(_texture.Id);
+        var uvMin = new Vector2(place.X, place.Y) / Size;
+        var uvMax = new Vector2(place.X + side, place.Y + side) / Size;
+        float x1 = x0 + side, y1 = y0 + side;
+        batch.Quad(new Vector2(x0, y0), new Vector2(x1, y0), new Vector2(x1, y1), new Vector2(x0, y1), uvMin, uvMax, tint);
+    }
+
+    /// <summary>
+    /// Texels of a disc of radius <paramref name="r"/> on a square of <see cref="Side"/> texels, its centre
+    /// <paramref name="shiftX"/>, <paramref name="shiftY"/> (0 to 1) texels right of and below the square's.
+    /// </summary>
+    public static byte[] Pixels(float r, float shiftX, float shiftY, out int side)
+    {
+        side = Side(r);
+        var pixels = new byte[side * side * 4];
+        float cx = side * 0.5f + shiftX, cy = side * 0.5f + shiftY;
+        for (int y = 0; y < side; y++)
+        for (int x = 0; x < side; x++)
+        {
+            float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            float coverage = Math.Clamp(r + 1f - d, 0f, 1f);
+            int i = (y * side + x) * 4;
+            pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+            pixels[i + 3] = (byte)MathF.Round(coverage * 255f);
+        }
+        return pixels;
+    }
+
+    /// <summary>An even side with room for the fringe and a shift of up to a texel, clear at every edge.</summary>
+    public static int Side(float r) => 2 * ((int)MathF.Ceiling(r + 1f) + 1);
+
+    // Rows left to right, top to bottom; the first row starts after the white corner.
+    private bool TryPlace(int side, out (int X, int Y, int Side) place)
+    {
+        if (_rowX + side > Size)
+        {
+            _rowY += _rowHeight;
+            _rowX = 0;
+            _rowHeight = 0;
+        }
+        place = (_rowX, _rowY, side);
+        if (_rowY + side > Size) return false;
+        _rowX += side;
+        _rowHeight = Math.Max(_rowHeight, side);
+        return true;
+    }
+
+    private void Reset()
+    {
+        _discs.Clear();
+        _rowX = WhiteSide;
+        _rowY = 0;
+        _rowHeight = WhiteSide;
+    }
+
+    private void Render((int X, int Y, int Side) place, float r, float shiftX, float shiftY)
+    {
+        var pixels = Pixels(r, shiftX, shiftY, out int side);
+        fixed (byte* p = pixels) Raylib.UpdateTextureRec(_texture, new Rectangle(place.X, place.Y, side, side), p);
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(_texture);
+        _discs.Clear();
+    }
+}
