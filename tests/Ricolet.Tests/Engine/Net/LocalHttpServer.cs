@@ -77,7 +77,8 @@ internal sealed class LocalHttpServer : IDisposable
 
     public void Dispose()
     {
-        _listener.Stop();
+        // Close alone: after Stop the listener's Close looks its port up again, binds it anew and fails when a test
+        // alongside has taken that port meanwhile.
         _listener.Close();
         _loop.Wait(TimeSpan.FromSeconds(5));
     }
