@@ -15,7 +15,8 @@ namespace Ricolet.Bench;
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 4, iterationCount: 8, invocationCount: 1)]
 public class GameFrameBench
 {
-    public const int MeasuredFrames = 480;
+    // Long enough that the quickest iteration (150 balls) lasts over 100 ms.
+    public const int MeasuredFrames = 720;
 
     private HeadlessHost _host = null!;
 
