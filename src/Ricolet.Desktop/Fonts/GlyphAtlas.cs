@@ -178,6 +178,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
         Rectangle* recs = null;
         var image = Raylib.GenImageFontAtlas(glyphs, &recs, count, RasterSize, Padding, 0);
+        BoxMipmaps.Generate(ref image);
         return new Rasterised((nint)glyphs, (nint)recs, image, count);
     }
 
@@ -194,7 +195,6 @@ public sealed unsafe class GlyphAtlas : IDisposable
             Texture = Raylib.LoadTextureFromImage(rasterised.Image),
         };
         Raylib.UnloadImage(rasterised.Image);
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
