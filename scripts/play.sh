@@ -5,11 +5,14 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 
 project=src/Ricolet.Desktop
-out="$project/bin/Release/net10.0"
+# Published ReadyToRun for this machine's runtime: precompiled code starts the window about twice as fast
+# as compiling at start-up (the project file picks the matching compilation settings).
+out="$project/bin/Release/play"
 game="$out/Ricolet.Desktop"
+restore_options=(--use-current-runtime -p:PublishReadyToRun=true)
 restored="$project/obj/project.assets.json"
 # Fingerprints of what the last restore and the last successful build saw; a clean (bin/obj gone) forgets them.
-restore_stamp="$project/obj/play-restore.sha1"
+restore_stamp="$project/obj/play-restore-r2r.sha1"
 build_stamp="$out/play-build.sha1"
 
 # The files that decide what is restored, then every file a build reads.
@@ -21,11 +24,12 @@ echo "play: checking the system packages"
 bash scripts/setup.sh --no-restore
 
 restore_now="$(fingerprint project_files)"
-if [[ -f "$restored" && -f "$restore_stamp" && "$(cat "$restore_stamp")" == "$restore_now" ]]; then
+# A plain `dotnet build` restores again without the runtime, which drops the runtime-specific part.
+if [[ -f "$restored" && -f "$restore_stamp" && "$(cat "$restore_stamp")" == "$restore_now" ]] && grep -q '"net10.0/' "$restored"; then
   echo "play: NuGet packages: up to date (project files unchanged)"
 else
   echo "play: restoring the NuGet packages"
-  dotnet restore "$project" --nologo -v q
+  dotnet restore "$project" "${restore_options[@]}" --nologo -v q
   echo "$restore_now" >"$restore_stamp"
 fi
 
@@ -35,7 +39,7 @@ if [[ -x "$game" && -f "$build_stamp" && "$(cat "$build_stamp")" == "$build_now"
 else
   echo "play: building the game (Release)"
   # Quiet when it works; the compiler's messages when it does not.
-  if ! build_log="$(dotnet build "$project" -c Release --no-restore --nologo -v q 2>&1)"; then
+  if ! build_log="$(dotnet publish "$project" -c Release "${restore_options[@]}" --self-contained false -o "$out" --no-restore --nologo -v q 2>&1)"; then
     echo "$build_log"
     echo "play: the build failed" >&2
     exit 1

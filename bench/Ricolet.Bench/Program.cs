@@ -18,7 +18,17 @@ public static class Program
         }
         if (args is ["--cold-start"])
         {
-            ColdStartProbe.Run();
+            ColdStartProbe.Run(ColdStartProbe.DefaultGames);
+            return;
+        }
+        if (args is ["--cold-start", var count])
+        {
+            if (!int.TryParse(count, out int games) || games is < 1 or > ColdStartProbe.MaxGames)
+            {
+                Console.Error.WriteLine($"--cold-start takes a number of games from 1 to {ColdStartProbe.MaxGames}.");
+                return;
+            }
+            ColdStartProbe.Run(games);
             return;
         }
         if (args is ["--draw-split"])

@@ -4,27 +4,27 @@ namespace Ricolet.Desktop.Fonts;
 
 /// <summary>
 /// Which codepoints a TrueType/OpenType font has a glyph for, read from its character map (formats 4
-/// and 12), so each character can be taken from the face that really has it.
+/// and 12), so each character can be taken from the face that really has it. It keeps a copy of that map
+/// alone, not the whole file (a CJK face is megabytes).
 /// </summary>
 public sealed class FontCoverage
 {
+
     private readonly byte[] _data;
-    private readonly int _subtable;
     private readonly int _format;
 
-    private FontCoverage(byte[] data, int subtable, int format)
+    private FontCoverage(byte[] map, int format)
     {
-        _data = data;
-        _subtable = subtable;
+        _data = map;
         _format = format;
     }
 
     /// <summary>The coverage of a font file, or null when it has no character map this reader knows.</summary>
-    public static FontCoverage? Read(byte[] data)
+    public static FontCoverage? Read(ReadOnlySpan<byte> data)
     {
         try
         {
-            int cmap = FindTable(data, "cmap");
+            var (cmap, cmapLength) = FindTable(data, "cmap");
             if (cmap < 0) return null;
             int count = U16(data, cmap + 2);
             int best = -1, bestFormat = 0, bestRank = 0;
@@ -37,9 +37,13 @@ public sealed class FontCoverage
                 int rank = Rank(platform, encoding, format);
                 if (rank > bestRank) { best = offset; bestFormat = format; bestRank = rank; }
             }
-            return best < 0 ? null : new FontCoverage(data, best, bestFormat);
+            if (best < 0) return null;
+            // Kept up to the end of the character map table (a large format 4 map overflows its own length
+            // field), or of the file when the table claims more; lookups past what is kept find nothing.
+            long end = Math.Min(cmap + (long)cmapLength, data.Length);
+            return new FontCoverage(data.Slice(best, (int)(end - best)).ToArray(), bestFormat);
         }
-        catch (ArgumentOutOfRangeException)
+        catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException)
         {
             return null; // a truncated or damaged file
         }
@@ -51,7 +55,7 @@ public sealed class FontCoverage
         {
             return _format == 12 ? ContainsFormat12(codepoint) : ContainsFormat4(codepoint);
         }
-        catch (ArgumentOutOfRangeException)
+        catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException)
         {
             return false;
         }
@@ -68,8 +72,8 @@ public sealed class FontCoverage
     private bool ContainsFormat4(int c)
     {
         if (c > 0xFFFF) return false;
-        int segCount = U16(_data, _subtable + 6) / 2;
-        int ends = _subtable + 14;
+        int segCount = U16(_data, 6) / 2;
+        int ends = 14;
         int starts = ends + segCount * 2 + 2;
         int deltas = starts + segCount * 2;
         int rangeOffsets = deltas + segCount * 2;
@@ -98,10 +102,10 @@ public sealed class FontCoverage
 
     private bool ContainsFormat12(int c)
     {
-        uint groups = U32(_data, _subtable + 12);
+        uint groups = U32(_data, 12);
         for (uint i = 0; i < groups; i++)
         {
-            int group = _subtable + 16 + (int)i * 12;
+            int group = 16 + (int)i * 12;
             uint first = U32(_data, group), last = U32(_data, group + 4);
             if ((uint)c < first || (uint)c > last) continue;
             return U32(_data, group + 8) + ((uint)c - first) != 0;
@@ -109,19 +113,20 @@ public sealed class FontCoverage
         return false;
     }
 
-    private static int FindTable(byte[] data, string tag)
+    /// <summary>The table's offset and length, or (−1, 0) when the file has none.</summary>
+    private static (int Offset, uint Length) FindTable(ReadOnlySpan<byte> data, string tag)
     {
         int tables = U16(data, 4);
         for (int i = 0; i < tables; i++)
         {
             int record = 12 + i * 16;
             if (data[record] == tag[0] && data[record + 1] == tag[1] && data[record + 2] == tag[2] && data[record + 3] == tag[3])
-                return (int)U32(data, record + 8);
+                return ((int)U32(data, record + 8), U32(data, record + 12));
         }
-        return -1;
+        return (-1, 0);
     }
 
-    private static int U16(byte[] d, int at) => BinaryPrimitives.ReadUInt16BigEndian(d.AsSpan(at, 2));
+    private static int U16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt16BigEndian(d.Slice(at, 2));
 
-    private static uint U32(byte[] d, int at) => BinaryPrimitives.ReadUInt32BigEndian(d.AsSpan(at, 4));
+    private static uint U32(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt32BigEndian(d.Slice(at, 4));
 }

@@ -11,13 +11,15 @@ public sealed unsafe class FontFace : IDisposable
     private byte* _data;
     private readonly int _length;
 
-    private FontFace(string path, byte[] bytes, FontCoverage? coverage)
+    /// <summary>Larger than any real font file; a bigger one is not read.</summary>
+    private const long MaxFileBytes = 256L * 1024 * 1024;
+
+    private FontFace(string path, byte* data, int length)
     {
         Path = path;
-        _coverage = coverage;
-        _length = bytes.Length;
-        _data = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
-        bytes.CopyTo(new Span<byte>(_data, bytes.Length));
+        _data = data;
+        _length = length;
+        _coverage = FontCoverage.Read(new ReadOnlySpan<byte>(data, length));
     }
 
     public string Path { get; }
@@ -26,17 +28,31 @@ public sealed unsafe class FontFace : IDisposable
     public static FontFace? Load(string? path)
     {
         if (path == null) return null;
-        byte[] bytes;
+        // Read straight into the memory the rasteriser uses: a CJK face is megabytes, one copy is enough.
+        byte* data = null;
+        int length;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            using var file = File.OpenHandle(path);
+            long size = RandomAccess.GetLength(file);
+            if (size > MaxFileBytes) throw new IOException($"the file is {size} bytes, more than the {MaxFileBytes} a font may have");
+            length = (int)size;
+            data = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, length));
+            int read = 0;
+            while (read < length)
+            {
+                int got = RandomAccess.Read(file, new Span<byte>(data + read, length - read), read);
+                if (got == 0) throw new IOException("the file ended early");
+                read += got;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            NativeMemory.Free(data);
             Log.Warning($"Cannot read font {path}: {e.Message}");
             return null;
         }
-        var face = new FontFace(path, bytes, FontCoverage.Read(bytes));
+        var face = new FontFace(path, data, length);
         if (face.CanRasterise()) return face;
         Log.Warning($"Font {path} cannot be rasterised; skipped.");
         face.Dispose();

@@ -9,6 +9,8 @@ namespace Ricolet.Desktop.Fonts;
 /// One glyph atlas holding exactly the characters the game has shown, rasterised from a Latin system
 /// font with a CJK fallback. Text that brings a new character marks the atlas stale; it is rebuilt at
 /// the start of the next frame. Without any system font the library's built-in font is used.
+/// Rasterising needs no window, so the first atlas is prepared on a worker while the window opens and
+/// only its texture is made on the window's thread.
 /// </summary>
 public sealed unsafe class GlyphAtlas : IDisposable
 {
@@ -24,6 +26,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private Font _font;
     private bool _ownsFont;
     private bool _stale;
+    private Rasterised? _rasterised;
 
     private GlyphAtlas(FontFace? primary, FontFace? fallback)
     {
@@ -39,6 +42,17 @@ public sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Finds the fonts and builds the first atlas. Call after the window exists.</summary>
     public static GlyphAtlas Create(SystemFontLocator locator)
     {
+        var atlas = Prepare(locator);
+        atlas.RebuildIfStale();
+        return atlas;
+    }
+
+    /// <summary>
+    /// Finds and reads the fonts and rasterises the first characters, on any thread and without a window;
+    /// the first <see cref="RebuildIfStale"/> on the window's thread turns them into the texture.
+    /// </summary>
+    public static GlyphAtlas Prepare(SystemFontLocator locator)
+    {
         var latin = FontFace.Load(locator.FindLatin());
         var cjk = FontFace.Load(locator.FindCjk());
         if (latin == null && cjk == null) Log.Warning("No system font found; text uses the built-in font (Latin letters only).");
@@ -46,7 +60,8 @@ public sealed unsafe class GlyphAtlas : IDisposable
         else if (latin == null) Log.Warning($"No Latin font found; using {cjk.Path} for all text.");
         else Log.Info($"Fonts: {latin.Path} with {cjk.Path}");
         var atlas = new GlyphAtlas(latin ?? cjk, latin == null ? null : cjk);
-        atlas.RebuildIfStale();
+        // The built-in font belongs to the window, so without a system font there is nothing to do yet.
+        if (atlas.UsesSystemFont) atlas._rasterised = atlas.RasteriseWanted();
         return atlas;
     }
 
@@ -61,12 +76,23 @@ public sealed unsafe class GlyphAtlas : IDisposable
         }
     }
 
-    /// <summary>Rebuilds the atlas if a new character was noted; tells whether it did.</summary>
+    /// <summary>Rebuilds the atlas if a new character was noted (or a prepared one awaits its texture); tells whether it did.</summary>
     public bool RebuildIfStale()
     {
-        if (!_stale) return false;
+        if (_stale && UsesSystemFont)
+        {
+            FreeRasterised();
+            _rasterised = RasteriseWanted();
+        }
+        if (!_stale && _rasterised == null) return false;
         _stale = false;
-        var next = UsesSystemFont ? BuildFromFaces() : Raylib.GetFontDefault();
+        Font next;
+        if (_rasterised is { } rasterised)
+        {
+            _rasterised = null;
+            next = ToFont(rasterised);
+        }
+        else next = Raylib.GetFontDefault();
         bool owned = UsesSystemFont;
         if (_ownsFont) Raylib.UnloadFont(_font);
         _font = next;
@@ -127,8 +153,13 @@ public sealed unsafe class GlyphAtlas : IDisposable
         return advance * scale;
     }
 
-    private Font BuildFromFaces()
+    /// <summary>Glyph images and their packed atlas image, made without the window; owned until they become a font.</summary>
+    private readonly record struct Rasterised(nint Glyphs, nint Recs, Image Image, int Count);
+
+    /// <summary>Rasterises every wanted character and packs the atlas image; clears the stale mark.</summary>
+    private Rasterised RasteriseWanted()
     {
+        _stale = false;
         var fromPrimary = new List<int>(_wanted.Count);
         var fromFallback = new List<int>();
         foreach (int c in _wanted)
@@ -147,23 +178,39 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
         Rectangle* recs = null;
         var image = Raylib.GenImageFontAtlas(glyphs, &recs, count, RasterSize, Padding, 0);
+        BoxMipmaps.Generate(ref image);
+        return new Rasterised((nint)glyphs, (nint)recs, image, count);
+    }
+
+    /// <summary>Makes the texture of a rasterised atlas; needs the window's thread.</summary>
+    private static Font ToFont(Rasterised rasterised)
+    {
         var font = new Font
         {
             BaseSize = RasterSize,
-            GlyphCount = count,
+            GlyphCount = rasterised.Count,
             GlyphPadding = Padding,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = Raylib.LoadTextureFromImage(image),
+            Glyphs = (GlyphInfo*)rasterised.Glyphs,
+            Recs = (Rectangle*)rasterised.Recs,
+            Texture = Raylib.LoadTextureFromImage(rasterised.Image),
         };
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.UnloadImage(rasterised.Image);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
 
+    private void FreeRasterised()
+    {
+        if (_rasterised is not { } rasterised) return;
+        _rasterised = null;
+        Raylib.UnloadImage(rasterised.Image);
+        Raylib.UnloadFontData((GlyphInfo*)rasterised.Glyphs, rasterised.Count);
+        Raylib.MemFree((void*)rasterised.Recs);
+    }
+
     public void Dispose()
     {
+        FreeRasterised();
         if (_ownsFont) Raylib.UnloadFont(_font);
         _ownsFont = false;
         _primary?.Dispose();

@@ -44,8 +44,15 @@ public sealed class DesktopHost
     /// </summary>
     public int Run(Action start, Action<Runtime>? afterFirstFrame = null)
     {
+        // Finding, reading and rasterising the fonts needs no window: it runs while the window opens.
+        var preparing = Task.Run(static () => GlyphAtlas.Prepare(SystemFontLocator.ForThisMachine()));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenWindow()) return 1;
+        if (!OpenWindow())
+        {
+            try { preparing.GetAwaiter().GetResult().Dispose(); }
+            catch (Exception e) { Log.Exception(e); }
+            return 1;
+        }
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
@@ -54,7 +61,8 @@ public sealed class DesktopHost
         var runtime = new Runtime();
         Runtime = runtime;
         WindowInput.ConnectClipboard(runtime.Input);
-        var atlas = GlyphAtlas.Create(SystemFontLocator.ForThisMachine());
+        var atlas = preparing.GetAwaiter().GetResult();
+        atlas.RebuildIfStale();
         TextMeasure.Current = new AtlasTextMeasurer(atlas);
         var renderer = new FrameRenderer(atlas);
         UpdateScreen(runtime);

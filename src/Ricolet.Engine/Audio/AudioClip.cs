@@ -1,21 +1,26 @@
 namespace Ricolet.Engine.Audio;
 
 /// <summary>
-/// Sound as PCM samples in [−1, 1], interleaved when there are two channels. A clip can be made before its
-/// samples exist (long music rendered off the main thread): until they arrive it plays as silence from
-/// its start, and only the members that need the samples wait for them.
+/// Sound as 16-bit PCM (see <see cref="Pcm16"/>), interleaved when there are two channels. A clip can be made
+/// before its samples exist (long music rendered off the main thread): until they arrive it plays as silence
+/// from its start, and only the members that need the samples wait for them.
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly Task<float[]>? _rendering;
-    private float[]? _samples;
+    private readonly Task<short[]>? _rendering;
+    private short[]? _pcm;
 
-    public AudioClip(string name, float[] samples, int sampleRate = 44100, int channels = 1)
+    /// <summary>A clip of <paramref name="samples"/> in [−1, 1], stored as 16-bit.</summary>
+    public AudioClip(string name, ReadOnlySpan<float> samples, int sampleRate = 44100, int channels = 1)
         : this(name, sampleRate, channels)
-        => _samples = samples ?? throw new ArgumentNullException(nameof(samples));
+        => _pcm = Pcm16.Encode(samples);
+
+    public AudioClip(string name, short[] pcm, int sampleRate = 44100, int channels = 1)
+        : this(name, sampleRate, channels)
+        => _pcm = pcm ?? throw new ArgumentNullException(nameof(pcm));
 
     /// <summary>A clip whose samples <paramref name="rendering"/> delivers later.</summary>
-    public AudioClip(string name, Task<float[]> rendering, int sampleRate = 44100, int channels = 1)
+    public AudioClip(string name, Task<short[]> rendering, int sampleRate = 44100, int channels = 1)
         : this(name, sampleRate, channels)
         => _rendering = rendering ?? throw new ArgumentNullException(nameof(rendering));
 
@@ -39,17 +44,17 @@ public sealed class AudioClip
     {
         get
         {
-            if (_samples != null) return true;
+            if (_pcm != null) return true;
             if (_rendering is not { IsCompletedSuccessfully: true }) return false;
-            _samples = _rendering.Result;
+            _pcm = _rendering.Result;
             return true;
         }
     }
 
-    /// <summary>The samples, waiting for a clip still being rendered (a failed rendering throws here).</summary>
-    public float[] Samples => _samples ??= _rendering!.GetAwaiter().GetResult();
+    /// <summary>The 16-bit samples, waiting for a clip still being rendered (a failed rendering throws here).</summary>
+    public short[] Pcm => _pcm ??= _rendering!.GetAwaiter().GetResult();
 
     /// <summary>Frames (one sample per channel) in the clip.</summary>
-    public int FrameCount => Samples.Length / Channels;
+    public int FrameCount => Pcm.Length / Channels;
     public float Length => FrameCount / (float)SampleRate;
 }

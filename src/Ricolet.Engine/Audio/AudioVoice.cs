@@ -31,7 +31,7 @@ internal sealed class AudioVoice
     public void MixInto(Span<float> output, int frames, float gain, bool loop)
     {
         if (!_clip.IsReady) return;
-        float[] samples = _clip.Samples;
+        short[] samples = _clip.Pcm;
         int channels = _clip.Channels;
         int length = _clip.FrameCount;
         for (int i = 0; i < frames; i++)
@@ -67,11 +67,11 @@ internal sealed class AudioVoice
         else IsActive = false;
     }
 
-    private static float Interpolate(float[] samples, int at, int next, float fraction)
+    private static float Interpolate(short[] samples, int at, int next, float fraction)
     {
-        float a = samples[at];
+        float a = Pcm16.ToFloat(samples[at]);
         if (fraction == 0f) return a;
-        float b = next < 0 ? 0f : samples[next];
+        float b = next < 0 ? 0f : Pcm16.ToFloat(samples[next]);
         return a + (b - a) * fraction;
     }
 }

@@ -92,11 +92,6 @@ public sealed class SynthBuffer
         return this;
     }
 
-    /// <summary>A clip of a copy of the samples, clamped to [−1, 1].</summary>
-    public AudioClip ToClip(string name)
-    {
-        var samples = new float[Samples.Length];
-        for (int i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(Samples[i], -1f, 1f);
-        return new AudioClip(name, samples, SampleRate);
-    }
+    /// <summary>A clip of the samples as 16-bit, clipped to [−1, 1]; the buffer is left as it was.</summary>
+    public AudioClip ToClip(string name) => new(name, Samples, SampleRate);
 }

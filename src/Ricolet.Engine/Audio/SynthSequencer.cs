@@ -33,7 +33,10 @@ public sealed class SynthSequencer
     }
 
     /// <summary>Renders one loop into a clip normalised to <paramref name="peak"/>.</summary>
-    public AudioClip Render(string name, float peak = 0.8f)
+    public AudioClip Render(string name, float peak = 0.8f) => RenderBuffer(peak).ToClip(name);
+
+    /// <summary>Renders one loop at full float precision, normalised to <paramref name="peak"/>, for further work before it becomes a clip.</summary>
+    public SynthBuffer RenderBuffer(float peak = 0.8f)
     {
         if (_voices.Count == 0) throw new InvalidOperationException("A sequence needs at least one voice.");
         int steps = Steps;
@@ -55,7 +58,7 @@ public sealed class SynthSequencer
             if (instrument.LowPass > 0f) LowPassLooped(voice, instrument.LowPass);
             song.Mix(voice);
         }
-        return song.Normalize(peak).ToClip(name);
+        return song.Normalize(peak);
     }
 
     /// <summary>Filters as if the loop had already played once, so its start matches its end.</summary>

@@ -15,27 +15,25 @@ public static class GameMusic
     // Background music sits below the effects.
     private const float MusicPeak = 0.42f;
 
-    public static IEnumerable<AudioClip> RenderAll() => [RenderCalm(), RenderLively()];
-
     /// <summary>
     /// Both tracks as clips at once, their samples rendered on a worker thread: the calm one (the menu's)
     /// first, so start-up never waits for music and the home screen's track is the first to sound.
     /// </summary>
     public static IEnumerable<AudioClip> RenderInBackground()
     {
-        var calm = Task.Run(() => RenderCalm().Samples);
+        var calm = Task.Run(() => Pcm16.Encode(RenderCalm().Samples));
         var lively = calm.ContinueWith(_ =>
         {
-            var samples = RenderLively().Samples;
+            var pcm = Pcm16.Encode(RenderLively().Samples);
             // Rendering leaves tens of megabytes of buffers behind once; hand them back to the system.
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            return samples;
+            return pcm;
         }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         return [new AudioClip(CalmTheme, calm, AudioMixer.SampleRate), new AudioClip(LivelyTheme, lively, AudioMixer.SampleRate)];
     }
 
-    /// <summary>8 bars at 84 beats a minute in eighths (about 23 s): soft pad, warm bass, a sung melody, a faint shaker.</summary>
-    public static AudioClip RenderCalm()
+    /// <summary>The calm track at float precision: 8 bars at 84 beats a minute in eighths (about 23 s): soft pad, warm bass, a sung melody, a faint shaker.</summary>
+    public static SynthBuffer RenderCalm()
     {
         var pad = new SynthInstrument(SynthWaveform.Triangle, new SynthEnvelope(0.35f, 0.5f, 0.6f, 0.7f), 0.22f, LowPass: 1400f);
         var bass = new SynthInstrument(SynthWaveform.Triangle, new SynthEnvelope(0.01f, 0.4f, 0.5f, 0.2f), 0.55f, LowPass: 500f);
@@ -71,12 +69,12 @@ public static class GameMusic
                 "F5 - E5 - C5 - A4 -",
                 "D5 - - - - - . ."))
             .AddVoice(shaker, ". C9 . C9 . C9 . C9")
-            .Render(CalmTheme, MusicPeak)
+            .RenderBuffer(MusicPeak)
             .WithoutDcOffset();
     }
 
-    /// <summary>12 bars at 132 beats a minute in sixteenths (about 22 s): bouncing bass, off-beat chords, a lead and a light kit.</summary>
-    public static AudioClip RenderLively()
+    /// <summary>The lively track at float precision: 12 bars at 132 beats a minute in sixteenths (about 22 s): bouncing bass, off-beat chords, a lead and a light kit.</summary>
+    public static SynthBuffer RenderLively()
     {
         var bass = new SynthInstrument(SynthWaveform.Square, SynthEnvelope.Percussive(0.003f, 0.14f), 0.3f, LowPass: 700f);
         var stabs = new SynthInstrument(SynthWaveform.Saw, SynthEnvelope.Percussive(0.004f, 0.16f), 0.13f, LowPass: 1800f);
@@ -109,7 +107,7 @@ public static class GameMusic
             .AddVoice(kick, "A1 . . . . . . . A1 . . A1 . . . .")
             .AddVoice(snare, ". . . . E7 . . . . . . . E7 . . .")
             .AddVoice(hat, "C9 . C9 . C9 . C9 . C9 . C9 . C9 . C9 C9")
-            .Render(LivelyTheme, MusicPeak)
+            .RenderBuffer(MusicPeak)
             .WithoutDcOffset();
     }
 
@@ -128,13 +126,13 @@ public static class GameMusic
     /// Notes that start on a rising edge leave a slight bias; removing the mean takes it out without
     /// touching the loop's seam, as every sample moves by the same amount.
     /// </summary>
-    private static AudioClip WithoutDcOffset(this AudioClip clip)
+    private static SynthBuffer WithoutDcOffset(this SynthBuffer buffer)
     {
-        float[] samples = clip.Samples;
+        float[] samples = buffer.Samples;
         double sum = 0;
         foreach (float s in samples) sum += s;
         float mean = (float)(sum / samples.Length);
         for (int i = 0; i < samples.Length; i++) samples[i] -= mean;
-        return clip;
+        return buffer;
     }
 }

@@ -29,7 +29,7 @@ public class AudioSourceTests
     public void A_clip_still_rendering_plays_silence_and_then_starts_from_its_beginning()
     {
         _ = new HeadlessHost();
-        var rendering = new TaskCompletionSource<float[]>();
+        var rendering = new TaskCompletionSource<short[]>();
         var clip = new AudioClip("later", rendering.Task);
         var source = Source(clip, loop: true);
         source.Play();
@@ -38,7 +38,7 @@ public class AudioSourceTests
         AssertSamples([0f, 0f, 0f], MixLeft(3));
         Assert.True(source.IsPlaying);
 
-        rendering.SetResult([0.1f, 0.2f, 0.3f]);
+        rendering.SetResult(Pcm16.Encode([0.1f, 0.2f, 0.3f]));
         AssertSamples([0.1f, 0.2f, 0.3f, 0.1f], MixLeft(4));
         Assert.Equal(3, clip.FrameCount);
     }

@@ -35,10 +35,14 @@ internal static class AudioTestKit
     public static float[] Channel(float[] stereo, int channel)
         => Enumerable.Range(0, stereo.Length / 2).Select(i => stereo[2 * i + channel]).ToArray();
 
+    /// <summary>Equal within one step of the 16-bit scale the clips are held in.</summary>
     public static void AssertSamples(float[] expected, float[] actual)
     {
         Assert.Equal(expected.Length, actual.Length);
         for (int i = 0; i < expected.Length; i++)
-            Assert.True(MathF.Abs(expected[i] - actual[i]) < 1e-5f, $"frame {i}: expected {expected[i]}, got {actual[i]}");
+            Assert.True(MathF.Abs(expected[i] - actual[i]) <= Pcm16.Step, $"frame {i}: expected {expected[i]}, got {actual[i]}");
     }
+
+    /// <summary>A clip's samples back in float units.</summary>
+    public static float[] Decoded(AudioClip clip) => clip.Pcm.Select(Pcm16.ToFloat).ToArray();
 }

@@ -51,7 +51,7 @@ public class SynthSequencerTests
     private static float PeakIn(AudioClip clip, float from, float to)
     {
         float peak = 0f;
-        for (int i = (int)(from * Rate); i < (int)(to * Rate); i++) peak = MathF.Max(peak, MathF.Abs(clip.Samples[i]));
+        for (int i = (int)(from * Rate); i < (int)(to * Rate); i++) peak = MathF.Max(peak, MathF.Abs(Pcm16.ToFloat(clip.Pcm[i])));
         return peak;
     }
 

@@ -141,7 +141,7 @@ public class SynthTests
         Assert.Equal(0f, Peak(buffer.Samples.AsSpan(Rate / 2)));
 
         var clip = buffer.Normalize(0.8f).ToClip("tones");
-        Assert.Equal(0.8f, Peak(clip.Samples), 4);
+        Assert.Equal(0.8f, Peak(AudioTestKit.Decoded(clip)), 4);
         Assert.Equal(Rate, clip.FrameCount);
         Assert.Equal("tones", clip.Name);
     }
@@ -154,7 +154,7 @@ public class SynthTests
         var loud = new SynthBuffer(0.01f);
         var tone = new SynthTone(SynthWaveform.Square, 441f, new SynthEnvelope(0f, 0f, 1f, 0f), Gain: 1f);
         loud.Add(tone, 0f, 0.01f).Add(tone, 0f, 0.01f);
-        Assert.Equal(1f, Peak(loud.ToClip("loud").Samples));
+        Assert.Equal(1f, Peak(AudioTestKit.Decoded(loud.ToClip("loud"))));
     }
 
     [Fact]

@@ -20,12 +20,29 @@ public class GameSoundsTests
     public void Effects_are_short_leave_headroom_and_start_and_end_in_silence(string name)
     {
         var clip = Rendered(name);
-        var samples = clip.Samples;
+        var samples = Decoded(clip);
 
         Assert.InRange(clip.Length, 0.03f, 0.6f);
         Assert.InRange(samples.Max(MathF.Abs), 0.2f, 0.6f);
         Assert.InRange(MathF.Abs(samples[0]) + MathF.Abs(samples[^1]), 0f, 1e-3f);
         Assert.InRange(Math.Abs(samples.Average(s => (double)s)), 0, 1e-3);
+    }
+
+    private static float[] Decoded(AudioClip clip) => clip.Pcm.Select(Pcm16.ToFloat).ToArray();
+
+    /// <summary>What the player hears from the stored 16-bit track is the float rendering to within one step.</summary>
+    [Theory]
+    [InlineData(GameMusic.CalmTheme)]
+    [InlineData(GameMusic.LivelyTheme)]
+    public void Stored_music_is_its_float_rendering_within_one_16_bit_step(string name)
+    {
+        var stored = Decoded(Rendered(name));
+        var exact = (name == GameMusic.CalmTheme ? GameMusic.RenderCalm() : GameMusic.RenderLively()).Samples;
+
+        Assert.Equal(exact.Length, stored.Length);
+        float worst = 0f;
+        for (int i = 0; i < exact.Length; i++) worst = MathF.Max(worst, MathF.Abs(exact[i] - stored[i]));
+        Assert.InRange(worst, 0f, Pcm16.Step);
     }
 
     [Theory]
@@ -34,7 +51,7 @@ public class GameSoundsTests
     public void Music_loops_join_without_a_jump_and_carry_no_bias(string name)
     {
         var clip = Rendered(name);
-        var samples = clip.Samples;
+        var samples = Decoded(clip);
 
         Assert.InRange(clip.Length, 15f, 30f);
         Assert.InRange(samples.Max(MathF.Abs), 0.2f, 0.6f);
