@@ -143,6 +143,7 @@ public sealed class LanguageTests : IDisposable
         Assert.Equal("10001", large);
         Assert.NotSame(large, pool.GetNumberString("{0}", 10001));
         Assert.False(pool.m_dicString["{0}"].ContainsKey(10001));
+        Assert.Equal("x-3", pool.GetNumberString("x{0}", -3));
     }
 
     [Fact]
