@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ricolet.App.Boot;
+using Ricolet.App.Boot.Catalogue;
 using Ricolet.Board;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Mathematics;
@@ -24,7 +25,7 @@ public static class FullBoardGame
     /// <summary>Frames played after the balls are launched, before anything is measured.</summary>
     public const int SettleFrames = 10;
     private const int FullLines = 7;
-    private const int LastStep = 40;
+    private const int LastStep = SavedFullBoard.LastStep;
     private const int BoxValue = 1_000_000;
     private const float LaunchSpeed = 14f;
 
@@ -43,10 +44,11 @@ public static class FullBoardGame
             TimeAddBall = 5f, TimeAddStep = 8f, AddBallCount = 3, SpeedUpTime = 6f,
             ShootSpeed = LaunchSpeed, InitStep = LastStep, MaxBallCountUp = 6, ShoundAddBallCount = 2,
         };
-        SaveFullBoard();
+        SavedFullBoard.Store(FullLines, shapesShiftByLine: false);
         SceneManager.LoadSceneImmediate(BallScene.Name);
         for (int i = 0; i < 90; i++) host.Step(FrameDelta);
-        StrengthenBoxes();
+        // A saved line holds no more points than play gives it: once the board stands, none may break while measured.
+        SavedFullBoard.Strengthen(BallLogic.Instance!, FullLines, BoxValue);
         // A late game has a late game's score, past the numbers whose text the runtime keeps.
         BallLogic.Instance!.AddScore(5000);
 
@@ -114,44 +116,6 @@ public static class FullBoardGame
         host.Step(FrameDelta);
         host.PointerUp();
         host.Step(FrameDelta);
-    }
-
-    // A saved line holds no more points than play gives it; once the board stands, every box gets far more,
-    // so none breaks while it is measured. The board must be the saved one, not a fresh game.
-    private static void StrengthenBoxes()
-    {
-        var lines = BallLogic.Instance!.Lines;
-        if (lines.Count != FullLines || lines[^1].Step != LastStep)
-            throw new InvalidOperationException($"The full board was not rebuilt: {lines.Count} lines, the newest at step {(lines.Count > 0 ? lines[^1].Step : 0)}.");
-        foreach (var line in lines)
-            foreach (var item in line.Items)
-                if (item is HitBox box)
-                {
-                    var info = box.GetBoxInfo();
-                    box.SetInfo(line, info.x, BoxValue, info.type);
-                }
-    }
-
-    // A saved game the scene rebuilds: the oldest line one layer below the warning, every column filled.
-    private static void SaveFullBoard()
-    {
-        var record = RecordMap.Instance;
-        for (int i = 0; i < record._arr_linevalue.Length; i++)
-        {
-            var line = record._arr_linevalue[i];
-            line.lst_boxinfo!.Clear();
-            line.step = i < FullLines ? LastStep - FullLines + 1 + i : 0;
-            if (line.step == 0) continue;
-            int columns = line.step % 2 == 1 ? 6 : 5;
-            for (int c = 0; c < columns; c++)
-                line.lst_boxinfo.Add(new BoxRecord { x = Util.GetXByColCount(c, columns), type = (HitBoxType)(c % 4), value = (int)Util.MaxLineTotal(line.step) });
-        }
-        record.ball_record = new BallRecord { total_count = 1, large_count = 0 };
-        record.has_record = true;
-        record.add_ball_count = 0f;
-        record.sec = 0f;
-        record.score = 0;
-        record.WriteToDisk();
     }
 
     private static int s_launches;
