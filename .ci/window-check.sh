@@ -31,14 +31,7 @@ echo "window-check: host $host"
 # and release, minimise the window and look for the saved game while the host still runs, restore it,
 # resize the window and press Escape, then wait for the host to close itself.
 session() {
-  "$1" --exit-after 16 --screenshot "$2" >"$3" 2>&1 &
-  local pid=$! window=""
-  window="$(window_of "$pid")"
-  if [[ -z "$window" ]]; then
-    echo "window-check: no window appeared"
-  else
-    sleep 2
-    eval "$(xdotool getwindowgeometry --shell "$window")"
+  if start_host "$3" 2 "$1" --exit-after 16 --screenshot "$2"; then
     echo "window-check: window ${WIDTH}x${HEIGHT}; name entry OK, then Classic"
     click "$window" $((WIDTH * 70 / 100)) $((HEIGHT * 63 / 100))
     sleep 1.5
@@ -119,24 +112,63 @@ click() {
   xdotool mouseup 1
 }
 
+# Starts the host in the background with the given arguments, its output to log $1, waits for its
+# window and then $2 seconds more for it to settle: sets `pid`, `window`, `WIDTH` and `HEIGHT`; fails
+# with a line of its own when no window appeared.
+start_host() {
+  local log="$1" settle="$2"
+  shift 2
+  "$@" >"$log" 2>&1 &
+  pid=$!
+  window="$(window_of "$pid")"
+  if [[ -z "$window" ]]; then
+    echo "window-check: no window appeared"
+    return 1
+  fi
+  sleep "$settle"
+  eval "$(xdotool getwindowgeometry --shell "$window")"
+}
+
+# Runs function $2 inside a fresh virtual display for at most $1 seconds, with the helpers it calls;
+# prints nothing of its own and returns the function's status (124 on the time limit).
+# The functions travel as text: xvfb-run's shell drops exported functions from the environment.
+in_display() {
+  local seconds="$1" function="$2"
+  shift 2
+  timeout "$seconds" xvfb-run -a -s "-screen 0 540x960x24" \
+    bash -c "$(declare -f "$function" start_host window_of click set_wm_state); $function \"\$@\"" _ "$@"
+}
+
+# The run of host session $1 (a label for the report): its log $2 and exit code $3, and no exception in the log.
+judge_run() {
+  echo "window-check: ${1}host log:"
+  sed 's/^/  | /' "$2" | grep -v "ALSA lib" || true
+  echo "window-check: ${1}exit code $3 (want 0)"
+  [[ $3 -eq 0 ]] || fail=1
+  if grep -q "^\[Exception\]" "$2"; then
+    echo "window-check: ${1}the host logged an exception"
+    fail=1
+  fi
+}
+
+# A picture that is not blank: enough spread of brightness and enough colours.
+not_blank() {
+  local stddev colours
+  stddev="$(convert "$1" -format '%[fx:standard_deviation]' info:)"
+  colours="$(convert "$1" -format '%k' info:)"
+  picture_report="standard deviation ${stddev} (want > ${min_stddev}), ${colours} colours (want > ${min_colours})"
+  awk -v s="$stddev" -v m="$min_stddev" 'BEGIN { exit !(s > m) }' && [[ $colours -gt $min_colours ]]
+}
+
+fail=0
 set +e
-# The function travels as text: xvfb-run's shell drops exported functions from the environment.
-timeout 60 xvfb-run -a -s "-screen 0 540x960x24" bash -c "$(declare -f session click set_wm_state window_of); session \"\$@\"" _ "$host" "$shot" "$log" "$minimise_report"
+in_display 60 session "$host" "$shot" "$log" "$minimise_report"
 code=$?
 set -e
-
-echo "window-check: host log:"
-sed 's/^/  | /' "$log" | grep -v "ALSA lib" || true
-fail=0
-echo "window-check: exit code $code (want 0)"
-[[ $code -eq 0 ]] || fail=1
+judge_run "" "$log" "$code"
 if [[ -s "$shot" ]]; then
-  stddev="$(convert "$shot" -format '%[fx:standard_deviation]' info:)"
-  colours="$(convert "$shot" -format '%k' info:)"
-  size="$(convert "$shot" -format '%wx%h' info:)"
-  echo "window-check: screenshot $shot ${size}, standard deviation ${stddev} (want > ${min_stddev}), ${colours} colours (want > ${min_colours})"
-  awk -v s="$stddev" -v m="$min_stddev" 'BEGIN { exit !(s > m) }' || fail=1
-  [[ $colours -gt $min_colours ]] || fail=1
+  not_blank "$shot" || fail=1
+  echo "window-check: screenshot $shot $(convert "$shot" -format '%wx%h' info:), ${picture_report}"
 else
   echo "window-check: screenshot $shot missing or empty"
   fail=1
@@ -170,10 +202,6 @@ else
   fail=1
 fi
 if grep -q "Top view: Pause" "$log"; then echo "window-check: Escape paused the game"; else echo "window-check: Escape did not pause the game"; fail=1; fi
-if grep -q "^\[Exception\]" "$log"; then
-  echo "window-check: the host logged an exception"
-  fail=1
-fi
 # The window's placement: the walk's resize to 360x900 was stored, and a second start opens at that size.
 # The file is removed afterwards, so the later starts over this folder open at the default size their clicks expect.
 placement="$XDG_DATA_HOME/ricolet/window.json"
@@ -181,14 +209,11 @@ echo "window-check: stored placement: $(cat "$placement" 2>/dev/null || echo non
 grep -q '"width":360,"height":900' "$placement" 2>/dev/null || { echo "window-check: the resize to 360x900 was not stored"; fail=1; }
 placement_log="${out_dir}/window-check-placement.log"
 placement_session() {
-  "$1" --exit-after 2.5 >"$2" 2>&1 &
-  local pid=$! window=""
-  window="$(window_of "$pid")"
-  [[ -n "$window" ]] && sleep 1 && xdotool getwindowgeometry --shell "$window" | grep -E '^(WIDTH|HEIGHT)='
+  start_host "$2" 1 "$1" --exit-after 2.5 && printf 'WIDTH=%s\nHEIGHT=%s\n' "$WIDTH" "$HEIGHT"
   wait "$pid"
 }
 set +e
-reopened="$(timeout 30 xvfb-run -a -s "-screen 0 540x960x24" bash -c "$(declare -f placement_session window_of); placement_session \"\$@\"" _ "$host" "$placement_log" | tr '\n' ' ')"
+reopened="$(in_display 30 placement_session "$host" "$placement_log" | tr '\n' ' ')"
 set -e
 echo "window-check: second start: ${reopened:-no window}; $(grep -o 'Window placement restored: .*' "$placement_log" || echo 'no placement restored')"
 [[ "$reopened" == "WIDTH=360 HEIGHT=900 " ]] || { echo "window-check: the second start did not open at 360x900"; fail=1; }
@@ -210,7 +235,7 @@ open_scenes() {
   done
 }
 set +e
-timeout 300 xvfb-run -a -s "-screen 0 540x960x24" bash -c "$(declare -f open_scenes); open_scenes \"\$@\"" _ "$host" "$scene_dir" "${scenes[@]}" >"$scene_dir/exit-codes"
+in_display 300 open_scenes "$host" "$scene_dir" "${scenes[@]}" >"$scene_dir/exit-codes"
 set -e
 while read -r scene_code scene; do
   scene_shot="$scene_dir/${scene//:/_}.png"
@@ -221,12 +246,8 @@ while read -r scene_code scene; do
     verdict="FAIL (no screenshot)"
   elif grep -q "^\[Exception\]" "$scene_dir/${scene//:/_}.log"; then
     verdict="FAIL (exception logged)"
-  else
-    stddev="$(convert "$scene_shot" -format '%[fx:standard_deviation]' info:)"
-    colours="$(convert "$scene_shot" -format '%k' info:)"
-    if ! awk -v s="$stddev" -v m="$min_stddev" 'BEGIN { exit !(s > m) }' || [[ $colours -le $min_colours ]]; then
-      verdict="FAIL (blank: standard deviation ${stddev}, ${colours} colours)"
-    fi
+  elif ! not_blank "$scene_shot"; then
+    verdict="FAIL (blank: ${picture_report})"
   fi
   echo "window-check: scene ${scene}: ${verdict}"
   if [[ $verdict != OK ]]; then
@@ -252,14 +273,7 @@ cat >"$over_data/ricolet/prefs.json" <<'JSON'
 "COMMON_REC":"{\"_arr_linevalue\":[{\"step\":1,\"lst_boxinfo\":[{\"x\":-1.9,\"type\":0,\"value\":7}]},{\"step\":9,\"lst_boxinfo\":[{\"x\":1.52,\"type\":1,\"value\":3}]},{\"step\":0,\"lst_boxinfo\":[]},{\"step\":0,\"lst_boxinfo\":[]},{\"step\":0,\"lst_boxinfo\":[]},{\"step\":0,\"lst_boxinfo\":[]},{\"step\":0,\"lst_boxinfo\":[]},{\"step\":0,\"lst_boxinfo\":[]}],\"ball_record\":{\"total_count\":3,\"large_count\":1},\"has_record\":true,\"add_ball_count\":0,\"sec\":12,\"score\":980}"}}
 JSON
 over_session() {
-  "$1" --exit-after 17 --screenshot "$2" >"$3" 2>&1 &
-  local pid=$! window=""
-  window="$(window_of "$pid")"
-  if [[ -z "$window" ]]; then
-    echo "window-check: no window appeared"
-  else
-    sleep 2
-    eval "$(xdotool getwindowgeometry --shell "$window")"
+  if start_host "$3" 2 "$1" --exit-after 17 --screenshot "$2"; then
     echo "window-check: window ${WIDTH}x${HEIGHT}; house ads Close, Classic, Continue"
     click "$window" $((WIDTH * 84 / 100)) $((HEIGHT * 12 / 100))
     sleep 1.2
@@ -279,13 +293,10 @@ over_session() {
   wait "$pid"
 }
 set +e
-XDG_DATA_HOME="$over_data" timeout 60 xvfb-run -a -s "-screen 0 540x960x24" bash -c "$(declare -f over_session click window_of); over_session \"\$@\"" _ "$host" "$over_shot" "$over_log" "$over_capture"
+XDG_DATA_HOME="$over_data" in_display 60 over_session "$host" "$over_shot" "$over_log" "$over_capture"
 over_code=$?
 set -e
-echo "window-check: game-over host log:"
-sed 's/^/  | /' "$over_log" | grep -v "ALSA lib" || true
-echo "window-check: game-over exit code $over_code (want 0)"
-[[ $over_code -eq 0 ]] || fail=1
+judge_run "game-over " "$over_log" "$over_code"
 if [[ -s "$over_capture" ]]; then
   over_colours="$(convert "$over_capture" -format '%k' info:)"
   echo "window-check: game-over screenshot $over_capture, ${over_colours} colours (want > ${min_colours})"
@@ -306,10 +317,6 @@ else
   echo "window-check: no \"finish_war\" in $over_data/ricolet/analytics.jsonl: the game-over screen never opened"
   fail=1
 fi
-if grep -q "^\[Exception\]" "$over_log"; then
-  echo "window-check: the host logged an exception on the way to game over"
-  fail=1
-fi
 
 # --- Rankings: a second start of the same player against the game's own score server. Close the house
 # ads, rename the player, post a score for that name with the server's own form (as a finished game
@@ -319,9 +326,8 @@ rank_log="${out_dir}/window-check-ranking.log"
 rank_name="WinCheck"
 rm -f "$rank_shot" "$rank_log"
 ranking_session() {
-  "$1" --exit-after 12 --screenshot "$2" >"$3" 2>&1 &
-  local pid=$! window="" server="" i
-  window="$(window_of "$pid")"
+  local server="" i
+  start_host "$3" 1.5 "$1" --exit-after 12 --screenshot "$2"
   for i in $(seq 1 50); do
     server="$(sed -n 's/^\[Info\] Score server: \(http:\/\/127\.0\.0\.1:[0-9]*\/\)$/\1/p' "$3" | head -n 1)"
     [[ -n "$server" ]] && break
@@ -330,8 +336,6 @@ ranking_session() {
   if [[ -z "$window" || -z "$server" ]]; then
     echo "window-check: ranking: no window (${window:-none}) or no score server (${server:-none})"
   else
-    sleep 1.5
-    eval "$(xdotool getwindowgeometry --shell "$window")"
     echo "window-check: ranking: server $server; closing the house ads, renaming to $4"
     click "$window" $((WIDTH * 84 / 100)) $((HEIGHT * 12 / 100))
     sleep 0.7
@@ -347,28 +351,20 @@ ranking_session() {
   wait "$pid"
 }
 set +e
-timeout 60 xvfb-run -a -s "-screen 0 540x960x24" bash -c "$(declare -f ranking_session click window_of); ranking_session \"\$@\"" _ \
-  "$host" "$rank_shot" "$rank_log" "$rank_name"
+in_display 60 ranking_session "$host" "$rank_shot" "$rank_log" "$rank_name"
 rank_code=$?
 set -e
-echo "window-check: ranking host log:"
-sed 's/^/  | /' "$rank_log" | grep -v "ALSA lib" || true
-echo "window-check: ranking exit code $rank_code (want 0)"
-[[ $rank_code -eq 0 ]] || fail=1
+judge_run "ranking: " "$rank_log" "$rank_code"
 if grep -Eq "^\[Info\] Ranking received: .*the player is on classic row [0-9]+" "$rank_log"; then
   echo "window-check: ranking: the player's row is in the ranking view"
 else
   echo "window-check: ranking: the ranking view did not show the player's row"
   fail=1
 fi
-if [[ -s "$rank_shot" ]] && awk -v s="$(convert "$rank_shot" -format '%[fx:standard_deviation]' info:)" -v m="$min_stddev" 'BEGIN { exit !(s > m) }'; then
+if [[ -s "$rank_shot" ]] && not_blank "$rank_shot"; then
   echo "window-check: ranking: screenshot $rank_shot"
 else
   echo "window-check: ranking: screenshot $rank_shot missing or blank"
-  fail=1
-fi
-if grep -q "^\[Exception\]" "$rank_log"; then
-  echo "window-check: ranking: the host logged an exception"
   fail=1
 fi
 # --- end of rankings
