@@ -6,8 +6,9 @@ using Ricolet.Engine.UI;
 namespace Ricolet.App;
 
 /// <summary>
-/// Writes numbers into labels through each label's own authored format, and keeps the texts of numbers up
-/// to <see cref="MaxCached"/> so a counter that changes often does not build a new text every time.
+/// Writes numbers into labels through each label's own authored format, straight into the label's
+/// characters (no string), and keeps the texts of numbers up to <see cref="MaxCached"/> for callers that
+/// need a string.
 /// </summary>
 public sealed class StringPoolMgr
 {
@@ -36,7 +37,7 @@ public sealed class StringPoolMgr
     }
 
     /// <summary>Sets the label's text to its own format applied to <paramref name="n"/>.</summary>
-    public void GetString(Text label, int n) => label.Value = GetNumberString(FormatOf(label), n);
+    public void GetString(Text label, int n) => label.Chars.SetFormat(Parsed(FormatOf(label)), n);
 
     /// <summary>Remembers the label's format if not yet known, then sets its text to <paramref name="text"/>.</summary>
     public void GetString(Text label, string text)
