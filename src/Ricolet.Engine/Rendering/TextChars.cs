@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace Ricolet.Engine.Rendering;
 
@@ -55,11 +54,11 @@ public sealed class TextChars
     }
 
     /// <summary>Shows <paramref name="format"/> applied to up to three numbers (extra ones are ignored by a format without them).</summary>
-    public void SetFormat(CompositeFormat format, int arg0, int arg1 = 0, int arg2 = 0)
+    public void SetFormat(NumberFormat format, int arg0, int arg1 = 0, int arg2 = 0)
     {
         Span<char> room = stackalloc char[FormatRoom];
-        if (room.TryWrite(CultureInfo.InvariantCulture, format, out int written, arg0, arg1, arg2)) Set(room[..written]);
-        else Value = string.Format(CultureInfo.InvariantCulture, format, arg0, arg1, arg2);
+        if (format.TryWrite(room, out int written, arg0, arg1, arg2)) Set(room[..written]);
+        else Value = format.Format(arg0, arg1, arg2);
     }
 
     /// <summary>Copies <paramref name="chars"/> in unless they are what is shown already.</summary>

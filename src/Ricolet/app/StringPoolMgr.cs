@@ -1,6 +1,5 @@
-using System.Globalization;
-using System.Text;
 using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Rendering;
 using Ricolet.Engine.UI;
 
 namespace Ricolet.App;
@@ -17,8 +16,8 @@ public sealed class StringPoolMgr
 
     public readonly Dictionary<string, Dictionary<int, string>> m_dicString = new();
     public readonly Dictionary<Text, string> m_dicFormat = new();
-    // Parsed once per format: a number past the cache is then formatted without boxing it.
-    private readonly Dictionary<string, CompositeFormat> _parsed = new();
+    // Parsed once per format: a number is then formatted without boxing it.
+    private readonly Dictionary<string, NumberFormat> _parsed = new();
 
     private StringPoolMgr() { }
 
@@ -29,10 +28,10 @@ public sealed class StringPoolMgr
     public string GetNumberString(string format, int n)
     {
         // Only 0..MaxCached are kept, so each format holds at most MaxCached + 1 texts.
-        if (n > MaxCached || n < 0) return string.Format(CultureInfo.InvariantCulture, Parsed(format), n);
+        if (n > MaxCached || n < 0) return Parsed(format).Format(n);
         if (!m_dicString.TryGetValue(format, out var texts)) m_dicString[format] = texts = new Dictionary<int, string>();
         if (!texts.TryGetValue(n, out var text))
-            texts[n] = text = string.Format(CultureInfo.InvariantCulture, format, n);
+            texts[n] = text = Parsed(format).Format(n);
         return text;
     }
 
@@ -46,9 +45,9 @@ public sealed class StringPoolMgr
         label.Value = text;
     }
 
-    private CompositeFormat Parsed(string format)
+    private NumberFormat Parsed(string format)
     {
-        if (!_parsed.TryGetValue(format, out var parsed)) _parsed[format] = parsed = CompositeFormat.Parse(format);
+        if (!_parsed.TryGetValue(format, out var parsed)) _parsed[format] = parsed = NumberFormat.Parse(format);
         return parsed;
     }
 

@@ -1,4 +1,3 @@
-using System.Text;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Gameplay.Rules;
@@ -12,7 +11,7 @@ namespace Ricolet.Gameplay;
 public sealed class BallCountMark : Behaviour
 {
     public const string Format = "×{0}";
-    private static readonly CompositeFormat s_format = CompositeFormat.Parse(Format);
+    private static readonly NumberFormat s_format = NumberFormat.Parse(Format);
 
     public Shooter? Launcher;
     private TextMesh _label = null!;

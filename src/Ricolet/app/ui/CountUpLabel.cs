@@ -1,4 +1,4 @@
-using System.Text;
+using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
 using Ricolet.Engine.UI;
@@ -14,7 +14,7 @@ public sealed class CountUpLabel : Behaviour
 
     private Text? _text;
     /// <summary><see cref="Format"/> parsed, so a frame of counting writes digits into the label without a string.</summary>
-    private (string Source, CompositeFormat Parsed)? _parsed;
+    private NumberFormat? _parsed;
     private int _target;
     private float _elapsed = Seconds;
 
@@ -39,7 +39,7 @@ public sealed class CountUpLabel : Behaviour
     {
         if (_text == null) return;
         int shown = (int)MathF.Round(_target * Math.Min(1f, _elapsed / Seconds));
-        if (_parsed?.Source != Format) _parsed = (Format, CompositeFormat.Parse(Format));
-        _text.Chars.SetFormat(_parsed.Value.Parsed, shown);
+        if (_parsed?.Source != Format) _parsed = NumberFormat.Parse(Format);
+        _text.Chars.SetFormat(_parsed, shown);
     }
 }

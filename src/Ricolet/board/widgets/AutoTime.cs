@@ -1,4 +1,3 @@
-using System.Text;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
@@ -21,8 +20,8 @@ public sealed class AutoTime : Behaviour
     private readonly TextChars _txt = new();
     public const string MIN_FORMAT = "{0:D2}:{1:D2}";
     public const string HOUR_FORMAT = "{0:D2}:{1:D2}:{2:D2}";
-    private static readonly CompositeFormat s_minutes = CompositeFormat.Parse(MIN_FORMAT);
-    private static readonly CompositeFormat s_hours = CompositeFormat.Parse(HOUR_FORMAT);
+    private static readonly NumberFormat s_minutes = NumberFormat.Parse(MIN_FORMAT);
+    private static readonly NumberFormat s_hours = NumberFormat.Parse(HOUR_FORMAT);
 
     public float CurrentSec
     {
