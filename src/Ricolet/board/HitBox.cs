@@ -1,4 +1,3 @@
-using Ricolet.App;
 using Ricolet.App.Ui;
 using Ricolet.Engine.Content;
 using Ricolet.Engine.Hosting;
