@@ -16,7 +16,9 @@ public sealed class WindowReport
     private const string PauseButtonName = "PauseBtn";
     private int _width, _height;
     private bool _pending;
-    private string? _top;
+    /// <summary>The top view last logged (null: none); compared as a value, since naming it every frame would box it.</summary>
+    private ViewType? _top;
+    private bool _topLogged;
 
     public void Observe(int width, int height)
     {
@@ -33,10 +35,11 @@ public sealed class WindowReport
                 "Pause button on screen: x={0:0} y={1:0} w={2:0} h={3:0} in window {4}x{5}", r.X, r.Y, r.Z, r.W, width, height));
         }
         var views = UIManager.Instance.m_stackView;
-        string top = views.Count > 0 ? views.Peek().ViewType.ToString() : "none";
-        if (top == _top) return;
+        ViewType? top = views.Count > 0 ? views.Peek().ViewType : null;
+        if (_topLogged && top == _top) return;
         _top = top;
-        Log.Info("Top view: " + top);
+        _topLogged = true;
+        Log.Info("Top view: " + (top?.ToString() ?? "none"));
     }
 
     /// <summary>The button's drawn face in screen pixels (left, top from the window's top edge, width, height).</summary>

@@ -7,16 +7,20 @@ using Ricolet.Desktop.Hosting;
 namespace Ricolet.Desktop.Rendering;
 
 /// <summary>
-/// The frame statistics over the top-left corner (F3). Its text is rebuilt four times a second, so
-/// the overlay itself barely shows in the allocation figure it reports.
+/// The frame statistics over the top-left corner (F3). Its lines are written into fixed buffers four times
+/// a second, without strings, so the overlay adds nothing to the allocation figure it reports.
 /// </summary>
 public sealed class StatsOverlay
 {
     private const double RefreshSeconds = 0.25;
     private const float TextSize = 15f;
     private const float Margin = 6f;
+    private const int LineCount = 4;
+    /// <summary>Room for the longest line with every figure at its widest.</summary>
+    private const int LineRoom = 128;
 
-    private readonly string[] _lines = new string[4];
+    private readonly char[][] _lines = [new char[LineRoom], new char[LineRoom], new char[LineRoom], new char[LineRoom]];
+    private readonly int[] _lengths = new int[LineCount];
     private double _refreshedAt = double.NegativeInfinity;
 
     public bool Visible { get; set; }
@@ -24,30 +28,33 @@ public sealed class StatsOverlay
     public void Draw(GlyphAtlas atlas, FrameStats stats, double now)
     {
         if (!Visible || stats.Count == 0) return;
-        if (now - _refreshedAt >= RefreshSeconds || _lines[0] == null)
+        if (now - _refreshedAt >= RefreshSeconds)
         {
             _refreshedAt = now;
             Refresh(stats);
         }
         float width = 0f;
-        foreach (var line in _lines)
+        for (int i = 0; i < LineCount; i++)
         {
-            atlas.Require(line);
-            width = MathF.Max(width, atlas.MeasureLine(line, TextSize));
+            atlas.Require(Line(i));
+            width = MathF.Max(width, atlas.MeasureLine(Line(i), TextSize));
         }
         float lineHeight = TextSize * 1.25f;
-        Raylib.DrawRectangleRec(new Rectangle(0, 0, width + 2 * Margin, lineHeight * _lines.Length + 2 * Margin), new Color(0, 0, 0, 170));
-        for (int i = 0; i < _lines.Length; i++)
-            atlas.DrawLine(_lines[i], new Vector2(Margin, Margin + i * lineHeight), TextSize, Color.White);
+        Raylib.DrawRectangleRec(new Rectangle(0, 0, width + 2 * Margin, lineHeight * LineCount + 2 * Margin), new Color(0, 0, 0, 170));
+        for (int i = 0; i < LineCount; i++)
+            atlas.DrawLine(Line(i), new Vector2(Margin, Margin + i * lineHeight), TextSize, Color.White);
     }
+
+    private ReadOnlySpan<char> Line(int i) => _lines[i].AsSpan(0, _lengths[i]);
 
     private void Refresh(FrameStats stats)
     {
         var c = CultureInfo.InvariantCulture;
         var latest = stats.Latest;
-        _lines[0] = string.Format(c, "{0:0} fps   frame {1:0.0} ms   p99 {2:0.0} ms", stats.Fps, stats.MeanOf(static s => s.FrameMs), stats.P99FrameMs);
-        _lines[1] = string.Format(c, "update {0:0.00} ms   draw {1:0.00} ms (flush {2:0.00})", stats.MeanOf(static s => s.UpdateMs), stats.MeanOf(static s => s.DrawMs), stats.MeanOf(static s => s.FlushMs));
-        _lines[2] = string.Format(c, "present {0:0.00} ms (with pacing)", stats.MeanOf(static s => s.PresentMs));
-        _lines[3] = string.Format(c, "balls in flight {0}   alloc {1:0} B/frame", latest.BallsInFlight, stats.MeanOf(static s => s.AllocatedBytes));
+        // A line that would not fit its buffer shows empty rather than cut.
+        _lines[0].AsSpan().TryWrite(c, $"{stats.Fps:0} fps   frame {stats.MeanOf(static s => s.FrameMs):0.0} ms   p99 {stats.P99FrameMs:0.0} ms", out _lengths[0]);
+        _lines[1].AsSpan().TryWrite(c, $"update {stats.MeanOf(static s => s.UpdateMs):0.00} ms   draw {stats.MeanOf(static s => s.DrawMs):0.00} ms (flush {stats.MeanOf(static s => s.FlushMs):0.00})", out _lengths[1]);
+        _lines[2].AsSpan().TryWrite(c, $"present {stats.MeanOf(static s => s.PresentMs):0.00} ms (with pacing)", out _lengths[2]);
+        _lines[3].AsSpan().TryWrite(c, $"balls in flight {latest.BallsInFlight}   alloc {stats.MeanOf(static s => s.AllocatedBytes):0} B/frame", out _lengths[3]);
     }
 }

@@ -79,7 +79,7 @@ public sealed class UiDrawer
     private void DrawText(EngineText text, float scale, int windowHeight)
     {
         var color = text.DrawColor;
-        if (color.A <= 0f || text.Value.Length == 0) return;
+        if (color.A <= 0f || text.Chars.Length == 0) return;
         _shapes.Batch.Flush();
         var layout = text.GetLayout();
         var origin = text.ScreenRect;
@@ -89,7 +89,7 @@ public sealed class UiDrawer
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            var content = line.Content.AsSpan();
+            var content = line.Chars.Span;
             _atlas.Require(content);
             var box = line.Rect.Scaled(scale);
             // The glyphs' em box sits in the middle of the line's box.

@@ -15,7 +15,7 @@ public sealed class WorldTextDrawer
 
     public void Draw(TextMesh mesh, in WorldView view)
     {
-        var text = mesh.Text.AsSpan();
+        var text = mesh.Chars.Span;
         if (text.IsEmpty) return;
         _atlas.Require(text);
         var o = mesh.Object;

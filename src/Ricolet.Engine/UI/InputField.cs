@@ -389,8 +389,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
     private float CaretX(TextLayout layout, TextLine line, int index)
     {
-        int within = Math.Clamp(index - line.Start, 0, line.Content.Length);
-        return line.Rect.X + TextMeasure.Current.MeasureWidth(line.Content.AsSpan(0, within), layout.FontSize, _textComponent!.Bold);
+        int within = Math.Clamp(index - line.Start, 0, line.Chars.Length);
+        return line.Rect.X + TextMeasure.Current.MeasureWidth(line.Chars.Span[..within], layout.FontSize, _textComponent!.Bold);
     }
 
     /// <summary>The caret index nearest to a screen point: the line under it, then the nearest character boundary.</summary>
@@ -408,9 +408,10 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         }
         int best = line.Start;
         float bestDistance = float.MaxValue;
-        for (int k = 0; k <= line.Content.Length; k++)
+        var chars = line.Chars.Span;
+        for (int k = 0; k <= chars.Length; k++)
         {
-            if (k > 0 && k < line.Content.Length && char.IsLowSurrogate(line.Content[k])) continue;
+            if (k > 0 && k < chars.Length && char.IsLowSurrogate(chars[k])) continue;
             float distance = MathF.Abs(CaretX(layout, line, line.Start + k) - local.X);
             if (distance < bestDistance)
             {

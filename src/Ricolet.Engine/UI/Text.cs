@@ -11,12 +11,18 @@ public sealed class Text : Graphic
 {
     private readonly TextLayout _layout = new();
     private readonly List<(int Start, int Length)> _scratch = new();
+    /// <summary>Lines cut for the ellipsis, with their mark: kept here so laying out the same text again makes no string.</summary>
+    private char[] _cut = [];
+    private int _cutUsed;
     private LayoutKey _laidOut;
     private bool _hasLayout;
 
     public Text() => RaycastTarget = false;
 
-    public string Value { get; set; } = string.Empty;
+    /// <summary>The characters shown; a number written here builds no string.</summary>
+    public TextChars Chars { get; } = new();
+
+    public string Value { get => Chars.Value; set => Chars.Value = value; }
 
     /// <summary>Character height in canvas units (reference pixels).</summary>
     public float FontSize { get; set; } = 24f;
@@ -47,7 +53,7 @@ public sealed class Text : Graphic
     public TextLayout GetLayout()
     {
         var size = RectTransform.Rect.Size;
-        var key = new LayoutKey(Value, FontSize, MinFontSize, Alignment, Bold, WordWrap, BestFit, Ellipsis, EllipsisAtStart, size.X, size.Y, TextMeasure.Current);
+        var key = new LayoutKey(Chars.Version, FontSize, MinFontSize, Alignment, Bold, WordWrap, BestFit, Ellipsis, EllipsisAtStart, size.X, size.Y, TextMeasure.Current);
         if (_hasLayout && key == _laidOut) return _layout;
         Build(key);
         _laidOut = key;
@@ -79,17 +85,19 @@ public sealed class Text : Graphic
             _ => (key.Height + total) * 0.5f,
         };
 
+        var text = Chars.Memory;
         var lines = _layout.LineList;
         lines.Clear();
+        _cutUsed = 0;
         for (int i = 0; i < _scratch.Count; i++)
         {
             var (start, length) = _scratch[i];
-            var content = start == 0 && length == key.Value.Length ? key.Value : key.Value.Substring(start, length);
-            float width = measurer.MeasureWidth(content, fontSize, key.Bold);
+            var content = text.Slice(start, length);
+            float width = measurer.MeasureWidth(content.Span, fontSize, key.Bold);
             if (key.Ellipsis && width > key.Width)
             {
-                content = Cut(content, fontSize, key, measurer);
-                width = measurer.MeasureWidth(content, fontSize, key.Bold);
+                content = Cut(content.Span, fontSize, key, measurer);
+                width = measurer.MeasureWidth(content.Span, fontSize, key.Bold);
             }
             float x = key.Alignment switch
             {
@@ -107,35 +115,53 @@ public sealed class Text : Graphic
     private void Break(LayoutKey key, float fontSize)
     {
         _scratch.Clear();
-        TextWrapper.Wrap(key.Value, fontSize, key.Bold, key.Width, key.WordWrap, key.Measurer, _scratch);
+        TextWrapper.Wrap(Chars.Span, fontSize, key.Bold, key.Width, key.WordWrap, key.Measurer, _scratch);
     }
 
     /// <summary>The most of <paramref name="line"/> that fits with the mark, never splitting a surrogate pair.</summary>
-    private static string Cut(string line, float fontSize, LayoutKey key, ITextMeasurer measurer)
+    private ReadOnlyMemory<char> Cut(ReadOnlySpan<char> line, float fontSize, LayoutKey key, ITextMeasurer measurer)
     {
         float room = key.Width - measurer.MeasureWidth(EllipsisMark, fontSize, key.Bold);
         for (int keep = line.Length - 1; keep > 0; keep--)
         {
             int from = key.EllipsisAtStart ? line.Length - keep : 0;
             if (char.IsLowSurrogate(line[from]) || char.IsHighSurrogate(line[from + keep - 1])) continue;
-            if (measurer.MeasureWidth(line.AsSpan(from, keep), fontSize, key.Bold) > room) continue;
-            return key.EllipsisAtStart ? EllipsisMark + line.Substring(from, keep) : line.Substring(0, keep) + EllipsisMark;
+            if (measurer.MeasureWidth(line.Slice(from, keep), fontSize, key.Bold) > room) continue;
+            return key.EllipsisAtStart ? Joined(EllipsisMark, line.Slice(from, keep)) : Joined(line[..keep], EllipsisMark);
         }
-        return EllipsisMark;
+        return EllipsisMark.AsMemory();
+    }
+
+    /// <summary>Writes the two parts one after the other into the cut lines' buffer, growing it only when full.</summary>
+    private ReadOnlyMemory<char> Joined(ReadOnlySpan<char> first, ReadOnlySpan<char> second)
+    {
+        int length = first.Length + second.Length;
+        if (_cut.Length - _cutUsed < length)
+        {
+            // Lines already cut in this layout keep the old buffer.
+            _cut = new char[Math.Max(2 * _cut.Length, length)];
+            _cutUsed = 0;
+        }
+        var joined = _cut.AsMemory(_cutUsed, length);
+        first.CopyTo(joined.Span);
+        second.CopyTo(joined.Span[first.Length..]);
+        _cutUsed += length;
+        return joined;
     }
 
     private bool Fits(LayoutKey key, float fontSize, ITextMeasurer measurer)
     {
         if (measurer.LineHeight(fontSize) * _scratch.Count > key.Height) return false;
+        var text = Chars.Span;
         for (int i = 0; i < _scratch.Count; i++)
         {
             var (start, length) = _scratch[i];
-            if (measurer.MeasureWidth(key.Value.AsSpan(start, length), fontSize, key.Bold) > key.Width) return false;
+            if (measurer.MeasureWidth(text.Slice(start, length), fontSize, key.Bold) > key.Width) return false;
         }
         return true;
     }
 
     private readonly record struct LayoutKey(
-        string Value, float FontSize, float MinFontSize, TextAnchor Alignment, bool Bold, bool WordWrap, bool BestFit,
+        int Version, float FontSize, float MinFontSize, TextAnchor Alignment, bool Bold, bool WordWrap, bool BestFit,
         bool Ellipsis, bool EllipsisAtStart, float Width, float Height, ITextMeasurer Measurer);
 }

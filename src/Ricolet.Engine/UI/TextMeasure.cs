@@ -18,19 +18,19 @@ public static class TextMeasure
     }
 
     /// <summary>Width of the widest line and height of all lines of <paramref name="text"/>, split at '\n'.</summary>
-    public static Vector2 Measure(string text, float fontSize, bool bold = false)
+    public static Vector2 Measure(ReadOnlySpan<char> text, float fontSize, bool bold = false)
     {
         var measurer = Current;
         float width = 0f;
-        int lines = 0, start = 0;
+        int lines = 0;
+        var rest = text;
         while (true)
         {
-            int end = text.IndexOf('\n', start);
-            int stop = end < 0 ? text.Length : end;
-            width = MathF.Max(width, measurer.MeasureWidth(text.AsSpan(start, stop - start), fontSize, bold));
+            int end = rest.IndexOf('\n');
+            width = MathF.Max(width, measurer.MeasureWidth(end < 0 ? rest : rest[..end], fontSize, bold));
             lines++;
             if (end < 0) break;
-            start = end + 1;
+            rest = rest[(end + 1)..];
         }
         return new Vector2(width, lines * measurer.LineHeight(fontSize));
     }

@@ -8,12 +8,13 @@ namespace Ricolet.Engine.UI;
 /// </summary>
 internal static class TextWrapper
 {
-    public static void Wrap(string text, float fontSize, bool bold, float maxWidth, bool wrap, ITextMeasurer measurer, List<(int Start, int Length)> lines)
+    public static void Wrap(ReadOnlySpan<char> text, float fontSize, bool bold, float maxWidth, bool wrap, ITextMeasurer measurer, List<(int Start, int Length)> lines)
     {
         int start = 0;
         while (true)
         {
-            int end = text.IndexOf('\n', start);
+            int next = text[start..].IndexOf('\n');
+            int end = next < 0 ? -1 : start + next;
             int stop = end < 0 ? text.Length : end;
             if (wrap && maxWidth > 0f) WrapParagraph(text, start, stop, fontSize, bold, maxWidth, measurer, lines);
             else lines.Add((start, stop - start));
@@ -22,7 +23,7 @@ internal static class TextWrapper
         }
     }
 
-    private static void WrapParagraph(string text, int start, int end, float fontSize, bool bold, float maxWidth, ITextMeasurer measurer, List<(int, int)> lines)
+    private static void WrapParagraph(ReadOnlySpan<char> text, int start, int end, float fontSize, bool bold, float maxWidth, ITextMeasurer measurer, List<(int, int)> lines)
     {
         if (start == end)
         {
@@ -40,7 +41,7 @@ internal static class TextWrapper
                 if (i > lineStart && IsBreakBefore(text, i)) lastBreak = i;
                 // Spaces may hang past the edge; only a visible character overflows.
                 if (c == ' ' || i == lineStart) continue;
-                if (measurer.MeasureWidth(text.AsSpan(lineStart, i + 1 - lineStart), fontSize, bold) <= maxWidth) continue;
+                if (measurer.MeasureWidth(text.Slice(lineStart, i + 1 - lineStart), fontSize, bold) <= maxWidth) continue;
                 lineEnd = lastBreak > lineStart ? lastBreak : i;
                 if (lineEnd == i && char.IsLowSurrogate(c) && i - 1 > lineStart) lineEnd = i - 1;
                 if (lineEnd == i && IsClosing(c) && i - 1 > lineStart) lineEnd = i - 1;
@@ -61,7 +62,7 @@ internal static class TextWrapper
 
     private static bool IsClosing(char c) => Closing.Contains(c);
 
-    private static bool IsBreakBefore(string text, int i)
+    private static bool IsBreakBefore(ReadOnlySpan<char> text, int i)
     {
         char c = text[i], before = text[i - 1];
         if (char.IsLowSurrogate(c) || IsClosing(c) || Opening.Contains(before)) return false;

@@ -1,13 +1,13 @@
-using System.Globalization;
-using System.Text;
 using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Rendering;
 using Ricolet.Engine.UI;
 
 namespace Ricolet.App;
 
 /// <summary>
-/// Writes numbers into labels through each label's own authored format, and keeps the texts of numbers up
-/// to <see cref="MaxCached"/> so a counter that changes often does not build a new text every time.
+/// Writes numbers into labels through each label's own authored format, straight into the label's
+/// characters (no string), and keeps the texts of numbers up to <see cref="MaxCached"/> for callers that
+/// need a string.
 /// </summary>
 public sealed class StringPoolMgr
 {
@@ -16,8 +16,8 @@ public sealed class StringPoolMgr
 
     public readonly Dictionary<string, Dictionary<int, string>> m_dicString = new();
     public readonly Dictionary<Text, string> m_dicFormat = new();
-    // Parsed once per format: a number past the cache is then formatted without boxing it.
-    private readonly Dictionary<string, CompositeFormat> _parsed = new();
+    // Parsed once per format: a number is then formatted without boxing it.
+    private readonly Dictionary<string, NumberFormat> _parsed = new();
 
     private StringPoolMgr() { }
 
@@ -28,15 +28,15 @@ public sealed class StringPoolMgr
     public string GetNumberString(string format, int n)
     {
         // Only 0..MaxCached are kept, so each format holds at most MaxCached + 1 texts.
-        if (n > MaxCached || n < 0) return string.Format(CultureInfo.InvariantCulture, Parsed(format), n);
+        if (n > MaxCached || n < 0) return Parsed(format).Format(n);
         if (!m_dicString.TryGetValue(format, out var texts)) m_dicString[format] = texts = new Dictionary<int, string>();
         if (!texts.TryGetValue(n, out var text))
-            texts[n] = text = string.Format(CultureInfo.InvariantCulture, format, n);
+            texts[n] = text = Parsed(format).Format(n);
         return text;
     }
 
     /// <summary>Sets the label's text to its own format applied to <paramref name="n"/>.</summary>
-    public void GetString(Text label, int n) => label.Value = GetNumberString(FormatOf(label), n);
+    public void GetString(Text label, int n) => label.Chars.SetFormat(Parsed(FormatOf(label)), n);
 
     /// <summary>Remembers the label's format if not yet known, then sets its text to <paramref name="text"/>.</summary>
     public void GetString(Text label, string text)
@@ -45,9 +45,9 @@ public sealed class StringPoolMgr
         label.Value = text;
     }
 
-    private CompositeFormat Parsed(string format)
+    private NumberFormat Parsed(string format)
     {
-        if (!_parsed.TryGetValue(format, out var parsed)) _parsed[format] = parsed = CompositeFormat.Parse(format);
+        if (!_parsed.TryGetValue(format, out var parsed)) _parsed[format] = parsed = NumberFormat.Parse(format);
         return parsed;
     }
 

@@ -32,7 +32,7 @@ public static class BoxLabelFit
         => shape == HitBoxType.Triangle ? new Vector2(0f, -Half + InscribedRadius(shape)) : Vector2.Zero;
 
     /// <summary>The largest text size, up to the standard one, at which <paramref name="text"/> lies inside the shape.</summary>
-    public static float SizeFor(string text, HitBoxType shape, bool bold = true)
+    public static float SizeFor(ReadOnlySpan<char> text, HitBoxType shape, bool bold = true)
     {
         float width = TextMeasure.Current.MeasureWidth(text, MeasureSize, bold) / MeasureSize;
         // The block is width × 1 per unit of size; its corners must stay within the inscribed radius.

@@ -1,4 +1,3 @@
-using Ricolet.App;
 using Ricolet.App.Ui;
 using Ricolet.Engine.Content;
 using Ricolet.Engine.Hosting;
@@ -14,7 +13,6 @@ public sealed class HitBox : BaseBox
     private const float DarkTextAbove = 0.25f;
     private static readonly Color s_dangerTint = new(1f, 0.22f, 0.26f);
     private const float DangerTintAmount = 0.7f;
-    private const string ValueFormat = "{0}";
 
     private TextMesh _mesh = null!;
     /// <summary>Length of the text the label was last sized for: digits share one width, so only a new length resizes.</summary>
@@ -74,13 +72,13 @@ public sealed class HitBox : BaseBox
     {
         if (_value <= 0) return;
         _value = Math.Max(0, _value - count);
-        // Values recur from box to box, so their texts are made once and kept.
-        var text = StringPoolMgr.Instance.GetNumberString(ValueFormat, _value);
-        _mesh.Text = text;
-        if (text.Length != _fitted_length)
+        // The digits go into the label's own buffer: a hit builds no string.
+        var label = _mesh.Chars;
+        label.SetNumber(_value);
+        if (label.Length != _fitted_length)
         {
-            _mesh.CharacterSize = BoxLabelFit.SizeFor(text, _type, _mesh.Bold);
-            _fitted_length = text.Length;
+            _mesh.CharacterSize = BoxLabelFit.SizeFor(label.Span, _type, _mesh.Bold);
+            _fitted_length = label.Length;
         }
         var color = ColorChange.GetColorByValue(_value);
         _flash.SetColor(ShownColor(color));

@@ -1,4 +1,3 @@
-using Ricolet.App;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Gameplay.Rules;
@@ -12,6 +11,7 @@ namespace Ricolet.Gameplay;
 public sealed class BallCountMark : Behaviour
 {
     public const string Format = "×{0}";
+    private static readonly NumberFormat s_format = NumberFormat.Parse(Format);
 
     public Shooter? Launcher;
     private TextMesh _label = null!;
@@ -31,6 +31,7 @@ public sealed class BallCountMark : Behaviour
         int n = CountAtLauncher(Launcher);
         if (n == _shown) return;
         _shown = n;
-        _label.Text = n > 0 ? StringPoolMgr.Instance.GetNumberString(Format, n) : string.Empty;
+        if (n > 0) _label.Chars.SetFormat(s_format, n);
+        else _label.Text = string.Empty;
     }
 }

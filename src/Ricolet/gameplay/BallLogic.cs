@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Ricolet.App;
 using Ricolet.Board;
 using Ricolet.Board.Widgets;
@@ -257,13 +256,13 @@ public sealed class BallLogic : Behaviour, IBoardGame
 
     /// <summary>
     /// The score label is written once a frame, after every hit of the frame: a volley scores many points a
-    /// frame, and each new text would be garbage.
+    /// frame. Its digits go into the label's buffer, so a new score builds no string.
     /// </summary>
     protected override void LateUpdate()
     {
         if (_score_shown) return;
         _score_shown = true;
-        if (_txt_score != null) _txt_score.Text = Score.ToString(CultureInfo.InvariantCulture);
+        _txt_score?.Chars.SetNumber(Score);
     }
 
     protected override void OnApplicationPause(bool paused)

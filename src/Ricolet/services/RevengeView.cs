@@ -145,7 +145,10 @@ public sealed class RevengeView : BaseView, IKeyboardView
         bool running = m_co is { IsDone: false };
         float left = running ? Math.Max(0f, COUNTDOWN_SECONDS - (Time.RealtimeSinceStartup - _countdownStart)) : 0f;
         if (TimerBar != null) TimerBar.SizeDelta = new Vector2(BAR_WIDTH * left / COUNTDOWN_SECONDS, TimerBar.SizeDelta.Y);
-        if (TimerSeconds != null) TimerSeconds.Value = running ? ((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture) : "–";
+        if (TimerSeconds == null) return;
+        // Written every frame: the digits go into the label, so the countdown builds no string.
+        if (running) TimerSeconds.Chars.SetNumber((int)MathF.Ceiling(left));
+        else TimerSeconds.Value = "–";
     }
 
     public static SceneObject Build()

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
 using Ricolet.Engine.UI;
@@ -13,6 +13,8 @@ public sealed class CountUpLabel : Behaviour
     public string Format = "{0}";
 
     private Text? _text;
+    /// <summary><see cref="Format"/> parsed, so a frame of counting writes digits into the label without a string.</summary>
+    private NumberFormat? _parsed;
     private int _target;
     private float _elapsed = Seconds;
 
@@ -37,6 +39,7 @@ public sealed class CountUpLabel : Behaviour
     {
         if (_text == null) return;
         int shown = (int)MathF.Round(_target * Math.Min(1f, _elapsed / Seconds));
-        _text.Value = string.Format(CultureInfo.InvariantCulture, Format, shown);
+        if (_parsed?.Source != Format) _parsed = NumberFormat.Parse(Format);
+        _text.Chars.SetFormat(_parsed, shown);
     }
 }

@@ -13,8 +13,10 @@ public sealed class EvenRow : Behaviour
     public void Arrange()
     {
         _shown.Clear();
-        foreach (var child in Object.Children)
-            if (child.ActiveSelf) _shown.Add(RectTransform.Of(child));
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var children = Object.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) _shown.Add(RectTransform.Of(children[i]));
         float width = RectTransform.Of(Object).Rect.Width;
         for (int i = 0; i < _shown.Count; i++)
         {

@@ -16,9 +16,12 @@ public sealed class AutoTime : Behaviour
     }
     private TextMesh? _text;
     private float _time;
-    private string _txt = string.Empty;
+    /// <summary>The clock's own text, written without a string each second; its label shows a copy.</summary>
+    private readonly TextChars _txt = new();
     public const string MIN_FORMAT = "{0:D2}:{1:D2}";
     public const string HOUR_FORMAT = "{0:D2}:{1:D2}:{2:D2}";
+    private static readonly NumberFormat s_minutes = NumberFormat.Parse(MIN_FORMAT);
+    private static readonly NumberFormat s_hours = NumberFormat.Parse(HOUR_FORMAT);
 
     public float CurrentSec
     {
@@ -26,15 +29,14 @@ public sealed class AutoTime : Behaviour
         set { _time = value; UpdateTime(); }
     }
 
-    public string GetCurrentTime() => _txt;
+    public string GetCurrentTime() => _txt.Value;
 
     public void UpdateTime()
     {
         int t = (int)_time;
-        _txt = t >= 3600
-            ? string.Format(HOUR_FORMAT, t / 3600, t % 3600 / 60, t % 60)
-            : string.Format(MIN_FORMAT, t / 60, t % 60);
-        if (_text != null) _text.Text = _txt;
+        if (t >= 3600) _txt.SetFormat(s_hours, t / 3600, t % 3600 / 60, t % 60);
+        else _txt.SetFormat(s_minutes, t / 60, t % 60);
+        _text?.Chars.Set(_txt.Span);
     }
 
     protected override void Awake()

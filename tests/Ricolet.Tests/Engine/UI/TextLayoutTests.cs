@@ -65,6 +65,33 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void A_number_is_laid_out_fitted_and_cut_from_its_characters_without_making_a_string()
+    {
+        var ui = new UiFixture();
+        var text = Label(ui, "", 66f, 24f);   // six digits at 20
+        text.WordWrap = false;
+        text.BestFit = true;
+        text.MinFontSize = 20f;
+        text.Ellipsis = true;
+        text.Chars.SetNumber(1_000_000);
+        text.GetLayout();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 1_000_001; n <= 1_000_100; n++)
+        {
+            text.Chars.SetNumber(n);
+            text.GetLayout();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var line = text.GetLayout().Lines.Single();
+        Assert.Equal("10001\u2026", line.Content);   // 5 digits and the mark fill 66
+        Assert.Equal("1000100", text.Value);
+        text.Chars.SetNumber(42);
+        Assert.Equal("42", text.GetLayout().Lines.Single().Content);
+    }
+
+    [Fact]
     public void Without_wrap_a_line_overflows_and_line_starts_index_the_whole_string()
     {
         var ui = new UiFixture();

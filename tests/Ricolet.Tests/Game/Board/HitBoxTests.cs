@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Ricolet.App;
 using Ricolet.Board;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Mathematics;
@@ -155,6 +157,35 @@ public sealed class HitBoxTests
         Assert.False(box.Object.IsDestroyed);
         Assert.Same(box, NewBox(f, 6, HitBoxType.Triangle));
         Assert.Equal("6", Label(box));
+    }
+
+    [Fact]
+    public void Hits_on_boxes_far_past_the_label_cache_and_the_scores_they_make_allocate_nothing()
+    {
+        using var f = new GameSandbox(seed: 40, config: GameSandbox.Config(initStep: FullBoard.LastStep));
+        FullBoard.Store();
+        f.Load();
+        f.Host.Run(2f);
+        FullBoard.MakeUnbreakable(f.Logic);
+        var boxes = f.Logic.Lines.SelectMany(l => l.Items).OfType<HitBox>().ToList();
+        var score = f.Logic._txt_score!;
+        f.Logic.AddScore(StringPoolMgr.MaxCached);
+        // Each round takes a point off every box, then a frame writes the new score.
+        void HitEveryBox()
+        {
+            foreach (var box in boxes) box.OnCost(1);
+            f.Host.Step();
+        }
+        HitEveryBox();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 20; round++) HitEveryBox();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("999979", Label(boxes[0]));
+        Assert.Equal("999979", Label(boxes[^1]));
+        Assert.Equal((StringPoolMgr.MaxCached + 21 * boxes.Count).ToString(CultureInfo.InvariantCulture), score.Text);
     }
 
     [Fact]
