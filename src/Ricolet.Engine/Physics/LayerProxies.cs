@@ -26,6 +26,9 @@ internal sealed class LayerProxies
     private bool[] _used = new bool[16];
     private readonly Stack<int> _freeSlots = new();
     private int _slotCount;
+    private int _count;
+    // Holds every box the layer's proxies have had since it was last empty: a query outside it finds nothing.
+    private AABB _bounds;
 
     /// <summary>Whether the proxies are in the flat list; chosen while the layer is empty or being moved into the list.</summary>
     public bool IsFlat { get; private set; }
@@ -42,9 +45,17 @@ internal sealed class LayerProxies
 
     public int AddProxy(ref AABB aabb)
     {
-        if (!IsFlat) return _tree.AddProxy(ref aabb);
-        return AddExact(aabb);
+        if (IsFlat) return AddExact(aabb);
+        int node = _tree.AddProxy(ref aabb);
+        Added(_tree.GetFatAABB(node));
+        return node;
     }
+
+    /// <summary>
+    /// Whether <paramref name="aabb"/> may overlap a proxy of the layer. Most layers hold a few fixed shapes
+    /// away from where most of the board's shapes move; one test here saves a search of the tree.
+    /// </summary>
+    public bool MayOverlap(ref AABB aabb) => _count > 0 && AABB.TestOverlap(ref _bounds, ref aabb);
 
     /// <summary>A proxy of the flat list with the box it already has elsewhere.</summary>
     public int AddExact(AABB box)
@@ -52,11 +63,13 @@ internal sealed class LayerProxies
         int slot = _freeSlots.Count > 0 ? _freeSlots.Pop() : NewSlot();
         _boxes[slot] = box;
         _used[slot] = true;
+        Added(box);
         return slot;
     }
 
     public void RemoveProxy(int node)
     {
+        _count--;
         if (!IsFlat)
         {
             _tree.RemoveProxy(node);
@@ -70,10 +83,16 @@ internal sealed class LayerProxies
     /// <summary>Whether the proxy left its box and got a new one: in the list, exactly its new box.</summary>
     public bool MoveProxy(int node, ref AABB aabb, Vector2 displacement)
     {
-        if (!IsFlat) return _tree.MoveProxy(node, ref aabb, displacement);
+        if (!IsFlat)
+        {
+            if (!_tree.MoveProxy(node, ref aabb, displacement)) return false;
+            Grow(_tree.GetFatAABB(node));
+            return true;
+        }
         ref var box = ref _boxes[node];
         if (box.Contains(ref aabb)) return false;
         box = aabb;
+        Grow(aabb);
         return true;
     }
 
@@ -141,12 +160,22 @@ internal sealed class LayerProxies
     public void ShiftOrigin(Vector2 newOrigin)
     {
         _tree.ShiftOrigin(newOrigin);
+        _bounds.LowerBound -= newOrigin;
+        _bounds.UpperBound -= newOrigin;
         for (int i = 0; i < _slotCount; i++)
         {
             _boxes[i].LowerBound -= newOrigin;
             _boxes[i].UpperBound -= newOrigin;
         }
     }
+
+    private void Added(AABB box)
+    {
+        if (_count++ == 0) _bounds = box;
+        else _bounds.Combine(ref box);
+    }
+
+    private void Grow(AABB box) => _bounds.Combine(ref box);
 
     private static float Dot(Vector2 a, Vector2 b) => a.X * b.X + a.Y * b.Y;
 
