@@ -13,9 +13,9 @@ namespace Ricolet.Engine.Physics;
 /// So the list keeps no margin: a proxy's box is the box the library last gave it, for a moving body the box of
 /// its path over its last step. The tree's margin and stretch ahead would buy nothing here but pairs of shapes
 /// that do not touch, each a contact the library builds, updates every step and destroys and the engine's sweep
-/// looks at (about four in five of a late board's contacts). A moving body's contacts still cover all of its
-/// last path, as the sweep needs; what changes is when a contact that never touches is made, and so the order of
-/// the contacts in the library's lists.
+/// looks at (more than half of the 2400 contacts of a late board with 2000 balls, of which 260 touch). A moving
+/// body's contacts still cover all of its last path, as the sweep needs; what changes is when a contact that never
+/// touches is made, and so the order of the contacts in the library's lists.
 /// </para>
 /// </summary>
 internal sealed class LayerProxies
