@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Dynamics;
 using Ricolet.Engine.Physics;
 using Ricolet.Gameplay.Rules;
@@ -35,6 +36,8 @@ internal static class RawGameBoard
             body.LinearVelocity = source.LinearVelocity;
             body.AngularVelocity = source.AngularVelocity;
         }
+        // The library's continuous pass is switched for the whole process; the engine's sweep turned it off as it stepped.
+        Settings.ContinuousPhysics = true;
         return world;
     }
 }

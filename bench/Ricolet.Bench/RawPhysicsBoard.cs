@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Dynamics;
 using Ricolet.App.Boot.Catalogue;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -14,6 +15,8 @@ internal static class RawPhysicsBoard
 {
     public static World Build(int balls)
     {
+        // The library's continuous pass is switched for the whole process; the engine's sweep turns it off as it steps.
+        Settings.ContinuousPhysics = true;
         var world = new World(new AVector2(0f, -9.81f * PhysicsBoard.GravityScale));
         foreach (var (centre, size, layer) in PhysicsBoard.StaticPieces())
         {

@@ -213,6 +213,7 @@ internal sealed class ContinuousSweep
             bool turned = _path.A != _path.A0;
             if (!turned && mine.Shape is CircleShape circle && (_path.C - _path.C0).LengthSquared() < 0.25f * circle.Radius * circle.Radius) return;
             if (_wholeStep && !PathBoxTouches(mine, myChild, theirs, theirChild)) return;
+            if (PathClears(mine, theirs, turned)) return;
         }
         _impact.ProxyA = myCollider.Proxies[myChild];
         _impact.ProxyB = theirCollider.Proxies[theirChild];
@@ -343,6 +344,20 @@ internal sealed class ContinuousSweep
         theirs.Body.GetTransform(out var pose);
         theirs.Shape.ComputeAABB(out var still, ref pose, theirChild);
         return AABB.TestOverlap(ref _pathBox, ref still);
+    }
+
+    /// <summary>Whether a circle whose centre moves straight passes a still polygon by more than their radii.</summary>
+    private bool PathClears(Fixture mine, Fixture theirs, bool turned)
+    {
+        if (mine.Shape is not CircleShape circle || theirs.Shape is not PolygonShape polygon) return false;
+        // Turning, a circle off the body's centre of mass swings on an arc.
+        if (turned && circle.Position != mine.Body.LocalCenter) return false;
+        _path.GetTransform(out var start, 0f);
+        _path.GetTransform(out var end, 1f);
+        theirs.Body.GetTransform(out var pose);
+        var from = Transform.Divide(Transform.Multiply(circle.Position, ref start), ref pose);
+        var to = Transform.Divide(Transform.Multiply(circle.Position, ref end), ref pose);
+        return CirclePathClearance.Clears(from, to, circle.Radius + polygon.Radius, polygon.Vertices);
     }
 
     /// <summary>The box of the shape at both ends of its straight path.</summary>

@@ -10,22 +10,25 @@ namespace Ricolet.Engine.Physics;
 /// another layer moves or a query asks, which is seldom, while its own proxies move all the time: the list
 /// updates a proxy that left its box in place, where the tree takes it out and inserts it again.
 /// <para>
-/// The list keeps the tree's boxes exactly (the same margin and the same stretch along the displacement), so
-/// both find the same pairs and contacts; only the order of the overlaps a query reports may differ.
+/// So the list keeps no margin: a proxy's box is the box the library last gave it, for a moving body the box of
+/// its path over its last step. The tree's margin and stretch ahead would buy nothing here but pairs of shapes
+/// that do not touch, each a contact the library builds, updates every step and destroys and the engine's sweep
+/// looks at (more than half of the 2400 contacts of a late board with 2000 balls, of which 260 touch). A moving
+/// body's contacts still cover all of its last path, as the sweep needs; what changes is when a contact that never
+/// touches is made, and so the order of the contacts in the library's lists.
 /// </para>
 /// </summary>
 internal sealed class LayerProxies
 {
-    // The library's margin around a proxy's box and its stretch along the displacement.
-    private const float Margin = 0.1f;
-    private const float Stretch = 2f;
-
     private readonly DynamicTree<FixtureProxy> _tree = new();
     private AABB[] _boxes = new AABB[16];
     private FixtureProxy[] _data = new FixtureProxy[16];
     private bool[] _used = new bool[16];
     private readonly Stack<int> _freeSlots = new();
     private int _slotCount;
+    private int _count;
+    // Holds every box the layer's proxies have had since it was last empty: a query outside it finds nothing.
+    private AABB _bounds;
 
     /// <summary>Whether the proxies are in the flat list; chosen while the layer is empty or being moved into the list.</summary>
     public bool IsFlat { get; private set; }
@@ -42,14 +45,17 @@ internal sealed class LayerProxies
 
     public int AddProxy(ref AABB aabb)
     {
-        if (!IsFlat) return _tree.AddProxy(ref aabb);
-        int slot = _freeSlots.Count > 0 ? _freeSlots.Pop() : NewSlot();
-        var margin = new Vector2(Margin, Margin);
-        _boxes[slot].LowerBound = aabb.LowerBound - margin;
-        _boxes[slot].UpperBound = aabb.UpperBound + margin;
-        _used[slot] = true;
-        return slot;
+        if (IsFlat) return AddExact(aabb);
+        int node = _tree.AddProxy(ref aabb);
+        Added(_tree.GetFatAABB(node));
+        return node;
     }
+
+    /// <summary>
+    /// Whether <paramref name="aabb"/> may overlap a proxy of the layer. Most layers hold a few fixed shapes
+    /// away from where most of the board's shapes move; one test here saves a search of the tree.
+    /// </summary>
+    public bool MayOverlap(ref AABB aabb) => _count > 0 && AABB.TestOverlap(ref _bounds, ref aabb);
 
     /// <summary>A proxy of the flat list with the box it already has elsewhere.</summary>
     public int AddExact(AABB box)
@@ -57,11 +63,13 @@ internal sealed class LayerProxies
         int slot = _freeSlots.Count > 0 ? _freeSlots.Pop() : NewSlot();
         _boxes[slot] = box;
         _used[slot] = true;
+        Added(box);
         return slot;
     }
 
     public void RemoveProxy(int node)
     {
+        _count--;
         if (!IsFlat)
         {
             _tree.RemoveProxy(node);
@@ -72,22 +80,19 @@ internal sealed class LayerProxies
         _freeSlots.Push(node);
     }
 
-    /// <summary>Whether the proxy left its box and got a new one, as the library's tree decides it.</summary>
+    /// <summary>Whether the proxy left its box and got a new one: in the list, exactly its new box.</summary>
     public bool MoveProxy(int node, ref AABB aabb, Vector2 displacement)
     {
-        if (!IsFlat) return _tree.MoveProxy(node, ref aabb, displacement);
+        if (!IsFlat)
+        {
+            if (!_tree.MoveProxy(node, ref aabb, displacement)) return false;
+            Grow(_tree.GetFatAABB(node));
+            return true;
+        }
         ref var box = ref _boxes[node];
         if (box.Contains(ref aabb)) return false;
-        var fat = aabb;
-        var margin = new Vector2(Margin, Margin);
-        fat.LowerBound -= margin;
-        fat.UpperBound += margin;
-        var stretch = Stretch * displacement;
-        if (stretch.X < 0f) fat.LowerBound.X += stretch.X;
-        else fat.UpperBound.X += stretch.X;
-        if (stretch.Y < 0f) fat.LowerBound.Y += stretch.Y;
-        else fat.UpperBound.Y += stretch.Y;
-        box = fat;
+        box = aabb;
+        Grow(aabb);
         return true;
     }
 
@@ -155,12 +160,22 @@ internal sealed class LayerProxies
     public void ShiftOrigin(Vector2 newOrigin)
     {
         _tree.ShiftOrigin(newOrigin);
+        _bounds.LowerBound -= newOrigin;
+        _bounds.UpperBound -= newOrigin;
         for (int i = 0; i < _slotCount; i++)
         {
             _boxes[i].LowerBound -= newOrigin;
             _boxes[i].UpperBound -= newOrigin;
         }
     }
+
+    private void Added(AABB box)
+    {
+        if (_count++ == 0) _bounds = box;
+        else _bounds.Combine(ref box);
+    }
+
+    private void Grow(AABB box) => _bounds.Combine(ref box);
 
     private static float Dot(Vector2 a, Vector2 b) => a.X * b.X + a.Y * b.Y;
 

@@ -177,6 +177,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
             for (ulong trees = _occupied & TreesFor(_queryMask); trees != 0; trees &= trees - 1)
             {
                 int t = BitOperations.TrailingZeroCount(trees);
+                if (!_trees[t].MayOverlap(ref box)) continue;
                 _queryTree = t;
                 _trees[t].Query(_pairQuery, ref box);
             }
@@ -196,6 +197,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
             for (ulong trees = _occupied; trees != 0; trees &= trees - 1)
             {
                 int t = BitOperations.TrailingZeroCount(trees);
+                if (!_trees[t].MayOverlap(ref aabb)) continue;
                 _queryTree = t;
                 _trees[t].Query(_userQuery, ref aabb);
                 if (_queryCallback == null) break;
@@ -219,6 +221,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
             for (ulong trees = _occupied & TreesFor(collidesWith); trees != 0; trees &= trees - 1)
             {
                 int t = BitOperations.TrailingZeroCount(trees);
+                if (!_trees[t].MayOverlap(ref aabb)) continue;
                 _queryTree = t;
                 _trees[t].Query(_userQuery, ref aabb);
                 if (_queryCallback == null) break;

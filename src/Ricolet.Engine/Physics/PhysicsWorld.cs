@@ -3,6 +3,7 @@ using nkast.Aether.Physics2D.Dynamics;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using LibrarySettings = nkast.Aether.Physics2D.Settings;
 
 namespace Ricolet.Engine.Physics;
 
@@ -59,6 +60,13 @@ public sealed class PhysicsWorld : IEngineSystem
     /// in time linear in the bodies. On: the library's own continuous pass does it, between moving bodies too, at a
     /// cost that grows with the square of the contacts and with garbage for every time of impact; kept for
     /// comparing the two.
+    /// <para>
+    /// The library's pass still walks every contact each step when every body opts out, so the sweep's steps switch
+    /// it off. Its switch is one for the whole process and read inside <see cref="World.Step(float)"/>: each step sets
+    /// it for its own world, so one world, or several worlds on one path, always step as asked. A world on the sweep
+    /// path that steps with the pass on loses only time, its bodies all opting out; a world on the library's path
+    /// must not step beside one on the sweep path on another thread (tests of the library's path run alone).
+    /// </para>
     /// </summary>
     internal bool LibraryContinuous
     {
@@ -79,6 +87,7 @@ public sealed class PhysicsWorld : IEngineSystem
         RefreshChangedLayers();
         ApplyGravityScales(dt);
         _sweep.BeginStep(_moving);
+        LibrarySettings.ContinuousPhysics = _libraryContinuous;
         World.Step(dt);
         if (!_libraryContinuous) _sweep.EndStep(_moving, dt);
         WriteBackPoses();

@@ -2,10 +2,13 @@ using System.Numerics;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Physics;
 using Ricolet.Engine.Timing;
+using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Engine.Physics;
 
 /// <summary>The engine's own sweep in place of the library's continuous pass: nothing passes through a thin wall or a box.</summary>
+// One test plays the library's pass beside the sweep: see the collection.
+[Collection(ProcessWide.Name)]
 public class ContinuousSweepTests
 {
     private const int BallLayer = 8;

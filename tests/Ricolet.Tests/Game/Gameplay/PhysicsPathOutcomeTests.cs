@@ -16,6 +16,7 @@ using Ricolet.Gameplay;
 /// continuous pass: the two differ ball for ball, but what a player sees over many rounds agrees, and neither
 /// path leaves a ball stuck.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class PhysicsPathOutcomeTests(ITestOutputHelper output)
 {
     private const float FrameDelta = 1f / 30f;
@@ -41,10 +42,11 @@ public sealed class PhysicsPathOutcomeTests(ITestOutputHelper output)
     [Fact]
     public void Seeded_classic_play_on_either_physics_path_ends_every_round_with_the_same_outcome_over_many_rounds()
     {
-        var runs = s_seeds.SelectMany(seed => new[] { (seed, false), (seed, true) }).ToArray();
-        var outcomes = new Outcome[runs.Length];
-        // Each game has its own runtime on its own thread.
-        Parallel.For(0, runs.Length, i => outcomes[i] = Play(runs[i].seed, runs[i].Item2));
+        // Each game has its own runtime on its own thread; the library's pass is switched for the whole process, so
+        // the games of one path run side by side, and then those of the other.
+        var outcomes = new Outcome[2 * s_seeds.Length];
+        Parallel.For(0, s_seeds.Length, i => outcomes[i] = Play(s_seeds[i], library: false));
+        Parallel.For(0, s_seeds.Length, i => outcomes[s_seeds.Length + i] = Play(s_seeds[i], library: true));
         foreach (var o in outcomes) output.WriteLine(o.ToString());
 
         foreach (var o in outcomes)

@@ -31,11 +31,13 @@ public sealed class ReturnPathSoakTests(ITestOutputHelper output)
     private const float MaxRoundSeconds = 300f;
 
     [Theory]
-    [InlineData(true, 5, 31)]
-    [InlineData(true, 77, 2)]
-    [InlineData(false, 5, 31)]
-    [InlineData(false, 77, 2)]
-    public void Every_returned_ball_reaches_the_waiting_area_within_the_bound(bool libraryContinuous, int seed, int aimSeed)
+    [InlineData(5, 31)]
+    [InlineData(77, 2)]
+    public void Every_returned_ball_reaches_the_waiting_area_within_the_bound(int seed, int aimSeed)
+        => PlayVolleys(output, libraryContinuous: false, seed, aimSeed);
+
+    /// <summary>Forty seeded volleys aimed anywhere, on either way of keeping fast balls out of shapes.</summary>
+    internal static void PlayVolleys(ITestOutputHelper output, bool libraryContinuous, int seed, int aimSeed)
     {
         using var f = new GameSandbox(seed: seed, config: GameSandbox.Config(initStep: 20, maxUp: 30, lowWater: 20));
         f.Host.Runtime.GetSystem<PhysicsWorld>().LibraryContinuous = libraryContinuous;

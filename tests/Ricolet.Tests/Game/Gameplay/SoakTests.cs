@@ -16,19 +16,14 @@ using Ricolet.Gameplay;
 /// <summary>
 /// Long seeded automatic play in both modes: every classic round ends, every ball reports back once per
 /// round, no ball is lost, leaves the playfield or ends a frame inside a box, and nothing is logged as an error.
-/// The classic soak runs with the engine's continuous sweep (the default) and with the library's pass: the two
-/// play differently ball for ball, and both must keep these promises.
+/// The classic soak runs with the engine's continuous sweep (the default, <see cref="SweepSoakTests"/>) and with the
+/// library's pass (<see cref="LibraryPassSoakTests"/>): the two play differently ball for ball, and both must keep
+/// these promises.
 /// </summary>
 public sealed class SoakTests(ITestOutputHelper output)
 {
     private const float FrameDelta = 1f / 30f;
     private const float MaxRoundSeconds = 180f;
-
-    [Theory]
-    [InlineData(20251)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void Classic_rounds_always_end_with_every_ball_back_once(int seed) => PlayClassicRounds(output, libraryContinuous: true, seed);
 
     /// <summary>Two hundred seeded classic rounds with random aims, on either way of keeping fast balls out of shapes.</summary>
     internal static void PlayClassicRounds(ITestOutputHelper output, bool libraryContinuous, int seed)
