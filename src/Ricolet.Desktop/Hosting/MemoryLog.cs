@@ -7,14 +7,15 @@ namespace Ricolet.Desktop.Hosting;
 
 /// <summary>
 /// Writes one line a minute (and one ten seconds after start) of what the process holds: resident memory split
-/// into anonymous and file pages, the managed heap, the native heap, the compiled methods and the threads. The
-/// figures behind a slow climb of resident memory, with the types the runtime's allocation samples name most since
-/// start (which code keeps allocating). A file that cannot be written is logged once.
+/// into anonymous and file pages, the managed heap and the pauses of its collections, the native heap, the
+/// compiled methods and the threads. The figures behind a slow climb of resident memory, with the types the
+/// runtime's allocation samples name most since start (which code keeps allocating). A file that cannot be
+/// written is logged once.
 /// </summary>
 public sealed partial class MemoryLog : IDisposable
 {
     public const string Header = "seconds\trss_kb\tanon_kb\tfile_kb\tthreads\tgc_heap_kb\tgc_committed_kb\tgc_fragmented_kb\tgc_promoted_kb"
-        + "\tgc_total_kb\tallocated_kb\tgen0\tgen1\tgen2\tnative_used_kb\tnative_mmap_kb\tnative_arena_kb\tjit_methods\tjit_il_kb\tpool_threads"
+        + "\tgc_total_kb\tallocated_kb\tgen0\tgen1\tgen2\tgc_pause_ms\tnative_used_kb\tnative_mmap_kb\tnative_arena_kb\tjit_methods\tjit_il_kb\tpool_threads"
         + "\tsampled_allocations_kb";
 
     private const double FirstAt = 10;
@@ -63,7 +64,7 @@ public sealed partial class MemoryLog : IDisposable
             (long)seconds, status.Rss, status.Anon, status.File, status.Threads,
             gc.HeapSizeBytes / 1024, gc.TotalCommittedBytes / 1024, gc.FragmentedBytes / 1024, gc.PromotedBytes / 1024,
             GC.GetTotalMemory(false) / 1024, GC.GetTotalAllocatedBytes() / 1024,
-            GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2),
+            GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), (long)GC.GetTotalPauseDuration().TotalMilliseconds,
             native.Used / 1024, native.Mapped / 1024, native.Arena / 1024,
             JitInfo.GetCompiledMethodCount(), JitInfo.GetCompiledILBytes() / 1024, ThreadPool.ThreadCount,
         ];
