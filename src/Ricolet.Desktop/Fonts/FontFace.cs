@@ -1,25 +1,36 @@
+using System.IO.MemoryMappedFiles;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ricolet.Engine.Hosting;
 
 namespace Ricolet.Desktop.Fonts;
 
-/// <summary>A font file held in native memory, with the map of which characters it has.</summary>
+/// <summary>
+/// A font file mapped into memory, with the map of which characters it has. Mapped rather than read: a CJK
+/// face is megabytes of which the rasteriser touches a few tables and the glyphs drawn, and those pages stay
+/// the system's file cache instead of the game's own memory. Font packages are replaced, never rewritten in
+/// place, so the mapped file keeps its contents while the game runs.
+/// </summary>
 public sealed unsafe class FontFace : IDisposable
 {
     private readonly FontCoverage? _coverage;
+    private readonly MemoryMappedFile _file;
+    private readonly MemoryMappedViewAccessor _view;
     private byte* _data;
     private readonly int _length;
 
     /// <summary>Larger than any real font file; a bigger one is not read.</summary>
     private const long MaxFileBytes = 256L * 1024 * 1024;
 
-    private FontFace(string path, byte* data, int length)
+    private FontFace(string path, MemoryMappedFile file, MemoryMappedViewAccessor view, int length)
     {
         Path = path;
-        _data = data;
+        _file = file;
+        _view = view;
+        view.SafeMemoryMappedViewHandle.AcquirePointer(ref _data);
+        _data += view.PointerOffset;
         _length = length;
-        _coverage = FontCoverage.Read(new ReadOnlySpan<byte>(data, length));
+        _coverage = FontCoverage.Read(new ReadOnlySpan<byte>(_data, length));
     }
 
     public string Path { get; }
@@ -28,31 +39,25 @@ public sealed unsafe class FontFace : IDisposable
     public static FontFace? Load(string? path)
     {
         if (path == null) return null;
-        // Read straight into the memory the rasteriser uses: a CJK face is megabytes, one copy is enough.
-        byte* data = null;
+        MemoryMappedFile? file = null;
+        MemoryMappedViewAccessor view;
         int length;
         try
         {
-            using var file = File.OpenHandle(path);
-            long size = RandomAccess.GetLength(file);
+            long size = new FileInfo(path).Length;
             if (size > MaxFileBytes) throw new IOException($"the file is {size} bytes, more than the {MaxFileBytes} a font may have");
+            if (size == 0) throw new IOException("the file is empty");
             length = (int)size;
-            data = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, length));
-            int read = 0;
-            while (read < length)
-            {
-                int got = RandomAccess.Read(file, new Span<byte>(data + read, length - read), read);
-                if (got == 0) throw new IOException("the file ended early");
-                read += got;
-            }
+            file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+            view = file.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            NativeMemory.Free(data);
+            file?.Dispose(); // a file that shrank since its size was read does not fit the view
             Log.Warning($"Cannot read font {path}: {e.Message}");
             return null;
         }
-        var face = new FontFace(path, data, length);
+        var face = new FontFace(path, file, view, length);
         if (face.CanRasterise()) return face;
         Log.Warning($"Font {path} cannot be rasterised; skipped.");
         face.Dispose();
@@ -87,7 +92,9 @@ public sealed unsafe class FontFace : IDisposable
     public void Dispose()
     {
         if (_data == null) return;
-        NativeMemory.Free(_data);
         _data = null;
+        _view.SafeMemoryMappedViewHandle.ReleasePointer();
+        _view.Dispose();
+        _file.Dispose();
     }
 }

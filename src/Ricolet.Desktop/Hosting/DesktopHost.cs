@@ -105,6 +105,7 @@ public sealed class DesktopHost
     private void RunLoop(Runtime runtime, GlyphAtlas atlas, FrameRenderer renderer, Action<Runtime>? afterFirstFrame)
     {
         using var frameLog = _options.FrameLogPath is { } logPath ? FrameLog.Open(logPath) : null;
+        using var memoryLog = _options.MemoryLogPath is { } memoryPath ? MemoryLog.Open(memoryPath) : null;
         var clock = Stopwatch.StartNew();
         double previous = 0;
         bool first = true;
@@ -155,6 +156,7 @@ public sealed class DesktopHost
             try { Raylib.EndDrawing(); }
             catch (Exception e) { LogFault(e); }
             Measure(frameLog, now, updated, drawn, clock.Elapsed.TotalSeconds, allocatedAtStart, flushMs);
+            memoryLog?.Observe(now);
             if (first)
             {
                 first = false;

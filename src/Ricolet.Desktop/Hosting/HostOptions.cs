@@ -8,10 +8,10 @@ namespace Ricolet.Desktop.Hosting;
 /// game starts for itself; <c>--scene NAME</c> opens one scene of the catalogue on its own instead of the game
 /// (<c>--scene list</c> prints the names); for automated checks, <c>--exit-after SECONDS</c> closes the window
 /// cleanly after that much real time, <c>--screenshot PATH</c> saves the last frame as PNG and
-/// <c>--frame-log FILE</c> writes every frame's times; <c>--help</c> prints the options.
+/// <c>--frame-log FILE</c> writes every frame's times and <c>--memory-log FILE</c> what the process holds once a minute; <c>--help</c> prints the options.
 /// </summary>
 public sealed record HostOptions(double? ExitAfterSeconds = null, string? ScreenshotPath = null, bool ShowHelp = false,
-    string? Scene = null, Uri? ScoreServer = null, string? FrameLogPath = null)
+    string? Scene = null, Uri? ScoreServer = null, string? FrameLogPath = null, string? MemoryLogPath = null)
 {
     public const string ListScenes = "list";
 
@@ -29,6 +29,7 @@ public sealed record HostOptions(double? ExitAfterSeconds = null, string? Screen
           --score-server URL   use the shared score server at URL (also RICOLET_SCORE_SERVER);
                                without one the game runs its own on this machine
           --frame-log FILE     write each frame's update, draw and present times to FILE
+          --memory-log FILE    write resident memory, heaps and compiled methods to FILE once a minute
         Keys: Esc or P pause, Space speed-up, Enter confirm, Esc or right click cancel the aim,
               F11 or Alt+Enter fullscreen, F3 frame statistics.
         """;
@@ -46,9 +47,9 @@ public sealed record HostOptions(double? ExitAfterSeconds = null, string? Screen
                 options = options with { ShowHelp = true };
                 continue;
             }
-            if (name is not ("--exit-after" or "--screenshot" or "--scene" or "--score-server" or "--frame-log"))
+            if (name is not ("--exit-after" or "--screenshot" or "--scene" or "--score-server" or "--frame-log" or "--memory-log"))
             {
-                error = $"Unknown option '{name}'. Options: --help, --exit-after SECONDS, --screenshot PATH, --scene NAME, --score-server URL, --frame-log FILE.";
+                error = $"Unknown option '{name}'. Options: --help, --exit-after SECONDS, --screenshot PATH, --scene NAME, --score-server URL, --frame-log FILE, --memory-log FILE.";
                 return null;
             }
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -86,6 +87,11 @@ public sealed record HostOptions(double? ExitAfterSeconds = null, string? Screen
             if (name == "--frame-log")
             {
                 options = options with { FrameLogPath = value };
+                continue;
+            }
+            if (name == "--memory-log")
+            {
+                options = options with { MemoryLogPath = value };
                 continue;
             }
             if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)

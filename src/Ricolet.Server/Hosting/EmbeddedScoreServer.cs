@@ -14,7 +14,10 @@ public static class EmbeddedScoreServer
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
         var folder = Path.GetFullPath(dataFolder);
-        var app = await ScoreServerApp.CreateAsync([], builder =>
+        // Inside the game nobody edits the server's settings files while it runs. Watching them watched the working
+        // folder and everything under it: each file written anywhere there made garbage, about 1 MB a minute in
+        // the game's resident memory.
+        var app = await ScoreServerApp.CreateAsync(["--hostBuilder:reloadConfigOnChange=false"], builder =>
         {
             builder.Configuration.AddInMemoryCollection(new Dictionary<string, string?>
             {

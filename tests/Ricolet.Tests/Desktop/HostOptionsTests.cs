@@ -13,6 +13,7 @@ public sealed class HostOptionsTests
 
         Assert.Equal(new HostOptions(), HostOptions.Parse([], out _));
         Assert.Equal("log/frames.tsv", HostOptions.Parse(["--frame-log", "log/frames.tsv"], out _)!.FrameLogPath);
+        Assert.Equal("log/memory.tsv", HostOptions.Parse(["--memory-log", "log/memory.tsv"], out _)!.MemoryLogPath);
         Assert.True(HostOptions.Parse(["--help"], out _)!.ShowHelp);
         Assert.Equal("view:Pause:zh", HostOptions.Parse(["--scene", "view:Pause:zh", "--exit-after", "1"], out _)!.Scene);
         Assert.Equal(HostOptions.ListScenes, HostOptions.Parse(["--scene", "list"], out _)!.Scene);
@@ -28,6 +29,7 @@ public sealed class HostOptionsTests
     [InlineData("--exit-after", "6,5")]
     [InlineData("--screenshot")]
     [InlineData("--frame-log")]
+    [InlineData("--memory-log")]
     [InlineData("--fullscreen")]
     [InlineData("--scene")]
     [InlineData("--scene", "view:Nowhere:en")]

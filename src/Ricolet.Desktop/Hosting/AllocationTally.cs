@@ -1,0 +1,33 @@
+using System.Collections.Concurrent;
+using System.Diagnostics.Tracing;
+
+namespace Ricolet.Desktop.Hosting;
+
+/// <summary>
+/// Which types the runtime's allocation samples name, with the bytes each sample stands for: one sample about
+/// every 100 KB allocated, named after the object that crossed the mark, so a type's figure is an estimate.
+/// </summary>
+public sealed class AllocationTally : EventListener
+{
+    private const int KeywordGc = 0x1;
+    private readonly ConcurrentDictionary<string, long> _bytes = new();
+
+    protected override void OnEventSourceCreated(EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)KeywordGc);
+    }
+
+    protected override void OnEventWritten(EventWrittenEventArgs e)
+    {
+        if (e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null || e.PayloadNames == null) return;
+        int name = e.PayloadNames.IndexOf("TypeName");
+        int amount = e.PayloadNames.IndexOf("AllocationAmount64");
+        if (name < 0 || amount < 0) return;
+        string type = e.Payload[name] as string ?? "?";
+        long bytes = Convert.ToInt64(e.Payload[amount]);
+        _bytes.AddOrUpdate(type, bytes, (_, b) => b + bytes);
+    }
+
+    /// <summary>The <paramref name="count"/> types with the most bytes: "type=KB; type=KB".</summary>
+    public string Top(int count) => string.Join("; ", _bytes.OrderByDescending(p => p.Value).Take(count).Select(p => $"{p.Key}={p.Value / 1024}"));
+}
