@@ -30,7 +30,7 @@ public sealed class FrameRenderer : IDisposable
         _batch.SetShapeTexture(_discs.TextureId, DiscAtlas.WhiteUv);
         var shapes = new ShapeDrawer(_batch);
         _sprites = new SpriteDrawer(shapes, _textures, _discs);
-        _texts = new WorldTextDrawer(atlas);
+        _texts = new WorldTextDrawer(atlas, _batch);
         _trails = new TrailDrawer(_batch);
         _particles = new ParticleDrawer(_batch, _textures);
         _ui = new UiDrawer(shapes, _textures, atlas);
@@ -75,7 +75,7 @@ public sealed class FrameRenderer : IDisposable
             switch (_queue[i])
             {
                 case SpriteRenderer sprite: _sprites.Draw(sprite, view); break;
-                case TextMesh text: _batch.Flush(); _texts.Draw(text, view); break;
+                case TextMesh text: _texts.Draw(text, view); break;
                 case TrailRenderer trail: _trails.Draw(trail, view); break;
                 case ParticleSystem particles: _particles.Draw(particles, view); break;
             }

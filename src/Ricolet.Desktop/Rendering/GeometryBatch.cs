@@ -9,8 +9,9 @@ namespace Ricolet.Desktop.Rendering;
 /// Indexed triangles in window pixels over one texture at a time, gathered in managed arrays and handed to
 /// the GPU as one vertex buffer per flush instead of a native call per vertex. Shapes share their vertices
 /// (a fan, a strip, a fringe band), so a software driver shades each point once. Untextured shapes sample a white
-/// texel of the shape texture (the disc atlas), so shapes and balls share flushes. Whatever is drawn
-/// through the window library (text) must come after a <see cref="Flush"/>, so that the drawing order holds.
+/// texel of the shape texture (the disc atlas), so shapes and balls share flushes; glyphs are quads of the glyph
+/// atlas's texture. Whatever is drawn through the window library (textured sprites) must come after a
+/// <see cref="Flush"/>, so that the drawing order holds.
 /// Flushes take the buffers of a ring in turn: a software driver that still holds a buffer for the frame
 /// being drawn would otherwise finish drawing everything before it before taking the next upload.
 /// </summary>

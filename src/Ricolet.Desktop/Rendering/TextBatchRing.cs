@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Ricolet.Desktop.Rendering;
 
 /// <summary>
-/// The window library's batch (text, textured quads) with a ring of vertex buffers instead of its one:
+/// The window library's batch (textured sprites) with a ring of vertex buffers instead of its one:
 /// each hand-over within a frame fills a buffer the frame has not drawn from yet, so a software driver
 /// need not finish drawing the frame so far before taking it.
 /// </summary>
