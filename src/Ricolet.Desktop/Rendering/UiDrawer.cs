@@ -61,11 +61,7 @@ public sealed class UiDrawer
         var style = new ShapeStyle(image.Shape, image.CornerRadius * scale / shortSide, image.Sides, false, image.OutlineWidth * scale);
         if (color.A > 0f)
         {
-            if (image.Texture != null)
-            {
-                _shapes.Batch.Flush();
-                TexturedQuad.Draw(_textures.Get(image.Texture), frame, rect.Size, color.ToRaylib());
-            }
+            if (image.Texture != null) TexturedQuad.Draw(_shapes.Batch, _textures.Get(image.Texture), frame, rect.Size, color.ToRaylib());
             else _shapes.Fill(style, frame, rect.Size, color.ToRaylib());
         }
         if (image.OutlineWidth > 0f && image.OutlineColor.A > 0f)
