@@ -7,10 +7,10 @@ namespace Ricolet.Desktop.Rendering;
 /// <summary>
 /// Spares the GPU driver the pixels that a later opaque ball paints over. Before the world is drawn, a square
 /// inside each opaque disc (where the disc covers its pixels fully) goes into the depth buffer alone, nearer for
-/// later items of the queue; every item is then drawn at its own depth with the depth test on, so a trail or a
-/// ball under a later ball is not shaded there. The picture stays the same: those pixels take the later ball's
-/// colour whatever lay under it. A software driver pays for every pixel it shades, and a dense volley stacks
-/// many balls and trails on the same pixels.
+/// later items of the queue; the trails and balls, and whatever lies between them in the queue, are then drawn at
+/// their own depths with the depth test on, so what lies under a later ball is not shaded there. The picture
+/// stays the same: those pixels take the later ball's colour whatever lay under it. A software driver pays for
+/// every pixel it shades, and a dense volley stacks many balls and trails on the same pixels.
 /// </summary>
 public sealed class DiscOcclusion
 {
@@ -18,29 +18,38 @@ public sealed class DiscOcclusion
     private const float Margin = 0.01f;
     private static readonly float HalfSidePerRadius = 1f / MathF.Sqrt(2f);
 
-    private bool _on;
+    private int _count;
+    private int _firstTested = -1;
+    private int _lastDisc = -1;
+    private bool _testing;
 
     /// <summary>
-    /// Writes the squares of <paramref name="queue"/>'s opaque discs into the depth buffer and leaves the depth test
-    /// on for the items drawn after, until <see cref="End"/>; does nothing when there is no such disc.
+    /// Writes the squares of <paramref name="queue"/>'s opaque discs into the depth buffer, and notes which items
+    /// are drawn with the test: from the first trail or opaque disc to the last opaque disc.
     /// </summary>
     public void Begin(RenderQueue queue, in WorldView view, GeometryBatch batch)
     {
+        End(batch); // a frame that failed half-way may have left the test on
+        _count = queue.Count;
+        _firstTested = _lastDisc = -1;
         for (int i = 0; i < queue.Count; i++)
         {
-            if (queue[i] is not SpriteRenderer sprite || !SpriteDrawer.IsOpaqueDisc(sprite, view, out var centre, out float radius)) continue;
-            if (!_on)
+            var item = queue[i];
+            if (item is TrailRenderer && _firstTested < 0) _firstTested = i;
+            if (item is not SpriteRenderer sprite || !SpriteDrawer.IsOpaqueDisc(sprite, view, out var centre, out float radius)) continue;
+            if (_lastDisc < 0)
             {
                 batch.Flush();
                 Rlgl.EnableDepthTest();
                 Rlgl.EnableDepthMask();
                 Rlgl.ColorMask(false, false, false, false);
-                _on = true;
             }
+            if (_firstTested < 0) _firstTested = i;
+            _lastDisc = i;
             var at = DiscAtlas.Placement.Of(centre, radius);
             float half = HalfSide(at.Radius);
             var c = at.Centre;
-            batch.Depth = DepthOf(i, queue.Count);
+            batch.Depth = DepthOf(i);
             int first = batch.BeginShape(4, 6);
             batch.Vertex(c + new Vector2(-half, -half), Color.White);
             batch.Vertex(c + new Vector2(half, -half), Color.White);
@@ -49,29 +58,45 @@ public sealed class DiscOcclusion
             batch.Index(first, 0, 1, 2);
             batch.Index(first, 0, 2, 3);
         }
-        if (!_on) return;
+        if (_lastDisc < 0) return;
         batch.Flush();
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableDepthMask();
+        Rlgl.DisableDepthTest();
+        batch.Depth = 0f;
+    }
+
+    /// <summary>Before item <paramref name="index"/> of the queue is drawn: turns the test on or off and sets its depth.</summary>
+    public void Before(int index, GeometryBatch batch)
+    {
+        bool tested = index >= _firstTested && index <= _lastDisc;
+        if (tested != _testing)
+        {
+            batch.Flush();
+            if (tested) Rlgl.EnableDepthTest();
+            else Rlgl.DisableDepthTest();
+            _testing = tested;
+        }
+        batch.Depth = tested ? DepthOf(index) : 0f;
+    }
+
+    /// <summary>Draws what is pending, then leaves the test off and depth writes on, as the window library expects.</summary>
+    public void End(GeometryBatch batch)
+    {
+        if (_testing)
+        {
+            batch.Flush();
+            Rlgl.DisableDepthTest();
+            _testing = false;
+        }
+        Rlgl.EnableDepthMask();
+        batch.Depth = 0f;
+        _firstTested = _lastDisc = -1;
     }
 
     /// <summary>Half the side of the square written for a disc of <paramref name="radius"/> pixels, around the disc's centre.</summary>
     public static float HalfSide(float radius) => Math.Max(0f, radius - Margin) * HalfSidePerRadius;
 
-    /// <summary>The depth item <paramref name="index"/> of <paramref name="count"/> is drawn at: later items nearer.</summary>
-    public static float DepthOf(int index, int count) => 1f - (index + 1f) / (count + 2f);
-
-    /// <summary>Draws what is pending at the items' depths, then turns the test off and puts depth writes back.</summary>
-    public void End(GeometryBatch batch)
-    {
-        if (!_on) return;
-        batch.Flush();
-        Rlgl.DisableDepthTest();
-        Rlgl.EnableDepthMask();
-        batch.Depth = 0f;
-        _on = false;
-    }
-
-    /// <summary>Whether the items drawn now are tested against the discs.</summary>
-    public bool On => _on;
+    /// <summary>The depth item <paramref name="index"/> of the queue is drawn at: later items nearer, all within the depth range.</summary>
+    private float DepthOf(int index) => 1f - (index + 1f) / (_count + 2f);
 }

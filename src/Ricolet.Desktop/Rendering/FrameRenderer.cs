@@ -70,7 +70,7 @@ public sealed class FrameRenderer : IDisposable
         _occlusion.Begin(_queue, view, _batch);
         for (int i = 0; i < _queue.Count; i++)
         {
-            if (_occlusion.On) _batch.Depth = DiscOcclusion.DepthOf(i, _queue.Count);
+            _occlusion.Before(i, _batch);
             switch (_queue[i])
             {
                 case SpriteRenderer sprite: _sprites.Draw(sprite, view); break;
