@@ -18,6 +18,9 @@ public sealed class DiscOcclusion
     private const float Margin = 0.01f;
     private static readonly float HalfSidePerRadius = 1f / MathF.Sqrt(2f);
 
+    // Per item of the queue: where its opaque disc is drawn, or a radius of 0 when it is none.
+    private Vector2[] _centres = new Vector2[64];
+    private float[] _radii = new float[64];
     private int _count;
     private int _firstTested = -1;
     private int _lastDisc = -1;
@@ -31,12 +34,20 @@ public sealed class DiscOcclusion
     {
         End(batch); // a frame that failed half-way may have left the test on
         _count = queue.Count;
+        if (_radii.Length < _count)
+        {
+            _centres = new Vector2[Math.Max(_count, 2 * _radii.Length)];
+            _radii = new float[_centres.Length];
+        }
         _firstTested = _lastDisc = -1;
         for (int i = 0; i < queue.Count; i++)
         {
             var item = queue[i];
+            _radii[i] = 0f;
             if (item is TrailRenderer && _firstTested < 0) _firstTested = i;
             if (item is not SpriteRenderer sprite || !SpriteDrawer.IsOpaqueDisc(sprite, view, out var centre, out float radius)) continue;
+            _centres[i] = centre;
+            _radii[i] = radius;
             if (_lastDisc < 0)
             {
                 batch.Flush();
@@ -64,6 +75,15 @@ public sealed class DiscOcclusion
         Rlgl.DisableDepthMask();
         Rlgl.DisableDepthTest();
         batch.Depth = 0f;
+    }
+
+    /// <summary>Whether item <paramref name="index"/> is an opaque disc, found by <see cref="Begin"/>, and where it is drawn.</summary>
+    public bool IsOpaqueDisc(int index, out Vector2 centre, out float radius)
+    {
+        bool found = index < _count && _radii[index] > 0f;
+        centre = found ? _centres[index] : default;
+        radius = found ? _radii[index] : 0f;
+        return found;
     }
 
     /// <summary>Before item <paramref name="index"/> of the queue is drawn: turns the test on or off and sets its depth.</summary>

@@ -73,6 +73,7 @@ public sealed class FrameRenderer : IDisposable
             _occlusion.Before(i, _batch);
             switch (_queue[i])
             {
+                case SpriteRenderer sprite when _occlusion.IsOpaqueDisc(i, out var centre, out float radius): _sprites.DrawDisc(sprite, centre, radius); break;
                 case SpriteRenderer sprite: _sprites.Draw(sprite, view); break;
                 case TextMesh text: _texts.Draw(text, view); break;
                 case TrailRenderer trail: _trails.Draw(trail, view); break;

@@ -47,6 +47,9 @@ public sealed class SpriteDrawer
             _shapes.Fill(style, frame, sprite.Size, sprite.Color.ToRaylib());
     }
 
+    /// <summary>Draws a sprite <see cref="IsOpaqueDisc"/> found to be one, where it found it.</summary>
+    public void DrawDisc(SpriteRenderer sprite, Vector2 centre, float radius) => _discs.Draw(_shapes.Batch, centre, radius, sprite.Color.ToRaylib());
+
     /// <summary>
     /// Whether the sprite is drawn as one opaque disc of the atlas, where on screen (window pixels) and how large:
     /// every pixel within its radius is painted in its colour, whatever lay there before.
