@@ -12,7 +12,8 @@ namespace Ricolet.Bench;
 /// Where a window frame's time goes, frame by frame, at 0, 150 and 1000 balls: the renderer's own work
 /// (building vertices), its flushes to the GPU driver, the last hand-over of the window library's batch, and
 /// the present; then the same with the engine's frame before each draw. Median and 99th percentile of
-/// each part. Run under a display with <c>--draw-split</c>.
+/// each part, and how many of the frames a garbage collection ran in, of all and of the slowest 1 %. Run under a
+/// display with <c>--draw-split</c>.
 /// </summary>
 public static class DrawSplitProbe
 {
@@ -34,9 +35,12 @@ public static class DrawSplitProbe
             }
             var parts = new double[5][];
             for (int k = 0; k < parts.Length; k++) parts[k] = new double[Frames];
+            var collected = new bool[Frames];
             for (int i = 0; i < Frames; i++)
             {
+                int collections = GC.CollectionCount(0);
                 Frame(host, renderer, play, balls, out var split);
+                collected[i] = GC.CollectionCount(0) != collections;
                 parts[0][i] = split.Build;
                 parts[1][i] = split.Flush;
                 parts[2][i] = split.Present;
@@ -45,7 +49,7 @@ public static class DrawSplitProbe
             }
             Console.WriteLine($"{(play ? "play+draw" : "draw only"),-9} {balls,4} balls, {renderer.LastFlushes} flushes, {renderer.LastTriangles} triangles:"
                 + $" draw CPU {Stat(parts[0])}, GL flush {Stat(parts[1])}, present {Stat(parts[2])},"
-                + (play ? $" engine {Stat(parts[3])}," : "") + $" whole {Stat(parts[4])}");
+                + (play ? $" engine {Stat(parts[3])}," : "") + $" whole {Stat(parts[4])}, {Collections(parts[4], collected)}");
         }
         TextMeasure.Current = null;
         renderer.Dispose();
@@ -76,6 +80,14 @@ public static class DrawSplitProbe
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Frames a collection ran in: of all, and of the slowest 1 % by <paramref name="whole"/>.</summary>
+    private static string Collections(double[] whole, bool[] collected)
+    {
+        int all = collected.Count(static c => c);
+        var slowest = Enumerable.Range(0, whole.Length).OrderByDescending(i => whole[i]).Take(Math.Max(1, whole.Length / 100));
+        return $"GC in {all} frames ({slowest.Count(i => collected[i])} of the slowest 1 %)";
+    }
 
     private static string Stat(double[] values)
     {

@@ -116,8 +116,21 @@ public sealed unsafe class GlyphAtlas : IDisposable
         return width;
     }
 
-    /// <summary>Draws one line with its top-left corner at <paramref name="topLeft"/> (window pixels, y down).</summary>
+    /// <summary>The texture the glyphs are drawn from.</summary>
+    public Texture2D Texture => _font.Texture;
+
+    /// <summary>Draws one line through the window library, with its top-left corner at <paramref name="topLeft"/> (window pixels, y down).</summary>
     public void DrawLine(ReadOnlySpan<char> text, Vector2 topLeft, float size, RColor tint)
+    {
+        var sink = new LibraryGlyphs(_font.Texture, tint);
+        PlaceLine(text, topLeft, size, ref sink);
+    }
+
+    /// <summary>
+    /// Hands each visible glyph of one line to <paramref name="sink"/>: its rectangle with the top-left corner of the
+    /// line at <paramref name="topLeft"/> (pixels, y down) and its rectangle in the atlas texture (texels).
+    /// </summary>
+    public void PlaceLine<TSink>(ReadOnlySpan<char> text, Vector2 topLeft, float size, ref TSink sink) where TSink : struct, IGlyphSink
     {
         float scale = size / Math.Max(1, _font.BaseSize);
         float x = topLeft.X;
@@ -136,10 +149,16 @@ public sealed unsafe class GlyphAtlas : IDisposable
                     topLeft.Y + (glyph.OffsetY - pad) * scale,
                     source.Width * scale,
                     source.Height * scale);
-                Raylib.DrawTexturePro(_font.Texture, source, dest, Vector2.Zero, 0f, tint);
+                sink.Glyph(dest, source);
             }
             x += Advance(c, size, scale);
         }
+    }
+
+    /// <summary>Glyphs drawn one library call each: for what is drawn outside the renderer's batch.</summary>
+    private readonly struct LibraryGlyphs(Texture2D texture, RColor tint) : IGlyphSink
+    {
+        public void Glyph(Rectangle dest, Rectangle source) => Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
     }
 
     private float Advance(int c, float size, float scale)

@@ -28,9 +28,10 @@ public static class TextBlock
 
     /// <summary>
     /// Draws the block with its top-left at <paramref name="topLeft"/>; each line is placed across the
-    /// block's width by <paramref name="alignX"/> (0 left, 0.5 centre, 1 right).
+    /// block's width by <paramref name="alignX"/> (0 left, 0.5 centre, 1 right); its glyphs go to <paramref name="sink"/>.
     /// </summary>
-    public static void Draw(GlyphAtlas atlas, ReadOnlySpan<char> text, Vector2 topLeft, float blockWidth, float alignX, float size, Raylib_cs.Color tint)
+    public static void Draw<TSink>(GlyphAtlas atlas, ReadOnlySpan<char> text, Vector2 topLeft, float blockWidth, float alignX, float size, ref TSink sink)
+        where TSink : struct, IGlyphSink
     {
         var rest = text;
         float y = topLeft.Y;
@@ -39,7 +40,7 @@ public static class TextBlock
             int br = rest.IndexOf('\n');
             var line = br < 0 ? rest : rest[..br];
             float x = topLeft.X + (blockWidth - atlas.MeasureLine(line, size)) * alignX;
-            atlas.DrawLine(line, new Vector2(x, y), size, tint);
+            atlas.PlaceLine(line, new Vector2(x, y), size, ref sink);
             if (br < 0) break;
             y += size * LineSpacing;
             rest = rest[(br + 1)..];

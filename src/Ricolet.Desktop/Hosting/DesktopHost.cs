@@ -113,6 +113,7 @@ public sealed class DesktopHost
         {
             double now = clock.Elapsed.TotalSeconds;
             long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            int collectionsAtStart = GC.CollectionCount(0);
             float delta = (float)(now - previous);
             previous = now;
             bool lastFrame = _options.ExitAfterSeconds is { } limit && now >= limit;
@@ -155,7 +156,7 @@ public sealed class DesktopHost
             double drawn = clock.Elapsed.TotalSeconds;
             try { Raylib.EndDrawing(); }
             catch (Exception e) { LogFault(e); }
-            Measure(frameLog, now, updated, drawn, clock.Elapsed.TotalSeconds, allocatedAtStart, flushMs);
+            Measure(frameLog, now, updated, drawn, clock.Elapsed.TotalSeconds, allocatedAtStart, collectionsAtStart, flushMs);
             memoryLog?.Observe(now);
             if (first)
             {
@@ -169,11 +170,11 @@ public sealed class DesktopHost
     }
 
     /// <summary>Records the frame that began at <paramref name="start"/> (seconds on the loop's clock).</summary>
-    private void Measure(FrameLog? log, double start, double updated, double drawn, double end, long allocatedAtStart, double flushMs)
+    private void Measure(FrameLog? log, double start, double updated, double drawn, double end, long allocatedAtStart, int collectionsAtStart, double flushMs)
     {
         if (log == null && !_overlay.Visible) return;
         var sample = new FrameSample((updated - start) * 1000, (drawn - updated) * 1000, (end - drawn) * 1000, (end - start) * 1000,
-            GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart, DesktopGame.BallsInFlight(), flushMs);
+            GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart, DesktopGame.BallsInFlight(), flushMs, GC.CollectionCount(0) - collectionsAtStart);
         _stats.Add(sample);
         log?.Write(sample);
     }

@@ -9,7 +9,7 @@ namespace Ricolet.Desktop.Hosting;
 /// </summary>
 public sealed class FrameLog : IDisposable
 {
-    public const string Header = "frame\tupdate_ms\tdraw_ms\tpresent_ms\tframe_ms\talloc_bytes\tballs\tflush_ms";
+    public const string Header = "frame\tupdate_ms\tdraw_ms\tpresent_ms\tframe_ms\talloc_bytes\tballs\tflush_ms\tgc";
 
     private readonly StreamWriter? _writer;
     private readonly char[] _line = new char[128];
@@ -49,7 +49,8 @@ public sealed class FrameLog : IDisposable
         Append(line, ref n, s.FrameMs);
         Append(line, ref n, s.AllocatedBytes);
         Append(line, ref n, s.BallsInFlight);
-        Append(line, ref n, s.FlushMs, last: true);
+        Append(line, ref n, s.FlushMs);
+        Append(line, ref n, s.Collections, last: true);
         _writer.Write(line[..n]);
     }
 

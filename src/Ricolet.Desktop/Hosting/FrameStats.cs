@@ -2,9 +2,10 @@ namespace Ricolet.Desktop.Hosting;
 
 /// <summary>
 /// One frame's measured parts, in milliseconds, and the bytes the main thread allocated during it. Of the draw,
-/// <paramref name="FlushMs"/> went to handing vertices to the GPU driver (with a software driver, its work).
+/// <paramref name="FlushMs"/> went to handing vertices to the GPU driver (with a software driver, its work);
+/// <paramref name="Collections"/> garbage collections ran during it.
 /// </summary>
-public readonly record struct FrameSample(double UpdateMs, double DrawMs, double PresentMs, double FrameMs, long AllocatedBytes, int BallsInFlight, double FlushMs = 0);
+public readonly record struct FrameSample(double UpdateMs, double DrawMs, double PresentMs, double FrameMs, long AllocatedBytes, int BallsInFlight, double FlushMs = 0, int Collections = 0);
 
 /// <summary>
 /// The last few seconds of frames, kept in a fixed ring: their rate, the latest parts and the 99th

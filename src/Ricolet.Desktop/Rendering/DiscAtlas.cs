@@ -47,19 +47,38 @@ public sealed unsafe class DiscAtlas : IDisposable
     public int Count => _discs.Count;
 
     /// <summary>
-    /// Draws a disc of <paramref name="radiusPixels"/> centred on <paramref name="centre"/> (window pixels),
-    /// tinted: the quad's top-left lands on a whole pixel and the disc's centre within it carries the fraction.
+    /// Where a disc of <paramref name="radiusPixels"/> centred on <paramref name="centre"/> (window pixels) is drawn:
+    /// the quad's top-left lands on a whole pixel and the disc's centre within it carries the fraction, both
+    /// radius and centre to a quarter pixel.
     /// </summary>
+    public readonly record struct Placement(int RadiusSteps, int X0, int Y0, int PhaseX, int PhaseY)
+    {
+        public float Radius => RadiusSteps / (float)StepsPerPixel;
+        public int Side => DiscAtlas.Side(Radius);
+        /// <summary>The disc's centre as drawn: every pixel whose centre lies within <see cref="Radius"/> of it is fully covered.</summary>
+        public Vector2 Centre => new Vector2(X0, Y0) + new Vector2(Side * 0.5f) + Shift;
+        /// <summary>How far right of and below the middle of its quad the disc's centre lies, in pixels (0 to 1).</summary>
+        public Vector2 Shift => new Vector2(PhaseX, PhaseY) / StepsPerPixel;
+
+        public static Placement Of(Vector2 centre, float radiusPixels)
+        {
+            int radiusSteps = Math.Max(1, (int)MathF.Round(radiusPixels * StepsPerPixel));
+            int side = DiscAtlas.Side(radiusSteps / (float)StepsPerPixel);
+            float left = centre.X - side * 0.5f, top = centre.Y - side * 0.5f;
+            int x0 = (int)MathF.Floor(left), y0 = (int)MathF.Floor(top);
+            int phaseX = Math.Min(StepsPerPixel - 1, (int)MathF.Round((left - x0) * StepsPerPixel));
+            int phaseY = Math.Min(StepsPerPixel - 1, (int)MathF.Round((top - y0) * StepsPerPixel));
+            return new Placement(radiusSteps, x0, y0, phaseX, phaseY);
+        }
+    }
+
+    /// <summary>Draws a disc of <paramref name="radiusPixels"/> centred on <paramref name="centre"/> (window pixels), tinted.</summary>
     public void Draw(GeometryBatch batch, Vector2 centre, float radiusPixels, Color tint)
     {
-        int radiusSteps = Math.Max(1, (int)MathF.Round(radiusPixels * StepsPerPixel));
-        float r = radiusSteps / (float)StepsPerPixel;
-        int side = Side(r);
-        // The quad's top-left corner: a whole pixel, with the centre's fraction moved into the disc.
-        float left = centre.X - side * 0.5f, top = centre.Y - side * 0.5f;
-        int x0 = (int)MathF.Floor(left), y0 = (int)MathF.Floor(top);
-        int phaseX = Math.Min(StepsPerPixel - 1, (int)MathF.Round((left - x0) * StepsPerPixel));
-        int phaseY = Math.Min(StepsPerPixel - 1, (int)MathF.Round((top - y0) * StepsPerPixel));
+        var at = Placement.Of(centre, radiusPixels);
+        int radiusSteps = at.RadiusSteps, x0 = at.X0, y0 = at.Y0, phaseX = at.PhaseX, phaseY = at.PhaseY;
+        float r = at.Radius;
+        int side = at.Side;
         int key = (radiusSteps * StepsPerPixel + phaseX) * StepsPerPixel + phaseY;
         if (!_discs.TryGetValue(key, out var place))
         {
@@ -70,7 +89,7 @@ public sealed unsafe class DiscAtlas : IDisposable
                 Reset();
                 TryPlace(side, out place);
             }
-            Render(place, r, phaseX / (float)StepsPerPixel, phaseY / (float)StepsPerPixel);
+            Render(place, r, at.Shift.X, at.Shift.Y);
             _discs[key] = place;
         }
         batch.Use(_texture.Id);

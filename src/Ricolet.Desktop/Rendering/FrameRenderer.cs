@@ -18,7 +18,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly DiscAtlas _discs = new();
     private readonly GeometryBatch _batch = new();
-    private readonly TextBatchRing _textBatch = new();
+    private readonly DiscOcclusion _occlusion = new();
     private readonly SpriteDrawer _sprites;
     private readonly WorldTextDrawer _texts;
     private readonly TrailDrawer _trails;
@@ -30,7 +30,7 @@ public sealed class FrameRenderer : IDisposable
         _batch.SetShapeTexture(_discs.TextureId, DiscAtlas.WhiteUv);
         var shapes = new ShapeDrawer(_batch);
         _sprites = new SpriteDrawer(shapes, _textures, _discs);
-        _texts = new WorldTextDrawer(atlas);
+        _texts = new WorldTextDrawer(atlas, _batch);
         _trails = new TrailDrawer(_batch);
         _particles = new ParticleDrawer(_batch, _textures);
         _ui = new UiDrawer(shapes, _textures, atlas);
@@ -48,16 +48,13 @@ public sealed class FrameRenderer : IDisposable
     {
         // Shapes are built in both windings (mirrored frames, flipped y); none may be culled.
         Rlgl.DisableBackfaceCulling();
-        _textBatch.Begin();
         var camera = Camera.Main;
         Raylib.ClearBackground((camera?.BackgroundColor ?? NoCameraBackground).ToRaylib());
         if (camera != null) DrawWorld(runtime, camera, width, height);
         _ui.Draw(runtime, height);
         _batch.Flush();
-        long handing = Stopwatch.GetTimestamp();
-        _textBatch.End();
         LastFlushes = _batch.Flushes;
-        LastFlushMs = (_batch.GpuTicks + Stopwatch.GetTimestamp() - handing) * 1000.0 / Stopwatch.Frequency;
+        LastFlushMs = _batch.GpuTicks * 1000.0 / Stopwatch.Frequency;
         LastTriangles = _batch.Triangles;
         _batch.Flushes = 0;
         _batch.Triangles = 0;
@@ -70,16 +67,20 @@ public sealed class FrameRenderer : IDisposable
         var p = camera.Object.Position;
         var view = new WorldView(new System.Numerics.Vector2(p.X, p.Y), camera.OrthographicSize, width, height);
         _queue.Collect(runtime);
+        _occlusion.Begin(_queue, view, _batch);
         for (int i = 0; i < _queue.Count; i++)
         {
+            _occlusion.Before(i, _batch);
             switch (_queue[i])
             {
+                case SpriteRenderer sprite when _occlusion.IsOpaqueDisc(i, out var centre, out float radius): _sprites.DrawDisc(sprite, centre, radius); break;
                 case SpriteRenderer sprite: _sprites.Draw(sprite, view); break;
-                case TextMesh text: _batch.Flush(); _texts.Draw(text, view); break;
+                case TextMesh text: _texts.Draw(text, view); break;
                 case TrailRenderer trail: _trails.Draw(trail, view); break;
                 case ParticleSystem particles: _particles.Draw(particles, view); break;
             }
         }
+        _occlusion.End(_batch);
     }
 
     public void Dispose()
@@ -87,6 +88,5 @@ public sealed class FrameRenderer : IDisposable
         _textures.Dispose();
         _discs.Dispose();
         _batch.Dispose();
-        _textBatch.Dispose();
     }
 }

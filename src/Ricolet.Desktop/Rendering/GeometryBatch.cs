@@ -9,8 +9,9 @@ namespace Ricolet.Desktop.Rendering;
 /// Indexed triangles in window pixels over one texture at a time, gathered in managed arrays and handed to
 /// the GPU as one vertex buffer per flush instead of a native call per vertex. Shapes share their vertices
 /// (a fan, a strip, a fringe band), so a software driver shades each point once. Untextured shapes sample a white
-/// texel of the shape texture (the disc atlas), so shapes and balls share flushes. Whatever is drawn
-/// through the window library (text) must come after a <see cref="Flush"/>, so that the drawing order holds.
+/// texel of the shape texture (the disc atlas), so shapes and balls share flushes; glyphs are quads of the glyph
+/// atlas's texture. Whatever is drawn through the window library (textured sprites) must come after a
+/// <see cref="Flush"/>, so that the drawing order holds.
 /// Flushes take the buffers of a ring in turn: a software driver that still holds a buffer for the frame
 /// being drawn would otherwise finish drawing everything before it before taking the next upload.
 /// </summary>
@@ -32,12 +33,13 @@ public sealed unsafe class GeometryBatch : IDisposable
     private int _vertices;
     private int _indexCount;
     private int _nextMesh;
+    private float _z;
 
     public GeometryBatch()
     {
         for (int i = 0; i < RingSize; i++)
         {
-            // The library frees these arrays with the mesh; z stays zero for good.
+            // The library frees these arrays with the mesh.
             var mesh = new Mesh
             {
                 VertexCount = VertexCapacity,
@@ -62,6 +64,16 @@ public sealed unsafe class GeometryBatch : IDisposable
     public int Triangles { get; set; }
     /// <summary>Stopwatch ticks spent handing vertices to the GPU since the counter was last reset.</summary>
     public long GpuTicks { get; set; }
+
+    /// <summary>
+    /// Depth of the vertices added from now on, from 0 (nearest) to 1 (farthest); it matters only while the depth
+    /// test is on (<see cref="DiscOcclusion"/>).
+    /// </summary>
+    public float Depth
+    {
+        get => -_z;
+        set => _z = -value; // the window's projection maps z 0 to depth 0 and z −1 to depth 1
+    }
 
     /// <summary>The texture untextured shapes are drawn with, and the texture coordinates of a white texel in it.</summary>
     public void SetShapeTexture(uint textureId, Vector2 whiteUv)
@@ -181,6 +193,7 @@ public sealed unsafe class GeometryBatch : IDisposable
         int v = n * 3;
         _positions[v] = p.X;
         _positions[v + 1] = p.Y;
+        _positions[v + 2] = _z;
         int t = n * 2;
         _texCoords[t] = uv.X;
         _texCoords[t + 1] = uv.Y;

@@ -40,16 +40,33 @@ public sealed class SpriteDrawer
                 _shapes.Fill(shadowStyle, shadowFrame, sprite.Size * (1f + grow), Color.Black.ToRaylib(alpha * sprite.Color.A), feathered: false);
         }
         if (sprite.Shape == SpriteShape.Texture && sprite.Texture != null)
-        {
-            _shapes.Batch.Flush();
-            TexturedQuad.Draw(_textures.Get(sprite.Texture), frame, sprite.Size, sprite.Color.ToRaylib());
-        }
-        else if (sprite.Shape == SpriteShape.Circle && !sprite.Shadow && RoundOnScreen(frame, sprite.Size, out float radius) && radius <= DiscAtlas.MaxRadius)
-        {
+            TexturedQuad.Draw(_shapes.Batch, _textures.Get(sprite.Texture), frame, sprite.Size, sprite.Color.ToRaylib());
+        else if (IsDisc(sprite, frame, out float radius))
             _discs.Draw(_shapes.Batch, frame.Origin, radius, sprite.Color.ToRaylib());
-        }
         else
             _shapes.Fill(style, frame, sprite.Size, sprite.Color.ToRaylib());
+    }
+
+    /// <summary>Draws a sprite <see cref="IsOpaqueDisc"/> found to be one, where it found it.</summary>
+    public void DrawDisc(SpriteRenderer sprite, Vector2 centre, float radius) => _discs.Draw(_shapes.Batch, centre, radius, sprite.Color.ToRaylib());
+
+    /// <summary>
+    /// Whether the sprite is drawn as one opaque disc of the atlas, where on screen (window pixels) and how large:
+    /// every pixel within its radius is painted in its colour, whatever lay there before.
+    /// </summary>
+    public static bool IsOpaqueDisc(SpriteRenderer sprite, in WorldView view, out Vector2 centre, out float radius)
+    {
+        var o = sprite.Object;
+        var scale = o.LossyScale;
+        var frame = view.FrameOf(o.Position.XY(), o.Rotation, new Vector2(scale.X, scale.Y));
+        centre = frame.Origin;
+        return IsDisc(sprite, frame, out radius) && sprite.Color.ToRaylib().A == 255;
+    }
+
+    private static bool IsDisc(SpriteRenderer sprite, in LocalFrame frame, out float radius)
+    {
+        radius = 0f;
+        return sprite.Shape == SpriteShape.Circle && !sprite.Shadow && RoundOnScreen(frame, sprite.Size, out radius) && radius <= DiscAtlas.MaxRadius;
     }
 
     /// <summary>Whether the shape lands on screen as a circle (square size, equal and square axes), and its radius in pixels.</summary>

@@ -61,11 +61,7 @@ public sealed class UiDrawer
         var style = new ShapeStyle(image.Shape, image.CornerRadius * scale / shortSide, image.Sides, false, image.OutlineWidth * scale);
         if (color.A > 0f)
         {
-            if (image.Texture != null)
-            {
-                _shapes.Batch.Flush();
-                TexturedQuad.Draw(_textures.Get(image.Texture), frame, rect.Size, color.ToRaylib());
-            }
+            if (image.Texture != null) TexturedQuad.Draw(_shapes.Batch, _textures.Get(image.Texture), frame, rect.Size, color.ToRaylib());
             else _shapes.Fill(style, frame, rect.Size, color.ToRaylib());
         }
         if (image.OutlineWidth > 0f && image.OutlineColor.A > 0f)
@@ -80,11 +76,10 @@ public sealed class UiDrawer
     {
         var color = text.DrawColor;
         if (color.A <= 0f || text.Chars.Length == 0) return;
-        _shapes.Batch.Flush();
         var layout = text.GetLayout();
         var origin = text.ScreenRect;
         float size = layout.FontSize * scale;
-        var tint = color.ToRaylib();
+        var glyphs = new BatchedGlyphs(_shapes.Batch, _atlas.Texture, color.ToRaylib());
         var lines = layout.Lines;
         for (int i = 0; i < lines.Count; i++)
         {
@@ -95,8 +90,8 @@ public sealed class UiDrawer
             // The glyphs' em box sits in the middle of the line's box.
             float top = windowHeight - (origin.Y + box.YMax) + (box.Height - size) * 0.5f;
             var at = new Vector2(origin.X + box.X, top);
-            if (text.Bold) _atlas.DrawLine(content, at + new Vector2(size * AtlasTextMeasurer.BoldOffset, 0f), size, tint);
-            _atlas.DrawLine(content, at, size, tint);
+            if (text.Bold) _atlas.PlaceLine(content, at + new Vector2(size * AtlasTextMeasurer.BoldOffset, 0f), size, ref glyphs);
+            _atlas.PlaceLine(content, at, size, ref glyphs);
         }
     }
 }

@@ -2,16 +2,23 @@ using System.Numerics;
 using Ricolet.Desktop.Fonts;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
-using Rlgl = Raylib_cs.Rlgl;
 
 namespace Ricolet.Desktop.Rendering;
 
-/// <summary>Draws a <see cref="TextMesh"/>: lines CharacterSize × scale high, placed by its anchor, turned with its object.</summary>
+/// <summary>
+/// Draws a <see cref="TextMesh"/> into the geometry batch: lines CharacterSize × scale high, placed by its anchor,
+/// turned with its object.
+/// </summary>
 public sealed class WorldTextDrawer
 {
     private readonly GlyphAtlas _atlas;
+    private readonly GeometryBatch _batch;
 
-    public WorldTextDrawer(GlyphAtlas atlas) => _atlas = atlas;
+    public WorldTextDrawer(GlyphAtlas atlas, GeometryBatch batch)
+    {
+        _atlas = atlas;
+        _batch = batch;
+    }
 
     public void Draw(TextMesh mesh, in WorldView view)
     {
@@ -27,13 +34,10 @@ public sealed class WorldTextDrawer
         var origin = view.ToWindow(o.Position.XY());
         var tint = mesh.Color.ToRaylib();
 
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(origin.X, origin.Y, 0f);
-        Rlgl.Rotatef(-o.Rotation, 0f, 0f, 1f);
+        var glyphs = new BatchedGlyphs(_batch, _atlas.Texture, tint, origin, -o.Rotation);
         if (mesh.Bold)
-            TextBlock.Draw(_atlas, text, topLeft + new Vector2(size * AtlasTextMeasurer.BoldOffset, 0f), block.X, alignX, size, tint);
-        TextBlock.Draw(_atlas, text, topLeft, block.X, alignX, size, tint);
-        Rlgl.PopMatrix();
+            TextBlock.Draw(_atlas, text, topLeft + new Vector2(size * AtlasTextMeasurer.BoldOffset, 0f), block.X, alignX, size, ref glyphs);
+        TextBlock.Draw(_atlas, text, topLeft, block.X, alignX, size, ref glyphs);
     }
 
     /// <summary>Where the anchor sits in the block, as fractions of its width and height from the top-left.</summary>

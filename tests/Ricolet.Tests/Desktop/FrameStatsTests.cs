@@ -32,11 +32,11 @@ public sealed class FrameStatsTests
         var path = folder.File("logs/frames.tsv");
         using (var log = FrameLog.Open(path))
         {
-            log.Write(new FrameSample(1.25, 2.5, 0.125, 16.6667, 48, 1000, 1.5));
+            log.Write(new FrameSample(1.25, 2.5, 0.125, 16.6667, 48, 1000, 1.5, 1));
             log.Write(new FrameSample(1, 2, 3, 6, 0, 0));
         }
         var lines = File.ReadAllLines(path);
-        Assert.Equal([FrameLog.Header, "0\t1.250\t2.500\t0.125\t16.667\t48\t1000\t1.500", "1\t1.000\t2.000\t3.000\t6.000\t0\t0\t0.000"], lines);
+        Assert.Equal([FrameLog.Header, "0\t1.250\t2.500\t0.125\t16.667\t48\t1000\t1.500\t1", "1\t1.000\t2.000\t3.000\t6.000\t0\t0\t0.000\t0"], lines);
 
         using (var broken = FrameLog.Open(folder.Path)) broken.Write(new FrameSample(1, 1, 1, 1, 0, 0));
         Assert.True(sandbox.Log.Has(LogLevel.Warning, "Frame log not written"));

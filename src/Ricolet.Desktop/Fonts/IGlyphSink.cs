@@ -1,0 +1,11 @@
+using Raylib_cs;
+
+namespace Ricolet.Desktop.Fonts;
+
+/// <summary>Receives the glyphs of a line as <see cref="GlyphAtlas.PlaceLine"/> places them.</summary>
+public interface IGlyphSink
+{
+    /// <param name="dest">Where the glyph goes, in pixels (y down).</param>
+    /// <param name="source">The glyph's rectangle in the atlas texture, in texels.</param>
+    void Glyph(Rectangle dest, Rectangle source);
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Raylib_cs;
+using Ricolet.Desktop.Fonts;
+
+namespace Ricolet.Desktop.Rendering;
+
+/// <summary>
+/// Glyphs as textured quads of the geometry batch, over the glyph atlas's texture: a frame's text goes to the
+/// GPU with the shapes around it instead of one window-library call a glyph. Glyphs are placed in a frame
+/// of their own (a world text's position and turn), then moved into window pixels.
+/// </summary>
+public readonly struct BatchedGlyphs : IGlyphSink
+{
+    private readonly GeometryBatch _batch;
+    private readonly Vector2 _texelSize;
+    private readonly Color _tint;
+    private readonly Vector2 _origin;
+    private readonly Vector2 _axisX;
+    private readonly Vector2 _axisY;
+
+    /// <summary>Glyphs placed in window pixels as they are.</summary>
+    public BatchedGlyphs(GeometryBatch batch, Texture2D atlas, Color tint) : this(batch, atlas, tint, Vector2.Zero, 0f) { }
+
+    /// <summary>Glyphs placed around <paramref name="origin"/> (window pixels), turned by <paramref name="degrees"/> about it.</summary>
+    public BatchedGlyphs(GeometryBatch batch, Texture2D atlas, Color tint, Vector2 origin, float degrees)
+    {
+        _batch = batch;
+        _texelSize = new Vector2(1f / Math.Max(1, atlas.Width), 1f / Math.Max(1, atlas.Height));
+        _tint = tint;
+        _origin = origin;
+        // The turn the window library's matrix gave: about the z axis, in pixels with y down.
+        float radians = degrees * MathF.PI / 180f;
+        _axisX = new Vector2(MathF.Cos(radians), MathF.Sin(radians));
+        _axisY = new Vector2(-_axisX.Y, _axisX.X);
+        batch.Use(atlas.Id);
+    }
+
+    public void Glyph(Rectangle dest, Rectangle source)
+    {
+        var uvMin = new Vector2(source.X, source.Y) * _texelSize;
+        var uvMax = new Vector2(source.X + source.Width, source.Y + source.Height) * _texelSize;
+        float x0 = dest.X, y0 = dest.Y, x1 = dest.X + dest.Width, y1 = dest.Y + dest.Height;
+        _batch.Quad(Place(x0, y0), Place(x1, y0), Place(x1, y1), Place(x0, y1), uvMin, uvMax, _tint);
+    }
+
+    private Vector2 Place(float x, float y) => _origin + _axisX * x + _axisY * y;
+}
