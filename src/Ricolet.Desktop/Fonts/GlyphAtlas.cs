@@ -24,6 +24,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private readonly HashSet<int> _wanted = new();
     private readonly Dictionary<int, int> _glyphIndex = new();
     private Font _font;
+    private Vector2? _whiteUv;
     private bool _ownsFont;
     private bool _stale;
     private Rasterised? _rasterised;
@@ -87,12 +88,15 @@ public sealed unsafe class GlyphAtlas : IDisposable
         if (!_stale && _rasterised == null) return false;
         _stale = false;
         Font next;
+        Vector2? whiteUv = null;
         if (_rasterised is { } rasterised)
         {
             _rasterised = null;
+            whiteUv = rasterised.WhiteUv;
             next = ToFont(rasterised);
         }
         else next = Raylib.GetFontDefault();
+        _whiteUv = whiteUv;
         bool owned = UsesSystemFont;
         if (_ownsFont) Raylib.UnloadFont(_font);
         _font = next;
@@ -118,6 +122,12 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
     /// <summary>The texture the glyphs are drawn from.</summary>
     public Texture2D Texture => _font.Texture;
+
+    /// <summary>
+    /// The texture coordinates of an opaque white texel of <see cref="Texture"/>, for shapes drawn among the
+    /// text; null when the atlas has none.
+    /// </summary>
+    public Vector2? WhiteUv => _whiteUv;
 
     /// <summary>Draws one line through the window library, with its top-left corner at <paramref name="topLeft"/> (window pixels, y down).</summary>
     public void DrawLine(ReadOnlySpan<char> text, Vector2 topLeft, float size, RColor tint)
@@ -173,7 +183,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
     }
 
     /// <summary>Glyph images and their packed atlas image, made without the window; owned until they become a font.</summary>
-    private readonly record struct Rasterised(nint Glyphs, nint Recs, Image Image, int Count);
+    private readonly record struct Rasterised(nint Glyphs, nint Recs, Image Image, int Count, Vector2? WhiteUv);
 
     /// <summary>Rasterises every wanted character and packs the atlas image; clears the stale mark.</summary>
     private Rasterised RasteriseWanted()
@@ -197,8 +207,26 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
         Rectangle* recs = null;
         var image = Raylib.GenImageFontAtlas(glyphs, &recs, count, RasterSize, Padding, 0);
+        var whiteUv = WhiteCorner(image);
         BoxMipmaps.Generate(ref image);
-        return new Rasterised((nint)glyphs, (nint)recs, image, count);
+        return new Rasterised((nint)glyphs, (nint)recs, image, count, whiteUv);
+    }
+
+    /// <summary>
+    /// The middle of the 3×3 white square the window library paints into an atlas's bottom-right corner for
+    /// shapes, if this image has it (checked, not assumed: another library build may leave it out).
+    /// </summary>
+    private static Vector2? WhiteCorner(Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Width < 3 || image.Height < 3) return null;
+        var pixels = (byte*)image.Data;
+        for (int y = image.Height - 3; y < image.Height; y++)
+        for (int x = image.Width - 3; x < image.Width; x++)
+        {
+            byte* p = pixels + 2 * (y * image.Width + x);
+            if (p[0] != 255 || p[1] != 255) return null;
+        }
+        return new Vector2((image.Width - 1.5f) / image.Width, (image.Height - 1.5f) / image.Height);
     }
 
     /// <summary>Makes the texture of a rasterised atlas; needs the window's thread.</summary>

@@ -19,20 +19,21 @@ public readonly struct BatchedGlyphs : IGlyphSink
     private readonly Vector2 _axisY;
 
     /// <summary>Glyphs placed in window pixels as they are.</summary>
-    public BatchedGlyphs(GeometryBatch batch, Texture2D atlas, Color tint) : this(batch, atlas, tint, Vector2.Zero, 0f) { }
+    public BatchedGlyphs(GeometryBatch batch, GlyphAtlas atlas, Color tint) : this(batch, atlas, tint, Vector2.Zero, 0f) { }
 
     /// <summary>Glyphs placed around <paramref name="origin"/> (window pixels), turned by <paramref name="degrees"/> about it.</summary>
-    public BatchedGlyphs(GeometryBatch batch, Texture2D atlas, Color tint, Vector2 origin, float degrees)
+    public BatchedGlyphs(GeometryBatch batch, GlyphAtlas atlas, Color tint, Vector2 origin, float degrees)
     {
         _batch = batch;
-        _texelSize = new Vector2(1f / Math.Max(1, atlas.Width), 1f / Math.Max(1, atlas.Height));
+        var texture = atlas.Texture;
+        _texelSize = new Vector2(1f / Math.Max(1, texture.Width), 1f / Math.Max(1, texture.Height));
         _tint = tint;
         _origin = origin;
         // The turn the window library's matrix gave: about the z axis, in pixels with y down.
         float radians = degrees * MathF.PI / 180f;
         _axisX = new Vector2(MathF.Cos(radians), MathF.Sin(radians));
         _axisY = new Vector2(-_axisX.Y, _axisX.X);
-        batch.Use(atlas.Id);
+        batch.Use(texture.Id, atlas.WhiteUv);
     }
 
     public void Glyph(Rectangle dest, Rectangle source)

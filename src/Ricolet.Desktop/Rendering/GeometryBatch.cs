@@ -10,7 +10,7 @@ namespace Ricolet.Desktop.Rendering;
 /// the GPU as one vertex buffer per flush instead of a native call per vertex. Shapes share their vertices
 /// (a fan, a strip, a fringe band), so a software driver shades each point once. Untextured shapes sample a white
 /// texel of the shape texture (the disc atlas), so shapes and balls share flushes; glyphs are quads of the glyph
-/// atlas's texture. Whatever is drawn through the window library (textured sprites) must come after a
+/// atlas's texture, and shapes drawn among them take its white texel instead, so a panel's text does not split it. Whatever is drawn through the window library (textured sprites) must come after a
 /// <see cref="Flush"/>, so that the drawing order holds.
 /// Flushes take the buffers of a ring in turn: a software driver that still holds a buffer for the frame
 /// being drawn would otherwise finish drawing everything before it before taking the next upload.
@@ -28,8 +28,11 @@ public sealed unsafe class GeometryBatch : IDisposable
     private readonly Mesh[] _meshes = new Mesh[RingSize];
     private readonly Material _material;
     private uint _shapeTexture;
-    private Vector2 _whiteUv;
+    private Vector2 _shapeWhiteUv;
     private uint _texture;
+    // A white texel of the current texture, if it has one: shapes then join it without a flush.
+    private Vector2? _textureWhiteUv;
+    private Vector2 _whiteUv;
     private int _vertices;
     private int _indexCount;
     private int _nextMesh;
@@ -54,6 +57,7 @@ public sealed unsafe class GeometryBatch : IDisposable
         }
         _material = Raylib.LoadMaterialDefault();
         _shapeTexture = _texture = Rlgl.GetTextureIdDefault();
+        _textureWhiteUv = Vector2.Zero; // the window library's default texture is one white texel
     }
 
     /// <summary>Vertices waiting for the next flush.</summary>
@@ -78,17 +82,23 @@ public sealed unsafe class GeometryBatch : IDisposable
     /// <summary>The texture untextured shapes are drawn with, and the texture coordinates of a white texel in it.</summary>
     public void SetShapeTexture(uint textureId, Vector2 whiteUv)
     {
-        if (_texture == _shapeTexture) Use(textureId);
+        if (_texture == _shapeTexture) Use(textureId, whiteUv);
         _shapeTexture = textureId;
-        _whiteUv = whiteUv;
+        _shapeWhiteUv = whiteUv;
+        if (_texture == textureId) _textureWhiteUv = whiteUv;
     }
 
-    /// <summary>Makes <paramref name="textureId"/> the texture of what follows, flushing what was drawn with another.</summary>
-    public void Use(uint textureId)
+    /// <summary>
+    /// Makes <paramref name="textureId"/> the texture of what follows, flushing what was drawn with another;
+    /// <paramref name="whiteUv"/> names a white texel in it, so that shapes drawn next can share the flush
+    /// (text and the panels around it).
+    /// </summary>
+    public void Use(uint textureId, Vector2? whiteUv = null)
     {
         if (textureId == _texture) return;
         Flush();
         _texture = textureId;
+        _textureWhiteUv = textureId == _shapeTexture ? _shapeWhiteUv : whiteUv;
     }
 
     /// <summary>
@@ -97,7 +107,12 @@ public sealed unsafe class GeometryBatch : IDisposable
     /// </summary>
     public int BeginShape(int vertices, int indices)
     {
-        if (_texture != _shapeTexture) Use(_shapeTexture);
+        if (_textureWhiteUv is not { } white)
+        {
+            Use(_shapeTexture);
+            white = _shapeWhiteUv;
+        }
+        _whiteUv = white;
         return Reserve(vertices, indices);
     }
 

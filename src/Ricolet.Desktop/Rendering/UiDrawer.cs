@@ -79,7 +79,7 @@ public sealed class UiDrawer
         var layout = text.GetLayout();
         var origin = text.ScreenRect;
         float size = layout.FontSize * scale;
-        var glyphs = new BatchedGlyphs(_shapes.Batch, _atlas.Texture, color.ToRaylib());
+        var glyphs = new BatchedGlyphs(_shapes.Batch, _atlas, color.ToRaylib());
         var lines = layout.Lines;
         for (int i = 0; i < lines.Count; i++)
         {

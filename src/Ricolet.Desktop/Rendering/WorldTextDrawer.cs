@@ -34,7 +34,7 @@ public sealed class WorldTextDrawer
         var origin = view.ToWindow(o.Position.XY());
         var tint = mesh.Color.ToRaylib();
 
-        var glyphs = new BatchedGlyphs(_batch, _atlas.Texture, tint, origin, -o.Rotation);
+        var glyphs = new BatchedGlyphs(_batch, _atlas, tint, origin, -o.Rotation);
         if (mesh.Bold)
             TextBlock.Draw(_atlas, text, topLeft + new Vector2(size * AtlasTextMeasurer.BoldOffset, 0f), block.X, alignX, size, ref glyphs);
         TextBlock.Draw(_atlas, text, topLeft, block.X, alignX, size, ref glyphs);
