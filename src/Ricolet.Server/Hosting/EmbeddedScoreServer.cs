@@ -19,6 +19,9 @@ public static class EmbeddedScoreServer
         // the game's resident memory.
         var app = await ScoreServerApp.CreateAsync(["--hostBuilder:reloadConfigOnChange=false"], builder =>
         {
+            // Nothing outside the game configures its server: an "appsettings.json" in whatever folder the game was
+            // started from, or a variable such as Kestrel__Endpoints__…, could otherwise open it to the network.
+            builder.Configuration.Sources.Clear();
             builder.Configuration.AddInMemoryCollection(new Dictionary<string, string?>
             {
                 [$"{ScoreServerOptions.Section}:DataFolder"] = folder,
