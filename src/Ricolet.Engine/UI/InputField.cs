@@ -354,13 +354,16 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         if (!shown) return;
         mark.Color = SelectionColor;
         var layout = label.GetLayout();
-        var first = layout.Lines[0].Rect;
-        var last = layout.Lines[^1].Rect;
+        var lines = layout.Lines;
+        var first = lines[0].Rect;
+        var last = lines[^1].Rect;
         float left = first.X, right = first.X + first.Width;
-        foreach (var line in layout.Lines)
+        // By index: a foreach over the read-only list boxes its enumerator, every frame the selection shows.
+        for (int i = 0; i < lines.Count; i++)
         {
-            left = MathF.Min(left, line.Rect.X);
-            right = MathF.Max(right, line.Rect.X + line.Rect.Width);
+            var rect = lines[i].Rect;
+            left = MathF.Min(left, rect.X);
+            right = MathF.Max(right, rect.X + rect.Width);
         }
         mark.RectTransform.AnchoredPosition = new Vector2(left, last.Y);
         mark.RectTransform.SizeDelta = new Vector2(right - left, first.Y + first.Height - last.Y);
