@@ -29,5 +29,7 @@ public sealed class AllocationTally : EventListener
     }
 
     /// <summary>The <paramref name="count"/> types with the most bytes: "type=KB; type=KB".</summary>
-    public string Top(int count) => string.Join("; ", _bytes.OrderByDescending(p => p.Value).Take(count).Select(p => $"{p.Key}={p.Value / 1024}"));
+    // The dictionary's own ToArray takes a snapshot; LINQ's copy sizes its array first and fails when a sample
+    // arrives on another thread meanwhile.
+    public string Top(int count) => string.Join("; ", _bytes.ToArray().OrderByDescending(p => p.Value).Take(count).Select(p => $"{p.Key}={p.Value / 1024}"));
 }
