@@ -22,4 +22,18 @@ internal static class FullBoard
     /// off, so none breaks and the board stays as it is.
     /// </summary>
     public static void MakeUnbreakable(BallLogic logic) => SavedFullBoard.Strengthen(logic, Lines, UnbreakableValue);
+
+    /// <summary>
+    /// A game over the saved board once it stands: the lines have slid into their rows and the oldest one has
+    /// shaken on the warning row; every box unbreakable.
+    /// </summary>
+    public static GameSandbox Standing()
+    {
+        var f = new GameSandbox(seed: 40, config: GameSandbox.Config(initStep: LastStep));
+        Store();
+        f.Load();
+        f.Host.Run(2f);
+        MakeUnbreakable(f.Logic);
+        return f;
+    }
 }

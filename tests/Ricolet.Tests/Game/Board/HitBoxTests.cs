@@ -162,11 +162,7 @@ public sealed class HitBoxTests
     [Fact]
     public void Hits_on_boxes_far_past_the_label_cache_and_the_scores_they_make_allocate_nothing()
     {
-        using var f = new GameSandbox(seed: 40, config: GameSandbox.Config(initStep: FullBoard.LastStep));
-        FullBoard.Store();
-        f.Load();
-        f.Host.Run(2f);
-        FullBoard.MakeUnbreakable(f.Logic);
+        using var f = FullBoard.Standing();
         var boxes = f.Logic.Lines.SelectMany(l => l.Items).OfType<HitBox>().ToList();
         var score = f.Logic._txt_score!;
         f.Logic.AddScore(StringPoolMgr.MaxCached);

@@ -40,12 +40,7 @@ public sealed class BoardTunnellingTests(ITestOutputHelper output)
     [Fact]
     public void Balls_fired_at_top_speed_at_every_edge_and_corner_of_a_full_board_never_pass_through_a_shape()
     {
-        using var f = new GameSandbox(seed: 40, config: GameSandbox.Config(initStep: FullBoard.LastStep));
-        FullBoard.Store();
-        f.Load();
-        // The lines slide into their rows and the oldest one shakes on the warning row before the board stands.
-        f.Host.Run(2f);
-        FullBoard.MakeUnbreakable(f.Logic);
+        using var f = FullBoard.Standing();
         f.Host.Step(Time.FixedDeltaTime);
 
         var boxes = BoxShapes(f.Logic);
