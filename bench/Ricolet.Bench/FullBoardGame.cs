@@ -74,10 +74,26 @@ public static class FullBoardGame
             clone.Object.Position = new Vector3(LaunchPoint(i), 0f);
             clone.Body.Velocity = LaunchVelocity(i);
         }
+        if (mode == EGameType.Time) PoolClockSupply(shooter.Balls.Count);
         s_launches = balls;
         Time.TimeScale = timeScale;
         for (int i = 0; i < SettleFrames; i++) host.Step(FrameDelta);
         return host;
+    }
+
+    /// <summary>
+    /// The timed clock adds balls every few seconds. In a timed game a fired ball goes back to the pool as it
+    /// lands, and the clock's balls are taken from there; <see cref="KeepInFlight"/> fires the balls again
+    /// before they land, so the pool is given the free balls the landed ones would have been. Otherwise every
+    /// measurement would build new balls past the most this game ever held, which no steady game does.
+    /// </summary>
+    private static void PoolClockSupply(int held)
+    {
+        var config = BallLogic.LoadedConfig;
+        float seconds = (SettleFrames + GameFrameBench.MeasuredFrames) * FrameDelta;
+        int supplies = (int)MathF.Ceiling(seconds / config.TimeAddBall) + 1;
+        int perSupply = config.AddBallCount + (int)BallLogic.Instance!.AddedBallCount;
+        Gameplay.Ricolet.WarmPool(Math.Min(Define.MaxBallCount, held + supplies * perSupply));
     }
 
     /// <summary>Every ball that has landed, or flies above the walls towards the top return, is fired again from above the board.</summary>

@@ -8,8 +8,8 @@ namespace Ricolet.Board;
 /// </summary>
 public sealed class BallLine
 {
-    private readonly List<BaseBox> _lst_resources = new();
-    private readonly List<int> _lst_item = new();
+    private readonly List<BaseBox> _lst_resources = new(Define.OddCount);
+    private readonly List<int> _lst_item = new(Define.OddCount);
 
     public int Step { get; private set; }
     public bool IsDestroyed { get; private set; }

@@ -13,6 +13,8 @@ public sealed class CloneOne : BaseBox
         return item;
     }
 
+    public static void WarmPool(int count) => Pool().Warm(count);
+
     private static ObjectPool<CloneOne> Pool() => ObjectPool<CloneOne>.OfRun("CloneOne", static c => c.Object.SetActive(true), static c =>
     {
         c.Object.SetActive(false);

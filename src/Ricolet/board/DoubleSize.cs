@@ -13,6 +13,8 @@ public sealed class DoubleSize : BaseBox
         return item;
     }
 
+    public static void WarmPool(int count) => Pool().Warm(count);
+
     // Parked like a box: the object stays active at the removal position.
     private static ObjectPool<DoubleSize> Pool()
         => ObjectPool<DoubleSize>.OfRun("DoubleSize", static d => d.Object.SetActive(true), static d => d.OnPooled());

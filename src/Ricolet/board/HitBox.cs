@@ -31,6 +31,12 @@ public sealed class HitBox : BaseBox
         return box;
     }
 
+    /// <summary>Builds free boxes until each shape's pool has made <paramref name="count"/>: a line draws its shapes at random.</summary>
+    public static void WarmPools(int count)
+    {
+        for (int type = 0; type < _lst_template_name.Length; type++) GetPool((HitBoxType)type).Warm(count);
+    }
+
     private static ObjectPool<HitBox> GetPool(HitBoxType type)
     {
         // Pooled boxes belong to one runtime: the pools of each shape are the run's.

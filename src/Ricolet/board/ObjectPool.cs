@@ -45,19 +45,34 @@ public sealed class ObjectPool<T> where T : Component, new()
 
     public T Get()
     {
-        T element;
-        if (m_Stack.Count > 0)
-        {
-            element = m_Stack.Pop();
-        }
-        else
-        {
-            var o = m_objTemplate.Instantiate();
-            element = o.GetComponent<T>() ?? o.AddComponent<T>();
-            countAll++;
-        }
+        var element = m_Stack.Count > 0 ? m_Stack.Pop() : Create();
         m_ActionOnGet?.Invoke(element);
         return element;
+    }
+
+    /// <summary>
+    /// Builds free objects until the pool has made <paramref name="count"/>, so that play up to that many in
+    /// use builds nothing: objects built in play are garbage the frame they appear in.
+    /// </summary>
+    public void Warm(int count)
+    {
+        // The stack holds every object once all are back: it must not grow on the release that fills it.
+        m_Stack.EnsureCapacity(count);
+        while (countAll < count)
+        {
+            var element = Create();
+            // Released objects outlive the scene they were used in; one never used must too.
+            element.Object.DontDestroyOnLoad();
+            m_ActionOnRelease?.Invoke(element);
+            m_Stack.Push(element);
+        }
+    }
+
+    private T Create()
+    {
+        var o = m_objTemplate.Instantiate();
+        countAll++;
+        return o.GetComponent<T>() ?? o.AddComponent<T>();
     }
 
     public void Release(T element)

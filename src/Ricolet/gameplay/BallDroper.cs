@@ -13,7 +13,7 @@ public sealed class BallDroper
     private const float GridPitch = Define.BallCircleSize * 2.5f;
     private const float GridHeight = 3f;
 
-    private readonly Queue<Ricolet> _queue_recycled = new();
+    private readonly Queue<Ricolet> _queue_recycled = new(Define.MaxBallCount);
     private readonly Func<int> _get_recycled_state_ball_func;
     private readonly Vector2 _vec_shooter_pos;
 

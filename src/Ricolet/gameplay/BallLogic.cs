@@ -23,6 +23,8 @@ public sealed class BallLogic : Behaviour, IBoardGame
 {
     private const float GameOverLayer = 8;
     private const float WarningLayer = 7;
+    /// <summary>The most lines a board holds: the oldest stands on the game-over layer as the newest enters.</summary>
+    public const int MostLines = (int)GameOverLayer + 1;
     private static readonly WaitForSeconds s_waitAfterMove = new(0.2f);
     private static readonly WaitForSeconds s_waitAfterEnter = new(0.3f);
 
@@ -43,7 +45,9 @@ public sealed class BallLogic : Behaviour, IBoardGame
     public TextMesh? _txt_score;
     public SceneObject[] _obj_war1s = [];
     public SceneObject? obj_skip;
-    private readonly List<BallLine> _lines = new();
+    private readonly List<BallLine> _lines = new(MostLines);
+    /// <summary>Lines that left the board, reused by the next ones to enter.</summary>
+    private readonly Stack<BallLine> _free_lines = new(MostLines);
     public int RemainBornCount = Define.SeeFilmCount;
     public int CoinBornCount;
     public readonly TimeEvent Timer = new();
@@ -113,6 +117,7 @@ public sealed class BallLogic : Behaviour, IBoardGame
         var config = LoadedConfig;
         State = EGameState.Common;
         RecordMap.Instance.ReadFromDisk();
+        WarmPools();
         InitMap();
         _shooter.InitBall();
         if (Type == EGameType.Time)
@@ -124,6 +129,18 @@ public sealed class BallLogic : Behaviour, IBoardGame
         foreach (var o in _obj_war1s) o.SetActive(classic);
     }
 
+    /// <summary>
+    /// Builds, while the game loads, the lines and board items the fullest board holds: a line entering in play
+    /// then takes them from the pools and builds nothing.
+    /// </summary>
+    private void WarmPools()
+    {
+        while (_free_lines.Count + _lines.Count < MostLines) _free_lines.Push(new BallLine());
+        BoardItemPools.Warm(MostLines);
+    }
+
+    private BallLine TakeLine() => _free_lines.Count > 0 ? _free_lines.Pop() : new BallLine();
+
     public void InitMap()
     {
         var record = RecordMap.Instance;
@@ -134,7 +151,7 @@ public sealed class BallLogic : Behaviour, IBoardGame
                 if (value != null && value.step != 0) n++;
             for (int index = 0; index < n; index++)
             {
-                var line = new BallLine();
+                var line = TakeLine();
                 line.Init(record._arr_linevalue[index]);
                 _lines.Add(line);
                 _step = line.Step;
@@ -173,7 +190,7 @@ public sealed class BallLogic : Behaviour, IBoardGame
         for (int i = 0; i < count; i++)
         {
             _step += 1;
-            var line = new BallLine();
+            var line = TakeLine();
             AddedBallCount = line.Init(_step, AddedBallCount);
             _lines.Add(line);
             line.InitMovePos(i - count - 1, count - 1 - i);
@@ -217,7 +234,11 @@ public sealed class BallLogic : Behaviour, IBoardGame
     /// <summary>A line lost its last item: destroyed lines leave the front of the list.</summary>
     public void OnBallLineDestory()
     {
-        while (_lines.Count > 0 && _lines[0].IsDestroyed) _lines.RemoveAt(0);
+        while (_lines.Count > 0 && _lines[0].IsDestroyed)
+        {
+            _free_lines.Push(_lines[0]);
+            _lines.RemoveAt(0);
+        }
     }
 
     /// <summary>Writes the lines, oldest first, into the saved-line slots.</summary>

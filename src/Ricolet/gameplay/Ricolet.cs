@@ -88,6 +88,10 @@ public sealed class Ricolet : Behaviour, IBoardBall
         return ball;
     }
 
+    /// <summary>Builds free balls until the run's pool has made <paramref name="count"/>.</summary>
+    public static void WarmPool(int count)
+        => ObjectPool<Ricolet>.OfRun(BallTemplate.Name, OnTakeFromPool, OnReturnToPool).Warm(count);
+
     private static void OnTakeFromPool(Ricolet ball)
     {
         ball.Object.SetActive(true);

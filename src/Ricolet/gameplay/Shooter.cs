@@ -23,6 +23,12 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
     private const float FallingSqrSpeed = 1f;
     /// <summary>Parked balls sit at y 999; only balls below this can be fetched.</summary>
     private static readonly WaitForSeconds s_roundBeginWait = new(0.5f);
+    /// <summary>
+    /// Free balls built while the game loads, beyond those it starts with: a ball built in play is about 4 KB
+    /// of garbage-collected objects made in one frame. A hundred cost about 4 ms of loading and 0.4 MB; a pool
+    /// of all <see cref="Define.MaxBallCount"/> would cost 90 ms, 8 MB and a slower frame for the parked balls.
+    /// </summary>
+    private const int BallReserve = 100;
 
     public static Shooter? Instance
     {
@@ -35,7 +41,7 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
     private Camera? _camera;
     internal Vector2 _dir = Define.VEC_INVALID;
     private bool _is_shooting;
-    private readonly List<Ricolet> _lst_ball = new();
+    private readonly List<Ricolet> _lst_ball = new(Define.MaxBallCount);
     /// <summary>How many of <see cref="_lst_ball"/> are in each state, kept as they change: no scans per event or frame.</summary>
     private readonly int[] _state_counts = new int[(int)BallState.Release + 1];
     private Ricolet? _current_rig;
@@ -107,6 +113,7 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
             if (index > 0) _droper.RecycleBall(ball, false);
             if (index < large) ball.SetLarge(true);
         }
+        Ricolet.WarmPool(Math.Min(Define.MaxBallCount, count + BallReserve));
         _current_add_count = count;
         _droper.Drop(10000, true);
         if (_lst_ball.Count > 0)
