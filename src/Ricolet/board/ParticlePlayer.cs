@@ -48,8 +48,29 @@ public sealed class ParticlePlayer
         s.Play();
         s.StartColor = c;
         s.Texture = texture;
-        if (!_releaseActions.TryGetValue(s, out var release)) _releaseActions[s] = release = () => Release(s);
+        if (!_releaseActions.TryGetValue(s, out var release)) _releaseActions[s] = release = ReleaseActionOf(s);
         _playing.Add((s, Tween.DelayedCall(BurstSeconds, release)));
+    }
+
+    /// <summary>
+    /// Made apart from <see cref="PlayParticle"/>: a lambda there would capture its burst in an object built on
+    /// every call, whether or not the lambda is made.
+    /// </summary>
+    private Action ReleaseActionOf(ParticleSystem s) => () => Release(s);
+
+    /// <summary>Builds idle bursts until <paramref name="count"/> can play at once without building one in play.</summary>
+    public void Warm(int count)
+    {
+        _queue ??= new Queue<ParticleSystem>(count);
+        _playing.EnsureCapacity(count);
+        _releaseActions.EnsureCapacity(count);
+        while (_releaseActions.Count < count)
+        {
+            var s = Build();
+            s.Object.SetActive(false);
+            _releaseActions[s] = ReleaseActionOf(s);
+            _queue.Enqueue(s);
+        }
     }
 
     /// <summary>An idle burst object, made active: the oldest released, or a new one.</summary>
@@ -64,12 +85,18 @@ public sealed class ParticlePlayer
             queued.Object.SetActive(true);
             return queued;
         }
+        var s = Build();
+        s.Object.SetActive(true);
+        return s;
+    }
+
+    private ParticleSystem Build()
+    {
         _template ??= Resources.LoadTemplate(ParticleTemplate.Name)
                       ?? throw new InvalidOperationException($"Template \"{ParticleTemplate.Name}\" is not registered.");
         var o = _template.Instantiate();
         var s = o.GetComponent<ParticleSystem>() ?? o.AddComponent<ParticleSystem>();
         o.DontDestroyOnLoad();
-        o.SetActive(true);
         return s;
     }
 

@@ -137,6 +137,8 @@ public sealed class BallLogic : Behaviour, IBoardGame
     {
         while (_free_lines.Count + _lines.Count < MostLines) _free_lines.Push(new BallLine());
         BoardItemPools.Warm(MostLines);
+        // Every box of the fullest board may break within one burst's time.
+        ParticlePlayer.Instance.Warm(MostLines * Define.OddCount);
     }
 
     private BallLine TakeLine() => _free_lines.Count > 0 ? _free_lines.Pop() : new BallLine();

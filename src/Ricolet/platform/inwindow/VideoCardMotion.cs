@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Ricolet.App;
 using Ricolet.App.Ui;
@@ -31,6 +30,8 @@ public sealed class VideoCardMotion : Behaviour
     private float _elapsed;
     private VideoCardKind _kind;
     private int _shownSecond = -1;
+    /// <summary>The countdown's text, parsed once per text: the seconds go into the label without a string.</summary>
+    private NumberFormat? _countdownFormat;
 
     public bool RanOut { get; private set; }
 
@@ -91,6 +92,8 @@ public sealed class VideoCardMotion : Behaviour
         string key = left == 0
             ? (_kind == VideoCardKind.Rewarded ? "ui_ad_reward_ready" : "ui_ad_over")
             : (_kind == VideoCardKind.Rewarded ? "ui_ad_reward_in" : "ui_ad_ends_in");
-        Countdown.Value = string.Format(CultureInfo.InvariantCulture, ShellTexts.Of(key).Pick(), left);
+        string text = ShellTexts.Of(key).Pick();
+        if (!ReferenceEquals(_countdownFormat?.Source, text)) _countdownFormat = NumberFormat.Parse(text);
+        Countdown.Chars.SetFormat(_countdownFormat, left);
     }
 }
