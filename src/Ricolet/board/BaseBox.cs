@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Numerics;
 using Ricolet.Engine.Mathematics;
-using Ricolet.Engine.Routines;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Tweens;
 using Ricolet.Gameplay.Rules;
@@ -15,7 +13,7 @@ public abstract class BaseBox : Behaviour
     private const float MoveSeconds = 0.5f;
     private const int ShakeSteps = 20;
     private const float ShakeAmplitude = 0.07f;
-    private static readonly WaitForSeconds s_shakeStepWait = new(0.02f);
+    private const float ShakeStepSeconds = 0.02f;
 
     protected float _x;
     /// <summary>The y of the layer the item was last sent to: where it rests once its move ends.</summary>
@@ -23,6 +21,10 @@ public abstract class BaseBox : Behaviour
     protected HitBoxType _type;
     protected BallLine? _owener;
     protected int _value;
+    private int _shake_steps_left;
+    private readonly Action _shakeStep;
+
+    protected BaseBox() => _shakeStep = ShakeStep;
 
     public void Init(float x, HitBoxType type, BallLine ower)
     {
@@ -48,34 +50,39 @@ public abstract class BaseBox : Behaviour
 
     public BoxRecord GetBoxInfo() => new() { x = _x, type = _type, value = _value };
 
-    public void Shake() => StartRoutine(IE_Shake());
+    /// <summary>
+    /// Shakes about the item's place in its row, not where it happens to be: the shake may start a frame
+    /// before the rise ends, and the line must come back exactly to its row. Each step waits on a pooled
+    /// delayed call of the item's own action, so a shake builds nothing.
+    /// </summary>
+    public void Shake()
+    {
+        Tween.Cancel(Object);
+        _shake_steps_left = ShakeSteps;
+        ShakeStep();
+    }
+
+    private void ShakeStep()
+    {
+        if (_shake_steps_left == 0)
+        {
+            Object.Position = new Vector3(_x, _rest_y, 0f);
+            return;
+        }
+        _shake_steps_left--;
+        float dx = Rng.Range(-ShakeAmplitude, ShakeAmplitude);
+        float dy = Rng.Range(-ShakeAmplitude, ShakeAmplitude);
+        Object.Position = new Vector3(_x + dx, _rest_y + dy, 0f);
+        Tween.DelayedCall(ShakeStepSeconds, _shakeStep, Object);
+    }
 
     /// <summary>Marks the item as standing one row before the end; only numbered boxes show it.</summary>
     public virtual void SetDanger(bool inDanger) { }
-
-    /// <summary>
-    /// Shakes about the item's place in its row, not where it happens to be: the shake may start a frame
-    /// before the rise ends, and the line must come back exactly to its row.
-    /// </summary>
-    private IEnumerator IE_Shake()
-    {
-        Tween.Cancel(Object);
-        var p = new Vector3(_x, _rest_y, 0f);
-        for (int i = 0; i < ShakeSteps; i++)
-        {
-            float dx = Rng.Range(-ShakeAmplitude, ShakeAmplitude);
-            float dy = Rng.Range(-ShakeAmplitude, ShakeAmplitude);
-            Object.Position = new Vector3(p.X + dx, p.Y + dy, 0f);
-            yield return s_shakeStepWait;
-        }
-        Object.Position = new Vector3(p.X, p.Y, 0f);
-    }
 
     /// <summary>Detaches a released item: stops its moves and shake, leaves its line and parks it off the board.</summary>
     protected void OnPooled()
     {
         Tween.Cancel(Object);
-        StopAllRoutines();
         var owner = _owener;
         _owener = null;
         owner?.OnresourceDestroy(this);

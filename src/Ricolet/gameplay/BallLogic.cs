@@ -1,11 +1,9 @@
-using System.Collections;
 using Ricolet.App;
 using Ricolet.Board;
 using Ricolet.Board.Widgets;
 using Ricolet.Engine.Content;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Rendering;
-using Ricolet.Engine.Routines;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
 using Ricolet.Engine.Tweens;
@@ -25,8 +23,8 @@ public sealed class BallLogic : Behaviour, IBoardGame
     private const float WarningLayer = 7;
     /// <summary>The most lines a board holds: the oldest stands on the game-over layer as the newest enters.</summary>
     public const int MostLines = (int)GameOverLayer + 1;
-    private static readonly WaitForSeconds s_waitAfterMove = new(0.2f);
-    private static readonly WaitForSeconds s_waitAfterEnter = new(0.3f);
+    private const float MoveSeconds = 0.2f;
+    private const float EnterSeconds = 0.3f;
 
     /// <summary>The tuning in force for this run (null until loaded or set).</summary>
     public static GlobalConfig? Config
@@ -48,6 +46,10 @@ public sealed class BallLogic : Behaviour, IBoardGame
     private readonly List<BallLine> _lines = new(MostLines);
     /// <summary>Lines that left the board, reused by the next ones to enter.</summary>
     private readonly Stack<BallLine> _free_lines = new(MostLines);
+    /// <summary>How many lines each pending end of round brings, once the board has moved up.</summary>
+    private readonly Queue<int> _entering = new();
+    private Action _enterQueuedLines = null!;
+    private Action _afterLinesEntered = null!;
     public int RemainBornCount = Define.SeeFilmCount;
     public int CoinBornCount;
     public readonly TimeEvent Timer = new();
@@ -101,6 +103,8 @@ public sealed class BallLogic : Behaviour, IBoardGame
 
     protected override void Awake()
     {
+        _enterQueuedLines = EnterQueuedLines;
+        _afterLinesEntered = AfterLinesEntered;
         Instance = this;
         BoardGame.Current = this;
         Time.TimeScale = 1f;
@@ -173,22 +177,31 @@ public sealed class BallLogic : Behaviour, IBoardGame
     }
 
     /// <summary>Ends a round: the board moves up and <paramref name="count"/> new lines enter (0 only re-places the lines).</summary>
+    /// <remarks>
+    /// The steps wait on the tweens' pooled delayed calls, whose actions are made once: a routine per line
+    /// would build its state machine and its runner each time a line enters.
+    /// </remarks>
     public void CreateLine(int count)
     {
         if (State == EGameState.GameOver) return;
         StepTime = -99999f;
         Time.TimeScale = 1f;
-        StartRoutine(CoCreateLine(count));
+        if (_lines.Count == 0)
+        {
+            EnterLines(count);
+            return;
+        }
+        int l = _lines.Count;
+        for (int i = 0; i < l; i++) _lines[i].MovePos(l - 1 - i + count);
+        // Every call waits as long, so the counts come due in the order they were queued.
+        _entering.Enqueue(count);
+        Tween.DelayedCall(MoveSeconds, _enterQueuedLines, Object);
     }
 
-    public IEnumerator CoCreateLine(int count)
+    private void EnterQueuedLines() => EnterLines(_entering.Dequeue());
+
+    private void EnterLines(int count)
     {
-        if (_lines.Count > 0)
-        {
-            int l = _lines.Count;
-            for (int i = 0; i < l; i++) _lines[i].MovePos(l - 1 - i + count);
-            yield return s_waitAfterMove;
-        }
         for (int i = 0; i < count; i++)
         {
             _step += 1;
@@ -197,7 +210,12 @@ public sealed class BallLogic : Behaviour, IBoardGame
             _lines.Add(line);
             line.InitMovePos(i - count - 1, count - 1 - i);
         }
-        yield return s_waitAfterEnter;
+        Tween.DelayedCall(EnterSeconds, _afterLinesEntered, Object);
+    }
+
+    /// <summary>The entered lines stand: the oldest may now be one row before the end, or at it.</summary>
+    private void AfterLinesEntered()
+    {
         if (_lines.Count > 0)
         {
             int d = _step - _lines[0].Step;

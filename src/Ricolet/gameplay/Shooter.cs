@@ -1,11 +1,9 @@
-using System.Collections;
 using System.Numerics;
 using Ricolet.Board;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Inputs;
 using Ricolet.Engine.Physics;
 using Ricolet.Engine.Rendering;
-using Ricolet.Engine.Routines;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Tweens;
 using Ricolet.Gameplay.Rules;
@@ -22,7 +20,7 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
     private const float FallingHeight = 1f;
     private const float FallingSqrSpeed = 1f;
     /// <summary>Parked balls sit at y 999; only balls below this can be fetched.</summary>
-    private static readonly WaitForSeconds s_roundBeginWait = new(0.5f);
+    private const float RoundBeginSeconds = 0.5f;
     /// <summary>
     /// Free balls built while the game loads, beyond those it starts with: a ball built in play is about 4 KB
     /// of garbage-collected objects made in one frame. A hundred cost about 4 ms of loading and 0.4 MB; a pool
@@ -55,6 +53,7 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
     private BallDroper? _droper;
 
     private Action _onFetchOK = null!;
+    private Action _roundBegin = null!;
     private Func<int> _countRecycledAndWaiting = null!;
     private bool _aim_cancelled;
 
@@ -69,6 +68,7 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
         Instance = this;
         BoardGame.Launcher = this;
         _onFetchOK = OnFetchOK;
+        _roundBegin = RoundBegin;
         _countRecycledAndWaiting = GetRecycledAndWaitForFetchCount;
         _raycast_result = new RaycastHit2D[1];
     }
@@ -255,12 +255,12 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
     {
         _droper?.RecycleBall(ball, true);
         if (CountIn(BallState.Recycled) != _lst_ball.Count) return;
-        StartRoutine(CoRoundBegin());
+        // A pooled delayed call with an action made once: a routine would build its state each round.
+        Tween.DelayedCall(RoundBeginSeconds, _roundBegin, Object);
     }
 
-    private IEnumerator CoRoundBegin()
+    private void RoundBegin()
     {
-        yield return s_roundBeginWait;
         for (int i = 0; i < _lst_ball.Count; i++)
             if (_lst_ball[i].State != BallState.WaitingForFetch) _lst_ball[i].State = BallState.WaitingForFetch;
         OnRoundBegin?.Invoke();
