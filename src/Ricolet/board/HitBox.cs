@@ -59,6 +59,8 @@ public sealed class HitBox : BaseBox
         obj.AddComponent<BeHitTrigger>().OnHit = OnCost;
         _flash = Object.AddComponent<HitFlash>();
         _flash.Bind(_render);
+        // The label's digit buffer is made with the box (while the game loads), not at its first number in play.
+        _mesh.Chars.SetNumber(0);
     }
 
     public void SetInfo(BallLine line, float x, int value, HitBoxType type)

@@ -74,12 +74,17 @@ public sealed class RecordMap
             var entry = _arr_linevalue[i];
             if (entry == null)
             {
-                _arr_linevalue[i] = new LineValue { lst_boxinfo = new List<BoxRecord>() };
+                _arr_linevalue[i] = new LineValue { lst_boxinfo = new List<BoxRecord>(Define.OddCount) };
                 continue;
             }
             entry.step = 0;
-            if (entry.lst_boxinfo == null) entry.lst_boxinfo = new List<BoxRecord>();
-            else entry.lst_boxinfo.Clear();
+            if (entry.lst_boxinfo == null) entry.lst_boxinfo = new List<BoxRecord>(Define.OddCount);
+            else
+            {
+                entry.lst_boxinfo.Clear();
+                // A record read from disk holds lists just long enough for the lines it saved.
+                entry.lst_boxinfo.EnsureCapacity(Define.OddCount);
+            }
         }
     }
 
@@ -88,7 +93,8 @@ public sealed class RecordMap
     private static LineValue[] NewLines()
     {
         var lines = new LineValue[Define.MaxLineCount];
-        for (int i = 0; i < lines.Length; i++) lines[i] = new LineValue { lst_boxinfo = new List<BoxRecord>() };
+        // A line holds at most this many items: the snapshot after each round never grows a list.
+        for (int i = 0; i < lines.Length; i++) lines[i] = new LineValue { lst_boxinfo = new List<BoxRecord>(Define.OddCount) };
         return lines;
     }
 
