@@ -52,7 +52,9 @@ public sealed class ObjectPool<T> where T : Component, new()
 
     /// <summary>
     /// Builds free objects until the pool has made <paramref name="count"/>, so that play up to that many in
-    /// use builds nothing: objects built in play are garbage the frame they appear in.
+    /// use builds nothing: objects built in play are garbage the frame they appear in. They wait inactive,
+    /// for the get action to activate: out of the frame's updates and of the physics' broad phase, where a few
+    /// hundred parked far off the board made every ball's search slower (about 10 % of a timed frame at 500).
     /// </summary>
     public void Warm(int count)
     {
@@ -64,6 +66,7 @@ public sealed class ObjectPool<T> where T : Component, new()
             // Released objects outlive the scene they were used in; one never used must too.
             element.Object.DontDestroyOnLoad();
             m_ActionOnRelease?.Invoke(element);
+            element.Object.SetActive(false);
             m_Stack.Push(element);
         }
     }
