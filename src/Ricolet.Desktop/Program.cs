@@ -9,6 +9,9 @@ namespace Ricolet.Desktop;
 
 public static class Program
 {
+    /// <summary>Start-up's temporary native blocks are freed by then: the score server has started, the first scene settled.</summary>
+    private static readonly TimeSpan s_startupTrimDelay = TimeSpan.FromSeconds(5);
+
     public static int Main(string[] args)
     {
         var options = HostOptions.Parse(args, out var error);
@@ -42,7 +45,11 @@ public static class Program
             var shared = options.ChosenScoreServer(Environment.GetEnvironmentVariable(HostOptions.ScoreServerVariable), out var warning);
             if (warning != null) Log.Warning(warning);
             scoreServer.Choose(shared);
-        }, scoreServer.AfterFirstFrame);
+        }, runtime =>
+        {
+            scoreServer.AfterFirstFrame(runtime);
+            NativeHeap.TrimLater(runtime, s_startupTrimDelay);
+        });
         audio?.Dispose();
         return code;
     }
