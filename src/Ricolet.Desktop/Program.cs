@@ -9,11 +9,9 @@ namespace Ricolet.Desktop;
 
 public static class Program
 {
-    /// <summary>Start-up's temporary native blocks are freed by then: the score server has started, the first scene settled.</summary>
-    private static readonly TimeSpan s_startupTrimDelay = TimeSpan.FromSeconds(5);
-
     public static int Main(string[] args)
     {
+        NativeHeap.LimitArenas();
         var options = HostOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -32,6 +30,7 @@ public static class Program
         }
         using var sceneData = options.Scene != null ? new ScratchDataFolder() : null;
         RaylibAudioBackend? audio = null;
+        NativeHeapTrimmer? trimmer = null;
         using var scoreServer = new DesktopScoreServer();
         int code = new DesktopHost(options).Run(() =>
         {
@@ -48,8 +47,9 @@ public static class Program
         }, runtime =>
         {
             scoreServer.AfterFirstFrame(runtime);
-            NativeHeap.TrimLater(runtime, s_startupTrimDelay);
+            trimmer = new NativeHeapTrimmer(runtime);
         });
+        trimmer?.Dispose();
         audio?.Dispose();
         return code;
     }

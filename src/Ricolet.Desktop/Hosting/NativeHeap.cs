@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Ricolet.Engine.Hosting;
 
 namespace Ricolet.Desktop.Hosting;
 
@@ -23,21 +22,30 @@ public static partial class NativeHeap
     }
 
     /// <summary>
-    /// Once start-up is over, on a worker: returns the free pages left inside the heap by start-up's temporary
-    /// blocks (fonts rasterised, the score server's start, the first compilations), which the heap itself gives
-    /// back only from its top. Logs what the process held before and after.
+    /// Caps the heap at <see cref="Arenas"/> arenas. By default a thread that allocates while another holds an
+    /// arena may get one of its own, up to eight per core, each keeping its own free blocks: at the home screen
+    /// the arenas spanned 43 MB after 10 s and 46 MB after five minutes, capped 37 and 38 MB. Called first thing
+    /// in the process; threads the runtime started before it may already have arenas of their own.
     /// </summary>
-    public static void TrimLater(Runtime runtime, TimeSpan delay) => _ = Task.Delay(delay).ContinueWith(_ =>
+    public static void LimitArenas()
     {
         if (!OperatingSystem.IsLinux()) return;
-        long before = Environment.WorkingSet;
-        var clock = Stopwatch.StartNew();
+        try { MallOpt(ArenaMax, Arenas); }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { } // not glibc
+    }
+
+    /// <summary>Returns the heap's free pages to the system; how long it took, or null where there is no glibc.</summary>
+    public static TimeSpan? Trim()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        long start = Stopwatch.GetTimestamp();
         try { MallocTrim(0); }
-        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { return; }
-        double ms = clock.Elapsed.TotalMilliseconds;
-        long after = Environment.WorkingSet;
-        runtime.Post(() => Log.Info($"Native heap trimmed after start-up in {ms:F1} ms: resident {before / 1024} kB -> {after / 1024} kB."));
-    }, TaskScheduler.Default);
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { return null; }
+        return Stopwatch.GetElapsedTime(start);
+    }
+
+    private const int ArenaMax = -8; // M_ARENA_MAX
+    private const int Arenas = 2;
 
     [StructLayout(LayoutKind.Sequential)]
     private struct MallocInfo
@@ -47,6 +55,9 @@ public static partial class NativeHeap
 
     [LibraryImport("libc", EntryPoint = "mallinfo2")]
     private static partial MallocInfo MallInfo2();
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int option, int value);
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
