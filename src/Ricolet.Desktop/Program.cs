@@ -11,7 +11,6 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        NativeHeap.LimitArenas();
         var options = HostOptions.Parse(args, out var error);
         if (options == null)
         {
