@@ -19,8 +19,8 @@ public sealed unsafe class GeometryBatch : IDisposable
 {
     public const int VertexCapacity = 32768;
     public const int IndexCapacity = 3 * VertexCapacity;
-    // The busiest catalogue scenes flush 12 times a frame. Each buffer's unfilled part costs no memory, so
-    // the ring is as long as a frame's flushes.
+    // The busiest catalogue scenes flush 12 times a frame; under a software driver a buffer's unfilled part
+    // costs no memory, so the ring stays as long as a frame's flushes.
     private const int RingSize = 12;
     // Buffer slots (and attribute locations) of the window library's meshes.
     private const int ColorsBuffer = 3;
