@@ -29,6 +29,7 @@ public static class Program
         }
         using var sceneData = options.Scene != null ? new ScratchDataFolder() : null;
         RaylibAudioBackend? audio = null;
+        NativeHeapTrimmer? trimmer = null;
         using var scoreServer = new DesktopScoreServer();
         int code = new DesktopHost(options).Run(() =>
         {
@@ -42,7 +43,12 @@ public static class Program
             var shared = options.ChosenScoreServer(Environment.GetEnvironmentVariable(HostOptions.ScoreServerVariable), out var warning);
             if (warning != null) Log.Warning(warning);
             scoreServer.Choose(shared);
-        }, scoreServer.AfterFirstFrame);
+        }, runtime =>
+        {
+            scoreServer.AfterFirstFrame(runtime);
+            trimmer = new NativeHeapTrimmer(runtime);
+        });
+        trimmer?.Dispose();
         audio?.Dispose();
         return code;
     }

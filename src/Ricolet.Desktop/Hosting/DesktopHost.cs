@@ -47,12 +47,14 @@ public sealed class DesktopHost
         // Finding, reading and rasterising the fonts needs no window: it runs while the window opens.
         var preparing = Task.Run(static () => GlyphAtlas.Prepare(SystemFontLocator.ForThisMachine()));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        long heapBeforeWindow = NativeHeap.Usage().Used;
         if (!OpenWindow())
         {
             try { preparing.GetAwaiter().GetResult().Dispose(); }
             catch (Exception e) { Log.Exception(e); }
             return 1;
         }
+        long heapWithWindow = NativeHeap.Usage().Used;
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
@@ -65,6 +67,9 @@ public sealed class DesktopHost
         atlas.RebuildIfStale();
         TextMeasure.Current = new AtlasTextMeasurer(atlas);
         var renderer = new FrameRenderer(atlas);
+        // What the GL driver allocates cannot be told apart in the C heap; opening the window is most of it.
+        Log.Info($"C heap in use: {heapBeforeWindow / 1024} kB before the window, {heapWithWindow / 1024} kB once it opened, "
+            + $"{NativeHeap.Usage().Used / 1024} kB with the renderer's textures and buffers (fonts are rasterised meanwhile).");
         UpdateScreen(runtime);
 
         try { start(); }

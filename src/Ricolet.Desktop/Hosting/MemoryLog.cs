@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Runtime;
-using System.Runtime.InteropServices;
 using Ricolet.Engine.Hosting;
 
 namespace Ricolet.Desktop.Hosting;
@@ -8,15 +7,15 @@ namespace Ricolet.Desktop.Hosting;
 /// <summary>
 /// Writes one line a minute (and one ten seconds after start) of what the process holds: resident memory split
 /// into anonymous and file pages, the managed heap and the pauses of its collections, the native heap, the
-/// compiled methods and the threads. The figures behind a slow climb of resident memory, with the types the
-/// runtime's allocation samples name most since start (which code keeps allocating). A file that cannot be
-/// written is logged once.
+/// compiled methods and the threads, and the GL driver's libraries' share of resident memory. The figures behind
+/// a slow climb of resident memory, with the types the runtime's allocation samples name most since start (which
+/// code keeps allocating). A file that cannot be written is logged once.
 /// </summary>
-public sealed partial class MemoryLog : IDisposable
+public sealed class MemoryLog : IDisposable
 {
     public const string Header = "seconds\trss_kb\tanon_kb\tfile_kb\tthreads\tgc_heap_kb\tgc_committed_kb\tgc_fragmented_kb\tgc_promoted_kb"
         + "\tgc_total_kb\tallocated_kb\tgen0\tgen1\tgen2\tgc_pause_ms\tnative_used_kb\tnative_mmap_kb\tnative_arena_kb\tjit_methods\tjit_il_kb\tpool_threads"
-        + "\tsampled_allocations_kb";
+        + "\tdriver_file_kb\tdriver_anon_kb\tsampled_allocations_kb";
 
     private const double FirstAt = 10;
     private const double Every = 60;
@@ -58,7 +57,8 @@ public sealed partial class MemoryLog : IDisposable
         _nextAt = (Math.Floor(seconds / Every) + 1) * Every; // on the minute, none to catch up after a stall
         var status = ReadStatus();
         var gc = GC.GetGCMemoryInfo();
-        var native = NativeHeap();
+        var native = NativeHeap.Usage();
+        var driver = ResidentMappings.GlDriver();
         long[] values =
         [
             (long)seconds, status.Rss, status.Anon, status.File, status.Threads,
@@ -67,6 +67,7 @@ public sealed partial class MemoryLog : IDisposable
             GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), (long)GC.GetTotalPauseDuration().TotalMilliseconds,
             native.Used / 1024, native.Mapped / 1024, native.Arena / 1024,
             JitInfo.GetCompiledMethodCount(), JitInfo.GetCompiledILBytes() / 1024, ThreadPool.ThreadCount,
+            driver.File, driver.Anon,
         ];
         _writer.WriteLine(string.Join('\t', values.Select(v => v.ToString(CultureInfo.InvariantCulture))) + "\t" + _tally?.Top(TypesShown));
     }
@@ -94,26 +95,6 @@ public sealed partial class MemoryLog : IDisposable
         int space = digits.IndexOf(' ');
         return long.TryParse(space < 0 ? digits : digits[..space], NumberStyles.None, CultureInfo.InvariantCulture, out long n) ? n : 0;
     }
-
-    private static (long Used, long Mapped, long Arena) NativeHeap()
-    {
-        if (!OperatingSystem.IsLinux()) return default;
-        try
-        {
-            var info = MallInfo2();
-            return ((long)info.Uordblks, (long)info.Hblkhd, (long)info.Arena);
-        }
-        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { return default; } // not glibc
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct MallocInfo
-    {
-        public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost;
-    }
-
-    [LibraryImport("libc", EntryPoint = "mallinfo2")]
-    private static partial MallocInfo MallInfo2();
 
     public void Dispose()
     {

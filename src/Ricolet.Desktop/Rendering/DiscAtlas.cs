@@ -10,38 +10,36 @@ namespace Ricolet.Desktop.Rendering;
 /// textured quad, and a frame's balls and shapes share the texture (its corner holds the white texel
 /// shapes sample). Each disc has the coverage the vector circle gets (full inside the radius, fading to
 /// clear over one pixel outside it) and is drawn texel on pixel, so sampling adds no blur.
+/// The texture starts small and doubles when a disc no longer fits, up to <see cref="MaxSize"/>: a scene's
+/// discs take a few hundred texels a side, and a software driver keeps every texel of it in memory.
 /// </summary>
 public sealed unsafe class DiscAtlas : IDisposable
 {
     /// <summary>Discs up to this radius (pixels) come from the atlas; larger circles stay vector shapes.</summary>
     public const float MaxRadius = 48f;
-    public const int Size = 1024;
+    public const int MaxSize = 1024;
+    private const int FirstSize = 256;
     private const int StepsPerPixel = 4;
     private const int WhiteSide = 4;
 
     private readonly Dictionary<int, (int X, int Y, int Side)> _discs = new();
-    private readonly GpuTexture _texture;
+    private GpuTexture _texture;
+    private int _size;
     private int _rowX, _rowY, _rowHeight;
 
     public DiscAtlas()
     {
-        var clear = new byte[Size * Size * 4];
-        fixed (byte* p = clear)
-        {
-            var image = new Image { Data = p, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            _texture = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(_texture, TextureFilter.Point);
-        var white = new byte[WhiteSide * WhiteSide * 4];
-        Array.Fill(white, (byte)255);
-        fixed (byte* p = white) Raylib.UpdateTextureRec(_texture, new Rectangle(0, 0, WhiteSide, WhiteSide), p);
+        _texture = Blank(FirstSize);
+        _size = FirstSize;
         Reset();
     }
 
     public uint TextureId => _texture.Id;
 
-    /// <summary>Texture coordinates of the middle of the white corner.</summary>
-    public static Vector2 WhiteUv => new(WhiteSide * 0.5f / Size, WhiteSide * 0.5f / Size);
+    /// <summary>Texture coordinates of the middle of the white corner of the texture as it starts.</summary>
+    public static Vector2 WhiteUv => WhiteUvAt(FirstSize);
+
+    private static Vector2 WhiteUvAt(int size) => new(WhiteSide * 0.5f / size, WhiteSide * 0.5f / size);
 
     /// <summary>Discs drawn into the atlas so far.</summary>
     public int Count => _discs.Count;
@@ -84,8 +82,9 @@ public sealed unsafe class DiscAtlas : IDisposable
         {
             if (!TryPlace(side, out place))
             {
-                // Full: what is batched still reads the old discs, then the atlas starts again.
+                // Full: what is batched still reads the old discs, then the atlas starts again, larger if it may grow.
                 batch.Flush();
+                if (_size < MaxSize) Grow(batch);
                 Reset();
                 TryPlace(side, out place);
             }
@@ -93,8 +92,8 @@ public sealed unsafe class DiscAtlas : IDisposable
             _discs[key] = place;
         }
         batch.Use(_texture.Id);
-        var uvMin = new Vector2(place.X, place.Y) / Size;
-        var uvMax = new Vector2(place.X + side, place.Y + side) / Size;
+        var uvMin = new Vector2(place.X, place.Y) / _size;
+        var uvMax = new Vector2(place.X + side, place.Y + side) / _size;
         float x1 = x0 + side, y1 = y0 + side;
         batch.Quad(new Vector2(x0, y0), new Vector2(x1, y0), new Vector2(x1, y1), new Vector2(x0, y1), uvMin, uvMax, tint);
     }
@@ -127,14 +126,14 @@ public sealed unsafe class DiscAtlas : IDisposable
     // Rows left to right, top to bottom; the first row starts after the white corner.
     private bool TryPlace(int side, out (int X, int Y, int Side) place)
     {
-        if (_rowX + side > Size)
+        if (_rowX + side > _size)
         {
             _rowY += _rowHeight;
             _rowX = 0;
             _rowHeight = 0;
         }
         place = (_rowX, _rowY, side);
-        if (_rowY + side > Size) return false;
+        if (_rowY + side > _size) return false;
         _rowX += side;
         _rowHeight = Math.Max(_rowHeight, side);
         return true;
@@ -146,6 +145,34 @@ public sealed unsafe class DiscAtlas : IDisposable
         _rowX = WhiteSide;
         _rowY = 0;
         _rowHeight = WhiteSide;
+    }
+
+    /// <summary>A texture of <paramref name="size"/> texels a side, clear but for the white corner.</summary>
+    private static GpuTexture Blank(int size)
+    {
+        var clear = new byte[size * size * 4];
+        GpuTexture texture;
+        fixed (byte* p = clear)
+        {
+            var image = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        var white = new byte[WhiteSide * WhiteSide * 4];
+        Array.Fill(white, (byte)255);
+        fixed (byte* p = white) Raylib.UpdateTextureRec(texture, new Rectangle(0, 0, WhiteSide, WhiteSide), p);
+        return texture;
+    }
+
+    /// <summary>Replaces the texture by one twice as large; shapes drawn from now on sample its white corner.</summary>
+    private void Grow(GeometryBatch batch)
+    {
+        int size = _size * 2;
+        var larger = Blank(size);
+        Raylib.UnloadTexture(_texture);
+        _texture = larger;
+        _size = size;
+        batch.SetShapeTexture(larger.Id, WhiteUvAt(size));
     }
 
     private void Render((int X, int Y, int Side) place, float r, float shiftX, float shiftY)

@@ -19,7 +19,12 @@ public sealed unsafe class GeometryBatch : IDisposable
 {
     public const int VertexCapacity = 32768;
     public const int IndexCapacity = 3 * VertexCapacity;
+    // The busiest catalogue scenes flush 12 times a frame; under a software driver a buffer's unfilled part
+    // costs no memory, so the ring stays as long as a frame's flushes.
     private const int RingSize = 12;
+    // Buffer slots (and attribute locations) of the window library's meshes.
+    private const int ColorsBuffer = 3;
+    private const int IndicesBuffer = 6;
 
     private readonly float[] _positions = new float[VertexCapacity * 3];
     private readonly float[] _texCoords = new float[VertexCapacity * 2];
@@ -40,24 +45,33 @@ public sealed unsafe class GeometryBatch : IDisposable
 
     public GeometryBatch()
     {
-        for (int i = 0; i < RingSize; i++)
-        {
-            // The library frees these arrays with the mesh.
-            var mesh = new Mesh
-            {
-                VertexCount = VertexCapacity,
-                TriangleCount = IndexCapacity / 3,
-                Vertices = (float*)Raylib.MemAlloc((uint)(VertexCapacity * 3 * sizeof(float))),
-                TexCoords = (float*)Raylib.MemAlloc((uint)(VertexCapacity * 2 * sizeof(float))),
-                Colors = (byte*)Raylib.MemAlloc((uint)(VertexCapacity * 4)),
-                Indices = (ushort*)Raylib.MemAlloc((uint)(IndexCapacity * sizeof(ushort))),
-            };
-            Raylib.UploadMesh(ref mesh, true);
-            _meshes[i] = mesh;
-        }
+        for (int i = 0; i < RingSize; i++) _meshes[i] = EmptyMesh();
         _material = Raylib.LoadMaterialDefault();
         _shapeTexture = _texture = Rlgl.GetTextureIdDefault();
         _textureWhiteUv = Vector2.Zero; // the window library's default texture is one white texel
+    }
+
+    /// <summary>
+    /// A mesh whose buffers have room for a full flush and no contents yet. Vertices are built in the managed
+    /// arrays and uploaded at each flush, so the mesh keeps no arrays of its own (the library would hold a
+    /// megabyte per mesh), and a software driver's copy of each buffer is touched only as far as flushes fill it.
+    /// </summary>
+    private static Mesh EmptyMesh()
+    {
+        // The library makes the position and texture-coordinate buffers even without data; colours and
+        // indices it leaves out, so they are added to the mesh's vertex array here as it would add them.
+        var mesh = new Mesh { VertexCount = VertexCapacity, TriangleCount = IndexCapacity / 3 };
+        Raylib.UploadMesh(ref mesh, true);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        mesh.VboId[ColorsBuffer] = Rlgl.LoadVertexBuffer(null, VertexCapacity * 4, true);
+        Rlgl.SetVertexAttribute(ColorsBuffer, 4, Rlgl.UNSIGNED_BYTE, true, 0, 0);
+        Rlgl.EnableVertexAttribute(ColorsBuffer);
+        mesh.VboId[IndicesBuffer] = Rlgl.LoadVertexBufferElement(null, IndexCapacity * sizeof(ushort), true);
+        Rlgl.DisableVertexArray();
+        // The library draws a mesh by its indices only when it has an index array: a one-entry stand-in,
+        // never read (flushes write the buffer itself) and freed with the mesh.
+        mesh.Indices = (ushort*)Raylib.MemAlloc(sizeof(ushort));
+        return mesh;
     }
 
     /// <summary>Vertices waiting for the next flush.</summary>
