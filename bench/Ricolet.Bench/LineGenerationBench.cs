@@ -10,6 +10,8 @@ namespace Ricolet.Bench;
 [MemoryDiagnoser]
 public class LineGenerationBench
 {
+    // The game reuses its lines as well (BallLogic keeps the released ones).
+    private readonly BallLine _line = new();
     private int _step;
 
     [GlobalSetup]
@@ -32,11 +34,10 @@ public class LineGenerationBench
     [Benchmark]
     public Color ValueColour() => ColorChange.GetColorByValue(_step++ % 213);
 
-    private static float GenerateAndRelease(int step)
+    private float GenerateAndRelease(int step)
     {
-        var line = new BallLine();
-        float count = line.Init(step, step * 0.3f);
-        line.OnRelease();
+        float count = _line.Init(step, step * 0.3f);
+        _line.OnRelease();
         return count;
     }
 }
