@@ -36,10 +36,8 @@ public sealed unsafe class DiscAtlas : IDisposable
 
     public uint TextureId => _texture.Id;
 
-    /// <summary>Texture coordinates of the middle of the white corner of the texture as it starts.</summary>
-    public static Vector2 WhiteUv => WhiteUvAt(FirstSize);
-
-    private static Vector2 WhiteUvAt(int size) => new(WhiteSide * 0.5f / size, WhiteSide * 0.5f / size);
+    /// <summary>Texture coordinates of the middle of the white corner, at the texture's present size.</summary>
+    public Vector2 WhiteUv => new(WhiteSide * 0.5f / _size);
 
     /// <summary>Discs drawn into the atlas so far.</summary>
     public int Count => _discs.Count;
@@ -172,7 +170,7 @@ public sealed unsafe class DiscAtlas : IDisposable
         Raylib.UnloadTexture(_texture);
         _texture = larger;
         _size = size;
-        batch.SetShapeTexture(larger.Id, WhiteUvAt(size));
+        batch.SetShapeTexture(larger.Id, WhiteUv);
     }
 
     private void Render((int X, int Y, int Side) place, float r, float shiftX, float shiftY)

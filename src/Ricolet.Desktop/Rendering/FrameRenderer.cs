@@ -27,7 +27,7 @@ public sealed class FrameRenderer : IDisposable
 
     public FrameRenderer(GlyphAtlas atlas)
     {
-        _batch.SetShapeTexture(_discs.TextureId, DiscAtlas.WhiteUv);
+        _batch.SetShapeTexture(_discs.TextureId, _discs.WhiteUv);
         var shapes = new ShapeDrawer(_batch);
         _sprites = new SpriteDrawer(shapes, _textures, _discs);
         _texts = new WorldTextDrawer(atlas, _batch);

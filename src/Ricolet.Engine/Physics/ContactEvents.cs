@@ -34,7 +34,8 @@ internal sealed class ContactEvents
     private readonly Dictionary<int, int> _overlapIndex = new();
     // One instance handed to every collision callback: it is valid during the call only.
     private readonly Collision2D _collision = new();
-    // A volley of a hundred balls and more can begin that many touches in one step; 8 KB a world spares a late game's first growth.
+    // A volley of a hundred balls and more can begin that many touches in one step; room for 256 (8 KB a world)
+    // spares a late game its first growth.
     private Touch[] _touches = new Touch[256];
     private int _touchCount;
     private Overlap[] _overlaps = new Overlap[64];
