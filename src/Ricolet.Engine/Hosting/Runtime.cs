@@ -146,6 +146,9 @@ public sealed class Runtime
     {
         if (!SceneBuilders.TryGetValue(name, out var build)) throw new ArgumentException($"No scene named '{name}'.");
         FlushDestroyed();
+        // A scene's physics steps start on its first frame, whatever the frames before it left over: a game
+        // then steps the same whether it is the first of the run or played again from a record of it.
+        _fixedAccumulator = 0;
         for (int i = Roots.Count - 1; i >= 0; i--)
         {
             if (i >= Roots.Count) continue;

@@ -47,7 +47,9 @@ public sealed class RecordMap
 
     public void WriteToDisk()
     {
-        Prefs.SetString(GetRecName(), JsonUtility.ToJson(this));
+        string text = JsonUtility.ToJson(this);
+        Prefs.SetString(GetRecName(), text);
+        Runtime.Current.Services.Find<ISavedGameCompanion>()?.Stage(text, has_record);
         Prefs.Save();
     }
 

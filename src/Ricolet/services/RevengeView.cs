@@ -103,7 +103,7 @@ public sealed class RevengeView : BaseView, IKeyboardView
 
     public void AfterAd()
     {
-        Reborn();
+        Reborn(byVideo: true);
         if (BallLogic.Instance != null) BallLogic.Instance.RemainBornCount--;
     }
 
@@ -123,9 +123,9 @@ public sealed class RevengeView : BaseView, IKeyboardView
     }
 
     /// <summary>The game goes on with its three oldest lines gone.</summary>
-    public void Reborn()
+    public void Reborn(bool byVideo = false)
     {
-        BallLogic.Instance?.OnReborn();
+        BallLogic.Instance?.OnReborn(byVideo);
         UIManager.Instance.CloseTop(ViewType.Revenge);
         StopCountdown();
     }
