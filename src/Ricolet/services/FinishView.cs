@@ -11,6 +11,8 @@ using Ricolet.Gameplay.Rules;
 using Ricolet.Platform;
 using Ricolet.Services.Online;
 
+using Ricolet.Services.Replay;
+
 namespace Ricolet.Services;
 
 /// <summary>
@@ -76,6 +78,7 @@ public sealed class FinishView : BaseView, IKeyboardView
         attributes["score"] = Util.GetUmengAbountString(_score);
         UMeng.Event("finish_war", attributes, 1);
 
+        ReplayRecorder.Current?.Finish();
         StartRoutine(ScoreReporter.PostScore(user.UserName, _score));
 
         m_score.Value = _score.ToString(CultureInfo.InvariantCulture);

@@ -47,7 +47,7 @@ public static class ReplayCodec
                     WriteInt(stream, e.B);
                     break;
                 case ReplayEventKind.Continue:
-                    WriteState(stream, e.Seed);
+                    WriteState(stream, e.Seed!);
                     break;
                 case ReplayEventKind.RoundEnd:
                     WriteInt(stream, e.A);
@@ -102,7 +102,7 @@ public static class ReplayCodec
         int flags = reader.Byte();
         if ((flags & ~DailyFlag) != 0) return ReplayReadResult.Refused($"unknown flags {flags}");
         var seed = reader.State();
-        if (!seed.IsValid) return ReplayReadResult.Refused("no seed");
+        if (seed == null) return ReplayReadResult.Refused("a generator state out of bounds");
         uint count = reader.Varint();
         if (count > ReplayLimits.MostEvents) return ReplayReadResult.Refused($"too many events: {count} (at most {ReplayLimits.MostEvents})");
         var tape = new ReplayTape(build, (EGameType)mode, seed, (flags & DailyFlag) != 0);
@@ -120,7 +120,7 @@ public static class ReplayCodec
                 return ReplayReadResult.Refused($"too long: over {ReplayLimits.MostFrames} frames");
             int frame = (int)sittingFrame;
             int a = 0, b = 0;
-            RngState sitting = default;
+            RngState? sitting = null;
             switch (kind)
             {
                 case ReplayEventKind.Shot:
@@ -129,7 +129,7 @@ public static class ReplayCodec
                     break;
                 case ReplayEventKind.Continue:
                     sitting = reader.State();
-                    if (!sitting.IsValid) return ReplayReadResult.Refused($"no seed for the sitting at event {i}");
+                    if (sitting == null) return ReplayReadResult.Refused($"a generator state out of bounds at event {i}");
                     break;
                 case ReplayEventKind.RoundEnd:
                     a = reader.Int();
@@ -168,10 +168,9 @@ public static class ReplayCodec
 
     private static void WriteState(Stream stream, RngState state)
     {
-        WriteInt(stream, (int)state.S0);
-        WriteInt(stream, (int)state.S1);
-        WriteInt(stream, (int)state.S2);
-        WriteInt(stream, (int)state.S3);
+        stream.WriteByte((byte)state.Next);
+        stream.WriteByte((byte)state.NextOffset);
+        for (int i = 1; i <= RngState.WordCount; i++) WriteInt(stream, state.Word(i));
     }
 
     private static void WriteVarint(Stream stream, uint value)
@@ -209,7 +208,13 @@ public static class ReplayCodec
 
         public int Int() => BinaryPrimitives.ReadInt32LittleEndian(Bytes(4));
 
-        public RngState State() => new((uint)Int(), (uint)Int(), (uint)Int(), (uint)Int());
+        public RngState? State()
+        {
+            int next = Byte(), offset = Byte();
+            Span<int> words = stackalloc int[RngState.WordCount];
+            for (int i = 0; i < words.Length; i++) words[i] = Int();
+            return RngState.From(words, next, offset);
+        }
 
         /// <summary>At most five bytes; a longer run, or one past 32 bits, is an end of what can be trusted.</summary>
         public uint Varint()

@@ -9,7 +9,7 @@ namespace Ricolet.Gameplay.Replay;
 /// decides what that frame still sees of it. <see cref="A"/> and <see cref="B"/> carry the payload: a
 /// shot's direction as float bits, a hash, a score and a step; <see cref="Seed"/> the generator of a new sitting.
 /// </summary>
-public readonly record struct ReplayEvent(int Frame, ReplayEventKind Kind, bool AfterDriver = false, int A = 0, int B = 0, RngState Seed = default)
+public readonly record struct ReplayEvent(int Frame, ReplayEventKind Kind, bool AfterDriver = false, int A = 0, int B = 0, RngState? Seed = null)
 {
     public static ReplayEvent Shot(int frame, float x, float y)
         => new(frame, ReplayEventKind.Shot, false, BitConverter.SingleToInt32Bits(x), BitConverter.SingleToInt32Bits(y));

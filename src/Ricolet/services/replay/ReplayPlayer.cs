@@ -3,6 +3,7 @@ using Ricolet.App;
 using Ricolet.Assets;
 using Ricolet.Board;
 using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Storage;
 using Ricolet.Gameplay;
@@ -46,7 +47,7 @@ public static class ReplayPlayer
         int rounds = 0;
         string? recordText = null;
         int from = 0;
-        var seed = tape.Seed;
+        RngState seed = tape.Seed;
         try
         {
             while (true)
@@ -84,7 +85,7 @@ public static class ReplayPlayer
                 }
                 // The game was left here and continued at a later start from its record, as written then.
                 recordText = JsonUtility.ToJson(RecordMap.Instance);
-                seed = close.Seed;
+                seed = close.Seed!;
                 from = to + 1;
             }
         }

@@ -19,7 +19,7 @@ public sealed class ReplayRecorder : IReplaySession, ISavedGameCompanion
 {
     private ReplayTape? _tape;
     private int _startFrame;
-    private RngState _stateAtCreation;
+    private RngState _stateAtCreation = Rng.State;
 
     /// <summary>The run's recorder, registered by the boot unless a re-play took its place.</summary>
     public static ReplayRecorder? Current => Runtime.Current.Services.Find<IReplaySession>() as ReplayRecorder;
