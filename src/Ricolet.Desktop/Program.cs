@@ -5,7 +5,7 @@ using Ricolet.Desktop.Hosting;
 using Ricolet.Desktop.Online;
 using Ricolet.Desktop.Rendering;
 using Ricolet.Engine.Audio;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 
 namespace Ricolet.Desktop;
 
