@@ -6,6 +6,7 @@ using Ricolet.Desktop.Online;
 using Ricolet.Desktop.Rendering;
 using Ricolet.Engine.Audio;
 using Ricolet.Engine.Core;
+using Ricolet.Engine.Hosting;
 
 namespace Ricolet.Desktop;
 
