@@ -4,7 +4,7 @@ using Ricolet.App;
 using Ricolet.App.Ui;
 using Ricolet.Board;
 using Ricolet.Board.Widgets;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Routines;
