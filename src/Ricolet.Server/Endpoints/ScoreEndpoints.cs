@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Net.Http.Headers;
 using Ricolet.Server.Hosting;
 using Ricolet.Server.Storage;
 using Ricolet.Server.Validation;
@@ -13,6 +14,8 @@ public static class ScoreEndpoints
 
     /// <summary>A score form is three short fields; this is far more than an honest one needs.</summary>
     public const int MaxBodyBytes = 4096;
+
+    private const string FormMediaType = "application/x-www-form-urlencoded";
 
     private static readonly FormOptions s_formLimits = new()
     {
@@ -40,9 +43,11 @@ public static class ScoreEndpoints
         var request = context.Request;
         if (request.ContentLength > MaxBodyBytes)
             return Results.Text($"body is larger than {MaxBodyBytes} bytes", statusCode: StatusCodes.Status413PayloadTooLarge);
-        if (request.ContentType is not { } type
-            || !type.StartsWith("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase))
-            return BadRequest("expected an application/x-www-form-urlencoded form");
+        // The media type must be the form's exactly: a header that only starts with it (a damaged or glued line)
+        // would pass a prefix test and then make the form reader throw.
+        if (!MediaTypeHeaderValue.TryParse(request.ContentType, out var type)
+            || !type.MediaType.Equals(FormMediaType, StringComparison.OrdinalIgnoreCase))
+            return BadRequest($"expected an {FormMediaType} form");
         IFormCollection form;
         try
         {
