@@ -57,8 +57,7 @@ public static class ScoreServerApp
         if (options.BehindProxy) app.UseForwardedHeaders();
         app.UseExceptionHandler(new ExceptionHandlerOptions { ExceptionHandler = WritePlainError });
         if (options.RateLimit.PermitsPerWindow > 0) app.UseRateLimiter();
-        app.MapScoreEndpoints();
-        app.MapSheetEndpoints();
+        app.MapGameEndpoints();
         app.MapHealthEndpoint();
         app.MapLeaderboardPage();
 
