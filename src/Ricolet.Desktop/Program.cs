@@ -3,7 +3,7 @@ using Ricolet.Desktop.Audio;
 using Ricolet.Desktop.Hosting;
 using Ricolet.Desktop.Online;
 using Ricolet.Engine.Audio;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 
 namespace Ricolet.Desktop;
 

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Ricolet.Desktop.Devices;
 using Ricolet.Desktop.Fonts;
 using Ricolet.Desktop.Rendering;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.UI;
 

@@ -2,6 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
+using Ricolet.Engine.Core;
 
 namespace Ricolet.Engine.Hosting;
 

@@ -3,7 +3,7 @@ using Microsoft.Data.Sqlite;
 namespace Ricolet.Server.Storage;
 
 /// <summary>The embedded store: one SQLite file in write-ahead-log mode.</summary>
-public sealed class SqliteScoreStore : IScoreStore
+public sealed class SqliteScoreStore : IScoreStore, IDisposable
 {
     private static readonly string[] s_migrations =
     [
@@ -27,21 +27,44 @@ public sealed class SqliteScoreStore : IScoreStore
 
     private readonly string _connectionString;
 
-    public SqliteScoreStore(string databaseFile)
+    /// <param name="lockTimeout">How long a statement waits for a lock another process holds (30 s by default).</param>
+    public SqliteScoreStore(string databaseFile, TimeSpan? lockTimeout = null)
     {
+        DatabaseFile = Path.GetFullPath(databaseFile);
         _connectionString = new SqliteConnectionStringBuilder
         {
-            DataSource = databaseFile,
+            DataSource = DatabaseFile,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
-            // Writers queue behind one another; this bounds how long one waits for the lock.
-            DefaultTimeout = 30,
+            DefaultTimeout = (int)Math.Ceiling((lockTimeout ?? TimeSpan.FromSeconds(30)).TotalSeconds),
         }.ToString();
     }
+
+    public string DatabaseFile { get; }
+
+    /// <summary>
+    /// True when the file could only be opened for reading (its permissions, a read-only disk): the scores are
+    /// served but none is recorded, and the health check says so.
+    /// </summary>
+    public bool IsReadOnly { get; private set; }
 
     public async Task InitialiseAsync(CancellationToken cancellationToken)
     {
         await using var connection = await OpenAsync(cancellationToken);
+        // A damaged file is found here, at start-up, rather than by the first post that reaches the damage.
+        await using (var check = Command(connection, null, "PRAGMA quick_check(1);"))
+        {
+            if (await check.ExecuteScalarAsync(cancellationToken) is not "ok" and var problem)
+                throw new SqliteException($"database disk image is malformed: {problem}", SqliteFileFaults.Corrupt);
+        }
+        if (IsReadOnlyHandle(connection))
+        {
+            IsReadOnly = true;
+            await using var version = Command(connection, null, "SELECT COALESCE(MAX(version), 0) FROM schema_version;");
+            if (Convert.ToInt32(await version.ExecuteScalarAsync(cancellationToken)) != s_migrations.Length)
+                throw new SqliteException("the database is read-only and its schema is not the current one", SqliteFileFaults.ReadOnly);
+            return;
+        }
         // WAL is a property of the file, so setting it once here holds for every later connection.
         await ExecuteAsync(connection, null, "PRAGMA journal_mode = WAL;", cancellationToken);
         await using var transaction = connection.BeginTransaction(deferred: false);
@@ -113,7 +136,18 @@ public sealed class SqliteScoreStore : IScoreStore
     {
         await using var connection = await OpenAsync(cancellationToken);
         await ExecuteAsync(connection, null, "SELECT 1;", cancellationToken);
+        if (IsReadOnlyHandle(connection)) throw new InvalidOperationException($"{DatabaseFile} is read-only: no score can be recorded");
     }
+
+    /// <summary>Closes the pooled connections, so the next store over this file opens it afresh.</summary>
+    public void Dispose()
+    {
+        using var connection = new SqliteConnection(_connectionString);
+        SqliteConnection.ClearPool(connection);
+    }
+
+    private static bool IsReadOnlyHandle(SqliteConnection connection) =>
+        SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1;
 
     private async Task<SqliteConnection> OpenAsync(CancellationToken cancellationToken)
     {

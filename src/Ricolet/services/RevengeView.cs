@@ -3,7 +3,7 @@ using System.Numerics;
 using Ricolet.App;
 using Ricolet.App.Ui;
 using Ricolet.Board;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Routines;

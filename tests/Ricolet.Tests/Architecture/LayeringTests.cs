@@ -1,5 +1,5 @@
 using Ricolet.App.Boot;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 
 namespace Ricolet.Tests.Architecture;
 

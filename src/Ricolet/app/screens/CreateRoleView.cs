@@ -1,5 +1,5 @@
 using Ricolet.App.Ui;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 using Ricolet.Gameplay.Rules;

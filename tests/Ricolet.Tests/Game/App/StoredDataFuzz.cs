@@ -4,6 +4,7 @@ using System.Text;
 using CsCheck;
 using Ricolet.App;
 using Ricolet.Board;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Storage;
 using Ricolet.Gameplay.Rules;

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using Ricolet.App;
 using Ricolet.App.Boot;
 using Ricolet.App.Screens;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Services;
 using Ricolet.Services.Online;
 using Ricolet.Tests.Engine.Net;

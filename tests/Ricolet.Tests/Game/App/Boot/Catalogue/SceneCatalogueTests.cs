@@ -3,6 +3,8 @@ using Ricolet.App.Boot;
 using Ricolet.App.Boot.Catalogue;
 using Ricolet.Board;
 using Ricolet.Desktop;
+using Ricolet.Desktop.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Storage;
