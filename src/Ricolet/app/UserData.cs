@@ -1,6 +1,7 @@
 using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Storage;
+using Ricolet.Names;
 
 namespace Ricolet.App;
 
@@ -86,7 +87,7 @@ public sealed class UserData
     /// <summary>Fills fields the stored JSON lacked or nulled, holds the name to the name rule, and repairs the attribute array to 30 slots.</summary>
     private void CompleteLoaded()
     {
-        strName = PlayerName.FromStore(strName);
+        strName = StoredName(strName);
         voteVersion ??= string.Empty;
         m_lstOwn ??= new List<int>();
         if (m_lstUserAttrib is { Length: ATTRIB_COUNT }) return;
@@ -94,6 +95,17 @@ public sealed class UserData
         if (m_lstUserAttrib != null)
             Array.Copy(m_lstUserAttrib, repaired, Math.Min(m_lstUserAttrib.Length, ATTRIB_COUNT));
         m_lstUserAttrib = repaired;
+    }
+
+    /// <summary>
+    /// A stored name held to the name rule. One with nothing left to show is replaced by a generated name: an
+    /// empty name would send the player back to the first naming, which resets the coins.
+    /// </summary>
+    private static string StoredName(string? stored)
+    {
+        if (string.IsNullOrEmpty(stored)) return string.Empty;
+        string name = PlayerName.Shortened(PlayerName.Mend(stored));
+        return PlayerName.IsVisible(name) ? name : GeneratedName.Generate();
     }
 
     private void ResetToDefaults()
