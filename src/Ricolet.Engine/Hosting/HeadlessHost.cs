@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Inputs;
 
 namespace Ricolet.Engine.Hosting;

@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Http.HttpResults;
 using Ricolet.Server.Storage;
 
 namespace Ricolet.Server.Endpoints;
@@ -14,19 +15,19 @@ public static class HealthEndpoint
         routes.MapGet(Path, Check);
     }
 
-    private static async Task<IResult> Check(HttpContext context, IScoreStore store, ILoggerFactory loggers)
+    private static async Task<ContentHttpResult> Check(HttpContext context, IScoreStore store, ILoggerFactory loggers)
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
         timeout.CancelAfter(s_timeout);
         try
         {
             await store.PingAsync(timeout.Token);
-            return Results.Text("ok");
+            return TypedResults.Text("ok");
         }
         catch (Exception e) when (!context.RequestAborted.IsCancellationRequested)
         {
             loggers.CreateLogger(typeof(HealthEndpoint)).LogWarning("Health check failed: {Error}", e.Message);
-            return Results.Text("database unavailable", statusCode: StatusCodes.Status503ServiceUnavailable);
+            return TypedResults.Text("database unavailable", statusCode: StatusCodes.Status503ServiceUnavailable);
         }
     }
 }

@@ -46,6 +46,8 @@ public static class ScoreServerApp
         services.TryAddSingleton<IScoreStore>(_ => options.PostgresConnectionString.Length > 0
             ? new PostgresScoreStore(options.PostgresConnectionString)
             : new SqliteScoreStore(Path.Combine(dataFolder, DatabaseFileName)));
+        services.TryAddSingleton<ScoreBoard>();
+        services.TryAddSingleton<RankReplyCache>();
         if (options.RateLimit.PermitsPerWindow > 0) AddRateLimiter(services, options.RateLimit);
         if (options.BehindProxy)
         {
@@ -57,17 +59,25 @@ public static class ScoreServerApp
         if (options.BehindProxy) app.UseForwardedHeaders();
         app.UseExceptionHandler(new ExceptionHandlerOptions { ExceptionHandler = WritePlainError });
         if (options.RateLimit.PermitsPerWindow > 0) app.UseRateLimiter();
-        app.MapScoreEndpoints();
-        app.MapSheetEndpoints();
+        app.MapGameEndpoints();
         app.MapHealthEndpoint();
         app.MapLeaderboardPage();
 
-        // Resolving the day now makes a mistyped time zone fail at start-up rather than at the first request.
-        app.Services.GetRequiredService<ScoreDay>();
-        Directory.CreateDirectory(dataFolder);
-        app.Services.GetRequiredService<SheetStore>().Initialise();
-        await app.Services.GetRequiredService<IScoreStore>().InitialiseAsync(cancellationToken);
-        return app;
+        try
+        {
+            // Resolving the day now makes a mistyped time zone fail at start-up rather than at the first request.
+            app.Services.GetRequiredService<ScoreDay>();
+            Directory.CreateDirectory(dataFolder);
+            app.Services.GetRequiredService<SheetStore>().Initialise();
+            await app.Services.GetRequiredService<IScoreStore>().InitialiseAsync(cancellationToken);
+            return app;
+        }
+        catch
+        {
+            // Closes the store too, so a caller that recovers (sets the file aside, tries again) starts clean.
+            await app.DisposeAsync();
+            throw;
+        }
     }
 
     private static TimeZoneInfo FindZone(string id) =>

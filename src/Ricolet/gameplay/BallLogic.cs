@@ -2,7 +2,7 @@ using Ricolet.App;
 using Ricolet.Board;
 using Ricolet.Board.Widgets;
 using Ricolet.Engine.Content;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;

@@ -1,5 +1,5 @@
 using Ricolet.App.Boot;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 
 namespace Ricolet.Tests.Architecture;
 
@@ -8,6 +8,7 @@ public sealed class LayeringTests
 {
     private static readonly System.Reflection.Assembly s_engine = typeof(Runtime).Assembly;
     private static readonly System.Reflection.Assembly s_game = typeof(GameBoot).Assembly;
+    private static readonly System.Reflection.Assembly s_names = typeof(Ricolet.Names.PlayerName).Assembly;
 
     [Theory]
     [InlineData("engine", "Ricolet")]
@@ -15,9 +16,14 @@ public sealed class LayeringTests
     [InlineData("engine", "Raylib-cs")]
     [InlineData("game", "Ricolet.Desktop")]
     [InlineData("game", "Raylib-cs")]
+    [InlineData("names", "Ricolet")]
+    [InlineData("names", "Ricolet.Server")]
+    [InlineData("names", "Ricolet.Engine")]
+    [InlineData("names", "Ricolet.Desktop")]
     public void An_assembly_never_references_one_above_it(string assembly, string forbidden)
     {
-        var references = (assembly == "engine" ? s_engine : s_game).GetReferencedAssemblies().Select(a => a.Name);
+        var references = (assembly switch { "engine" => s_engine, "names" => s_names, _ => s_game })
+            .GetReferencedAssemblies().Select(a => a.Name);
         Assert.DoesNotContain(forbidden, references);
     }
 

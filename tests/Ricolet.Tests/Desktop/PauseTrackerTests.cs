@@ -1,4 +1,5 @@
 using Ricolet.Desktop.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 

@@ -1,5 +1,6 @@
 using Ricolet.App;
 using Ricolet.App.Boot;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Storage;

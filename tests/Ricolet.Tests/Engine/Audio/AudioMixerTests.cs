@@ -1,4 +1,5 @@
 using Ricolet.Engine.Audio;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using static Ricolet.Tests.Engine.Audio.AudioTestKit;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Net;
 using Ricolet.Engine.Scene;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Routines;
 using Ricolet.Engine.Scene;

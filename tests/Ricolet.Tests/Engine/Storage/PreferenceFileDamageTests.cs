@@ -1,5 +1,5 @@
 using System.Text;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Storage;
 using Ricolet.Tests.Kit;
 

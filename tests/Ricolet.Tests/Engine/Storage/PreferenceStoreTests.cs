@@ -1,4 +1,5 @@
 using System.Text;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Storage;
 using Ricolet.Tests.Kit;

@@ -160,8 +160,8 @@ public class PointerEventTests
         int clicks = 0;
         button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
         var logged = new List<string>();
-        var previousSink = global::Ricolet.Engine.Hosting.Log.Sink;
-        global::Ricolet.Engine.Hosting.Log.Sink = (_, m) => logged.Add(m);
+        var previousSink = global::Ricolet.Engine.Core.Log.Sink;
+        global::Ricolet.Engine.Core.Log.Sink = (_, m) => logged.Add(m);
         try
         {
             ui.Host.Click(UiFixture.CenterOf(button));
@@ -169,7 +169,7 @@ public class PointerEventTests
             button.OnClick.AddListener(() => clicks++);
             ui.Host.Click(UiFixture.CenterOf(button));
         }
-        finally { global::Ricolet.Engine.Hosting.Log.Sink = previousSink; }
+        finally { global::Ricolet.Engine.Core.Log.Sink = previousSink; }
 
         Assert.Contains(logged, m => m.Contains("boom"));
         Assert.Equal(1, clicks);

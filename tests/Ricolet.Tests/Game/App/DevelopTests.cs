@@ -1,4 +1,5 @@
 using Ricolet.App;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Tests.Kit;
 

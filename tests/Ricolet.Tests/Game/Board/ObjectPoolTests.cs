@@ -1,5 +1,6 @@
 using Ricolet.Board;
 using Ricolet.Engine.Content;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 using Ricolet.Tests.Kit;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ricolet.App.Boot;
 using Ricolet.Board;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Ricolet.App;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Platform;
 using Ricolet.Tests.Kit;

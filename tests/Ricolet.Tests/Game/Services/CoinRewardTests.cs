@@ -1,5 +1,6 @@
 using Ricolet.App;
 using Ricolet.App.Screens;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Platform;
 using Ricolet.Services.Online;

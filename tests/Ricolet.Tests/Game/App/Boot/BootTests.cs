@@ -1,5 +1,6 @@
 using Ricolet.App;
 using Ricolet.App.Boot;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 using Ricolet.Platform;

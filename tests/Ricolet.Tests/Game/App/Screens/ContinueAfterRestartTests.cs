@@ -3,7 +3,7 @@ using Ricolet.App;
 using Ricolet.App.Screens;
 using Ricolet.App.Ui;
 using Ricolet.Board;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Rendering;
 using Ricolet.Gameplay;
 using Ricolet.Gameplay.Rules;

@@ -1,4 +1,4 @@
-namespace Ricolet.Engine.Hosting;
+namespace Ricolet.Engine.Core;
 
 /// <summary>
 /// A part of the engine that takes its turn in the frame: physics steps, UI pointer events, trails.

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Ricolet.Server.Hosting;
+namespace Ricolet.Server;
 
 /// <summary>"Today" for the day's bests: the calendar day of the configured time zone, as "yyyy-MM-dd".</summary>
 public sealed class ScoreDay(TimeProvider clock, TimeZoneInfo zone)

@@ -1,4 +1,4 @@
-namespace Ricolet.Engine.Hosting;
+namespace Ricolet.Engine.Core;
 
 public enum LogLevel { Info, Warning, Error, Exception }
 

@@ -1,4 +1,4 @@
-namespace Ricolet.Engine.Hosting;
+namespace Ricolet.Engine.Core;
 
 /// <summary>
 /// The one home of everything that lives for one run of the engine: managers, pools, caches of live

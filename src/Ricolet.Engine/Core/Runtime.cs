@@ -6,7 +6,7 @@ using Ricolet.Engine.Timing;
 using Ricolet.Engine.Tweens;
 using Ricolet.Engine.UI;
 
-namespace Ricolet.Engine.Hosting;
+namespace Ricolet.Engine.Core;
 
 /// <summary>
 /// One running engine: its objects, clock, routines, tweens, systems and input. The frame order is

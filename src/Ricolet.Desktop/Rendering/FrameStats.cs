@@ -1,4 +1,4 @@
-namespace Ricolet.Desktop.Hosting;
+namespace Ricolet.Desktop.Rendering;
 
 /// <summary>
 /// One frame's measured parts, in milliseconds, and the bytes the main thread allocated during it. Of the draw,

@@ -1,10 +1,11 @@
 using Ricolet.App.Boot;
 using Ricolet.App.Boot.Catalogue;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Gameplay;
 using Ricolet.Gameplay.Rules;
 
-namespace Ricolet.Desktop;
+namespace Ricolet.Desktop.Hosting;
 
 /// <summary>What the window opens: the application's first scene, or one scene of the catalogue on its own.</summary>
 public static class DesktopGame
