@@ -120,7 +120,11 @@ public static class Application
 
     private static AppState State => Runtime.Current.Services.GetOrAdd(static () => new AppState());
 
-    private static string DefaultDataPath(string folderName)
+    /// <summary>
+    /// The data folder a run with the app folder <paramref name="folderName"/> uses unless pointed elsewhere: a host
+    /// may need it before any run exists.
+    /// </summary>
+    public static string DefaultDataPath(string folderName)
     {
         if (OperatingSystem.IsWindows())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), folderName);
