@@ -12,7 +12,7 @@ using Ricolet.Services;
 //                       standard output and waits for its killer (it ends by itself when standard input closes).
 if (args is ["grant", var grantFolder, var coinsText] && int.TryParse(coinsText, CultureInfo.InvariantCulture, out int coins))
 {
-    _ = new HeadlessHost(dataPath: grantFolder);
+    using var host = new HeadlessHost(dataPath: grantFolder);
     GameBoot.Register();
     var user = UserInfo.Instance;
     user.LoadAllInfo();

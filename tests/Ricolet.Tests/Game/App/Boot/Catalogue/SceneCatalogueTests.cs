@@ -7,6 +7,7 @@ using Ricolet.Desktop.Hosting;
 using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
 using Ricolet.Engine.Storage;
 using Ricolet.Engine.UI;
 using Ricolet.Gameplay;
