@@ -115,6 +115,12 @@ public static class Application
 
     private static AppState State => Runtime.Current.Services.GetOrAdd(static () => new AppState());
 
+    /// <summary>
+    /// The data folder a run with the app folder <paramref name="folderName"/> uses unless pointed elsewhere: a host
+    /// may need it before any run exists.
+    /// </summary>
+    public static string DefaultDataPath(string folderName) => DataFolder.DefaultPath(folderName);
+
     private static string EntryVersion()
     {
         var assembly = Assembly.GetEntryAssembly();

@@ -31,7 +31,8 @@ public static class DataFolder
 
     private static Folder State => Runtime.Current.Services.GetOrAdd(static () => new Folder());
 
-    private static string DefaultPath(string folderName)
+    /// <summary>The data folder of the app folder <paramref name="folderName"/> unless pointed elsewhere; needs no run.</summary>
+    public static string DefaultPath(string folderName)
     {
         if (OperatingSystem.IsWindows())
             return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), folderName);

@@ -151,15 +151,15 @@ public class InputFieldTests
         var field = new Field(ui, "name", 100f, limit: 8);
         ui.Click(field.Input);
         ui.Host.Type("ab");
-        ui.Host.Clipboard = "12\r\n34\U0001F600567";
+        ui.Host.Clipboard = "12\r\n34\U0001F468\u200D\U0001F469\u200D\U0001F467567";
 
         ui.Host.Runtime.Input.TypedText.Append('v');
         ui.Host.PressKey(Key.V, control: true);
 
-        // 8 units: "ab" + "1234" leaves 2, which the emoji's pair would fill, so "5" and "6" do not follow it in.
-        Assert.Equal("ab1234\U0001F600", field.Input.Text);
-        Assert.Equal(8, field.Input.CaretPosition);
-        Assert.Equal(["ab", "ab1234\U0001F600"], field.Changes);
+        // 8 text elements: "ab" + "1234" leaves 2, the family (eight units) and "5".
+        Assert.Equal("ab1234\U0001F468\u200D\U0001F469\u200D\U0001F4675", field.Input.Text);
+        Assert.Equal(15, field.Input.CaretPosition);
+        Assert.Equal(["ab", "ab1234\U0001F468\u200D\U0001F469\u200D\U0001F4675"], field.Changes);
     }
 
     [Fact]

@@ -8,6 +8,7 @@ using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Storage;
 using Ricolet.Gameplay.Rules;
+using Ricolet.Names;
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Game.App;
@@ -199,8 +200,7 @@ internal static class StoredDataFuzz
             catch (Exception) { Interlocked.Increment(ref escapes); throw; }
             inputs++;
             Assert.Equal(30, user.m_data.m_lstUserAttrib.Length);
-            Assert.True(user.UserName.Length <= PlayerName.MaxLength);
-            Assert.True(user.UserName.Length == 0 || PlayerName.IsVisible(user.UserName));
+            Assert.True(user.UserName.Length == 0 || PlayerName.Problem(user.UserName) == null, $"stored name \"{user.UserName}\" breaks the name rule");
             Assert.NotNull(user.m_data.m_lstOwn);
             if (Prefs.GetString("COMMON_REC") != "{\"score\":7}") { lost++; Assert.Fail("the saved game went with the profile"); }
         }, seed: Seed, iter: Iterations, time: Seconds, threads: 1);

@@ -96,6 +96,31 @@ public sealed class SceneCatalogueTests
     }
 
     [Fact]
+    public void The_moving_late_game_keeps_its_volley_in_flight_while_boxes_break_and_lines_enter()
+    {
+        using var f = new Sandbox();
+        SceneCatalogue.Open(SceneCatalogue.Find($"{SceneCatalogue.MovingPrefix}:{SceneCatalogue.VolleyBalls}")!, f.Runtime);
+        var game = BallLogic.Instance!;
+        int firstStep = game.Lines[^1].Step;
+        int bursts = 0, fewestInFlight = int.MaxValue;
+        for (int i = 0; i < 360; i++)
+        {
+            f.Host.Step();
+            if (i % 30 == 0) bursts += Bursts.Playing(f.Runtime).Count;
+            // The launcher fires the balls it held one after another during the first second.
+            if (i >= 60) fewestInFlight = Math.Min(fewestInFlight, LateGame.InFlight());
+        }
+
+        Assert.Empty(f.Errors);
+        Assert.True(fewestInFlight >= SceneCatalogue.VolleyBalls * 9 / 10, $"{fewestInFlight} balls in flight at the fewest");
+        Assert.InRange(Shooter.Instance!.Balls.Count, SceneCatalogue.VolleyBalls, SceneCatalogue.VolleyBalls + 10);
+        Assert.True(bursts > 0, "no box broke");
+        Assert.True(game.Lines[^1].Step > firstStep, "no line entered");
+        Assert.True(game.Lines.Count(l => !l.IsDestroyed) >= VolleyKeeper.FullLines - 2);
+        Assert.NotEqual(Ricolet.Gameplay.Rules.EGameState.GameOver, game.State);
+    }
+
+    [Fact]
     public void The_flash_scene_shows_boxes_mid_flash_on_any_random_board()
     {
         // The window opens its scenes unseeded: a board whose lines all start with a power-up must still flash.
