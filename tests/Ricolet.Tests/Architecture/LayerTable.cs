@@ -71,11 +71,11 @@ internal static class LayerTable
         // The tests' view: the engine's tests know only the engine, the game's the game and the engine.
         new("Ricolet.Tests", "tests/Ricolet.Tests", [Engine, Game, Names, Server, Desktop, KillProbe, "Aether.Physics2D"],
         [
-            new(["Ricolet.Tests.Kit"]),
+            // The kit and the readers of compiled code and sources that the tests share.
+            Layer.Of("Ricolet.Tests.Kit", "Ricolet.Tests.Architecture"),
             new(["Ricolet.Tests.Engine.*"], [Engine, "Aether.Physics2D"]),
             new(["Ricolet.Tests.Game.*"], [Game, Engine, Names, Server]),
             new(["Ricolet.Tests.Desktop.*"], [Desktop, Game, Engine]),
-            new(["Ricolet.Tests.Architecture"]),
         ]),
     ];
 }
