@@ -25,7 +25,7 @@ done
 post() { curl -fsS -o /dev/null --data-urlencode "max_day_score=$2" --data-urlencode "max_day_score_user_name=$1" -d "mode=$3" "$url/quendal/action.php"; }
 post "Mira" 1840 common; post "Jonas" 1512 common; post "李小龍" 1377 common; post "<b>Kit</b>" 990 common
 post "Élodie" 760 common; post "sam" 412 common; post "Sam" 398 common
-post "Jonas" 2260 time; post "Mira" 2105 time; post "Tom & \"Jerry\"" 1630 time; post "مريم" 1204 time; post "Ines" 655 time
+post "Jonas" 2260 time; post "Mira" 2105 time; post "Tom & Jerry" 1630 time; post "مريم" 1204 time; post "Ines" 655 time
 
 mkdir -p "$(dirname "$out")"
 chromium --headless --no-sandbox --disable-gpu --hide-scrollbars --force-device-scale-factor=1 \

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Ricolet.Engine.Audio;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 

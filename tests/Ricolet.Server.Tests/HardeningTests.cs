@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Text;
 using Microsoft.Extensions.DependencyInjection;
 using Ricolet.Server.Storage;
@@ -25,6 +26,50 @@ public sealed class HardeningTests
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, response.StatusCode);
 
         Assert.Equal((0, "", 0, ""), (await server.Client.LoginAsync()).Bests());
+    }
+
+    [Fact]
+    public async Task A_content_type_that_is_not_exactly_the_form_gets_a_4xx_never_a_500()
+    {
+        await using var store = await TestStore.CreateAsync(TestDatabase.Sqlite);
+        await using var server = await ServerUnderTest.StartAsync(store);
+        const string form = "max_day_score=900&max_day_score_user_name=Eve&mode=common";
+        var contentTypes = new[]
+        {
+            "application/x-www-form-urlencodedX",
+            // A damaged header line glued to the value, as byte fuzzing made them.
+            "application/x-www-form-urlencodedContent-Length: 56",
+            "application/x-www-form-urlencodedntent-Length: 56",
+            "application/x-www-form-urlencoded/x",
+            "application/x-www-form-urlencoded; charset=\"unterminated",
+            "application/x-www-form-urlencoded;;=",
+            "multipart/form-data; boundary=x",
+            "",
+        };
+        foreach (var contentType in contentTypes)
+        {
+            var status = await SendRawAsync(server.BaseUrl,
+                $"POST /quendal/action.php HTTP/1.1\r\nHost: 127.0.0.1\r\nConnection: close\r\n" +
+                $"Content-Type: {contentType}\r\nContent-Length: {form.Length}\r\n\r\n{form}");
+            Assert.True(status is 400 or 415, $"{contentType}: {status}");
+        }
+        Assert.Equal((0, "", 0, ""), (await server.Client.LoginAsync()).Bests());
+
+        var withCharset = new StringContent(form, Encoding.UTF8, "application/x-www-form-urlencoded");
+        using var accepted = await server.Client.PostAsync("/quendal/action.php", withCharset);
+        Assert.Equal(HttpStatusCode.OK, accepted.StatusCode);
+    }
+
+    /// <summary>Sends bytes as they stand (no client library to tidy the headers) and returns the reply's status.</summary>
+    private static async Task<int> SendRawAsync(Uri server, string request)
+    {
+        using var tcp = new TcpClient();
+        await tcp.ConnectAsync(server.Host, server.Port);
+        await using var stream = tcp.GetStream();
+        await stream.WriteAsync(Encoding.Latin1.GetBytes(request));
+        using var reader = new StreamReader(stream, Encoding.Latin1);
+        var statusLine = await reader.ReadLineAsync() ?? "";
+        return int.Parse(statusLine.Split(' ')[1]);
     }
 
     [Fact]

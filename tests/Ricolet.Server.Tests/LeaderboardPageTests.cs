@@ -10,9 +10,9 @@ public sealed class LeaderboardPageTests
     {
         await using var store = await TestStore.CreateAsync(TestDatabase.Sqlite);
         await using var server = await ServerUnderTest.StartAsync(store);
-        await server.Client.PostAcceptedAsync("<script>alert(1)</script>", 900, Classic);
-        await server.Client.PostAcceptedAsync("Tom & \"Jerry\"", 400, Classic);
-        await server.Client.PostAcceptedAsync("<img src=x onerror=alert(2)>", 700, Timed);
+        await server.Client.PostAcceptedAsync("<script>", 900, Classic);
+        await server.Client.PostAcceptedAsync("Tom & \"Jo\"", 400, Classic);
+        await server.Client.PostAcceptedAsync("<img src=x>", 700, Timed);
 
         using var response = await server.Client.GetAsync("/");
         var html = await response.Content.ReadAsStringAsync();
@@ -20,9 +20,9 @@ public sealed class LeaderboardPageTests
         Assert.Contains("<meta name=\"viewport\" content=\"width=device-width, initial-scale=1\">", html);
         Assert.DoesNotContain("<script", html);
         Assert.DoesNotContain("<img", html);
-        Assert.Contains("&lt;script&gt;alert(1)&lt;/script&gt;", html);
-        Assert.Contains("Tom &amp; &quot;Jerry&quot;", html);
-        Assert.Contains("&lt;img src=x onerror=alert(2)&gt;", html);
+        Assert.Contains("&lt;script&gt;", html);
+        Assert.Contains("Tom &amp; &quot;Jo&quot;", html);
+        Assert.Contains("&lt;img src=x&gt;", html);
         // Today's bests, then the classic ranking in order, then the timed one.
         var order = new[] { ">900<", "&lt;img", "All-time ranking · Classic", "&lt;script", "Tom &amp;", "All-time ranking · Timed", "&lt;img" };
         var at = 0;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using RColor = Raylib_cs.Color;
 
 namespace Ricolet.Desktop.Fonts;

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Ricolet.Engine.Hosting;
+using Ricolet.Desktop.Rendering;
+using Ricolet.Engine.Core;
 
 namespace Ricolet.Desktop.Hosting;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Runtime;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 
 namespace Ricolet.Desktop.Hosting;
 

@@ -1,6 +1,6 @@
 using System.Text;
 using Raylib_cs;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 
 namespace Ricolet.Desktop.Hosting;
 

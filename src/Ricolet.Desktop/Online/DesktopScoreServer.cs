@@ -1,5 +1,6 @@
 using Ricolet.App;
 using Ricolet.App.Boot;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Server.Hosting;
 using Ricolet.Services.Online;
@@ -45,7 +46,9 @@ public sealed class DesktopScoreServer : IDisposable
         {
             try
             {
-                var server = await EmbeddedScoreServer.StartAsync(folder).ConfigureAwait(false);
+                // What the start had to recover from (a damaged file set aside, a lock waited for) reaches the log.
+                var server = await EmbeddedScoreServer.StartAsync(folder,
+                    report: line => runtime.Post(() => Log.Warning(line))).ConfigureAwait(false);
                 long ms = clock.ElapsedMilliseconds;
                 runtime.Post(() =>
                 {

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Ricolet.Desktop.Fonts;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Rendering;
 using Camera = Ricolet.Engine.Rendering.Camera;
 using EngineColor = Ricolet.Engine.Mathematics.Color;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ricolet.Desktop.Fonts;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.UI;
 using EngineText = Ricolet.Engine.UI.Text;

@@ -1,5 +1,5 @@
 using System.Security.Cryptography;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 
 namespace Ricolet.Engine.Mathematics;
 

@@ -1,5 +1,5 @@
 using System.Net.Http.Headers;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Routines;
 
 namespace Ricolet.Engine.Net;

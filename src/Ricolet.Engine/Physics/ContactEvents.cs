@@ -1,7 +1,7 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Dynamics.Contacts;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Scene;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 
 namespace Ricolet.Engine.Physics;
 
@@ -162,8 +162,8 @@ internal sealed class ContactEvents
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
-            try { c.OnCollisionEnter(collision); }
+            if (!c.IsActiveAndEnabled || c is not ICollisionEnterHandler handler) continue;
+            try { handler.OnCollisionEnter(collision); }
             catch (Exception e) { Log.Exception(e); }
         }
     }
@@ -186,8 +186,8 @@ internal sealed class ContactEvents
             if (!c.IsActiveAndEnabled) continue;
             try
             {
-                if (enter) c.OnTriggerEnter(other);
-                else c.OnTriggerStay(other);
+                if (enter) (c as ITriggerEnterHandler)?.OnTriggerEnter(other);
+                else (c as ITriggerStayHandler)?.OnTriggerStay(other);
             }
             catch (Exception e) { Log.Exception(e); }
         }

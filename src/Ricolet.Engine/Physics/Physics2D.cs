@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 
 namespace Ricolet.Engine.Physics;
 

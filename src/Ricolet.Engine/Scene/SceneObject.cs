@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Mathematics;
 
 namespace Ricolet.Engine.Scene;
@@ -326,7 +326,7 @@ public sealed class SceneObject
     public void Destroy()
     {
         if (IsDestroyed) return;
-        Runtime.ScheduleDestroy(this);
+        Runtime.Scene.ScheduleDestroy(this);
     }
 
     /// <summary>Destroys the object and its children now.</summary>

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 
 namespace Ricolet.Engine.Storage;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Scene;
 
 namespace Ricolet.Engine.Tweens;

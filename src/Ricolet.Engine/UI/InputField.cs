@@ -10,8 +10,9 @@ namespace Ricolet.Engine.UI;
 /// A one-line text field. A tap focuses it (a press anywhere else, or Enter, ends the editing); while
 /// focused it takes typed characters, Backspace, Delete, Left, Right, Home, End and Ctrl+V, and draws a
 /// blinking caret over its text; the placeholder gives way to the caret. <see cref="SelectAll"/> marks the
-/// whole text, so what is typed next replaces it. Control characters are never inserted; <see cref="CharacterLimit"/>
-/// (0 = none) caps the length in UTF-16 units without splitting a surrogate pair.
+/// whole text, so what is typed next replaces it. Control characters are never inserted. The caret, Backspace and
+/// Delete move by text element (what a reader sees as one character: a letter with its marks, an emoji family),
+/// and <see cref="CharacterLimit"/> (0 = none) caps the length in text elements.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler
 {
@@ -95,7 +96,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         get => _caret;
         set
         {
-            _caret = SnapToCharacter(Math.Clamp(value, 0, _text.Length));
+            _caret = TextElements.Snap(_text, Math.Clamp(value, 0, _text.Length));
             RestartBlink();
         }
     }
@@ -237,24 +238,33 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
     private void Insert(string typed)
     {
-        int room = _characterLimit > 0 ? _characterLimit - _text.Length : int.MaxValue;
-        if (room <= 0 || typed.Length == 0) return;
-        // Never more than the room left: a huge paste into a limited field costs only what is kept.
-        int capacity = Math.Min(typed.Length, room);
-        Span<char> kept = capacity <= 256 ? stackalloc char[capacity] : new char[capacity];
-        int count = 0;
-        for (int i = 0; i < typed.Length && count < room; i++)
-        {
-            char c = typed[i];
-            if (char.IsControl(c)) continue;
-            // A pair that does not fit whole is dropped whole.
-            if (char.IsHighSurrogate(c) && count + 1 >= room) break;
-            kept[count++] = c;
-        }
-        if (count == 0) return;
-        _text = _text.Insert(_caret, new string(kept[..count]));
-        _caret += count;
+        if (typed.Length == 0) return;
+        var kept = new System.Text.StringBuilder(Math.Min(typed.Length, 256));
+        foreach (char c in typed)
+            if (!char.IsControl(c)) kept.Append(c);
+        string inserted = kept.ToString();
+        if (_characterLimit > 0) inserted = Fitting(inserted);
+        if (inserted.Length == 0) return;
+        _text = _text.Insert(_caret, inserted);
+        _caret += inserted.Length;
         Changed(notify: true);
+    }
+
+    /// <summary>
+    /// The longest run of whole text elements from the start of <paramref name="typed"/> that keeps the text within
+    /// the limit. A typed mark may join the element before the caret and cost nothing; a huge paste is read only
+    /// as far as the room left.
+    /// </summary>
+    private string Fitting(string typed)
+    {
+        int fits = 0;
+        for (int end = 0, tried = 0; end < typed.Length && tried <= _characterLimit; tried++)
+        {
+            end += System.Globalization.StringInfo.GetNextTextElementLength(typed.AsSpan(end));
+            if (TextElements.Count(_text.Insert(_caret, typed[..end])) > _characterLimit) break;
+            fits = end;
+        }
+        return typed[..fits];
     }
 
     private void Remove(int from, int to)
@@ -267,15 +277,11 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     private void SetText(string? value, bool notify)
     {
         value ??= string.Empty;
-        if (_characterLimit > 0 && value.Length > _characterLimit)
-        {
-            int cut = _characterLimit;
-            if (char.IsHighSurrogate(value[cut - 1])) cut--;
-            value = value[..cut];
-        }
+        if (_characterLimit > 0 && TextElements.Count(value) > _characterLimit)
+            value = new System.Globalization.StringInfo(value).SubstringByTextElements(0, _characterLimit);
         if (value == _text) return;
         _text = value;
-        _caret = Math.Min(_caret, _text.Length);
+        _caret = TextElements.Snap(_text, Math.Min(_caret, _text.Length));
         Changed(notify);
     }
 
@@ -297,22 +303,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         if (_placeholder != null) _placeholder.Enabled = _text.Length == 0 && !IsFocused;
     }
 
-    private int StepBack(int index)
-    {
-        if (index <= 0) return 0;
-        index--;
-        return index > 0 && char.IsLowSurrogate(_text[index]) && char.IsHighSurrogate(_text[index - 1]) ? index - 1 : index;
-    }
+    private int StepBack(int index) => TextElements.Before(_text, index);
 
-    private int StepForward(int index)
-    {
-        if (index >= _text.Length) return _text.Length;
-        index++;
-        return index < _text.Length && char.IsLowSurrogate(_text[index]) && char.IsHighSurrogate(_text[index - 1]) ? index + 1 : index;
-    }
-
-    private int SnapToCharacter(int index)
-        => index > 0 && index < _text.Length && char.IsLowSurrogate(_text[index]) && char.IsHighSurrogate(_text[index - 1]) ? index - 1 : index;
+    private int StepForward(int index) => TextElements.After(_text, index);
 
     private void RestartBlink() => _blinkStart = Time.RealtimeSinceStartup;
 
@@ -414,7 +407,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         var chars = line.Chars.Span;
         for (int k = 0; k <= chars.Length; k++)
         {
-            if (k > 0 && k < chars.Length && char.IsLowSurrogate(chars[k])) continue;
+            if (TextElements.Snap(chars, k) != k) continue;
             float distance = MathF.Abs(CaretX(layout, line, line.Start + k) - local.X);
             if (distance < bestDistance)
             {

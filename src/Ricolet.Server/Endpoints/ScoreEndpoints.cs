@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Http.Features;
-using Ricolet.Server.Hosting;
+using Microsoft.AspNetCore.Http.HttpResults;
+using Microsoft.Net.Http.Headers;
 using Ricolet.Server.Storage;
 using Ricolet.Server.Validation;
 
@@ -9,10 +10,12 @@ namespace Ricolet.Server.Endpoints;
 public static class ScoreEndpoints
 {
     public const int LoginSuccess = 1;
-    public const int RankingSize = 100;
 
     /// <summary>A score form is three short fields; this is far more than an honest one needs.</summary>
     public const int MaxBodyBytes = 4096;
+
+    private const string JsonContentType = "application/json; charset=utf-8";
+    private const string FormMediaType = "application/x-www-form-urlencoded";
 
     private static readonly FormOptions s_formLimits = new()
     {
@@ -22,27 +25,30 @@ public static class ScoreEndpoints
         ValueLengthLimit = MaxBodyBytes,
     };
 
+    /// <summary>Maps the exchanges relative to <paramref name="routes"/>, the game's route group.</summary>
     public static void MapScoreEndpoints(this IEndpointRouteBuilder routes)
     {
-        routes.MapGet("/quendal/login.php", Login);
-        routes.MapPost("/quendal/action.php", PostScore);
-        routes.MapGet("/quendal/get_rank.php", Ranking);
+        routes.MapGet("/login.php", Login);
+        routes.MapPost("/action.php", PostScore);
+        routes.MapGet("/get_rank.php", Ranking);
     }
 
-    private static async Task<IResult> Login(HttpContext context, IScoreStore store, ScoreDay day)
+    private static async Task<JsonHttpResult<LoginReply>> Login(HttpContext context, ScoreBoard board, ScoreDay day)
     {
-        var bests = await store.GetDayBestsAsync(day.Today(), context.RequestAborted);
+        var bests = await board.GetDayBestsAsync(day.Today());
         return Reply(context, bests);
     }
 
-    private static async Task<IResult> PostScore(HttpContext context, IScoreStore store, ScoreDay day)
+    private static async Task<Results<JsonHttpResult<LoginReply>, ContentHttpResult>> PostScore(HttpContext context, ScoreBoard board, ScoreDay day)
     {
         var request = context.Request;
         if (request.ContentLength > MaxBodyBytes)
-            return Results.Text($"body is larger than {MaxBodyBytes} bytes", statusCode: StatusCodes.Status413PayloadTooLarge);
-        if (request.ContentType is not { } type
-            || !type.StartsWith("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase))
-            return BadRequest("expected an application/x-www-form-urlencoded form");
+            return TypedResults.Text($"body is larger than {MaxBodyBytes} bytes", statusCode: StatusCodes.Status413PayloadTooLarge);
+        // The media type must be the form's exactly: a header that only starts with it (a damaged or glued line)
+        // would pass a prefix test and then make the form reader throw.
+        if (!MediaTypeHeaderValue.TryParse(request.ContentType, out var type)
+            || !type.MediaType.Equals(FormMediaType, StringComparison.OrdinalIgnoreCase))
+            return BadRequest($"expected an {FormMediaType} form");
         IFormCollection form;
         try
         {
@@ -55,22 +61,21 @@ public static class ScoreEndpoints
         // Kestrel's own body limit also stops chunked bodies that carry no length.
         catch (BadHttpRequestException e)
         {
-            return Results.Text("bad request body", statusCode: e.StatusCode);
+            return TypedResults.Text("bad request body", statusCode: e.StatusCode);
         }
         if (ScorePost.Parse(form, out var reason) is not { } post) return BadRequest(reason);
-        var bests = await store.PostScoreAsync(day.Today(), post.Mode, post.Name, post.Score, context.RequestAborted);
+        var bests = await board.PostScoreAsync(day.Today(), post.Mode, post.Name, post.Score, context.RequestAborted);
         return Reply(context, bests);
     }
 
-    private static async Task<IResult> Ranking(HttpContext context, IScoreStore store)
+    private static async Task<FileContentHttpResult> Ranking(HttpContext context, ScoreBoard board, RankReplyCache replies)
     {
-        var classic = await store.GetRankingAsync(GameMode.Classic, RankingSize, context.RequestAborted);
-        var timed = await store.GetRankingAsync(GameMode.Timed, RankingSize, context.RequestAborted);
+        var rankings = await board.GetRankingsAsync();
         context.Response.Headers.CacheControl = "no-store";
-        return Results.Json(new RankReply(ToItems(classic), ToItems(timed)), WireJsonContext.Default.RankReply);
+        return TypedResults.Bytes(replies.Encode(rankings), JsonContentType);
     }
 
-    private static IResult Reply(HttpContext context, DayBests bests)
+    private static JsonHttpResult<LoginReply> Reply(HttpContext context, DayBests bests)
     {
         context.Response.Headers.CacheControl = "no-store";
         var reply = new LoginReply(LoginSuccess,
@@ -78,11 +83,8 @@ public static class ScoreEndpoints
             new ScoreReply(bests.Classic.Score, bests.Classic.Name),
             new ScoreReply(bests.Timed.Score, bests.Timed.Name),
         ]);
-        return Results.Json(reply, WireJsonContext.Default.LoginReply);
+        return TypedResults.Json(reply, WireJsonContext.Default.LoginReply);
     }
 
-    private static RankItemReply[] ToItems(IReadOnlyList<RankEntry> entries) =>
-        entries.Select(e => new RankItemReply(e.Name, e.Score)).ToArray();
-
-    private static IResult BadRequest(string reason) => Results.Text(reason, statusCode: StatusCodes.Status400BadRequest);
+    private static ContentHttpResult BadRequest(string reason) => TypedResults.Text(reason, statusCode: StatusCodes.Status400BadRequest);
 }

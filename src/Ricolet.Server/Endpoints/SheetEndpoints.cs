@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Http.HttpResults;
 using Ricolet.Server.Sheets;
 
 namespace Ricolet.Server.Endpoints;
@@ -7,15 +8,15 @@ public static class SheetEndpoints
 {
     public static void MapSheetEndpoints(this IEndpointRouteBuilder routes)
     {
-        routes.MapGet("/quendal/{version}.csv", Sheet);
+        routes.MapGet("/{version}.csv", Sheet);
     }
 
-    private static async Task<IResult> Sheet(string version, HttpContext context, SheetStore sheets)
+    private static async Task<ContentHttpResult> Sheet(string version, HttpContext context, SheetStore sheets)
     {
         if (!SheetStore.IsValidVersion(version))
-            return Results.Text("invalid version", statusCode: StatusCodes.Status400BadRequest);
+            return TypedResults.Text("invalid version", statusCode: StatusCodes.Status400BadRequest);
         var text = await sheets.ReadAsync(version, context.RequestAborted);
         context.Response.Headers.CacheControl = "no-store";
-        return Results.Text(text, "text/plain; charset=utf-8");
+        return TypedResults.Text(text, "text/plain; charset=utf-8");
     }
 }

@@ -6,11 +6,15 @@ public sealed class RunningScoreServer : IAsyncDisposable
     private readonly WebApplication _app;
     private int _disposed;
 
-    internal RunningScoreServer(WebApplication app, Uri baseUrl)
+    internal RunningScoreServer(WebApplication app, Uri baseUrl, bool isReadOnly)
     {
         _app = app;
         BaseUrl = baseUrl;
+        IsReadOnly = isReadOnly;
     }
+
+    /// <summary>The database could only be opened for reading: scores are served, none is recorded.</summary>
+    public bool IsReadOnly { get; }
 
     /// <summary>The server's origin with a trailing slash, e.g. http://127.0.0.1:41234/.</summary>
     public Uri BaseUrl { get; }

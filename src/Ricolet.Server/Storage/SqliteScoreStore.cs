@@ -2,8 +2,8 @@ using Microsoft.Data.Sqlite;
 
 namespace Ricolet.Server.Storage;
 
-/// <summary>The embedded store: one SQLite file in write-ahead-log mode.</summary>
-public sealed class SqliteScoreStore : IScoreStore
+/// <summary>The embedded store: one SQLite file in write-ahead-log mode, written by one batching writer.</summary>
+public sealed class SqliteScoreStore : IScoreStore, IAsyncDisposable
 {
     private static readonly string[] s_migrations =
     [
@@ -26,22 +26,48 @@ public sealed class SqliteScoreStore : IScoreStore
     ];
 
     private readonly string _connectionString;
+    private readonly BatchingScoreWriter _writer;
+    private SqliteConnection? _writeConnection;
 
-    public SqliteScoreStore(string databaseFile)
+    /// <param name="lockTimeout">How long a statement waits for a lock another process holds (30 s by default).</param>
+    public SqliteScoreStore(string databaseFile, TimeSpan? lockTimeout = null)
     {
+        DatabaseFile = Path.GetFullPath(databaseFile);
         _connectionString = new SqliteConnectionStringBuilder
         {
-            DataSource = databaseFile,
+            DataSource = DatabaseFile,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
-            // Writers queue behind one another; this bounds how long one waits for the lock.
-            DefaultTimeout = 30,
+            DefaultTimeout = (int)Math.Ceiling((lockTimeout ?? TimeSpan.FromSeconds(30)).TotalSeconds),
         }.ToString();
+        _writer = new BatchingScoreWriter(FlushAsync);
     }
+
+    public string DatabaseFile { get; }
+
+    /// <summary>
+    /// True when the file could only be opened for reading (its permissions, a read-only disk): the scores are
+    /// served but none is recorded, and the health check says so.
+    /// </summary>
+    public bool IsReadOnly { get; private set; }
 
     public async Task InitialiseAsync(CancellationToken cancellationToken)
     {
         await using var connection = await OpenAsync(cancellationToken);
+        // A damaged file is found here, at start-up, rather than by the first post that reaches the damage.
+        await using (var check = Command(connection, null, "PRAGMA quick_check(1);"))
+        {
+            if (await check.ExecuteScalarAsync(cancellationToken) is not "ok" and var problem)
+                throw new SqliteException($"database disk image is malformed: {problem}", SqliteFileFaults.Corrupt);
+        }
+        if (IsReadOnlyHandle(connection))
+        {
+            IsReadOnly = true;
+            await using var version = Command(connection, null, "SELECT COALESCE(MAX(version), 0) FROM schema_version;");
+            if (Convert.ToInt32(await version.ExecuteScalarAsync(cancellationToken)) != s_migrations.Length)
+                throw new SqliteException("the database is read-only and its schema is not the current one", SqliteFileFaults.ReadOnly);
+            return;
+        }
         // WAL is a property of the file, so setting it once here holds for every later connection.
         await ExecuteAsync(connection, null, "PRAGMA journal_mode = WAL;", cancellationToken);
         await using var transaction = connection.BeginTransaction(deferred: false);
@@ -59,35 +85,59 @@ public sealed class SqliteScoreStore : IScoreStore
         await transaction.CommitAsync(cancellationToken);
     }
 
-    public async Task<DayBests> PostScoreAsync(string day, GameMode mode, string name, int score, CancellationToken cancellationToken)
+    public Task<DayBests> PostScoreAsync(string day, GameMode mode, string name, int score, CancellationToken cancellationToken) =>
+        _writer.WriteAsync(new ScoreWrite(day, mode, name, score), cancellationToken);
+
+    /// <summary>The writer's transaction, on its own connection, which only the writer uses.</summary>
+    private async Task<IReadOnlyDictionary<string, DayBests>> FlushAsync(ScoreBatch batch, CancellationToken cancellationToken)
     {
-        await using var connection = await OpenAsync(cancellationToken);
-        // An immediate transaction takes the write lock up front, so two writers never deadlock on an upgrade.
-        await using var transaction = connection.BeginTransaction(deferred: false);
-        await using (var dayBest = Command(connection, transaction,
-            """
-            INSERT INTO day_best (day, mode, score, name) VALUES (@day, @mode, @score, @name)
-            ON CONFLICT (day, mode) DO UPDATE SET score = excluded.score, name = excluded.name
-            WHERE excluded.score > day_best.score;
-            """))
+        _writeConnection ??= await OpenAsync(cancellationToken);
+        var connection = _writeConnection;
+        try
         {
-            AddScoreParameters(dayBest, mode, name, score);
-            dayBest.Parameters.AddWithValue("@day", day);
-            await dayBest.ExecuteNonQueryAsync(cancellationToken);
+            // An immediate transaction takes the write lock up front, so it never has to upgrade a read lock.
+            await using var transaction = connection.BeginTransaction(deferred: false);
+            await using (var dayBest = Command(connection, transaction,
+                """
+                INSERT INTO day_best (day, mode, score, name) VALUES (@day, @mode, @score, @name)
+                ON CONFLICT (day, mode) DO UPDATE SET score = excluded.score, name = excluded.name
+                WHERE excluded.score > day_best.score;
+                """))
+            {
+                foreach (var row in batch.DayRows)
+                {
+                    dayBest.Parameters.Clear();
+                    AddScoreParameters(dayBest, row.Mode, row.Name, row.Score);
+                    dayBest.Parameters.AddWithValue("@day", row.Day);
+                    await dayBest.ExecuteNonQueryAsync(cancellationToken);
+                }
+            }
+            await using (var playerBest = Command(connection, transaction,
+                """
+                INSERT INTO player_best (mode, name, score) VALUES (@mode, @name, @score)
+                ON CONFLICT (mode, name) DO UPDATE SET score = excluded.score
+                WHERE excluded.score > player_best.score;
+                """))
+            {
+                foreach (var row in batch.PlayerRows)
+                {
+                    playerBest.Parameters.Clear();
+                    AddScoreParameters(playerBest, row.Mode, row.Name, row.Score);
+                    await playerBest.ExecuteNonQueryAsync(cancellationToken);
+                }
+            }
+            var bests = new Dictionary<string, DayBests>(StringComparer.Ordinal);
+            foreach (var day in batch.Days) bests[day] = await ReadDayBestsAsync(connection, transaction, day, cancellationToken);
+            await transaction.CommitAsync(cancellationToken);
+            return bests;
         }
-        await using (var playerBest = Command(connection, transaction,
-            """
-            INSERT INTO player_best (mode, name, score) VALUES (@mode, @name, @score)
-            ON CONFLICT (mode, name) DO UPDATE SET score = excluded.score
-            WHERE excluded.score > player_best.score;
-            """))
+        catch
         {
-            AddScoreParameters(playerBest, mode, name, score);
-            await playerBest.ExecuteNonQueryAsync(cancellationToken);
+            // The next batch starts on a fresh connection rather than one left in an unknown state.
+            _writeConnection = null;
+            await connection.DisposeAsync();
+            throw;
         }
-        var bests = await ReadDayBestsAsync(connection, transaction, day, cancellationToken);
-        await transaction.CommitAsync(cancellationToken);
-        return bests;
     }
 
     public async Task<DayBests> GetDayBestsAsync(string day, CancellationToken cancellationToken)
@@ -113,7 +163,20 @@ public sealed class SqliteScoreStore : IScoreStore
     {
         await using var connection = await OpenAsync(cancellationToken);
         await ExecuteAsync(connection, null, "SELECT 1;", cancellationToken);
+        if (IsReadOnlyHandle(connection)) throw new InvalidOperationException($"{DatabaseFile} is read-only: no score can be recorded");
     }
+
+    /// <summary>Records what is queued, then closes the connections, so the next store over this file opens it afresh.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        await _writer.DisposeAsync();
+        if (_writeConnection != null) await _writeConnection.DisposeAsync();
+        await using var connection = new SqliteConnection(_connectionString);
+        SqliteConnection.ClearPool(connection);
+    }
+
+    private static bool IsReadOnlyHandle(SqliteConnection connection) =>
+        SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1;
 
     private async Task<SqliteConnection> OpenAsync(CancellationToken cancellationToken)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ricolet.Names;
 
 namespace Ricolet.Server.Validation;
 
@@ -29,7 +30,7 @@ public sealed record ScorePost(GameMode Mode, string Name, int Score)
             reason = $"{ScoreField} must be a whole number from 0 to {int.MaxValue}";
             return null;
         }
-        if (PlayerName.Check(name) is { } nameProblem)
+        if (PlayerName.Problem(name) is { } nameProblem)
         {
             reason = nameProblem;
             return null;

@@ -1,4 +1,4 @@
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Scene;
 
 namespace Ricolet.App;

@@ -1,7 +1,7 @@
 using Ricolet.App.Audio;
 using Ricolet.Engine.Audio;
 using Ricolet.Engine.Content;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 
 namespace Ricolet.App;
 

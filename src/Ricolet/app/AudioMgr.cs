@@ -1,6 +1,6 @@
 using Ricolet.App.Audio;
 using Ricolet.Engine.Audio;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Scene;
 
 namespace Ricolet.App;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Ricolet.Engine.Hosting;
-using EngineLog = Ricolet.Engine.Hosting.Log;
+using Ricolet.Engine.Core;
+using EngineLog = Ricolet.Engine.Core.Log;
 
 namespace Ricolet.App;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 
 namespace Ricolet.App;
 

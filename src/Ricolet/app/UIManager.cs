@@ -1,5 +1,5 @@
 using Ricolet.Engine.Content;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 

@@ -1,6 +1,6 @@
 using Ricolet.App.Ui;
 using Ricolet.Engine.Content;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
 

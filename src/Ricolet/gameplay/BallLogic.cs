@@ -2,7 +2,7 @@ using Ricolet.App;
 using Ricolet.Board;
 using Ricolet.Board.Widgets;
 using Ricolet.Engine.Content;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
@@ -87,9 +87,10 @@ public sealed class BallLogic : Behaviour, IBoardGame
     public IReadOnlyList<BallLine> Lines => _lines;
 
     /// <summary>The config in force, loaded from the "GlobalConfig" asset the first time it is needed.</summary>
-    public static GlobalConfig LoadedConfig => Config ??= LoadConfig();
+    public static GlobalConfig LoadedConfig => Config ??= ReadConfigAsset();
 
-    private static GlobalConfig LoadConfig()
+    /// <summary>A fresh copy of the "GlobalConfig" asset; the defaults, with an error line, when it is missing.</summary>
+    public static GlobalConfig ReadConfigAsset()
     {
         var config = Resources.LoadAsset<GlobalConfig>("GlobalConfig");
         if (config != null) return config;

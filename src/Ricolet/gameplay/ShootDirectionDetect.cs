@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ricolet.App;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Inputs;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ricolet.Board;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Inputs;
 using Ricolet.Engine.Physics;
 using Ricolet.Engine.Rendering;

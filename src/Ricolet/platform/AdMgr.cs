@@ -1,5 +1,5 @@
 using Ricolet.App;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Scene;
 
 namespace Ricolet.Platform;

@@ -1,6 +1,6 @@
 using System.Collections;
 using Ricolet.App;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Routines;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;

@@ -3,6 +3,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Unicode;
 using Ricolet.App;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 
 namespace Ricolet.Platform;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Ricolet.App;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Scene;
 
 namespace Ricolet.Platform;

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Ricolet.App;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Net;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Storage;

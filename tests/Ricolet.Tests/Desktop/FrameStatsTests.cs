@@ -1,5 +1,6 @@
 using Ricolet.Desktop.Hosting;
-using Ricolet.Engine.Hosting;
+using Ricolet.Desktop.Rendering;
+using Ricolet.Engine.Core;
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Desktop;

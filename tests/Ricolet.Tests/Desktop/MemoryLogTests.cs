@@ -1,5 +1,5 @@
 using Ricolet.Desktop.Hosting;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Desktop;

@@ -1,4 +1,5 @@
 using Ricolet.Assets;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Gameplay;
 using Ricolet.Platform;

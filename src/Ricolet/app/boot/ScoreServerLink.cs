@@ -1,5 +1,5 @@
 using Ricolet.App.Screens;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Services.Online;
 
 namespace Ricolet.App.Boot;

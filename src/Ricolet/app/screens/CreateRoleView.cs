@@ -1,8 +1,9 @@
 using Ricolet.App.Ui;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 using Ricolet.Gameplay.Rules;
+using Ricolet.Names;
 
 namespace Ricolet.App.Screens;
 
@@ -56,7 +57,7 @@ public sealed class CreateRoleView : BaseView, IKeyboardView
     protected override void OnOpenView(object? param)
     {
         m_isInit = param == null;
-        m_input.Text = m_isInit ? PlayerName.Generate() : UserInfo.Instance.UserName;
+        m_input.Text = m_isInit ? GeneratedName.Generate() : UserInfo.Instance.UserName;
         m_txtTitle.Value = ShellTexts.Of(m_isInit ? "ui_name_title" : "ui_rename_title").Pick();
         m_txtError.Object.SetActive(false);
         // Nothing lies under the first naming; a rename lies over the home screen.
@@ -67,14 +68,14 @@ public sealed class CreateRoleView : BaseView, IKeyboardView
     }
 
     /// <summary>
-    /// Stores the name held to the name rule; the first naming also grants the starting coins, character and
-    /// item. A name with nothing that shows is refused: a profile without a name is never written, so it would
-    /// lose the starting state (first naming) or every later change (rename).
+    /// Stores the name as typed, mended by the name rule; the first naming also grants the starting coins,
+    /// character and item. A name with nothing that shows is refused: a profile without a name is never written,
+    /// so it would lose the starting state (first naming) or every later change (rename).
     /// </summary>
     public void OnClickUse()
     {
-        string name = PlayerName.Clean(m_input.Text);
-        if (!PlayerName.IsVisible(name))
+        string name = PlayerName.Mend(m_input.Text);
+        if (PlayerName.Problem(name) != null)
         {
             m_txtError.Object.SetActive(true);
             return;

@@ -44,18 +44,18 @@ public static class LoginPanel
 
     private static void PlayerCard(SceneObject parent)
     {
-        var card = ShellUi.Place(parent, "PlayerInformation", ShellUi.TopLeft, new Vector2(14f, -14f), new Vector2(196f, 56f));
+        var card = ShellUi.Place(parent, "PlayerInformation", ShellUi.TopLeft, new Vector2(14f, -14f), new Vector2(224f, 56f));
         ShellUi.Card(card, Palette.Card, 28f);
         card.AddComponent<PressFeedback>();
         ShellUi.Decor(card, "Avatar", ShellUi.Left, new Vector2(8f, 0f), new Vector2(40f, 40f), Palette.Violet, SpriteShape.Circle);
         ShellUi.Decor(card, "Head", ShellUi.Left, new Vector2(21f, 5f), new Vector2(14f, 14f), Palette.Text, SpriteShape.Circle);
         ShellUi.Decor(card, "Shoulders", ShellUi.Left, new Vector2(17f, -9f), new Vector2(22f, 10f), Palette.Text, radius: 5f);
-        var name = ShellUi.Label(card, "name", ShellUi.Left, new Vector2(58f, 8f), new Vector2(128f, 24f), 18f, Palette.Text, TextAnchor.MiddleLeft, bold: true);
+        var name = ShellUi.Label(card, "name", ShellUi.Left, new Vector2(58f, 8f), new Vector2(156f, 24f), 18f, Palette.Text, TextAnchor.MiddleLeft, bold: true);
         name.WordWrap = false;
-        // A long name shrinks a little, then is cut before the coin pill.
-        name.MinFontSize = 15f;
+        // The longest name allowed, in wide letters, fits by shrinking; the ellipsis is for what never should.
+        name.MinFontSize = 12f;
         name.Ellipsis = true;
-        ShellUi.Localise(ShellUi.Label(card, "hint", ShellUi.Left, new Vector2(58f, -12f), new Vector2(128f, 16f), 12f, Palette.TextSoft, TextAnchor.MiddleLeft), "ui_rename_hint");
+        ShellUi.Localise(ShellUi.Label(card, "hint", ShellUi.Left, new Vector2(58f, -12f), new Vector2(156f, 16f), 12f, Palette.TextSoft, TextAnchor.MiddleLeft), "ui_rename_hint");
     }
 
     private static void Coins(SceneObject parent)

@@ -1,6 +1,6 @@
 using Ricolet.Board;
 using Ricolet.Board.Widgets;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 using Ricolet.Gameplay;

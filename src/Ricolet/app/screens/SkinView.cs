@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Ricolet.App.Ui;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;

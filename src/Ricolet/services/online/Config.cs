@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Ricolet.App;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Net;
 using Ricolet.Engine.Storage;

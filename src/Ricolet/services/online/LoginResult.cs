@@ -1,4 +1,4 @@
-using Ricolet.App;
+using Ricolet.Names;
 
 namespace Ricolet.Services.Online;
 
@@ -8,11 +8,11 @@ public sealed class LoginResult
     public LoginStatus status;
     public List<ScoreResult> scores = new();
 
-    /// <summary>The names of a reply held to the players' name rule before anything shows them.</summary>
+    /// <summary>The names of a reply mended by the players' name rule before anything shows them; never cut, a row fits them when drawn.</summary>
     public void CleanNames()
     {
         scores ??= new List<ScoreResult>();
         foreach (var best in scores)
-            if (best != null) best.maxDayScoreUserName = PlayerName.Clean(best.maxDayScoreUserName);
+            if (best != null) best.maxDayScoreUserName = PlayerName.Mend(best.maxDayScoreUserName);
     }
 }

@@ -1,4 +1,4 @@
-using Ricolet.App;
+using Ricolet.Names;
 
 namespace Ricolet.Services.Online;
 
@@ -8,12 +8,12 @@ public sealed class RankList
     public List<RankItemInfo> list = new();
     public List<RankItemInfo> list_time = new();
 
-    /// <summary>The rows' names held to the players' name rule before anything shows them.</summary>
+    /// <summary>The rows' names mended by the players' name rule before anything shows them; never cut, a row fits them when drawn.</summary>
     public void CleanNames()
     {
         list ??= new List<RankItemInfo>();
         list_time ??= new List<RankItemInfo>();
-        foreach (var row in list) if (row != null) row.name = PlayerName.Clean(row.name);
-        foreach (var row in list_time) if (row != null) row.name = PlayerName.Clean(row.name);
+        foreach (var row in list) if (row != null) row.name = PlayerName.Mend(row.name);
+        foreach (var row in list_time) if (row != null) row.name = PlayerName.Mend(row.name);
     }
 }

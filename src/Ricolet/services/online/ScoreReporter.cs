@@ -1,6 +1,6 @@
 using System.Collections;
 using Ricolet.App;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Net;
 using Ricolet.Engine.Storage;
 using Ricolet.Gameplay.Rules;

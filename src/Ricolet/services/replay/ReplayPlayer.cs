@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Ricolet.App;
 using Ricolet.Assets;
 using Ricolet.Board;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Scene;

@@ -1,5 +1,5 @@
 using Ricolet.Engine.Audio;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Scene;
 
 namespace Ricolet.Tests.Engine.Audio;

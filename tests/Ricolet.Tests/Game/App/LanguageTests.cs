@@ -1,7 +1,7 @@
 using Ricolet.App;
 using Ricolet.App.Boot;
 using Ricolet.Engine.Content;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;

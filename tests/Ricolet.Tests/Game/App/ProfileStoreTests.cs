@@ -1,6 +1,8 @@
 using Ricolet.App;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Storage;
+using Ricolet.Names;
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Game.App;
@@ -99,11 +101,10 @@ public class ProfileStoreTests
 
     /// <summary>A stored name is held to the name rule on loading; the rest of the profile is kept whatever the name.</summary>
     [Theory]
-    [InlineData("\"A\\uD800B\"", "A\uFFFDB")]
-    [InlineData("\"\\uDC00\"", "\uFFFD")]
+    [InlineData("\"A\\uD800B\"", "AB")]
     [InlineData("\"\u202Eevil\u200B\"", "evil")]
-    [InlineData("\"  Sixteen-chars-ok  \"", "Sixteen-chars-ok")]
-    [InlineData("\"Seventeen-chars-x\"", "Seventeen-chars-")]
+    [InlineData("\"  Twelve  \"", "  Twelve  ")]
+    [InlineData("\"Thirteen-char\"", "Thirteen-cha")]
     public void A_stored_name_is_cleaned_and_the_profile_kept(string storedName, string expected)
     {
         using var sandbox = new Sandbox();
@@ -120,6 +121,7 @@ public class ProfileStoreTests
     [InlineData("\u200B\u200B")]
     [InlineData("\uFEFF")]
     [InlineData(" \u3164 ")]
+    [InlineData("\\uDC00")]
     public void A_stored_name_with_nothing_to_show_becomes_a_generated_one_so_the_coins_stay(string storedName)
     {
         using var sandbox = new Sandbox();
@@ -132,17 +134,17 @@ public class ProfileStoreTests
     }
 
     [Fact]
-    public void A_huge_stored_name_is_cut_to_the_limit()
+    public void A_huge_stored_name_is_cut_to_the_limit_by_whole_text_elements()
     {
         using var sandbox = new Sandbox();
         var user = sandbox.RestartWithProfile();
         user.SetInt(UserAttrib.Gold, 9);
-        user.m_data.strName = new string('n', 1_000_000);
+        user.m_data.strName = string.Concat(Enumerable.Repeat("👨‍👩‍👧", 20_000));
         user.SaveAll();
 
         var back = sandbox.RestartWithProfile();
 
-        Assert.Equal(new string('n', PlayerName.MaxLength), back.UserName);
+        Assert.Equal(string.Concat(Enumerable.Repeat("👨‍👩‍👧", PlayerName.MaxLength)), back.UserName);
         Assert.Equal(9, back.GetInt(UserAttrib.Gold));
     }
 

@@ -4,9 +4,11 @@ using System.Text;
 using CsCheck;
 using Ricolet.App;
 using Ricolet.Board;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Storage;
 using Ricolet.Gameplay.Rules;
+using Ricolet.Names;
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Game.App;
@@ -120,6 +122,7 @@ internal static class StoredDataFuzz
 
     public static void Damaged_store_files_never_throw_and_lose_no_intact_entry()
     {
+        using var host = new HeadlessHost();
         var silent = new LogLines();
         long lost = 0, escapes = 0, inputs = 0;
         s_storeCase.Sample(c =>
@@ -197,8 +200,7 @@ internal static class StoredDataFuzz
             catch (Exception) { Interlocked.Increment(ref escapes); throw; }
             inputs++;
             Assert.Equal(30, user.m_data.m_lstUserAttrib.Length);
-            Assert.True(user.UserName.Length <= PlayerName.MaxLength);
-            Assert.True(user.UserName.Length == 0 || PlayerName.IsVisible(user.UserName));
+            Assert.True(user.UserName.Length == 0 || PlayerName.Problem(user.UserName) == null, $"stored name \"{user.UserName}\" breaks the name rule");
             Assert.NotNull(user.m_data.m_lstOwn);
             if (Prefs.GetString("COMMON_REC") != "{\"score\":7}") { lost++; Assert.Fail("the saved game went with the profile"); }
         }, seed: Seed, iter: Iterations, time: Seconds, threads: 1);

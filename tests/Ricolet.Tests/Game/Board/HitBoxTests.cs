@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ricolet.App;
 using Ricolet.Board;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;

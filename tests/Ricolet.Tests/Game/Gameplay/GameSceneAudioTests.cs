@@ -3,7 +3,7 @@ using Ricolet.App;
 using Ricolet.App.Audio;
 using Ricolet.Board;
 using Ricolet.Engine.Audio;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Gameplay.Rules;
 using Ricolet.Tests.Engine.Audio;
 using Ricolet.Tests.Kit;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ricolet.App;
 using Ricolet.App.Boot;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 using Ricolet.Platform;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Ricolet.App;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Platform;
 using Ricolet.Tests.Kit;
@@ -63,6 +64,7 @@ public sealed class AnalyticsLinesTests
     [Fact]
     public void The_shared_attribute_table_is_emptied_for_each_sender()
     {
+        using var host = new HeadlessHost();
         var first = UMeng.GetDic();
         first["isMain"] = "True";
         var second = UMeng.GetDic();

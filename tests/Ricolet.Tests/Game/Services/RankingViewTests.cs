@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using Ricolet.App;
 using Ricolet.App.Boot;
 using Ricolet.App.Screens;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Services;
 using Ricolet.Services.Online;
 using Ricolet.Tests.Engine.Net;
@@ -105,7 +105,7 @@ public sealed class RankingViewTests
     }
 
     [Fact]
-    public void Names_from_the_server_are_held_to_the_players_name_rule_before_they_show()
+    public void Names_from_the_server_are_mended_by_the_players_name_rule_and_kept_whole()
     {
         // A reversing mark and a name far beyond any a game sends.
         string reply = "{\"list\":[{\"name\":\"\\u202Eevil\",\"score\":9},{\"name\":\"" + new string('n', 100_000) + "\",\"score\":8}]}";
@@ -116,7 +116,7 @@ public sealed class RankingViewTests
         f.Views.OpenView(ViewType.Rank, CloseType.None, null);
         Assert.True(LoopbackScoreServer.Await(f.Host, () => Received(f)));
         Assert.Equal(("evil", "9"), Rows(f)[0]);
-        Assert.Equal((new string('n', PlayerName.MaxLength), "8"), Rows(f)[1]);
+        Assert.Equal((new string('n', 100_000), "8"), Rows(f)[1]);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ricolet.App.Ui;
-using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Physics;
 using Ricolet.Engine.Rendering;

@@ -3,6 +3,7 @@ using Ricolet.App.Screens;
 using Ricolet.Engine.Inputs;
 using Ricolet.Engine.UI;
 using Ricolet.Gameplay.Rules;
+using Ricolet.Names;
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Game.App.Screens;
@@ -62,24 +63,24 @@ public sealed class NameEntryTests
         Assert.Equal("Neo", Field(f).Text);
     }
 
-    [Fact]
-    public void A_long_name_is_cut_with_an_ellipsis_at_a_readable_size_here_and_on_the_home_card()
+    /// <summary>The longest names the rule allows, in wide letters of both languages, fit the home card whole.</summary>
+    [Theory]
+    [InlineData("WWWWWWMMMMMM")]
+    [InlineData("龍龍龍龍龍龍龍龍龍龍龍龍")]
+    public void The_longest_name_allowed_fits_the_home_card_at_a_readable_size(string name)
     {
-        const string name = "WWWWWWWWMMMMMMMM"; // as wide as a name of the longest length allowed gets
         using var f = new ShellSandbox();
         f.TypeName(name);
         var shown = f.Label(ViewType.Create, CreateRoleView.InputPath + "/Text");
-        Assert.EndsWith(name[^4..], shown.GetLayout().Lines.Single().Content); // the end stays in view while typing
+        Assert.Equal(name, shown.GetLayout().Lines.Single().Content.ToString());
         Assert.True(shown.GetLayout().FontSize >= 16f);
         f.Host.PressKey(Key.Enter);
 
         var card = f.Label(ViewType.LoginView, LoginView.NamePath);
         var line = card.GetLayout().Lines.Single();
-        Assert.Equal(name, card.Value);
-        Assert.EndsWith(Text.EllipsisMark, line.Content);
-        Assert.StartsWith(line.Content[..^1], name);
+        Assert.Equal(name, line.Content.ToString());
         Assert.InRange(line.Rect.X + line.Rect.Width, 0f, card.RectTransform.Rect.Width);
-        Assert.True(card.GetLayout().FontSize >= 14f);
+        Assert.True(card.GetLayout().FontSize >= 12f);
     }
 
     [Theory]
@@ -123,17 +124,23 @@ public sealed class NameEntryTests
         Assert.Equal(40, f.User.GetInt(UserAttrib.Gold));
     }
 
-    /// <summary>The field holds at most the limit, even for a huge paste, and stores the name without format or direction marks.</summary>
+    /// <summary>
+    /// The field holds at most the limit in text elements, and stores the name as typed but for the format and
+    /// direction marks the name rule removes.
+    /// </summary>
     [Theory]
-    [InlineData("Sixteen-chars-ok", "Sixteen-chars-ok")]
-    [InlineData("Seventeen-chars-x", "Seventeen-chars-")]
+    [InlineData("Twelve-chars", "Twelve-chars")]
+    [InlineData("Thirteen-char", "Thirteen-cha")]
+    [InlineData("👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧", "👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧👨‍👩‍👧")]
     [InlineData("\u202Eevil\u200Bname", "evilname")]
+    [InlineData(" Zoë 张 ", " Zoë 张 ")]
+    [InlineData("مه‌لقا", "مه‌لقا")]
     public void The_name_field_holds_the_limit_and_the_stored_name_is_clean(string typed, string stored)
     {
         using var f = ShellSandbox.AtHome();
         f.Click(ViewType.LoginView, LoginView.ChangeNamePath);
         f.TypeName(typed);
-        Assert.True(Field(f).Text.Length <= PlayerName.MaxLength);
+        Assert.True(TextElements.Count(Field(f).Text) <= PlayerName.MaxLength);
         f.Click(ViewType.Create, CreateRoleView.ConfirmPath);
         Assert.Equal(stored, f.User.UserName);
         f.Restart();

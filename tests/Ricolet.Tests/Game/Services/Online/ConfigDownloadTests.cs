@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Ricolet.App;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Routines;
 using Ricolet.Engine.Scene;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ricolet.Board.Widgets;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
 using Ricolet.Gameplay.Rules;
 using Ricolet.Services.Replay;
 using Ricolet.Tests.Kit;
