@@ -7,6 +7,7 @@ packages=(
   libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2
   fonts-dejavu-core fonts-droid-fallback fontconfig
   xvfb xauth xdotool imagemagick
+  systemd  # systemd-analyze: the server tests verify the service's unit file
 )
 
 restore=1
