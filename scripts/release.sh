@@ -37,7 +37,7 @@ ln -s ../lib/ricolet/Ricolet.Desktop "$stage/usr/bin/ricolet"
 cat >"$stage/usr/share/applications/ricolet.desktop" <<EOF
 [Desktop Entry]
 Type=Application
-Version=1.5
+Version=1.4
 Name=Ricolet
 GenericName=Ball and box game
 Comment=Aim, release and ricochet a volley of balls through numbered boxes
