@@ -58,13 +58,7 @@ session() {
   cp "$XAUTHORITY" "$home/.Xauthority"
   # The limit only ends a game that Ctrl+Q failed to close.
   if start_host "$log" 2 env -i "HOME=$home" "DISPLAY=$DISPLAY" PATH=/usr/bin:/bin ricolet --exit-after 40; then
-    echo "package-check: window ${WIDTH}x${HEIGHT}; name entry OK, then Classic"
-    click "$window" $((WIDTH * 70 / 100)) $((HEIGHT * 63 / 100))
-    sleep 1.5
-    click "$window" $((WIDTH / 2)) $((HEIGHT * 575 / 1000))
-    sleep 1.5
-    echo "package-check: dragging"
-    drag_and_release "$window" "$WIDTH" "$HEIGHT"
+    first_volley "$window" "$WIDTH" "$HEIGHT"
     sleep 1
     import -window "$window" "$shot"
     echo "package-check: Ctrl+Q"

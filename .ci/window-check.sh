@@ -35,13 +35,7 @@ echo "window-check: host $host"
 # resize the window and press Escape, then wait for the host to close itself.
 session() {
   if start_host "$3" 2 "$1" --exit-after 16 --screenshot "$2"; then
-    echo "window-check: window ${WIDTH}x${HEIGHT}; name entry OK, then Classic"
-    click "$window" $((WIDTH * 70 / 100)) $((HEIGHT * 63 / 100))
-    sleep 1.5
-    click "$window" $((WIDTH / 2)) $((HEIGHT * 575 / 1000))
-    sleep 1.5
-    echo "window-check: dragging"
-    drag_and_release "$window" "$WIDTH" "$HEIGHT"
+    first_volley "$window" "$WIDTH" "$HEIGHT"
     echo "window-check: released"
     sleep 1
     local prefs="$XDG_DATA_HOME/ricolet/prefs.json"

@@ -59,6 +59,18 @@ start_host() {
   eval "$(xdotool getwindowgeometry --shell "$window")"
 }
 
+# A new player's first moves in window $1 ($2 by $3 pixels): confirm the offered name, start a classic game
+# from the home screen, then aim and fire once.
+first_volley() {
+  echo "${report:-window-check}: window ${2}x${3}; name entry OK, then Classic"
+  click "$1" $(($2 * 70 / 100)) $(($3 * 63 / 100))
+  sleep 1.5
+  click "$1" $(($2 / 2)) $(($3 * 575 / 1000))
+  sleep 1.5
+  echo "${report:-window-check}: dragging"
+  drag_and_release "$1" "$2" "$3"
+}
+
 # A drag from the middle of window $1 down and to the left, released: aims below the launcher and fires.
 drag_and_release() {
   local window="$1" width="$2" height="$3" step
@@ -87,7 +99,7 @@ in_display() {
   local seconds="$1" function="$2"
   shift 2
   timeout "$seconds" xvfb-run -a -s "-screen 0 540x960x24" \
-    bash -c "$(declare -f "$function" start_host window_of click drag_and_release quit_with_ctrl_q set_wm_state); $function \"\$@\"" _ "$@"
+    bash -c "report=${report:-window-check}; $(declare -f "$function" start_host window_of click first_volley drag_and_release quit_with_ctrl_q set_wm_state); $function \"\$@\"" _ "$@"
 }
 
 # The run of host session $1 (a label for the report): its log $2 and exit code $3, and no exception in the log.
