@@ -17,7 +17,7 @@ if (args is ["end", var endFolder, var ending and ("finish" or "revive"), var ho
     return Ricolet.KillProbe.GameEndProbe.Run(endFolder, ending, hold);
 if (args is ["grant", var grantFolder, var coinsText] && int.TryParse(coinsText, CultureInfo.InvariantCulture, out int coins))
 {
-    _ = new HeadlessHost(dataPath: grantFolder);
+    using var host = new HeadlessHost(dataPath: grantFolder);
     GameBoot.Register();
     var user = UserInfo.Instance;
     user.LoadAllInfo();

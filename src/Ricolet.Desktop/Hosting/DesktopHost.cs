@@ -5,6 +5,8 @@ using Ricolet.Desktop.Fonts;
 using Ricolet.Desktop.Rendering;
 using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Inputs;
+using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 
 namespace Ricolet.Desktop.Hosting;
@@ -72,6 +74,7 @@ public sealed class DesktopHost
         var runtime = new Runtime();
         Runtime = runtime;
         WindowInput.ConnectClipboard(runtime.Input);
+        runtime.GetSystem<WorldPointerPicker>();
         var atlas = preparing.GetAwaiter().GetResult();
         atlas.RebuildIfStale();
         TextMeasure.Current = new AtlasTextMeasurer(atlas);

@@ -1,4 +1,5 @@
 using Ricolet.Engine.Core;
+using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 using Ricolet.Gameplay;
 using Ricolet.Gameplay.Rules;
