@@ -118,14 +118,14 @@ public sealed class Text : Graphic
         TextWrapper.Wrap(Chars.Span, fontSize, key.Bold, key.Width, key.WordWrap, key.Measurer, _scratch);
     }
 
-    /// <summary>The most of <paramref name="line"/> that fits with the mark, never splitting a surrogate pair.</summary>
+    /// <summary>The most of <paramref name="line"/> that fits with the mark, cut only between text elements.</summary>
     private ReadOnlyMemory<char> Cut(ReadOnlySpan<char> line, float fontSize, LayoutKey key, ITextMeasurer measurer)
     {
         float room = key.Width - measurer.MeasureWidth(EllipsisMark, fontSize, key.Bold);
         for (int keep = line.Length - 1; keep > 0; keep--)
         {
             int from = key.EllipsisAtStart ? line.Length - keep : 0;
-            if (char.IsLowSurrogate(line[from]) || char.IsHighSurrogate(line[from + keep - 1])) continue;
+            if (TextElements.Snap(line, from) != from || TextElements.Snap(line, from + keep) != from + keep) continue;
             if (measurer.MeasureWidth(line.Slice(from, keep), fontSize, key.Bold) > room) continue;
             return key.EllipsisAtStart ? Joined(EllipsisMark, line.Slice(from, keep)) : Joined(line[..keep], EllipsisMark);
         }
