@@ -110,7 +110,7 @@ public sealed unsafe class FontFace : IDisposable
     public bool Covers(int codepoint) => Font.TryGetNominalGlyph(codepoint, out uint glyph) && glyph != 0;
 
     /// <summary>Renders one glyph; the bitmap is FreeType's until the next call. False when the face cannot.</summary>
-    internal bool Render(uint glyph, out GlyphBitmap bitmap)
+    public bool Render(uint glyph, out GlyphBitmap bitmap)
     {
         bitmap = default;
         if (_freeType == 0) return false;

@@ -76,4 +76,4 @@ internal static unsafe partial class FreeType
 }
 
 /// <summary>A rendered glyph as FreeType holds it until the next load: rows of <see cref="Pitch"/> bytes.</summary>
-internal readonly unsafe record struct GlyphBitmap(int Rows, int Width, int Pitch, nint Buffer, byte PixelMode, int Left, int Top, float AdvanceX);
+public readonly record struct GlyphBitmap(int Rows, int Width, int Pitch, nint Buffer, byte PixelMode, int Left, int Top, float AdvanceX);

@@ -21,7 +21,7 @@ public sealed class GlyphImage(int width, int height, byte[] pixels, bool colour
     private const int LargestColourPixelsPerEm = FontFace.RasterPixelsPerEm * 3 / 2;
 
     /// <summary>The glyph FreeType rendered last, copied out; null for a pixel format the atlas does not hold.</summary>
-    internal static unsafe GlyphImage? From(GlyphBitmap bitmap, int pixelsPerEm)
+    public static unsafe GlyphImage? From(GlyphBitmap bitmap, int pixelsPerEm)
     {
         int w = bitmap.Width, h = bitmap.Rows;
         var source = (byte*)bitmap.Buffer;
