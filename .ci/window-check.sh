@@ -23,7 +23,8 @@ mkdir -p "$out_dir"
 rm -f "$shot" "$log" "$minimise_report"
 # A new player every time, and never the profile of whoever runs the check.
 export XDG_DATA_HOME="$(pwd)/$out_dir/data"
-rm -rf "$XDG_DATA_HOME"
+export XDG_STATE_HOME="$(pwd)/$out_dir/state"
+rm -rf "$XDG_DATA_HOME" "$XDG_STATE_HOME"
 echo "window-check: host $host"
 
 # Inside the virtual display, as a new player: start the host, find its window, confirm the offered
@@ -184,6 +185,14 @@ for key in DATA COMMON_REC; do
     fail=1
   fi
 done
+# The game's log on disk, in the state folder: the same lines as its output, each with its time.
+log_file="$XDG_STATE_HOME/ricolet/ricolet.log"
+if grep -Eq '^[0-9]{4}-[0-9]{2}-[0-9]{2} [0-9:.]+ [+-][0-9:]+ \[Info\] First frame [0-9]+ ms after start' "$log_file" 2>/dev/null; then
+  echo "window-check: log file $log_file: $(wc -l <"$log_file") lines with their times"
+else
+  echo "window-check: no timestamped \"First frame\" line in $log_file"
+  fail=1
+fi
 # Minimising is going to the background: the game in progress is saved at once, while the host runs.
 minimised="$(cat "$minimise_report" 2>/dev/null || true)"
 echo "window-check: minimise: ${minimised:-no report}"
@@ -208,15 +217,37 @@ placement="$XDG_DATA_HOME/ricolet/window.json"
 echo "window-check: stored placement: $(cat "$placement" 2>/dev/null || echo none)"
 grep -q '"width":360,"height":900' "$placement" 2>/dev/null || { echo "window-check: the resize to 360x900 was not stored"; fail=1; }
 placement_log="${out_dir}/window-check-placement.log"
+copy_log="${out_dir}/window-check-second-copy.log"
+# While it runs, a second copy over the same data folder must refuse to start; then Ctrl+Q ends the first.
 placement_session() {
-  start_host "$2" 1 "$1" --exit-after 2.5 && printf 'WIDTH=%s\nHEIGHT=%s\n' "$WIDTH" "$HEIGHT"
+  start_host "$2" 1 "$1" --exit-after 15 && printf 'WIDTH=%s\nHEIGHT=%s\n' "$WIDTH" "$HEIGHT"
+  timeout 20 "$1" --exit-after 3 >"$3" 2>&1
+  printf 'SECOND=%s\n' "$?"
+  if [[ -n "$window" ]]; then
+    # Held as a player holds it: the window reads Control as held while the Q press arrives.
+    xdotool keydown --window "$window" ctrl
+    sleep 0.2
+    xdotool key --window "$window" q
+    sleep 0.2
+    xdotool keyup --window "$window" ctrl 2>/dev/null || true
+  fi
   wait "$pid"
+  printf 'FIRST=%s\n' "$?"
 }
 set +e
-reopened="$(in_display 30 placement_session "$host" "$placement_log" | tr '\n' ' ')"
+reopened="$(in_display 40 placement_session "$host" "$placement_log" "$copy_log" | tr '\n' ' ')"
 set -e
 echo "window-check: second start: ${reopened:-no window}; $(grep -o 'Window placement restored: .*' "$placement_log" || echo 'no placement restored')"
-[[ "$reopened" == "WIDTH=360 HEIGHT=900 " ]] || { echo "window-check: the second start did not open at 360x900"; fail=1; }
+[[ "$reopened" == "WIDTH=360 HEIGHT=900 "* ]] || { echo "window-check: the second start did not open at 360x900"; fail=1; }
+echo "window-check: a copy started meanwhile: $(head -n 1 "$copy_log" 2>/dev/null)"
+[[ "$reopened" == *"SECOND=1 "* ]] && grep -q "is already running over" "$copy_log" \
+  || { echo "window-check: a second copy over the same data folder did not refuse to start"; fail=1; }
+if [[ "$reopened" == *"FIRST=0 "* ]] && grep -q "^\[Info\] Quitting: Ctrl+Q\.$" "$placement_log"; then
+  echo "window-check: Ctrl+Q closed the game (exit 0)"
+else
+  echo "window-check: Ctrl+Q did not close the game cleanly"
+  fail=1
+fi
 rm -f "$placement"
 # The scene catalogue: every scene of `--scene list` opened on its own, one after another in one virtual
 # display, each judged as the walk's screenshot is (exit code, not blank, no exception logged).

@@ -7,8 +7,9 @@ using Ricolet.Gameplay.Rules;
 namespace Ricolet.Bench;
 
 /// <summary>
-/// Screenshots of the fixed late-game scenes the draw benchmark uses (0, 150, 1000 balls), drawn by
-/// the real renderer in a hidden window, so two renderers can be compared pixel by pixel.
+/// Screenshots of the scenes the draw benchmark uses, drawn by the real renderer in a hidden window, so two
+/// renderers can be compared pixel by pixel: the fixed late game (0, 150, 1000 balls) and the moving late game
+/// (150, 1000 balls) after two seconds of play, whose fixed frame steps make it the same picture every run.
 /// </summary>
 public static class DrawShots
 {
@@ -17,9 +18,9 @@ public static class DrawShots
         Directory.CreateDirectory(folder);
         var atlas = WindowDrawBench.OpenHiddenWindow();
         var renderer = new FrameRenderer(atlas);
-        foreach (int balls in new[] { 0, 150, 1000 })
+        foreach (var (name, balls) in (ReadOnlySpan<(string, int)>)[("late-game", 0), ("late-game", 150), ("late-game", 1000), ("moving", 150), ("moving", 1000)])
         {
-            var host = FullBoardGame.Build(EGameType.Common, balls);
+            var host = name == "moving" ? MovingLateGame.Build(balls) : FullBoardGame.Build(EGameType.Common, balls);
             for (int i = 0; i < 3; i++)
             {
                 Raylib.BeginDrawing();
@@ -28,7 +29,7 @@ public static class DrawShots
                 {
                     Rlgl.DrawRenderBatchActive();
                     var image = Raylib.LoadImageFromScreen();
-                    var path = Path.GetFullPath(Path.Combine(folder, $"late-game-{balls}.png"));
+                    var path = Path.GetFullPath(Path.Combine(folder, $"{name}-{balls}.png"));
                     Raylib.ExportImage(image, path);
                     Raylib.UnloadImage(image);
                     Console.WriteLine(path);

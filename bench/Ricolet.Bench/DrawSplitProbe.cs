@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Ricolet.App.Boot.Catalogue;
 using Ricolet.Desktop.Fonts;
 using Ricolet.Desktop.Rendering;
 using Ricolet.Engine.Core;
@@ -10,28 +11,31 @@ using Ricolet.Gameplay.Rules;
 namespace Ricolet.Bench;
 
 /// <summary>
-/// Where a window frame's time goes, frame by frame, at 0, 150 and 1000 balls: the renderer's own work
-/// (building vertices), its flushes to the GPU driver, the last hand-over of the window library's batch, and
-/// the present; then the same with the engine's frame before each draw. Median and 99th percentile of
-/// each part, and how many of the frames a garbage collection ran in, of all and of the slowest 1 %. Run under a
-/// display with <c>--draw-split</c>.
+/// Where a window frame's time goes, frame by frame: the renderer's own work (building vertices), its flushes to
+/// the GPU driver, the last hand-over of the window library's batch, and the present. First the fixed late game
+/// at 0, 150 and 1000 balls drawn again and again, then the moving late game (<see cref="MovingLateGame"/>) at
+/// 150 and 1000 balls played and drawn, the engine's frame before each draw. Median and 99th percentile of each
+/// part, how many whole frames ran past one and a half times their budget, and how many of the frames a garbage
+/// collection ran in, of all and of the slowest 1 %. Run under a display with <c>--draw-split</c>.
 /// </summary>
 public static class DrawSplitProbe
 {
     private const int Frames = 600;
-    private static readonly int[] BallCounts = [0, 150, 1000];
+    private const double LateFactor = 1.5;
+    private static readonly int[] FixedBallCounts = [0, 150, 1000];
+    private static readonly int[] MovingBallCounts = [150, 1000];
 
     public static void Run()
     {
         var atlas = WindowDrawBench.OpenHiddenWindow();
         var renderer = new FrameRenderer(atlas);
         foreach (bool play in (ReadOnlySpan<bool>)[false, true])
-        foreach (int balls in BallCounts)
+        foreach (int balls in play ? MovingBallCounts : FixedBallCounts)
         {
-            var host = FullBoardGame.Build(EGameType.Common, balls);
+            var host = play ? MovingLateGame.Build(balls) : FullBoardGame.Build(EGameType.Common, balls);
             for (int i = 0; i < 3; i++)
             {
-                Frame(host, renderer, play, balls, out _);
+                Frame(host, renderer, play, out _);
                 if (atlas.RebuildIfStale()) TextMeasure.Current = new AtlasTextMeasurer(atlas);
             }
             var parts = new double[5][];
@@ -40,7 +44,7 @@ public static class DrawSplitProbe
             for (int i = 0; i < Frames; i++)
             {
                 int collections = GC.CollectionCount(0);
-                Frame(host, renderer, play, balls, out var split);
+                Frame(host, renderer, play, out var split);
                 collected[i] = GC.CollectionCount(0) != collections;
                 parts[0][i] = split.Build;
                 parts[1][i] = split.Flush;
@@ -48,9 +52,11 @@ public static class DrawSplitProbe
                 parts[3][i] = split.Update;
                 parts[4][i] = split.Whole;
             }
-            Console.WriteLine($"{(play ? "play+draw" : "draw only"),-9} {balls,4} balls, {renderer.LastFlushes} flushes, {renderer.LastTriangles} triangles:"
+            double budget = FrameBudgetMs(balls);
+            int late = parts[4].Count(ms => ms > LateFactor * budget);
+            Console.WriteLine($"{(play ? "moving" : "fixed"),-6} {balls,4} balls, {renderer.LastFlushes} flushes, {renderer.LastTriangles} triangles:"
                 + $" draw CPU {Stat(parts[0])}, GL flush {Stat(parts[1])}, present {Stat(parts[2])},"
-                + (play ? $" engine {Stat(parts[3])}," : "") + $" whole {Stat(parts[4])}, {Collections(parts[4], collected)}");
+                + (play ? $" engine {Stat(parts[3])}," : "") + $" whole {Stat(parts[4])}, {late} of {Frames} past {LateFactor * budget:F0} ms, {Collections(parts[4], collected)}");
         }
         TextMeasure.Current = null;
         renderer.Dispose();
@@ -58,14 +64,16 @@ public static class DrawSplitProbe
         Raylib.CloseWindow();
     }
 
+    /// <summary>What a whole frame may take: 8 ms at a crowded volley, 4 ms at an ordinary one.</summary>
+    public static double FrameBudgetMs(int balls) => balls > SceneCatalogue.VolleyBalls ? 8.0 : 4.0;
+
     private readonly record struct Split(double Update, double Build, double Flush, double Present, double Whole);
 
-    private static void Frame(HeadlessHost host, FrameRenderer renderer, bool play, int balls, out Split split)
+    private static void Frame(HeadlessHost host, FrameRenderer renderer, bool play, out Split split)
     {
         long start = Stopwatch.GetTimestamp();
         if (play)
         {
-            if (balls > 0) FullBoardGame.KeepInFlight();
             host.Step(FullBoardGame.FrameDelta);
         }
         long updated = Stopwatch.GetTimestamp();

@@ -27,7 +27,6 @@ public static class FullBoardGame
     private const int FullLines = 7;
     private const int LastStep = SavedFullBoard.LastStep;
     private const int BoxValue = 1_000_000;
-    private const float LaunchSpeed = 14f;
 
     public static HeadlessHost Build(EGameType mode, int balls = 200, float timeScale = 1f)
     {
@@ -42,7 +41,7 @@ public static class FullBoardGame
         BallLogic.Config = new GlobalConfig
         {
             TimeAddBall = 5f, TimeAddStep = 8f, AddBallCount = 3, SpeedUpTime = 6f,
-            ShootSpeed = LaunchSpeed, InitStep = LastStep, MaxBallCountUp = 6, ShoundAddBallCount = 2,
+            ShootSpeed = VolleyKeeper.LaunchSpeed, InitStep = LastStep, MaxBallCountUp = 6, ShoundAddBallCount = 2,
         };
         SavedFullBoard.Store(FullLines, shapesShiftByLine: false);
         SceneManager.LoadSceneImmediate(BallScene.Name);
@@ -136,10 +135,7 @@ public static class FullBoardGame
 
     private static int s_launches;
 
-    private static Vector2 LaunchPoint(int n)
-        => new(-2.1f + 4.2f * Fraction(n * 0.618034f), 3.5f + 0.9f * Fraction(n * 0.381966f + 0.5f));
+    private static Vector2 LaunchPoint(int n) => VolleyKeeper.LaunchPoint(n);
 
-    private static Vector2 LaunchVelocity(int n) => new Vector2(0f, -1f).Rotate(n * 37 % 140 - 70) * LaunchSpeed;
-
-    private static float Fraction(float x) => x - MathF.Floor(x);
+    private static Vector2 LaunchVelocity(int n) => VolleyKeeper.LaunchVelocity(n);
 }

@@ -12,9 +12,9 @@ namespace Ricolet.Bench;
 
 /// <summary>
 /// The real renderer in a hidden window (run under a display, e.g. Xvfb): a fixed late-game scene
-/// with 0, 150 or 1000 balls in flight drawn again and again, and whole window frames of the same
-/// game (play, draw, present) with the balls kept in flight. The window is uncapped, so present
-/// never waits for a frame rate.
+/// with 0, 150 or 1000 balls in flight drawn again and again, and whole window frames (play, draw, present)
+/// of the moving late game with as many balls kept in flight, its boxes breaking. The window is uncapped, so
+/// present never waits for a frame rate.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 6, invocationCount: 1)]
@@ -31,12 +31,17 @@ public class WindowDrawBench
     [Params(0, 150, 1000)]
     public int Balls { get; set; }
 
-    [GlobalSetup]
-    public void OpenWindow()
+    [GlobalSetup(Target = nameof(Draw))]
+    public void OpenFixedScene() => Open(() => FullBoardGame.Build(EGameType.Common, Balls));
+
+    [GlobalSetup(Target = nameof(WholeFrame))]
+    public void OpenMovingScene() => Open(() => MovingLateGame.Build(Balls));
+
+    private void Open(Func<HeadlessHost> build)
     {
         _atlas = OpenHiddenWindow();
         _renderer = new FrameRenderer(_atlas);
-        _host = FullBoardGame.Build(EGameType.Common, Balls);
+        _host = build();
         // Every character the scene shows is in the atlas before anything is measured.
         DrawFrame();
         if (_atlas.RebuildIfStale()) TextMeasure.Current = new AtlasTextMeasurer(_atlas);
@@ -50,14 +55,13 @@ public class WindowDrawBench
         for (int i = 0; i < FramesPerIteration; i++) DrawFrame();
     }
 
-    /// <summary>What a window frame is during play: the engine's frame, then the draw and present.</summary>
+    /// <summary>What a window frame is during play: the engine's frame of the moving late game, then the draw and present.</summary>
     [Benchmark(OperationsPerInvoke = FramesPerIteration)]
     public void WholeFrame()
     {
         for (int i = 0; i < FramesPerIteration; i++)
         {
-            if (Balls > 0) FullBoardGame.KeepInFlight();
-            _host.Step(FullBoardGame.FrameDelta);
+            _host.Step(MovingLateGame.FrameDelta);
             DrawFrame();
         }
     }

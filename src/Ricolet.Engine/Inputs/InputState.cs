@@ -6,7 +6,7 @@ namespace Ricolet.Engine.Inputs;
 public enum Key
 {
     None, Backspace, Delete, Left, Right, Home, End, Enter, Escape, Tab, Space,
-    A, C, M, P, S, T, V, X, F1, F2, F3, F4, F5, F11,
+    A, C, M, P, S, T, V, X, F1, F2, F3, F4, F5, F11, Q,
 }
 
 /// <summary>

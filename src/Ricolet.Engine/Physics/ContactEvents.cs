@@ -127,8 +127,8 @@ internal sealed class ContactEvents
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
-            try { c.OnCollisionEnter(collision); }
+            if (!c.IsActiveAndEnabled || c is not ICollisionEnterHandler handler) continue;
+            try { handler.OnCollisionEnter(collision); }
             catch (Exception e) { Log.Exception(e); }
         }
     }
@@ -151,8 +151,8 @@ internal sealed class ContactEvents
             if (!c.IsActiveAndEnabled) continue;
             try
             {
-                if (enter) c.OnTriggerEnter(other);
-                else c.OnTriggerStay(other);
+                if (enter) (c as ITriggerEnterHandler)?.OnTriggerEnter(other);
+                else (c as ITriggerStayHandler)?.OnTriggerStay(other);
             }
             catch (Exception e) { Log.Exception(e); }
         }

@@ -46,6 +46,8 @@ public static class ScoreServerApp
         services.TryAddSingleton<IScoreStore>(_ => options.PostgresConnectionString.Length > 0
             ? new PostgresScoreStore(options.PostgresConnectionString)
             : new SqliteScoreStore(Path.Combine(dataFolder, DatabaseFileName)));
+        services.TryAddSingleton<ScoreBoard>();
+        services.TryAddSingleton<RankReplyCache>();
         if (options.RateLimit.PermitsPerWindow > 0) AddRateLimiter(services, options.RateLimit);
         if (options.BehindProxy)
         {

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 using Microsoft.AspNetCore.Http.HttpResults;
-using Ricolet.Server.Endpoints;
 using Ricolet.Server.Storage;
 
 namespace Ricolet.Server.Page;
@@ -40,14 +39,13 @@ public static class LeaderboardPage
         routes.MapGet("/", Show);
     }
 
-    private static async Task<ContentHttpResult> Show(HttpContext context, IScoreStore store, ScoreDay day)
+    private static async Task<ContentHttpResult> Show(HttpContext context, ScoreBoard board, ScoreDay day)
     {
         var today = day.Today();
-        var bests = await store.GetDayBestsAsync(today, context.RequestAborted);
-        var classic = await store.GetRankingAsync(GameMode.Classic, ScoreEndpoints.RankingSize, context.RequestAborted);
-        var timed = await store.GetRankingAsync(GameMode.Timed, ScoreEndpoints.RankingSize, context.RequestAborted);
+        var bests = await board.GetDayBestsAsync(today);
+        var rankings = await board.GetRankingsAsync();
         context.Response.Headers.CacheControl = "no-store";
-        return TypedResults.Content(Render(today, day.Zone.Id, bests, classic, timed), "text/html; charset=utf-8");
+        return TypedResults.Content(Render(today, day.Zone.Id, bests, rankings.Classic, rankings.Timed), "text/html; charset=utf-8");
     }
 
     public static string Render(string today, string zone, DayBests bests, IReadOnlyList<RankEntry> classic,

@@ -9,7 +9,7 @@ namespace Ricolet.Board;
 /// The saved unfinished game of the current mode: board, balls, clock and score. Snapshotted in memory after
 /// every round, written to the preference store when the app leaves, read back once per chosen mode.
 /// </summary>
-public sealed class RecordMap
+public sealed class RecordMap : IRecordPart
 {
     public const string COMMON_REC = "COMMON_REC";
     public const string TIME_REC = "TIME_REC";
@@ -45,11 +45,18 @@ public sealed class RecordMap
         score = logic.Score;
     }
 
-    public void WriteToDisk()
+    public void WriteToDisk() => new RecordChange().Include(this).Commit();
+
+    /// <summary>The game of the current mode is over: it can no longer be continued.</summary>
+    public void EndGame()
     {
-        Prefs.SetString(GetRecName(), JsonUtility.ToJson(this));
-        Prefs.Save();
+        InitLine();
+        has_record = false;
     }
+
+    string IRecordPart.RecordKey => GetRecName();
+
+    string? IRecordPart.RecordText() => JsonUtility.ToJson(this);
 
     /// <summary>Loads the current mode's record, unless it is the one already in memory.</summary>
     public void ReadFromDisk()

@@ -83,9 +83,10 @@ public sealed class BallLogic : Behaviour, IBoardGame
     public IReadOnlyList<BallLine> Lines => _lines;
 
     /// <summary>The config in force, loaded from the "GlobalConfig" asset the first time it is needed.</summary>
-    public static GlobalConfig LoadedConfig => Config ??= LoadConfig();
+    public static GlobalConfig LoadedConfig => Config ??= ReadConfigAsset();
 
-    private static GlobalConfig LoadConfig()
+    /// <summary>A fresh copy of the "GlobalConfig" asset; the defaults, with an error line, when it is missing.</summary>
+    public static GlobalConfig ReadConfigAsset()
     {
         var config = Resources.LoadAsset<GlobalConfig>("GlobalConfig");
         if (config != null) return config;

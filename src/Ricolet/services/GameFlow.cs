@@ -14,7 +14,10 @@ public static class GameFlow
     /// <summary>A fresh game of the mode just played: the saved game is forgotten first, so no continue offer.</summary>
     public static void PlayAgain()
     {
-        RecordMap.Instance.has_record = false;
+        // On disk at once: a kill before the next save must not offer the abandoned game again.
+        var record = RecordMap.Instance;
+        record.has_record = false;
+        new RecordChange().Include(record).Commit();
         BallLogic.Instance?.Release();
         SceneManager.LoadScene(BallScene.Name);
         UIManager.Instance.CloseTop(ViewType.None);

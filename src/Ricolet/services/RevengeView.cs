@@ -3,6 +3,7 @@ using System.Numerics;
 using Ricolet.App;
 using Ricolet.App.Ui;
 using Ricolet.Board;
+using Ricolet.Board.Widgets;
 using Ricolet.Engine.Core;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
@@ -86,7 +87,7 @@ public sealed class RevengeView : BaseView, IKeyboardView
     public void OnNoBorn()
     {
         StopCountdown();
-        UIManager.Instance.OpenView(ViewType.Finish, CloseType.One, null);
+        UIManager.Instance.OpenView(ViewType.Finish, CloseType.One, GameResult.Of(BallLogic.Instance, AutoTime.Instance?.GetCurrentTime() ?? string.Empty));
     }
 
     public void OnSeeAd(SceneObject? o)
@@ -101,31 +102,35 @@ public sealed class RevengeView : BaseView, IKeyboardView
         AdMgr.PlayInterReward(AfterAd);
     }
 
+    /// <summary>A video revival: the revived board and the free revival used are one record change.</summary>
     public void AfterAd()
     {
-        Reborn();
+        var change = new RecordChange();
+        Reborn(change);
         if (BallLogic.Instance != null) BallLogic.Instance.RemainBornCount--;
+        change.Commit();
     }
 
+    /// <summary>A coin revival: the coins spent and the revived board are one record change, on disk together.</summary>
     public void OnGoldBorn(SceneObject? o)
     {
-        var user = UserInfo.Instance;
-        if (!user.CompareInt(UserAttrib.Gold, GetRebornCoin()))
+        var change = new RecordChange();
+        if (!change.TrySpendCoins(GetRebornCoin()))
         {
             StopCountdown();
             UIManager.Instance.OpenView(ViewType.BuyView, CloseType.One, null);
             return;
         }
-        user.AddInt(UserAttrib.Gold, -GetRebornCoin());
-        Reborn();
+        Reborn(change);
         if (BallLogic.Instance != null) BallLogic.Instance.CoinBornCount++;
-        user.SaveAll();
+        change.Commit();
     }
 
-    /// <summary>The game goes on with its three oldest lines gone.</summary>
-    public void Reborn()
+    /// <summary>The game goes on with its three oldest lines gone; the revived board belongs to <paramref name="change"/>.</summary>
+    public void Reborn(RecordChange change)
     {
         BallLogic.Instance?.OnReborn();
+        change.Include(RecordMap.Instance);
         UIManager.Instance.CloseTop(ViewType.Revenge);
         StopCountdown();
     }

@@ -11,7 +11,7 @@ public sealed class RenderQueueTests
     [Fact]
     public void Renderers_come_by_sorting_order_then_scene_order_skipping_hidden_and_disabled_ones()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         SpriteRenderer Add(string name, int order, SceneObject? parent = null)
         {
             var r = new SceneObject(name, parent).AddComponent<SpriteRenderer>();

@@ -3,6 +3,7 @@ using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
+using Ricolet.Engine.UI;
 
 namespace Ricolet.Board.Widgets;
 
@@ -10,7 +11,7 @@ namespace Ricolet.Board.Widgets;
 /// Button of the game scene that runs the whole game 2.5 times as fast until the next lines enter. While
 /// the game runs fast it says so: a brighter face that beats and the caption "x2.5 ON".
 /// </summary>
-public sealed class SppedBtn : Behaviour
+public sealed class SppedBtn : Behaviour, IWorldPressHandler
 {
     public const float SpeedUpScale = 2.5f;
     public const string OffCaption = ">> x2.5";
@@ -35,7 +36,7 @@ public sealed class SppedBtn : Behaviour
         }
     }
 
-    protected override void OnMouseDown() => SpeedUp();
+    void IWorldPressHandler.OnMouseDown() => SpeedUp();
 
     /// <summary>What the button does; the Space key does the same while the button shows.</summary>
     public void SpeedUp() => Time.TimeScale = SpeedUpScale;

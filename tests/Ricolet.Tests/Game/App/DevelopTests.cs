@@ -10,7 +10,7 @@ public sealed class DevelopTests
     [Fact]
     public void The_channels_write_to_the_engine_log_by_default_and_can_be_redirected()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var log = new LogLines();
         Develop.LogWarningF("cutvalue num {0}", 7);
         Develop.LogError("Parse disk json error");
@@ -37,7 +37,7 @@ public sealed class DevelopTests
     [Fact]
     public void Development_operations_log_in_a_debug_build_only()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var log = new LogLines();
         Develop.LogF("step {0}", 3);
         Develop.LogWarning("careful");

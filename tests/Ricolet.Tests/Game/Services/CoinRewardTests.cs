@@ -2,6 +2,7 @@ using Ricolet.App;
 using Ricolet.App.Screens;
 using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Scene;
 using Ricolet.Platform;
 using Ricolet.Services.Online;
 using Ricolet.Tests.Kit;

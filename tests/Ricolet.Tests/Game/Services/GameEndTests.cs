@@ -15,18 +15,17 @@ namespace Ricolet.Tests.Game.Services;
 public sealed class GameEndTests
 {
     [Theory]
-    [InlineData(799, "+0", 0, false)]
-    [InlineData(800, "+1", 1, true)]
-    [InlineData(3200, "+2", 2, true)]
-    public void The_settlement_pays_coins_for_the_score_and_writes_them_at_once(int score, string label, int coins, bool videoOffered)
+    [InlineData(799, "+0", 0, false, "You beat 77.6% of players")]
+    [InlineData(800, "+1", 1, true, "You beat 78.2% of players")]
+    [InlineData(3200, "+2", 2, true, "You beat 88.9% of players")]
+    public void The_settlement_pays_coins_for_the_score_and_writes_them_at_once(int score, string label, int coins, bool videoOffered, string percent)
     {
         using var f = AtFinish(score, gold: 10);
         Assert.Equal(label, f.Label(ViewType.Finish, FinishView.CoinsPath).Value);
         Assert.Equal(10 + coins, f.User.GetInt(UserAttrib.Gold));
         Assert.Equal(videoOffered, f.Part(ViewType.Finish, FinishView.SeeFilmPath).ActiveSelf);
         Assert.Equal(score.ToString(), f.Label(ViewType.Finish, FinishView.ScorePath).Value);
-        Assert.Equal(string.Format(Language.GetLanguage("defeat_percent_format"), FinishView.GetPercent(score)),
-            f.Label(ViewType.Finish, FinishView.PercentPath).Value);
+        Assert.Equal(percent, f.Label(ViewType.Finish, FinishView.PercentPath).Value);
         // On disk already: a new run over the folder sees the coins and the best.
         var stored = f.RestartWithProfile();
         Assert.Equal((10 + coins, score), (stored.GetInt(UserAttrib.Gold), stored.GetInt(UserAttrib.BestScore)));

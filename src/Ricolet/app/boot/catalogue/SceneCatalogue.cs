@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ricolet.Board;
 using Ricolet.Engine.Core;
+using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Timing;
 using Ricolet.Gameplay;
 using Ricolet.Gameplay.Rules;
@@ -10,7 +11,8 @@ namespace Ricolet.App.Boot.Catalogue;
 /// <summary>
 /// Every scene that can be opened on its own, by name: each view of the table in either language, a board
 /// at a chosen step, a late game full of balls, an early board breaking up, and the physics board of the
-/// benchmarks. The moments of play (late game, bursts) hold still once built, so what they show stays.
+/// benchmarks. The moments of play (late game, bursts) hold still once built, so what they show stays; the
+/// moving late game runs on.
 /// </summary>
 public static class SceneCatalogue
 {
@@ -27,6 +29,9 @@ public static class SceneCatalogue
     public const int HitFlashStep = 20;
     /// <summary>Balls of the crowded late game, the count the draw benchmark's heaviest scene holds.</summary>
     public const int CrowdedBalls = 1000;
+    /// <summary>Balls of the lighter moving late game: a busy volley of an ordinary game.</summary>
+    public const int VolleyBalls = 150;
+    public const string MovingPrefix = "late-game:moving";
     private static readonly int[] s_listedSteps = [1, 20, 40];
 
     private static readonly (string Code, int Language)[] s_languages =
@@ -64,6 +69,8 @@ public static class SceneCatalogue
         yield return new CatalogueEntry("late-game:classic", r => LateGameScene(r, EGameType.Common));
         yield return new CatalogueEntry("late-game:timed", r => LateGameScene(r, EGameType.Time));
         yield return new CatalogueEntry("late-game:1000", r => LateGameScene(r, EGameType.Common, CrowdedBalls));
+        yield return new CatalogueEntry(MovingPrefix, r => MovingLateGame(r, CrowdedBalls));
+        yield return new CatalogueEntry($"{MovingPrefix}:{VolleyBalls}", r => MovingLateGame(r, VolleyBalls));
         yield return new CatalogueEntry("bursts", BurstsScene);
         yield return new CatalogueEntry("hit-flash", HitFlashScene);
         yield return new CatalogueEntry("physics:frame", _ => PhysicsScene(PhysicsBalls));
@@ -99,6 +106,16 @@ public static class SceneCatalogue
         if (flying < LateGame.FewestInFlight)
             throw new InvalidOperationException($"The late game has {flying} balls in flight, fewer than {LateGame.FewestInFlight}.");
         Time.TimeScale = 0f;
+    }
+
+    /// <summary>
+    /// The late game left running with <paramref name="balls"/> in the air: the volley is kept in flight and the
+    /// board kept full, so boxes break, lines enter and bursts play for as long as it is watched.
+    /// </summary>
+    public static void MovingLateGame(Runtime runtime, int balls)
+    {
+        LateGame.Build(runtime, EGameType.Common, LateGame.Step, balls);
+        BallLogic.Instance!.Object.AddComponent<VolleyKeeper>().Hold(balls);
     }
 
     private static void BurstsScene(Runtime runtime)

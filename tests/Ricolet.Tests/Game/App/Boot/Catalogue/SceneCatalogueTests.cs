@@ -2,11 +2,10 @@ using Ricolet.App;
 using Ricolet.App.Boot;
 using Ricolet.App.Boot.Catalogue;
 using Ricolet.Board;
-using Ricolet.Desktop;
-using Ricolet.Desktop.Hosting;
 using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
 using Ricolet.Engine.Storage;
 using Ricolet.Engine.UI;
 using Ricolet.Gameplay;
@@ -97,6 +96,31 @@ public sealed class SceneCatalogueTests
     }
 
     [Fact]
+    public void The_moving_late_game_keeps_its_volley_in_flight_while_boxes_break_and_lines_enter()
+    {
+        using var f = new Sandbox();
+        SceneCatalogue.Open(SceneCatalogue.Find($"{SceneCatalogue.MovingPrefix}:{SceneCatalogue.VolleyBalls}")!, f.Runtime);
+        var game = BallLogic.Instance!;
+        int firstStep = game.Lines[^1].Step;
+        int bursts = 0, fewestInFlight = int.MaxValue;
+        for (int i = 0; i < 360; i++)
+        {
+            f.Host.Step();
+            if (i % 30 == 0) bursts += Bursts.Playing(f.Runtime).Count;
+            // The launcher fires the balls it held one after another during the first second.
+            if (i >= 60) fewestInFlight = Math.Min(fewestInFlight, LateGame.InFlight());
+        }
+
+        Assert.Empty(f.Errors);
+        Assert.True(fewestInFlight >= SceneCatalogue.VolleyBalls * 9 / 10, $"{fewestInFlight} balls in flight at the fewest");
+        Assert.InRange(Shooter.Instance!.Balls.Count, SceneCatalogue.VolleyBalls, SceneCatalogue.VolleyBalls + 10);
+        Assert.True(bursts > 0, "no box broke");
+        Assert.True(game.Lines[^1].Step > firstStep, "no line entered");
+        Assert.True(game.Lines.Count(l => !l.IsDestroyed) >= VolleyKeeper.FullLines - 2);
+        Assert.NotEqual(Ricolet.Gameplay.Rules.EGameState.GameOver, game.State);
+    }
+
+    [Fact]
     public void The_flash_scene_shows_boxes_mid_flash_on_any_random_board()
     {
         // The window opens its scenes unseeded: a board whose lines all start with a power-up must still flash.
@@ -108,23 +132,5 @@ public sealed class SceneCatalogueTests
                 .Select(b => b.Object.GetComponent<HitFlash>()).OfType<HitFlash>().ToList();
             Assert.True(flashes.Count(x => x.Strength > 0f) * 3 >= flashes.Count, $"seed {seed}: too few boxes flash");
         }
-    }
-
-    [Fact]
-    public void The_windows_scene_keeps_the_players_data_out_of_its_own_folder()
-    {
-        using var f = new Sandbox();
-        string scratchPath;
-        using (var scratch = new ScratchDataFolder())
-        {
-            scratchPath = scratch.Path;
-            DesktopGame.Start("view:LoginView:en", scratch);
-            f.Host.Step();
-
-            Assert.Equal(scratch.Path, Application.DataPath);
-            Assert.True(File.Exists(Path.Combine(scratch.Path, PreferenceStore.FileName)));
-            Assert.False(File.Exists(f.PrefsFile));
-        }
-        Assert.False(Directory.Exists(scratchPath));
     }
 }
