@@ -29,7 +29,7 @@ session() {
     [[ -n "$window" ]] || { echo "name-screenshots: no window" >&2; exit 1; }
     sleep 2.5
     eval "$(xdotool getwindowgeometry --shell "$window")"
-    click() { xdotool mousemove --window "$window" "$1" "$2" click 1; }
+    click() { xdotool mousemove --window "$window" "$1" "$2"; sleep 0.1; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; }
     server() { sed -n "s/^\[Info\] Score server: \(http:\/\/127\.0\.0\.1:[0-9]*\/\)$/\1/p" "$2" | head -n 1; }
     '"$steps"'
     wait "$pid"' "$host" "$seconds" "$log"
