@@ -14,7 +14,7 @@ public sealed class FontSet : IDisposable
     public const int Missing = -1;
 
     private readonly SystemFontLocator _locator;
-    private readonly nint _freeType;
+    private nint _freeType;
     private readonly List<FontFace> _faces = new();
     private readonly Dictionary<int, int> _faceOf = new();
     private readonly HashSet<FontFile> _tried = new();
@@ -95,5 +95,6 @@ public sealed class FontSet : IDisposable
         foreach (var face in _faces) face.Dispose();
         _faces.Clear();
         if (_freeType != 0) FreeType.Done(_freeType);
+        _freeType = 0;
     }
 }

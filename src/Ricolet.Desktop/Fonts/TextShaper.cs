@@ -92,7 +92,9 @@ public sealed class TextShaper(FontSet fonts)
             int i = 0;
             int first = Codepoints.Next(element, ref i);
             int face;
-            if (IsEmoji(element)) face = fonts.EmojiFaceFor(first) is var e && e != FontSet.Missing ? e : fonts.FaceFor(first);
+            // A control character draws nothing: it goes with its neighbours' face, and no face is looked for it.
+            if (char.IsControl(element[0])) face = previous != FontSet.Missing ? previous : fonts.Primary != null ? 0 : FontSet.Missing;
+            else if (IsEmoji(element)) face = fonts.EmojiFaceFor(first) is var e && e != FontSet.Missing ? e : fonts.FaceFor(first);
             else if (previous != FontSet.Missing && !fonts.Faces[previous].HasColourStrikes
                      && (char.IsWhiteSpace(element[0]) || char.IsPunctuation(element[0])) && fonts.Faces[previous].Covers(first)) face = previous;
             else face = fonts.FaceFor(first);
@@ -167,8 +169,9 @@ public sealed class TextShaper(FontSet fonts)
         float perUnit = EmScale / face.UnitsPerEm;
         for (int g = 0; g < infos.Length; g++)
         {
-            float advance = positions[g].XAdvance * perUnit;
             int cluster = (int)infos[g].Cluster;
+            if (cluster < line.Length && char.IsControl(line[cluster])) continue;
+            float advance = positions[g].XAdvance * perUnit;
             _glyphs.Add(new ShapedGlyph(run.Face, infos[g].Codepoint, x + positions[g].XOffset * perUnit, -positions[g].YOffset * perUnit, advance, cluster));
             Edges(left, right, cluster, x, x + advance);
             x += advance;

@@ -81,6 +81,15 @@ public sealed class TextShaperTests : IDisposable
     }
 
     [Fact]
+    public void A_control_character_draws_nothing_and_takes_no_room()
+    {
+        var plain = _shaper.Shape("ab");
+        var line = _shaper.Shape("a\tb\r");
+        Assert.Equal(2, line.Glyphs.Length);
+        Assert.Equal(plain.Width, line.Width, 3);
+    }
+
+    [Fact]
     public void A_line_shaped_before_comes_from_the_cache_without_allocating()
     {
         const string text = "Zoë 张 مريم 👨\u200D👩\u200D👧";
