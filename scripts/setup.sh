@@ -14,9 +14,10 @@ play_packages=(
   fonts-dejavu-core fonts-droid-fallback fonts-nanum fonts-lohit-deva fonts-tlwg-loma-ttf fonts-noto-color-emoji
 )
 # What the tests and checks add: a virtual display driven by clicks and read back as pictures, the desktop
-# entry's validator for the release package (scripts/postgres.sh installs PostgreSQL for the server's tests),
-# and Unicode's conformance files (bidirectional order, text elements).
-test_packages=(xvfb xauth xdotool imagemagick desktop-file-utils unicode-data)
+# entry's validator for the release package, systemd-analyze, which checks the score server's unit file
+# (scripts/postgres.sh installs PostgreSQL for the server's tests), and Unicode's conformance files
+# (bidirectional order, text elements).
+test_packages=(xvfb xauth xdotool imagemagick desktop-file-utils systemd unicode-data)
 
 restore=1
 packages=("${play_packages[@]}")
