@@ -399,5 +399,66 @@ else
   fail=1
 fi
 # --- end of rankings
+# --- Signals: SIGTERM, SIGINT and SIGHUP in the middle of a classic game end it as closing the window does:
+# the host exits 0 within 5 s, having saved the open game ("COMMON_REC" with a game to continue) and the profile
+# (enciphered on the way out; the crafted one is plain). A background job starts with SIGINT ignored (the shell's
+# rule for jobs without a terminal), so the host is started as a terminal's foreground job would be.
+signal_session() {
+  local signal="$4" started code i
+  if start_host "$3" 2 python3 -c 'import os, signal, sys; signal.signal(signal.SIGINT, signal.SIG_DFL); os.execv(sys.argv[1], sys.argv[1:])' \
+      "$1" --exit-after 40 --screenshot "$2"; then
+    click "$window" $((WIDTH * 84 / 100)) $((HEIGHT * 12 / 100))
+    sleep 1.2
+    click "$window" $((WIDTH / 2)) $((HEIGHT * 575 / 1000))
+    sleep 2
+    started=$(date +%s%N)
+    kill -"$signal" "$pid"
+    for i in $(seq 1 50); do
+      kill -0 "$pid" 2>/dev/null || break
+      sleep 0.1
+    done
+    if kill -0 "$pid" 2>/dev/null; then
+      echo "STILL-RUNNING"
+      kill -KILL "$pid"
+    fi
+    wait "$pid"
+    code=$?
+    echo "CODE=$code MS=$((($(date +%s%N) - started) / 1000000))"
+  fi
+}
+for signal in TERM INT HUP; do
+  signal_data="$(pwd)/$out_dir/data-signal-$signal"
+  signal_log="${out_dir}/window-check-signal-$signal.log"
+  signal_shot="${out_dir}/window-check-signal-$signal.png"
+  rm -rf "$signal_data" "$signal_log" "$signal_shot"
+  mkdir -p "$signal_data/ricolet"
+  cat >"$signal_data/ricolet/prefs.json" <<'JSON'
+{"int":{},"float":{},"string":{
+"DATA":"{\"m_lstUserAttrib\":[0,0,0,12,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0],\"strName\":\"Sig\",\"voteVersion\":\"\",\"m_lstOwn\":[]}"}}
+JSON
+  set +e
+  signal_report="$(XDG_DATA_HOME="$signal_data" in_display 60 signal_session "$host" "$signal_shot" "$signal_log" "$signal" | tr '\n' ' ')"
+  set -e
+  signal_prefs="$signal_data/ricolet/prefs.json"
+  echo "window-check: SIG$signal mid-game: ${signal_report:-no window}; $(grep -o 'Quitting: .*' "$signal_log" || echo 'no quitting line')"
+  signal_ms="$(sed -n 's/.*CODE=0 MS=\([0-9]*\).*/\1/p' <<<"$signal_report")"
+  if [[ -n "$signal_ms" && $signal_ms -le 5000 ]] && grep -q "^\[Info\] Quitting: SIG$signal\.$" "$signal_log"; then
+    echo "window-check: SIG$signal ended the game in $signal_ms ms (exit 0)"
+  else
+    echo "window-check: SIG$signal did not end the game cleanly within 5 s"
+    sed 's/^/  | /' "$signal_log" | grep -v "ALSA lib" | tail -n 20 || true
+    fail=1
+  fi
+  if grep -q '"COMMON_REC": ".*has_record\\u0022:true' "$signal_prefs" && grep -q '"DATA": "____' "$signal_prefs"; then
+    echo "window-check: SIG$signal: the open game and the profile are on disk"
+  else
+    echo "window-check: SIG$signal: the open game or the profile was not saved: $(head -c 600 "$signal_prefs")"
+    fail=1
+  fi
+  if grep -q "^\[Exception\]" "$signal_log"; then
+    echo "window-check: SIG$signal: the host logged an exception"
+    fail=1
+  fi
+done
 if [[ $fail -ne 0 ]]; then echo "window-check: FAIL"; exit 1; fi
 echo "window-check: OK"

@@ -65,7 +65,9 @@ public static class Program
         RaylibAudioBackend? audio = null;
         NativeHeapTrimmer? trimmer = null;
         using var scoreServer = new DesktopScoreServer();
-        int code = new DesktopHost(options).Run(() =>
+        var host = new DesktopHost(options);
+        using var signals = QuitSignals.Listen(host.RequestQuit);
+        int code = host.Run(() =>
         {
             audio = RaylibAudioBackend.Open(Runtime.Current.GetSystem<AudioMixer>());
             if (options.Scene != null)

@@ -36,7 +36,7 @@ public static class LeaderboardPage
 
     public static void MapLeaderboardPage(this IEndpointRouteBuilder routes)
     {
-        routes.MapGet("/", Show);
+        routes.MapMethods("/", [HttpMethods.Get, HttpMethods.Head], Show);
     }
 
     private static async Task<ContentHttpResult> Show(HttpContext context, ScoreBoard board, ScoreDay day)

@@ -42,6 +42,13 @@ public sealed class PostgresScoreStore : IScoreStore, IAsyncDisposable
         _writer = new BatchingScoreWriter(FlushAsync);
     }
 
+    /// <summary>Where a connection string points, for the log: host, port and database, never the password.</summary>
+    public static string Describe(string connectionString)
+    {
+        var parts = new NpgsqlConnectionStringBuilder(connectionString);
+        return $"{parts.Host}:{parts.Port}/{parts.Database}";
+    }
+
     public async Task InitialiseAsync(CancellationToken cancellationToken)
     {
         await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);

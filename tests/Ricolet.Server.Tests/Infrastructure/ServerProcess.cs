@@ -27,24 +27,10 @@ public sealed class ServerProcess : IAsyncDisposable
     public StringWriter Output { get; } = new();
 
     /// <param name="settings">Command-line settings, e.g. ("ScoreServer:TimeZone", "UTC").</param>
-    /// <param name="waitForHealth">Wait until /health answers 200 (else only until the port answers).</param>
-    public static async Task<ServerProcess> StartAsync(IEnumerable<(string Key, string Value)> settings, string? workingFolder = null,
-        bool waitForHealth = true, int? port = null)
+    public static async Task<ServerProcess> StartAsync(IEnumerable<(string Key, string Value)> settings, string? workingFolder = null)
     {
-        var serverDll = typeof(ScoreServerApp).Assembly.Location;
-        var address = new Uri($"http://127.0.0.1:{port ?? FreePort()}/");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            WorkingDirectory = workingFolder ?? Path.GetDirectoryName(serverDll)!,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var argument in new[] { "exec", serverDll, "--urls", address.AbsoluteUri.TrimEnd('/') }) start.ArgumentList.Add(argument);
-        foreach (var (key, value) in settings)
-        {
-            start.ArgumentList.Add("--" + key);
-            start.ArgumentList.Add(value);
-        }
+        var address = new Uri($"http://127.0.0.1:{FreePort()}/");
+        var start = Arguments(settings, address, workingFolder);
         var process = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
         var server = new ServerProcess(process, address);
         process.OutputDataReceived += (_, line) => { lock (server.Output) server.Output.WriteLine(line.Data); };
@@ -58,7 +44,7 @@ public sealed class ServerProcess : IAsyncDisposable
             try
             {
                 using var health = await server.Client.GetAsync("/health");
-                if (!waitForHealth || health.StatusCode == HttpStatusCode.OK) return server;
+                if (health.StatusCode == HttpStatusCode.OK) return server;
             }
             catch (HttpRequestException)
             {
@@ -66,6 +52,24 @@ public sealed class ServerProcess : IAsyncDisposable
             if (deadline.Elapsed > s_startWait) throw new TimeoutException($"the server did not answer: {server.OutputText}");
             await Task.Delay(100);
         }
+    }
+
+    private static ProcessStartInfo Arguments(IEnumerable<(string Key, string Value)> settings, Uri address, string? workingFolder)
+    {
+        var serverDll = typeof(ScoreServerApp).Assembly.Location;
+        var start = new ProcessStartInfo("dotnet")
+        {
+            WorkingDirectory = workingFolder ?? Path.GetTempPath(),
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var argument in new[] { "exec", serverDll, "--urls", address.AbsoluteUri.TrimEnd('/') }) start.ArgumentList.Add(argument);
+        foreach (var (key, value) in settings)
+        {
+            start.ArgumentList.Add("--" + key);
+            start.ArgumentList.Add(value);
+        }
+        return start;
     }
 
     public string OutputText
@@ -80,6 +84,26 @@ public sealed class ServerProcess : IAsyncDisposable
     {
         _process.Kill(entireProcessTree: true);
         await _process.WaitForExitAsync();
+    }
+
+    /// <summary>Starts the server and waits for it to exit by itself, as a start with bad settings must.</summary>
+    public static async Task<(int ExitCode, string Output, string Errors)> RunToExitAsync(IEnumerable<(string Key, string Value)> settings)
+    {
+        var start = Arguments(settings, new Uri($"http://127.0.0.1:{FreePort()}/"), null);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(s_startWait);
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the server kept running");
+        }
+        return (process.ExitCode, await output, await errors);
     }
 
     public static int FreePort()

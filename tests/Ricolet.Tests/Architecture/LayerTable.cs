@@ -51,13 +51,13 @@ internal static class LayerTable
             Layer.Of("Ricolet.App.Boot"),
             Layer.Of("Ricolet.App.Boot.Catalogue"),
         ]),
-        // The server's layers as its code stands; they are its engineer's to tighten.
+        // The server: its settings and the day at the bottom, what keeps and checks data above them, then what
+        // answers requests (the game's exchanges and the page, which know nothing of each other), hosting on top.
         new(Server, "src/Ricolet.Server", [Game, Engine, Names],
         [
             Layer.Of("Ricolet.Server"),
             Layer.Of("Ricolet.Server.Storage", "Ricolet.Server.Validation", "Ricolet.Server.Sheets"),
-            Layer.Of("Ricolet.Server.Endpoints"),
-            Layer.Of("Ricolet.Server.Page"),
+            Layer.Of("Ricolet.Server.Endpoints", "Ricolet.Server.Page"),
             Layer.Of("Ricolet.Server.Hosting"),
         ]),
         new(Desktop, "src/Ricolet.Desktop", [Game, Engine, Names, Server, "Raylib-cs"],
