@@ -34,6 +34,12 @@ public abstract class Collider2D : Component
     /// <summary>Place in the world's list of active colliders, −1 when not in it.</summary>
     internal int ActiveIndex { get; set; } = -1;
 
+    /// <summary>
+    /// When this collider last joined its world, counted by the world: what a step reports is delivered in this
+    /// order, which follows the play alone and not which pooled object a run happened to hand out.
+    /// </summary>
+    internal long JoinedSerial { get; set; }
+
     public bool IsTrigger
     {
         get;

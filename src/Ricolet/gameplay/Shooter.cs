@@ -6,6 +6,7 @@ using Ricolet.Engine.Physics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Tweens;
+using Ricolet.Gameplay.Replay;
 using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Gameplay;
@@ -135,13 +136,21 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
         var logic = BallLogic.Instance;
         if (logic == null || logic.State == EGameState.GameOver) return;
         if (_current_rig == null || _current_rig.State != BallState.WaitingForShoot) return;
+        var replay = ReplaySession.Current;
+        if (replay is { ScriptsShots: true })
+        {
+            if (replay.TryTakeShot(out var shot))
+            {
+                _dir = shot;
+                StartVolley();
+            }
+            return;
+        }
         if (CancelsAim()) return;
         if (Input.GetMouseButtonUp(0) && _dir.X > -999f)
         {
-            _is_shooting = true;
-            HideDirLine();
-            ShootDirectionDetect.ResetTouch();
-            OnFetchOK();
+            replay?.Shot(_dir);
+            StartVolley();
         }
         if (_is_shooting || _camera == null) return;
         _dir = ShootDirectionDetect.GetShootDir(_vec_pos, _camera, _dir);
@@ -157,6 +166,14 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
             _dir /= length;
             CreateDirLine();
         }
+    }
+
+    private void StartVolley()
+    {
+        _is_shooting = true;
+        HideDirLine();
+        ShootDirectionDetect.ResetTouch();
+        OnFetchOK();
     }
 
     /// <summary>Whether the player is dragging an aim that a release would fire.</summary>

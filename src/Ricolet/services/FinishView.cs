@@ -9,6 +9,8 @@ using Ricolet.Gameplay.Rules;
 using Ricolet.Platform;
 using Ricolet.Services.Online;
 
+using Ricolet.Services.Replay;
+
 namespace Ricolet.Services;
 
 /// <summary>
@@ -56,6 +58,8 @@ public sealed class FinishView : BaseView, IKeyboardView
     /// </summary>
     protected override void OnOpenView(object? param)
     {
+        // The game is over for good: its replay ends here, kept for watching and for the score's verification.
+        ReplayRecorder.Current?.Finish();
         var result = param is GameResult ended
             ? GameSettlement.Settle(ended, post => StartRoutine(post))
             : new Settlement(GameSettings.Type, 0, GameSettlement.GetPercent(0), 0, 0, false, 0, string.Empty);

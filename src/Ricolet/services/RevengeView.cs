@@ -102,7 +102,7 @@ public sealed class RevengeView : BaseView, IKeyboardView
     public void AfterAd()
     {
         var change = new RecordChange();
-        Reborn(change);
+        Reborn(change, byVideo: true);
         if (BallLogic.Instance != null) BallLogic.Instance.RemainBornCount--;
         change.Commit();
     }
@@ -123,9 +123,9 @@ public sealed class RevengeView : BaseView, IKeyboardView
     }
 
     /// <summary>The game goes on with its three oldest lines gone; the revived board belongs to <paramref name="change"/>.</summary>
-    public void Reborn(RecordChange change)
+    public void Reborn(RecordChange change, bool byVideo = false)
     {
-        BallLogic.Instance?.OnReborn();
+        BallLogic.Instance?.OnReborn(byVideo);
         change.Include(RecordMap.Instance);
         UIManager.Instance.CloseTop(ViewType.Revenge);
         StopCountdown();

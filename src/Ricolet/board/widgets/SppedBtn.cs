@@ -39,7 +39,12 @@ public sealed class SppedBtn : Behaviour, IWorldPressHandler
     void IWorldPressHandler.OnMouseDown() => SpeedUp();
 
     /// <summary>What the button does; the Space key does the same while the button shows.</summary>
-    public void SpeedUp() => Time.TimeScale = SpeedUpScale;
+    public void SpeedUp()
+    {
+        // Through the game when there is one, so that its replay hears of it.
+        if (BoardGame.Current is { } game) game.SpeedUp();
+        else Time.TimeScale = SpeedUpScale;
+    }
 
     protected override void Update()
     {
