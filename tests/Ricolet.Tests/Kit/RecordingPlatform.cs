@@ -3,11 +3,7 @@ using Ricolet.Platform;
 
 namespace Ricolet.Tests.Kit;
 
-/// <summary>
-/// The bootstrap over a probe canvas, a private data folder, a fixed local clock and a chosen system
-/// language, with recording stand-ins for the game service and analytics. <see cref="Launch"/> is one run
-/// of the application: a new runtime whose first frame has run.
-/// </summary>
+/// <summary>A game service that never signs in and counts the attempts, noting whether the profile was loaded by then.</summary>
 internal sealed class RecordingGameService : IGameService
 {
     public int SignIns;
