@@ -30,6 +30,8 @@ public sealed class DesktopHost
 
     private readonly HostOptions _options;
     private readonly PauseTracker _pause = new();
+    /// <summary>The engine runs frames of one fixed length (recorded games replay exactly); this counts them out.</summary>
+    private readonly FixedFrameClock _frames = new();
     private readonly WindowReport _report = new();
     private readonly WindowInput _input = new();
     private readonly FrameStats _stats = new();
@@ -148,7 +150,8 @@ public sealed class DesktopHost
                 if (WindowKeys.Quits(runtime.Input)) RequestQuit("Ctrl+Q");
                 _pause.Observe(runtime, minimised, Raylib.IsWindowFocused());
                 // A minimised game is suspended, as an app in the background is: its clock and balls stand still.
-                if (!minimised) runtime.Frame(delta);
+                if (!minimised)
+                    for (int due = _frames.Take(delta); due > 0; due--) runtime.Frame(FixedFrameClock.Step);
                 _report.Observe(runtime.ScreenInfo.Width, runtime.ScreenInfo.Height);
                 _placement?.Observe(now);
             }

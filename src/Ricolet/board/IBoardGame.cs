@@ -10,6 +10,8 @@ public interface IBoardGame
 {
     EGameState State { get; }
     bool IsPause { get; set; }
+    /// <summary>Runs the game fast until the next lines enter.</summary>
+    void SpeedUp();
     int Score { get; }
     float AddedBallCount { get; }
     /// <summary>The seconds the game's clock shows, when it has one.</summary>

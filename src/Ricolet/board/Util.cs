@@ -4,11 +4,8 @@ using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Board;
 
-/// <summary>
-/// Shared static helpers. This file holds line generation and board geometry; other subsystems add their
-/// own helpers to the class in their own files.
-/// </summary>
-public static partial class Util
+/// <summary>Line generation and board geometry: the helpers of <c>Util</c> that the board's lines use.</summary>
+public static class Util
 {
     private const float DegToRad = 0.017453292f;
     private const float PropChanceScale = 0.66f;

@@ -3,7 +3,7 @@ using Ricolet.Platform;
 
 namespace Ricolet.Tests.Kit;
 
-/// <summary>A game service that never signs in and counts the attempts, noting whether the profile was loaded by then.</summary>
+/// <summary>A game service that is never signed in; it counts the sign-ins asked of it and notes whether the profile was loaded by then.</summary>
 internal sealed class RecordingGameService : IGameService
 {
     public int SignIns;
@@ -21,6 +21,7 @@ internal sealed class RecordingGameService : IGameService
     public void ShowLeaderboard() => throw new InvalidOperationException("not signed in");
 }
 
+/// <summary>Analytics that keep every start and event, in order.</summary>
 internal sealed class RecordingAnalytics : IAnalytics
 {
     public readonly List<string> Starts = new();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ricolet.App;
 using Ricolet.App.Screens;
+using Ricolet.App.Ui;
 using Ricolet.Board;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Timing;
@@ -107,7 +108,7 @@ public sealed class GameEndTests
     public void The_price_shows_whether_the_coins_are_enough(int gold, bool affordable)
     {
         using var f = AtRevival(300, gold);
-        Assert.Equal(affordable ? RevengeView.PriceAffordable : RevengeView.PriceShort, f.Label(ViewType.Revenge, RevengeView.PricePath).Color);
+        Assert.Equal(affordable ? Palette.PriceAffordable : Palette.PriceShort, f.Label(ViewType.Revenge, RevengeView.PricePath).Color);
     }
 
     [Fact]
