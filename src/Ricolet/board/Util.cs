@@ -14,7 +14,7 @@ public static class Util
     public static void GetStepCount(int step, int count, List<int> lst, float ball_count)
     {
         // The total follows a wave of period 20 steps around 5·step + 1; single precision on purpose.
-        float s = MathF.Sin((float)(-18 * step) * DegToRad);
+        float s = MathF.Sin(-18 * step * DegToRad);
         // Widened and clamped: no step, however far out, may throw or wrap below zero.
         int total = (int)Math.Clamp(5L * step + (long)(step * s * 2f) + 1, 0, int.MaxValue);
 
@@ -67,7 +67,7 @@ public static class Util
     public static float GetShouldDropBallCount(int step)
     {
         if (step == 0) return 0f;
-        float expected = MathF.Sqrt((long)step * ((long)step + 1) / 4);
+        float expected = MathF.Sqrt(step * ((long)step + 1) / 4);
         return GameSettings.Type == EGameType.Time ? expected * 0.5f : expected;
     }
 
