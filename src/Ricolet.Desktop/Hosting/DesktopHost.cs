@@ -13,7 +13,7 @@ namespace Ricolet.Desktop.Hosting;
 
 /// <summary>
 /// The desktop window around one runtime: a resizable portrait window, the real clock into
-/// <see cref="Runtime.Frame"/>, then the frame drawn. A failing frame is logged and the loop goes on.
+/// <see cref="RuntimeFrame"/>, then the frame drawn. A failing frame is logged and the loop goes on.
 /// Minimising or leaving the window pauses the application; closing it, Ctrl+Q or <see cref="RequestQuit"/> sends
 /// the quit notification.
 /// The window opens where the player left it (<see cref="WindowPlacementKeeper"/>).

@@ -360,21 +360,3 @@ public sealed class PolygonCollider2D : Collider2D
         return PolygonShapes.Create(frame, Points, Offset);
     }
 }
-
-/// <summary>A chain of segments, points in the object's local units.</summary>
-public sealed class EdgeCollider2D : Collider2D
-{
-    public Vector2[] Points
-    {
-        get;
-        set { field = value ?? []; ShapeChanged(); }
-    } = [];
-
-    internal override Shape? CreateShape(in ShapeFrame frame)
-    {
-        if (Points.Length < 2) return null;
-        var vertices = new nkast.Aether.Physics2D.Common.Vertices(Points.Length);
-        foreach (var p in Points) vertices.Add(frame.ToBody(p + Offset).ToAether());
-        return new ChainShape(vertices, false);
-    }
-}

@@ -1,7 +1,7 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Ricolet.Engine.Core;
 using Ricolet.Engine.Scene;
-using nkast.Aether.Physics2D.Dynamics.Contacts;
 
 namespace Ricolet.Engine.Physics;
 

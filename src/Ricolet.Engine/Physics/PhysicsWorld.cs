@@ -1,7 +1,7 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
 using Ricolet.Engine.Core;
 using Ricolet.Engine.Scene;
-using nkast.Aether.Physics2D.Dynamics;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using LibrarySettings = nkast.Aether.Physics2D.Settings;
 

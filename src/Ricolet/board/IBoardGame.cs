@@ -16,8 +16,8 @@ public interface IBoardGame
     float AddedBallCount { get; }
     /// <summary>The seconds the game's clock shows, when it has one.</summary>
     float? ClockSeconds { get; }
-    void AddScore(int count);
+    void AddScore(int score);
     void OnBallLineDestory();
-    /// <summary>Writes the lines on the board into <paramref name="lines"/>, oldest first.</summary>
-    void Record(LineValue[] lines);
+    /// <summary>Writes the lines on the board into <paramref name="lst"/>, oldest first.</summary>
+    void Record(LineValue[] lst);
 }

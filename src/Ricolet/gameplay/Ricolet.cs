@@ -193,7 +193,7 @@ public sealed class Ricolet : Behaviour, IBoardBall, ITriggerEnterHandler, ITrig
     public void Release()
     {
         BallLogic.Instance?._shooter.OnBallRelease(this);
-        Runtime.Current.Services.Find<ObjectPool<Ricolet>>()?.Release(this);
+        Object.Runtime.Services.Find<ObjectPool<Ricolet>>()?.Release(this);
     }
 
     public void OnHitCollision(Collision2D collision)

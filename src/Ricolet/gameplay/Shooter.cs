@@ -20,7 +20,7 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
     /// <summary>A waiting ball this far above the launcher and faster than this is still falling in.</summary>
     private const float FallingHeight = 1f;
     private const float FallingSqrSpeed = 1f;
-    /// <summary>Parked balls sit at y 999; only balls below this can be fetched.</summary>
+    /// <summary>The pause between the last ball coming back and the next round beginning.</summary>
     private const float RoundBeginSeconds = 0.5f;
     /// <summary>
     /// Free balls built while the game loads, beyond those it starts with: a ball built in play is about 4 KB
@@ -203,6 +203,7 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
     {
         if (_current_rig != null || CountIn(BallState.WaitingForFetch) == 0) return;
         Ricolet? chosen = null;
+        // Parked balls sit at y 999; only balls below this can be fetched.
         float lowest = Define.ParkedBeyond;
         for (int i = 0; i < _lst_ball.Count; i++)
         {

@@ -27,7 +27,6 @@ public sealed class FinishView : BaseView, IKeyboardView
     public const string PercentPath = "Integrated/Card/Percent";
     public const string CoinsPath = "Integrated/Card/Coins/Amount";
     public const string TodayPath = "Integrated/Card/Bests/Today/Value";
-    public const string HistoryPath = "Integrated/Card/Bests/History/Value";
     public const int RATING_MIN_SCORE = GameSettlement.RATING_MIN_SCORE;
 
     public SceneObject m_share = null!;
