@@ -4,7 +4,6 @@ using Microsoft.Net.Http.Headers;
 using Ricolet.Gameplay.Replay;
 using Ricolet.Gameplay.Rules;
 using Ricolet.Names;
-using Ricolet.Server.Hosting;
 using Ricolet.Server.Storage;
 
 namespace Ricolet.Server.Endpoints;
@@ -42,7 +41,7 @@ public static class ReplayEndpoints
     }
 
     private static async Task<Results<JsonHttpResult<ReplayStateReply>, ContentHttpResult>> PostReplay(
-        HttpContext context, IReplayStore store, ReplayVerifier verifier, ScoreDay day, TimeProvider clock)
+        HttpContext context, IReplayStore store, ReplayWakeup wakeup, ScoreDay day, TimeProvider clock)
     {
         var request = context.Request;
         // The server's own limit is the score form's; a replay needs more, and only here.
@@ -76,7 +75,7 @@ public static class ReplayEndpoints
         if (tape.Ending is not { } ending) return BadRequest("replay refused: the game is not over");
         var mode = tape.Mode == EGameType.Time ? GameMode.Timed : GameMode.Classic;
         long id = await store.AddAsync(day.Today(), mode, name, ending.A, bytes, clock.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted);
-        verifier.Wake();
+        wakeup.Wake();
         context.Response.Headers.CacheControl = "no-store";
         return TypedResults.Json(new ReplayStateReply(id, "waiting", name, ModeName(mode), day.Today(), ending.A, 0, ""), ReplayJsonContext.Default.ReplayStateReply);
     }

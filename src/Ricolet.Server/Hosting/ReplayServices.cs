@@ -17,6 +17,7 @@ public static class ReplayServices
                 : new SqliteReplayStore(provider.GetRequiredService<ScoreServerPaths>().DatabaseFile);
         });
         services.TryAddSingleton<ReplayMarks>();
+        services.TryAddSingleton<ReplayWakeup>();
         services.TryAddSingleton<ReplayVerifier>();
         services.AddHostedService(provider => provider.GetRequiredService<ReplayVerifier>());
     }

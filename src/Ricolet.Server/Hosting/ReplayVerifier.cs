@@ -10,23 +10,12 @@ namespace Ricolet.Server.Hosting;
 /// with its score, refused with the reason, or "other version". A post wakes an idle worker; otherwise each
 /// looks again every second, which also picks up replays whose worker died with them.
 /// </summary>
-public sealed class ReplayVerifier(IReplayStore store, IScoreStore scores, StoreReadiness readiness, IOptions<ScoreServerOptions> options,
-    TimeProvider clock, ILogger<ReplayVerifier> log)
+public sealed class ReplayVerifier(IReplayStore store, ReplayWakeup wakeup, IScoreStore scores, StoreReadiness readiness,
+    IOptions<ScoreServerOptions> options, TimeProvider clock, ILogger<ReplayVerifier> log)
     : BackgroundService
 {
     private static readonly TimeSpan s_idlePoll = TimeSpan.FromSeconds(1);
-    private readonly SemaphoreSlim _posted = new(0, int.MaxValue);
     private readonly string _instance = $"{Environment.ProcessId}:{Guid.NewGuid():N}";
-
-    /// <summary>Replays this instance finished, for its log and its tests.</summary>
-    public int Finished => _finished;
-    private int _finished;
-
-    /// <summary>A replay was posted: an idle worker looks at once.</summary>
-    public void Wake()
-    {
-        if (_posted.CurrentCount < 4) _posted.Release();
-    }
 
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
@@ -58,7 +47,7 @@ public sealed class ReplayVerifier(IReplayStore store, IScoreStore scores, Store
                 var claimed = await store.ClaimAsync(worker, now, now + settings.LeaseSeconds * 1000L, stoppingToken);
                 if (claimed == null)
                 {
-                    await _posted.WaitAsync(s_idlePoll, stoppingToken);
+                    await wakeup.WaitAsync(s_idlePoll, stoppingToken);
                     continue;
                 }
                 var verdict = ReplayPlayer.Play(claimed.Bytes, budget);
@@ -69,8 +58,7 @@ public sealed class ReplayVerifier(IReplayStore store, IScoreStore scores, Store
                     _ => (ReplayStatus.Refused, 0, verdict.Reason ?? "refused"),
                 };
                 bool mine = await store.FinishAsync(claimed.Id, worker, status, score, reason, clock.GetUtcNow().ToUnixTimeMilliseconds(), stoppingToken);
-                if (mine) Interlocked.Increment(ref _finished);
-                else log.LogWarning("Replay {Id}: its lease ran out before it was played; another worker has it", claimed.Id);
+                if (!mine) log.LogWarning("Replay {Id}: its lease ran out before it was played; another worker has it", claimed.Id);
                 log.LogInformation("Replay {Id}: {Status} {Score} {Reason} ({Frames} frames)", claimed.Id, status, score, reason, verdict.Frames);
             }
             catch (OperationCanceledException) when (stoppingToken.IsCancellationRequested)
