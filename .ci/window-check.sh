@@ -13,6 +13,8 @@ shot="${out_dir}/window-check.png"
 log="${out_dir}/window-check.log"
 min_stddev="0.05"
 min_colours=64
+report=window-check
+source .ci/window-helpers.sh
 
 for tool in xvfb-run xdotool convert python3; do
   command -v "$tool" >/dev/null || { echo "window-check: FAIL: '$tool' is not installed"; exit 1; }
@@ -23,7 +25,8 @@ mkdir -p "$out_dir"
 rm -f "$shot" "$log" "$minimise_report"
 # A new player every time, and never the profile of whoever runs the check.
 export XDG_DATA_HOME="$(pwd)/$out_dir/data"
-rm -rf "$XDG_DATA_HOME"
+export XDG_STATE_HOME="$(pwd)/$out_dir/state"
+rm -rf "$XDG_DATA_HOME" "$XDG_STATE_HOME"
 echo "window-check: host $host"
 
 # Inside the virtual display, as a new player: start the host, find its window, confirm the offered
@@ -32,20 +35,7 @@ echo "window-check: host $host"
 # resize the window and press Escape, then wait for the host to close itself.
 session() {
   if start_host "$3" 2 "$1" --exit-after 16 --screenshot "$2"; then
-    echo "window-check: window ${WIDTH}x${HEIGHT}; name entry OK, then Classic"
-    click "$window" $((WIDTH * 70 / 100)) $((HEIGHT * 63 / 100))
-    sleep 1.5
-    click "$window" $((WIDTH / 2)) $((HEIGHT * 575 / 1000))
-    sleep 1.5
-    echo "window-check: dragging"
-    xdotool mousemove --window "$window" $((WIDTH / 2)) $((HEIGHT / 2))
-    xdotool mousedown 1
-    local step
-    for step in 1 2 3 4 5 6 7 8 9 10; do
-      xdotool mousemove --window "$window" $((WIDTH / 2 - step * 8)) $((HEIGHT / 2 + step * 12))
-      sleep 0.03
-    done
-    xdotool mouseup 1
+    first_volley "$window" "$WIDTH" "$HEIGHT"
     echo "window-check: released"
     sleep 1
     local prefs="$XDG_DATA_HOME/ricolet/prefs.json"
@@ -69,95 +59,6 @@ session() {
     sleep 1
   fi
   wait "$pid"
-}
-
-# Iconic (3) or normal (1) window state, set as a window manager would: Xvfb runs none, and the window
-# library reads minimising from this property.
-set_wm_state() {
-  python3 - "$1" "$2" <<'PY'
-import ctypes, sys
-x = ctypes.cdll.LoadLibrary("libX11.so.6")
-x.XOpenDisplay.restype = ctypes.c_void_p
-x.XInternAtom.restype = ctypes.c_ulong
-x.XInternAtom.argtypes = [ctypes.c_void_p, ctypes.c_char_p, ctypes.c_int]
-x.XChangeProperty.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_ulong, ctypes.c_ulong,
-                              ctypes.c_int, ctypes.c_int, ctypes.c_void_p, ctypes.c_int]
-x.XFlush.argtypes = [ctypes.c_void_p]
-x.XCloseDisplay.argtypes = [ctypes.c_void_p]
-display = x.XOpenDisplay(None)
-atom = x.XInternAtom(display, b"WM_STATE", 0)
-state = (ctypes.c_long * 2)(int(sys.argv[2]), 0)
-x.XChangeProperty(display, int(sys.argv[1]), atom, atom, 32, 0, state, 2)
-x.XFlush(display)
-x.XCloseDisplay(display)
-PY
-}
-
-# The visible window of process $1, waited for up to 5 s; nothing when none appears.
-window_of() {
-  local i window=""
-  for i in $(seq 1 50); do
-    window="$(xdotool search --sync --onlyvisible --pid "$1" 2>/dev/null | head -n 1 || true)"
-    [[ -n "$window" ]] && break
-    sleep 0.1
-  done
-  echo "$window"
-}
-
-click() {
-  xdotool mousemove --window "$1" "$2" "$3"
-  sleep 0.1
-  xdotool mousedown 1
-  sleep 0.1
-  xdotool mouseup 1
-}
-
-# Starts the host in the background with the given arguments, its output to log $1, waits for its
-# window and then $2 seconds more for it to settle: sets `pid`, `window`, `WIDTH` and `HEIGHT`; fails
-# with a line of its own when no window appeared.
-start_host() {
-  local log="$1" settle="$2"
-  shift 2
-  "$@" >"$log" 2>&1 &
-  pid=$!
-  window="$(window_of "$pid")"
-  if [[ -z "$window" ]]; then
-    echo "window-check: no window appeared"
-    return 1
-  fi
-  sleep "$settle"
-  eval "$(xdotool getwindowgeometry --shell "$window")"
-}
-
-# Runs function $2 inside a fresh virtual display for at most $1 seconds, with the helpers it calls;
-# prints nothing of its own and returns the function's status (124 on the time limit).
-# The functions travel as text: xvfb-run's shell drops exported functions from the environment.
-in_display() {
-  local seconds="$1" function="$2"
-  shift 2
-  timeout "$seconds" xvfb-run -a -s "-screen 0 540x960x24" \
-    bash -c "$(declare -f "$function" start_host window_of click set_wm_state); $function \"\$@\"" _ "$@"
-}
-
-# The run of host session $1 (a label for the report): its log $2 and exit code $3, and no exception in the log.
-judge_run() {
-  echo "window-check: ${1}host log:"
-  sed 's/^/  | /' "$2" | grep -v "ALSA lib" || true
-  echo "window-check: ${1}exit code $3 (want 0)"
-  [[ $3 -eq 0 ]] || fail=1
-  if grep -q "^\[Exception\]" "$2"; then
-    echo "window-check: ${1}the host logged an exception"
-    fail=1
-  fi
-}
-
-# A picture that is not blank: enough spread of brightness and enough colours.
-not_blank() {
-  local stddev colours
-  stddev="$(convert "$1" -format '%[fx:standard_deviation]' info:)"
-  colours="$(convert "$1" -format '%k' info:)"
-  picture_report="standard deviation ${stddev} (want > ${min_stddev}), ${colours} colours (want > ${min_colours})"
-  awk -v s="$stddev" -v m="$min_stddev" 'BEGIN { exit !(s > m) }' && [[ $colours -gt $min_colours ]]
 }
 
 fail=0
@@ -184,6 +85,14 @@ for key in DATA COMMON_REC; do
     fail=1
   fi
 done
+# The game's log on disk, in the state folder: the same lines as its output, each with its time.
+log_file="$XDG_STATE_HOME/ricolet/ricolet.log"
+if grep -Eq '^[0-9]{4}-[0-9]{2}-[0-9]{2} [0-9:.]+ [+-][0-9:]+ \[Info\] First frame [0-9]+ ms after start' "$log_file" 2>/dev/null; then
+  echo "window-check: log file $log_file: $(wc -l <"$log_file") lines with their times"
+else
+  echo "window-check: no timestamped \"First frame\" line in $log_file"
+  fail=1
+fi
 # Minimising is going to the background: the game in progress is saved at once, while the host runs.
 minimised="$(cat "$minimise_report" 2>/dev/null || true)"
 echo "window-check: minimise: ${minimised:-no report}"
@@ -208,15 +117,30 @@ placement="$XDG_DATA_HOME/ricolet/window.json"
 echo "window-check: stored placement: $(cat "$placement" 2>/dev/null || echo none)"
 grep -q '"width":360,"height":900' "$placement" 2>/dev/null || { echo "window-check: the resize to 360x900 was not stored"; fail=1; }
 placement_log="${out_dir}/window-check-placement.log"
+copy_log="${out_dir}/window-check-second-copy.log"
+# While it runs, a second copy over the same data folder must refuse to start; then Ctrl+Q ends the first.
 placement_session() {
-  start_host "$2" 1 "$1" --exit-after 2.5 && printf 'WIDTH=%s\nHEIGHT=%s\n' "$WIDTH" "$HEIGHT"
+  start_host "$2" 1 "$1" --exit-after 15 && printf 'WIDTH=%s\nHEIGHT=%s\n' "$WIDTH" "$HEIGHT"
+  timeout 20 "$1" --exit-after 3 >"$3" 2>&1
+  printf 'SECOND=%s\n' "$?"
+  [[ -n "$window" ]] && quit_with_ctrl_q "$window"
   wait "$pid"
+  printf 'FIRST=%s\n' "$?"
 }
 set +e
-reopened="$(in_display 30 placement_session "$host" "$placement_log" | tr '\n' ' ')"
+reopened="$(in_display 40 placement_session "$host" "$placement_log" "$copy_log" | tr '\n' ' ')"
 set -e
 echo "window-check: second start: ${reopened:-no window}; $(grep -o 'Window placement restored: .*' "$placement_log" || echo 'no placement restored')"
-[[ "$reopened" == "WIDTH=360 HEIGHT=900 " ]] || { echo "window-check: the second start did not open at 360x900"; fail=1; }
+[[ "$reopened" == "WIDTH=360 HEIGHT=900 "* ]] || { echo "window-check: the second start did not open at 360x900"; fail=1; }
+echo "window-check: a copy started meanwhile: $(head -n 1 "$copy_log" 2>/dev/null)"
+[[ "$reopened" == *"SECOND=1 "* ]] && grep -q "is already running over" "$copy_log" \
+  || { echo "window-check: a second copy over the same data folder did not refuse to start"; fail=1; }
+if [[ "$reopened" == *"FIRST=0 "* ]] && grep -q "^\[Info\] Quitting: Ctrl+Q\.$" "$placement_log"; then
+  echo "window-check: Ctrl+Q closed the game (exit 0)"
+else
+  echo "window-check: Ctrl+Q did not close the game cleanly"
+  fail=1
+fi
 rm -f "$placement"
 # The scene catalogue: every scene of `--scene list` opened on its own, one after another in one virtual
 # display, each judged as the walk's screenshot is (exit code, not blank, no exception logged).
@@ -368,5 +292,66 @@ else
   fail=1
 fi
 # --- end of rankings
+# --- Signals: SIGTERM, SIGINT and SIGHUP in the middle of a classic game end it as closing the window does:
+# the host exits 0 within 5 s, having saved the open game ("COMMON_REC" with a game to continue) and the profile
+# (enciphered on the way out; the crafted one is plain). A background job starts with SIGINT ignored (the shell's
+# rule for jobs without a terminal), so the host is started as a terminal's foreground job would be.
+signal_session() {
+  local signal="$4" started code i
+  if start_host "$3" 2 python3 -c 'import os, signal, sys; signal.signal(signal.SIGINT, signal.SIG_DFL); os.execv(sys.argv[1], sys.argv[1:])' \
+      "$1" --exit-after 40 --screenshot "$2"; then
+    click "$window" $((WIDTH * 84 / 100)) $((HEIGHT * 12 / 100))
+    sleep 1.2
+    click "$window" $((WIDTH / 2)) $((HEIGHT * 575 / 1000))
+    sleep 2
+    started=$(date +%s%N)
+    kill -"$signal" "$pid"
+    for i in $(seq 1 50); do
+      kill -0 "$pid" 2>/dev/null || break
+      sleep 0.1
+    done
+    if kill -0 "$pid" 2>/dev/null; then
+      echo "STILL-RUNNING"
+      kill -KILL "$pid"
+    fi
+    wait "$pid"
+    code=$?
+    echo "CODE=$code MS=$((($(date +%s%N) - started) / 1000000))"
+  fi
+}
+for signal in TERM INT HUP; do
+  signal_data="$(pwd)/$out_dir/data-signal-$signal"
+  signal_log="${out_dir}/window-check-signal-$signal.log"
+  signal_shot="${out_dir}/window-check-signal-$signal.png"
+  rm -rf "$signal_data" "$signal_log" "$signal_shot"
+  mkdir -p "$signal_data/ricolet"
+  cat >"$signal_data/ricolet/prefs.json" <<'JSON'
+{"int":{},"float":{},"string":{
+"DATA":"{\"m_lstUserAttrib\":[0,0,0,12,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0],\"strName\":\"Sig\",\"voteVersion\":\"\",\"m_lstOwn\":[]}"}}
+JSON
+  set +e
+  signal_report="$(XDG_DATA_HOME="$signal_data" in_display 60 signal_session "$host" "$signal_shot" "$signal_log" "$signal" | tr '\n' ' ')"
+  set -e
+  signal_prefs="$signal_data/ricolet/prefs.json"
+  echo "window-check: SIG$signal mid-game: ${signal_report:-no window}; $(grep -o 'Quitting: .*' "$signal_log" || echo 'no quitting line')"
+  signal_ms="$(sed -n 's/.*CODE=0 MS=\([0-9]*\).*/\1/p' <<<"$signal_report")"
+  if [[ -n "$signal_ms" && $signal_ms -le 5000 ]] && grep -q "^\[Info\] Quitting: SIG$signal\.$" "$signal_log"; then
+    echo "window-check: SIG$signal ended the game in $signal_ms ms (exit 0)"
+  else
+    echo "window-check: SIG$signal did not end the game cleanly within 5 s"
+    sed 's/^/  | /' "$signal_log" | grep -v "ALSA lib" | tail -n 20 || true
+    fail=1
+  fi
+  if grep -q '"COMMON_REC": ".*has_record\\u0022:true' "$signal_prefs" && grep -q '"DATA": "____' "$signal_prefs"; then
+    echo "window-check: SIG$signal: the open game and the profile are on disk"
+  else
+    echo "window-check: SIG$signal: the open game or the profile was not saved: $(head -c 600 "$signal_prefs")"
+    fail=1
+  fi
+  if grep -q "^\[Exception\]" "$signal_log"; then
+    echo "window-check: SIG$signal: the host logged an exception"
+    fail=1
+  fi
+done
 if [[ $fail -ne 0 ]]; then echo "window-check: FAIL"; exit 1; fi
 echo "window-check: OK"

@@ -7,6 +7,7 @@ namespace Ricolet.Bench;
 /// The spread of single frames that the frame benchmark averages: median and 99th percentile of each frame
 /// of its games, after warm-up games, with the balls in flight at the first and the last measured frame.
 /// Each count is played with the engine's sweep (the default) and with the library's continuous pass.
+/// Then the frame that goes home from a late game's game-over screen (<see cref="HomeFromGameOverProbe"/>).
 /// Run with <c>--frame-times</c>.
 /// </summary>
 public static class FrameTimeProbe
@@ -42,6 +43,7 @@ public static class FrameTimeProbe
             double p99 = times[(int)(times.Count * 0.99)];
             Console.WriteLine($"{(library ? "library pass" : "engine sweep")} {balls,5} balls: median {median:F3} ms, p99 {p99:F3} ms; in flight at least {firstInFlight} at the start, {lastInFlight} at the end; {warmUpGames} warm-up games");
         }
+        HomeFromGameOverProbe.Run();
     }
 
     /// <summary>One game's measured frames, their times added to <paramref name="times"/> if given; the balls in flight at its first and last frame.</summary>

@@ -1,9 +1,12 @@
+using Ricolet.App.Boot;
 using Ricolet.App.Boot.Catalogue;
 using Ricolet.Desktop.Audio;
 using Ricolet.Desktop.Hosting;
 using Ricolet.Desktop.Online;
+using Ricolet.Desktop.Rendering;
 using Ricolet.Engine.Audio;
 using Ricolet.Engine.Core;
+using Ricolet.Engine.Hosting;
 
 namespace Ricolet.Desktop;
 
@@ -20,6 +23,18 @@ public static class Program
         if (options.ShowHelp)
         {
             Console.WriteLine(HostOptions.Usage);
+            Console.WriteLine($"Data folder: {Application.DefaultDataPath(GameBoot.DataFolderName)}");
+            Console.WriteLine($"Log file: {LogFile.DefaultPath()} (the older part in {LogFile.FileName}.1)");
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"{DesktopHost.Title} {GameVersion.Text}");
+            return 0;
+        }
+        if (options.IconFolder != null)
+        {
+            foreach (var path in IconFiles.Write(options.IconFolder)) Console.WriteLine(path);
             return 0;
         }
         if (options.Scene == HostOptions.ListScenes)
@@ -27,11 +42,32 @@ public static class Program
             DesktopGame.PrintSceneNames();
             return 0;
         }
+        if (options.Scene != null) return Run(options);
+
+        // The player's own game: one copy per data folder, and its log on disk.
+        string dataFolder = Application.DefaultDataPath(GameBoot.DataFolderName);
+        using var guard = SingleCopyGuard.TryTake(dataFolder);
+        if (guard == null)
+        {
+            Console.Error.WriteLine($"{DesktopHost.Title} is already running over {dataFolder}; this copy exits.");
+            return 1;
+        }
+        using var logFile = LogFile.Open(LogFile.DefaultPath(), out var logError);
+        if (logFile != null) ConsoleTee.Install(logFile);
+        else Console.Error.WriteLine(logError);
+        Log.Info($"{DesktopHost.Title} {GameVersion.Text} starting.");
+        return Run(options);
+    }
+
+    private static int Run(HostOptions options)
+    {
         using var sceneData = options.Scene != null ? new ScratchDataFolder() : null;
         RaylibAudioBackend? audio = null;
         NativeHeapTrimmer? trimmer = null;
         using var scoreServer = new DesktopScoreServer();
-        int code = new DesktopHost(options).Run(() =>
+        var host = new DesktopHost(options);
+        using var signals = QuitSignals.Listen(host.RequestQuit);
+        int code = host.Run(() =>
         {
             audio = RaylibAudioBackend.Open(Runtime.Current.GetSystem<AudioMixer>());
             if (options.Scene != null)

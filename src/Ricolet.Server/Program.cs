@@ -1,4 +1,16 @@
+using Microsoft.Extensions.Options;
 using Ricolet.Server.Hosting;
 
-var app = await ScoreServerApp.CreateAsync(args);
+WebApplication app;
+try
+{
+    app = await ScoreServerApp.CreateAsync(args);
+}
+catch (OptionsValidationException e)
+{
+    // One line an operator reads in the journal, naming each setting that is wrong.
+    Console.Error.WriteLine($"Ricolet.Server cannot start: {string.Join("; ", e.Failures)}");
+    return 2;
+}
 await app.RunAsync();
+return 0;

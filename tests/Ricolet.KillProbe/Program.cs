@@ -9,10 +9,15 @@ using Ricolet.Services;
 //   FOLDER ENTRY_SIZE   saves the store over and over, each save a whole new generation of entries, and says
 //                       on standard output which generation is on disk;
 //   grant FOLDER COINS  grants the coins to the stored profile as the game does, says "granted GOLD" on
-//                       standard output and waits for its killer (it ends by itself when standard input closes).
+//                       standard output and waits for its killer (it ends by itself when standard input closes);
+//   end FOLDER finish|revive HOLD_MS
+//                       plays the stored classic game to its end, a settlement or a coin revival (GameEndProbe).
+if (args is ["end", var endFolder, var ending and ("finish" or "revive"), var holdText]
+    && int.TryParse(holdText, CultureInfo.InvariantCulture, out int hold))
+    return Ricolet.KillProbe.GameEndProbe.Run(endFolder, ending, hold);
 if (args is ["grant", var grantFolder, var coinsText] && int.TryParse(coinsText, CultureInfo.InvariantCulture, out int coins))
 {
-    _ = new HeadlessHost(dataPath: grantFolder);
+    using var host = new HeadlessHost(dataPath: grantFolder);
     GameBoot.Register();
     var user = UserInfo.Instance;
     user.LoadAllInfo();
@@ -24,7 +29,7 @@ if (args is ["grant", var grantFolder, var coinsText] && int.TryParse(coinsText,
 }
 if (args.Length != 2 || !int.TryParse(args[1], CultureInfo.InvariantCulture, out int size))
 {
-    Console.Error.WriteLine("usage: Ricolet.KillProbe FOLDER ENTRY_SIZE | Ricolet.KillProbe grant FOLDER COINS");
+    Console.Error.WriteLine("usage: Ricolet.KillProbe FOLDER ENTRY_SIZE | Ricolet.KillProbe grant FOLDER COINS | Ricolet.KillProbe end FOLDER finish|revive HOLD_MS");
     return 2;
 }
 var store = new PreferenceStore(args[0]);

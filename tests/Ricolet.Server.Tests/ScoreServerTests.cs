@@ -146,6 +146,27 @@ public abstract class ScoreServerTests(TestDatabase database)
     }
 
     [StoreFact]
+    public async Task A_post_shows_at_once_on_its_instance_and_within_the_staleness_bound_on_another()
+    {
+        await using var store = await TestStore.CreateAsync(database);
+        await using var first = await ServerUnderTest.StartAsync(store);
+        await using var second = await ServerUnderTest.StartAsync(store);
+        await first.Client.PostAcceptedAsync("Ann", 300, Classic);
+        // Both instances hold what they read in memory now.
+        Assert.Equal([("Ann", 300)], (await second.Client.RankingAsync()).list.Select(i => (i.name, i.score)));
+        Assert.Equal((300, "Ann", 0, ""), (await second.Client.LoginAsync()).Bests());
+
+        var posted = System.Diagnostics.Stopwatch.StartNew();
+        await first.Client.PostAcceptedAsync("Bob", 400, Classic);
+        Assert.Equal([("Bob", 400), ("Ann", 300)], (await first.Client.RankingAsync()).list.Select(i => (i.name, i.score)));
+        Assert.Equal((400, "Bob", 0, ""), (await first.Client.LoginAsync()).Bests());
+        // The other instance sees it within the bound: never later.
+        while (posted.Elapsed < Storage.ScoreBoard.MaxStaleness + TimeSpan.FromMilliseconds(50)) await Task.Delay(50);
+        Assert.Equal([("Bob", 400), ("Ann", 300)], (await second.Client.RankingAsync()).list.Select(i => (i.name, i.score)));
+        Assert.Equal((400, "Bob", 0, ""), (await second.Client.LoginAsync()).Bests());
+    }
+
+    [StoreFact]
     public async Task A_restarted_server_migrates_nothing_twice_and_keeps_the_scores()
     {
         await using var store = await TestStore.CreateAsync(database);

@@ -14,7 +14,7 @@ public static class KeyBindings
         (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
         (Key.Tab, KeyboardKey.Tab), (Key.Space, KeyboardKey.Space),
         (Key.A, KeyboardKey.A), (Key.C, KeyboardKey.C), (Key.M, KeyboardKey.M), (Key.P, KeyboardKey.P),
-        (Key.S, KeyboardKey.S), (Key.T, KeyboardKey.T), (Key.V, KeyboardKey.V), (Key.X, KeyboardKey.X),
+        (Key.S, KeyboardKey.S), (Key.T, KeyboardKey.T), (Key.V, KeyboardKey.V), (Key.X, KeyboardKey.X), (Key.Q, KeyboardKey.Q),
         (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F3, KeyboardKey.F3),
         (Key.F4, KeyboardKey.F4), (Key.F5, KeyboardKey.F5), (Key.F11, KeyboardKey.F11),
     ];

@@ -5,14 +5,17 @@ using Ricolet.Desktop.Fonts;
 using Ricolet.Desktop.Rendering;
 using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Inputs;
+using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 
 namespace Ricolet.Desktop.Hosting;
 
 /// <summary>
 /// The desktop window around one runtime: a resizable portrait window, the real clock into
-/// <see cref="Runtime.Frame"/>, then the frame drawn. A failing frame is logged and the loop goes on.
-/// Minimising or leaving the window pauses the application; closing it sends the quit notification.
+/// <see cref="RuntimeFrame"/>, then the frame drawn. A failing frame is logged and the loop goes on.
+/// Minimising or leaving the window pauses the application; closing it, Ctrl+Q or <see cref="RequestQuit"/> sends
+/// the quit notification.
 /// The window opens where the player left it (<see cref="WindowPlacementKeeper"/>).
 /// </summary>
 public sealed class DesktopHost
@@ -27,6 +30,8 @@ public sealed class DesktopHost
 
     private readonly HostOptions _options;
     private readonly PauseTracker _pause = new();
+    /// <summary>The engine runs frames of one fixed length (recorded games replay exactly); this counts them out.</summary>
+    private readonly FixedFrameClock _frames = new();
     private readonly WindowReport _report = new();
     private readonly WindowInput _input = new();
     private readonly FrameStats _stats = new();
@@ -34,10 +39,17 @@ public sealed class DesktopHost
     private string? _lastFault;
     private bool _pacedMinimised;
     private WindowPlacementKeeper? _placement;
+    private volatile string? _quitReason;
 
     public DesktopHost(HostOptions options) => _options = options;
 
     public Runtime? Runtime { get; private set; }
+
+    /// <summary>
+    /// Ends the loop after the frame under way, the way closing the window does: the placement is kept and the
+    /// game saves on the way out. Safe to call from any thread.
+    /// </summary>
+    public void RequestQuit(string reason) => _quitReason ??= reason;
 
     /// <summary>
     /// Opens the window, lets <paramref name="start"/> build the first scene, runs until closed; the process exit
@@ -64,6 +76,7 @@ public sealed class DesktopHost
         var runtime = new Runtime();
         Runtime = runtime;
         WindowInput.ConnectClipboard(runtime.Input);
+        runtime.GetSystem<WorldPointerPicker>();
         var atlas = preparing.GetAwaiter().GetResult();
         atlas.RebuildIfStale();
         TextMeasure.Current = new AtlasTextMeasurer(atlas);
@@ -84,6 +97,7 @@ public sealed class DesktopHost
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
         RunLoop(runtime, atlas, renderer, afterFirstFrame);
+        if (_quitReason != null) Log.Info($"Quitting: {_quitReason}.");
         _placement?.Save();
 
         try { runtime.SendApplicationQuit(); }
@@ -115,7 +129,7 @@ public sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         double previous = 0;
         bool first = true;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && _quitReason == null)
         {
             double now = clock.Elapsed.TotalSeconds;
             long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
@@ -133,9 +147,11 @@ public sealed class DesktopHost
                 _input.Read(runtime.Input, runtime.ScreenInfo.Height);
                 if (WindowKeys.TogglesFullscreen(runtime.Input)) Raylib.ToggleBorderlessWindowed();
                 if (WindowKeys.TogglesStatistics(runtime.Input)) _overlay.Visible = !_overlay.Visible;
+                if (WindowKeys.Quits(runtime.Input)) RequestQuit("Ctrl+Q");
                 _pause.Observe(runtime, minimised, Raylib.IsWindowFocused());
                 // A minimised game is suspended, as an app in the background is: its clock and balls stand still.
-                if (!minimised) runtime.Frame(delta);
+                if (!minimised)
+                    for (int due = _frames.Take(delta); due > 0; due--) runtime.Frame(FixedFrameClock.Step);
                 _report.Observe(runtime.ScreenInfo.Width, runtime.ScreenInfo.Height);
                 _placement?.Observe(now);
             }

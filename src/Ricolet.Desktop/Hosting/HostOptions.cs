@@ -8,10 +8,12 @@ namespace Ricolet.Desktop.Hosting;
 /// game starts for itself; <c>--scene NAME</c> opens one scene of the catalogue on its own instead of the game
 /// (<c>--scene list</c> prints the names); for automated checks, <c>--exit-after SECONDS</c> closes the window
 /// cleanly after that much real time, <c>--screenshot PATH</c> saves the last frame as PNG and
-/// <c>--frame-log FILE</c> writes every frame's times and <c>--memory-log FILE</c> what the process holds once a minute; <c>--help</c> prints the options.
+/// <c>--frame-log FILE</c> writes every frame's times and <c>--memory-log FILE</c> what the process holds once a minute; <c>--help</c> prints the options,
+/// <c>--version</c> the version, and <c>--write-icon FOLDER</c> writes the icon's PNG files for an icon theme (the release build uses it).
 /// </summary>
 public sealed record HostOptions(double? ExitAfterSeconds = null, string? ScreenshotPath = null, bool ShowHelp = false,
-    string? Scene = null, Uri? ScoreServer = null, string? FrameLogPath = null, string? MemoryLogPath = null)
+    string? Scene = null, Uri? ScoreServer = null, string? FrameLogPath = null, string? MemoryLogPath = null,
+    bool ShowVersion = false, string? IconFolder = null)
 {
     public const string ListScenes = "list";
 
@@ -19,8 +21,9 @@ public sealed record HostOptions(double? ExitAfterSeconds = null, string? Screen
     public const string ScoreServerVariable = "RICOLET_SCORE_SERVER";
 
     public const string Usage = """
-        Usage: Ricolet.Desktop [options]
+        Usage: ricolet [options]
           --help               print these options and exit
+          --version            print the version and exit
           --exit-after SECONDS close the window cleanly after that much real time
           --screenshot PATH    save the last frame drawn as a PNG (with --exit-after)
           --scene NAME         open one scene on its own over a throwaway profile: a view
@@ -30,8 +33,9 @@ public sealed record HostOptions(double? ExitAfterSeconds = null, string? Screen
                                without one the game runs its own on this machine
           --frame-log FILE     write each frame's update, draw and present times to FILE
           --memory-log FILE    write resident memory, heaps and compiled methods to FILE once a minute
+          --write-icon FOLDER  write the icon as FOLDER/SIZExSIZE/apps/ricolet.png for an icon theme and exit
         Keys: Esc or P pause, Space speed-up, Enter confirm, Esc or right click cancel the aim,
-              F11 or Alt+Enter fullscreen, F3 frame statistics.
+              F11 or Alt+Enter fullscreen, F3 frame statistics, Ctrl+Q quit (the game is saved).
         """;
 
     /// <summary>Parses the arguments; on a mistake returns null and says what was wrong.</summary>
@@ -47,9 +51,14 @@ public sealed record HostOptions(double? ExitAfterSeconds = null, string? Screen
                 options = options with { ShowHelp = true };
                 continue;
             }
-            if (name is not ("--exit-after" or "--screenshot" or "--scene" or "--score-server" or "--frame-log" or "--memory-log"))
+            if (name == "--version")
             {
-                error = $"Unknown option '{name}'. Options: --help, --exit-after SECONDS, --screenshot PATH, --scene NAME, --score-server URL, --frame-log FILE, --memory-log FILE.";
+                options = options with { ShowVersion = true };
+                continue;
+            }
+            if (name is not ("--exit-after" or "--screenshot" or "--scene" or "--score-server" or "--frame-log" or "--memory-log" or "--write-icon"))
+            {
+                error = $"Unknown option '{name}'. Options: --help, --version, --exit-after SECONDS, --screenshot PATH, --scene NAME, --score-server URL, --frame-log FILE, --memory-log FILE, --write-icon FOLDER.";
                 return null;
             }
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -92,6 +101,11 @@ public sealed record HostOptions(double? ExitAfterSeconds = null, string? Screen
             if (name == "--memory-log")
             {
                 options = options with { MemoryLogPath = value };
+                continue;
+            }
+            if (name == "--write-icon")
+            {
+                options = options with { IconFolder = value };
                 continue;
             }
             if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)

@@ -1,4 +1,5 @@
 using Ricolet.Engine.Core;
+using Ricolet.Engine.Scene;
 
 namespace Ricolet.Desktop.Hosting;
 

@@ -9,4 +9,7 @@ public static class WindowKeys
         => input.IsKeyPressed(Key.F11) || input.AltHeld && input.IsKeyPressed(Key.Enter);
 
     public static bool TogglesStatistics(InputState input) => input.IsKeyPressed(Key.F3);
+
+    /// <summary>Ctrl+Q ends the game as closing the window does.</summary>
+    public static bool Quits(InputState input) => input.ControlHeld && input.IsKeyPressed(Key.Q);
 }

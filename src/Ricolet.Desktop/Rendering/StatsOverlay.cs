@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Ricolet.Desktop.Fonts;
-using Ricolet.Desktop.Hosting;
 
 namespace Ricolet.Desktop.Rendering;
 

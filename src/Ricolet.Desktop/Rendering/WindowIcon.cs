@@ -7,10 +7,9 @@ public static class WindowIcon
 {
     private const int Size = 64;
 
-    public static unsafe void Set()
+    public static void Set()
     {
-        var image = Raylib.GenImageColor(Size, Size, Color.Blank); // 8-bit RGBA, as the window library wants
-        IconPicture.Pixels(Size).CopyTo(new Span<byte>(image.Data, Size * Size * 4));
+        var image = IconImage.Create(Size);
         Raylib.SetWindowIcon(image);
         Raylib.UnloadImage(image);
     }

@@ -1,4 +1,5 @@
 using Ricolet.Engine.Core;
+using Ricolet.Engine.Timing;
 
 namespace Ricolet.Engine.Audio;
 

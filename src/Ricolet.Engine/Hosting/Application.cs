@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using Ricolet.Engine.Core;
+using Ricolet.Engine.Storage;
 
 namespace Ricolet.Engine.Hosting;
 
@@ -27,24 +28,18 @@ public static class Application
         set => State.VSyncCount = Math.Max(0, value);
     }
 
-    /// <summary>
-    /// The name of the app's folder under the user's data folder, given by the app at boot; until then the
-    /// entry assembly's name in lower case.
-    /// </summary>
+    /// <summary>The name of the app's folder under the user's data folder (<see cref="DataFolder.Name"/>).</summary>
     public static string DataFolderName
     {
-        get => State.DataFolderName ??= EntryName();
-        set => State.DataFolderName = string.IsNullOrWhiteSpace(value) ? null : value;
+        get => DataFolder.Name;
+        set => DataFolder.Name = value;
     }
 
-    /// <summary>
-    /// The user's data folder: "$XDG_DATA_HOME/{DataFolderName}", else "~/.local/share/{DataFolderName}" (the
-    /// local application data folder on Windows). A host or a test may point it elsewhere.
-    /// </summary>
+    /// <summary>The user's data folder (<see cref="DataFolder.Path"/>); a host or a test may point it elsewhere.</summary>
     public static string DataPath
     {
-        get => State.DataPath ??= DefaultDataPath(DataFolderName);
-        set => State.DataPath = string.IsNullOrEmpty(value) ? null : Path.GetFullPath(value);
+        get => DataFolder.Path;
+        set => DataFolder.Path = value;
     }
 
     /// <summary>The entry assembly's informational version without its build metadata ("1.2.0", not "1.2.0+abc").</summary>
@@ -120,19 +115,11 @@ public static class Application
 
     private static AppState State => Runtime.Current.Services.GetOrAdd(static () => new AppState());
 
-    private static string DefaultDataPath(string folderName)
-    {
-        if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), folderName);
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        // The XDG rules ignore a relative value.
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, folderName);
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", folderName);
-    }
-
-    private static string EntryName()
-        => Assembly.GetEntryAssembly()?.GetName().Name?.ToLowerInvariant() ?? "app";
+    /// <summary>
+    /// The data folder a run with the app folder <paramref name="folderName"/> uses unless pointed elsewhere: a host
+    /// may need it before any run exists.
+    /// </summary>
+    public static string DefaultDataPath(string folderName) => DataFolder.DefaultPath(folderName);
 
     private static string EntryVersion()
     {
@@ -156,13 +143,11 @@ public static class Application
         using var process = Process.Start(start);
     }
 
-    // Frame pacing, folders and the opener belong to one run of the engine: a new runtime starts from the defaults.
+    // Frame pacing, the version and the opener belong to one run of the engine: a new runtime starts from the defaults.
     private sealed class AppState
     {
         public int TargetFrameRate = -1;
         public int VSyncCount = 1;
-        public string? DataFolderName;
-        public string? DataPath;
         public string? Version;
         public Action<ProcessStartInfo> ProcessLauncher = StartProcess;
     }

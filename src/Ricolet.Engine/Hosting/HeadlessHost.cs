@@ -1,16 +1,18 @@
 using System.Numerics;
 using Ricolet.Engine.Core;
 using Ricolet.Engine.Inputs;
+using Ricolet.Engine.UI;
 
 namespace Ricolet.Engine.Hosting;
 
 /// <summary>
 /// Runs the engine without a window: frames of a chosen length and scripted pointer and keyboard input.
-/// Every test drives the game through one of these.
+/// Every test drives the game through one of these, in a <c>using</c>: disposing it leaves the thread
+/// without a runtime, so nothing that comes after can reach this run's state by accident.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
-    public const float DefaultDelta = 1f / 60f;
+    public const float DefaultDelta = FixedFrameClock.Step;
 
     /// <param name="dataPath">
     /// The run's data folder; by default a new one under the temp folder, created only when something is
@@ -25,6 +27,8 @@ public sealed class HeadlessHost
         Runtime.ScreenInfo.Dpi = dpi;
         Runtime.Input.ClipboardReader = () => Clipboard;
         Runtime.Input.ClipboardWriter = text => Clipboard = text;
+        // A press over a collider in the world reaches its object, as in the window.
+        Runtime.GetSystem<WorldPointerPicker>();
     }
 
     public Runtime Runtime { get; }
@@ -100,4 +104,6 @@ public sealed class HeadlessHost
         Step();
         Runtime.Input.ControlHeld = false;
     }
+
+    public void Dispose() => Runtime.StopBeingCurrent();
 }

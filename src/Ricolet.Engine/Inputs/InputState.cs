@@ -6,7 +6,7 @@ namespace Ricolet.Engine.Inputs;
 public enum Key
 {
     None, Backspace, Delete, Left, Right, Home, End, Enter, Escape, Tab, Space,
-    A, C, M, P, S, T, V, X, F1, F2, F3, F4, F5, F11,
+    A, C, M, P, S, T, V, X, F1, F2, F3, F4, F5, F11, Q,
 }
 
 /// <summary>
@@ -43,7 +43,6 @@ public sealed class InputState
         else _held.Remove(key);
     }
 
-    public bool IsKeyHeld(Key key) => _held.Contains(key);
     public bool IsKeyPressed(Key key) => _held.Contains(key) && !_heldBefore.Contains(key);
 
     /// <summary>Hosts that only learn of presses (key repeat) report them here; they count for this frame.</summary>

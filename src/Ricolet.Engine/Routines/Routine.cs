@@ -1,6 +1,5 @@
 using System.Collections;
 using Ricolet.Engine.Core;
-using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
 
 namespace Ricolet.Engine.Routines;
@@ -19,13 +18,13 @@ public sealed class Routine
     private Routine? _awaited;
     private int _yieldFrame = -1;
 
-    internal Routine(Component owner, IEnumerator steps)
+    internal Routine(IRoutineOwner owner, IEnumerator steps)
     {
         Owner = owner;
         _stack.Push(steps);
     }
 
-    public Component Owner { get; }
+    public IRoutineOwner Owner { get; }
     public bool IsDone { get; private set; }
 
     internal void Stop()
@@ -126,7 +125,7 @@ public sealed class RoutineRunner
             var r = _routines[i];
             if (r.IsDone) continue;
             var owner = r.Owner;
-            if (owner.IsDestroyed || !owner.Object.ActiveInHierarchy)
+            if (!owner.MayRunRoutines)
             {
                 owner.StopRoutine(r);
                 continue;

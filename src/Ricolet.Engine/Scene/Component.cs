@@ -1,5 +1,4 @@
 using System.Collections;
-using Ricolet.Engine.Physics;
 using Ricolet.Engine.Routines;
 
 namespace Ricolet.Engine.Scene;
@@ -7,10 +6,10 @@ namespace Ricolet.Engine.Scene;
 /// <summary>
 /// A part of a scene object. The engine calls the lifecycle methods in this order: awake (once, when the
 /// object is first active), enable, start (before the first update), then every frame fixed update (per
-/// physics step), update, late update; disable when hidden, destroy at the end. Physics, pointer and
-/// application notifications arrive through the remaining virtuals.
+/// physics step), update, late update; disable when hidden, destroy at the end. Application notifications
+/// arrive through the remaining virtuals; physics and pointer events through interfaces of those layers.
 /// </summary>
-public abstract class Component
+public abstract class Component : IRoutineOwner
 {
     private bool _enabled = true;
     private List<Routine>? _routines;
@@ -54,14 +53,6 @@ public abstract class Component
     /// <summary>The application went to the background (true) or came back (false).</summary>
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationQuit() { }
-    /// <summary>One of this object's colliders began touching another (not a trigger).</summary>
-    protected internal virtual void OnCollisionEnter(Collision2D collision) { }
-    /// <summary>One of this object's colliders entered the trigger <paramref name="other"/>, or a trigger of this object was entered.</summary>
-    protected internal virtual void OnTriggerEnter(Collider2D other) { }
-    /// <summary>Every physics step while the overlap with a trigger lasts.</summary>
-    protected internal virtual void OnTriggerStay(Collider2D other) { }
-    /// <summary>The primary pointer was pressed over a collider of this object.</summary>
-    protected internal virtual void OnMouseDown() { }
 
     // ---- routines ----
 
@@ -88,10 +79,12 @@ public abstract class Component
         _routines.Clear();
     }
 
-    internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);
+    bool IRoutineOwner.MayRunRoutines => !IsDestroyed && Object.ActiveInHierarchy;
+
+    void IRoutineOwner.ForgetRoutine(Routine routine) => _routines?.Remove(routine);
 
     /// <summary>Removes this component from its object at the end of the frame.</summary>
-    public void Destroy() => Object.Runtime.ScheduleDestroy(this);
+    public void Destroy() => Object.Runtime.Scene.ScheduleDestroy(this);
 
     /// <summary>Removes this component now, running its disable and destroy steps.</summary>
     public void DestroyImmediate()

@@ -8,7 +8,8 @@ namespace Ricolet.Engine.Scene;
 /// </summary>
 public static class SceneManager
 {
-    private static Runtime R => Runtime.Current;
+    private static Runtime Runtime => Runtime.Current;
+    private static SceneState R => Runtime.Scene;
 
     public static void Register(string name, Action build) => R.SceneBuilders[name] = build;
 
@@ -22,7 +23,7 @@ public static class SceneManager
     }
 
     /// <summary>Loads the scene now; use outside frames (start-up, tests).</summary>
-    public static void LoadSceneImmediate(string name) => R.LoadSceneNow(name);
+    public static void LoadSceneImmediate(string name) => R.LoadSceneNow(Runtime, name);
 
     public static string ActiveSceneName => R.ActiveScene;
 

@@ -326,7 +326,7 @@ public sealed class SceneObject
     public void Destroy()
     {
         if (IsDestroyed) return;
-        Runtime.ScheduleDestroy(this);
+        Runtime.Scene.ScheduleDestroy(this);
     }
 
     /// <summary>Destroys the object and its children now.</summary>

@@ -1,10 +1,9 @@
 using Ricolet.Engine.Core;
-using Ricolet.Engine.Hosting;
 
 namespace Ricolet.Engine.Storage;
 
 /// <summary>
-/// The preference store of the running app, kept in <see cref="Application.DataPath"/>. The store is opened
+/// The preference store of the running app, kept in <see cref="DataFolder.Path"/>. The store is opened
 /// afresh (read from disk) for each new runtime and whenever the data folder changes, so a test that points
 /// the data folder at a temp directory gets its own store, and a new runtime sees only what was saved.
 /// </summary>
@@ -15,7 +14,7 @@ public static class Prefs
         get
         {
             var services = Runtime.Current.Services;
-            string folder = Application.DataPath;
+            string folder = DataFolder.Path;
             var store = services.Find<PreferenceStore>();
             if (store == null || store.Folder != folder)
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ricolet.Engine.Core;
+using Ricolet.Engine.Inputs;
 using Ricolet.Engine.Scene;
 
 namespace Ricolet.Engine.UI;

@@ -1,16 +1,16 @@
 using System.Numerics;
 using Ricolet.Engine.Core;
+using Ricolet.Engine.Inputs;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Physics;
 using Ricolet.Engine.Rendering;
-using Ricolet.Engine.Scene;
 
 namespace Ricolet.Engine.UI;
 
 /// <summary>
-/// A press of the pointer over a collider in the world calls its object's <see cref="Component.OnMouseDown"/>,
+/// A press of the pointer over a collider in the world calls its object's <see cref="IWorldPressHandler"/>s,
 /// unless the UI lies over that point: a view over the world takes the press, so a button under its
-/// backdrop stays untouched. Every runtime has one.
+/// backdrop stays untouched. The hosts attach one to their runtime.
 /// </summary>
 public sealed class WorldPointerPicker : IEngineSystem
 {
@@ -34,8 +34,8 @@ public sealed class WorldPointerPicker : IEngineSystem
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
-            try { c.OnMouseDown(); }
+            if (!c.IsActiveAndEnabled || c is not IWorldPressHandler handler) continue;
+            try { handler.OnMouseDown(); }
             catch (Exception e) { Log.Exception(e); }
         }
     }

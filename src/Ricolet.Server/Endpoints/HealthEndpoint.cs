@@ -8,15 +8,18 @@ public static class HealthEndpoint
 {
     public const string Path = "/health";
 
+    public const string Unavailable = "database unavailable";
+
     private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(5);
 
     public static void MapHealthEndpoint(this IEndpointRouteBuilder routes)
     {
-        routes.MapGet(Path, Check);
+        routes.MapMethods(Path, [HttpMethods.Get, HttpMethods.Head], Check);
     }
 
-    private static async Task<ContentHttpResult> Check(HttpContext context, IScoreStore store, ILoggerFactory loggers)
+    private static async Task<ContentHttpResult> Check(HttpContext context, IScoreStore store, StoreReadiness readiness, ILoggerFactory loggers)
     {
+        if (!readiness.IsReady) return TypedResults.Text(Unavailable, statusCode: StatusCodes.Status503ServiceUnavailable);
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
         timeout.CancelAfter(s_timeout);
         try
@@ -27,7 +30,7 @@ public static class HealthEndpoint
         catch (Exception e) when (!context.RequestAborted.IsCancellationRequested)
         {
             loggers.CreateLogger(typeof(HealthEndpoint)).LogWarning("Health check failed: {Error}", e.Message);
-            return TypedResults.Text("database unavailable", statusCode: StatusCodes.Status503ServiceUnavailable);
+            return TypedResults.Text(Unavailable, statusCode: StatusCodes.Status503ServiceUnavailable);
         }
     }
 }

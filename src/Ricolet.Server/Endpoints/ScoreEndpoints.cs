@@ -10,11 +10,11 @@ namespace Ricolet.Server.Endpoints;
 public static class ScoreEndpoints
 {
     public const int LoginSuccess = 1;
-    public const int RankingSize = 100;
 
     /// <summary>A score form is three short fields; this is far more than an honest one needs.</summary>
     public const int MaxBodyBytes = 4096;
 
+    private const string JsonContentType = "application/json; charset=utf-8";
     private const string FormMediaType = "application/x-www-form-urlencoded";
 
     private static readonly FormOptions s_formLimits = new()
@@ -33,13 +33,13 @@ public static class ScoreEndpoints
         routes.MapGet("/get_rank.php", Ranking);
     }
 
-    private static async Task<JsonHttpResult<LoginReply>> Login(HttpContext context, IScoreStore store, ScoreDay day)
+    private static async Task<JsonHttpResult<LoginReply>> Login(HttpContext context, ScoreBoard board, ScoreDay day)
     {
-        var bests = await store.GetDayBestsAsync(day.Today(), context.RequestAborted);
+        var bests = await board.GetDayBestsAsync(day.Today());
         return Reply(context, bests);
     }
 
-    private static async Task<Results<JsonHttpResult<LoginReply>, ContentHttpResult>> PostScore(HttpContext context, IScoreStore store, ScoreDay day)
+    private static async Task<Results<JsonHttpResult<LoginReply>, ContentHttpResult>> PostScore(HttpContext context, ScoreBoard board, ScoreDay day)
     {
         var request = context.Request;
         if (request.ContentLength > MaxBodyBytes)
@@ -64,16 +64,15 @@ public static class ScoreEndpoints
             return TypedResults.Text("bad request body", statusCode: e.StatusCode);
         }
         if (ScorePost.Parse(form, out var reason) is not { } post) return BadRequest(reason);
-        var bests = await store.PostScoreAsync(day.Today(), post.Mode, post.Name, post.Score, context.RequestAborted);
+        var bests = await board.PostScoreAsync(day.Today(), post.Mode, post.Name, post.Score, context.RequestAborted);
         return Reply(context, bests);
     }
 
-    private static async Task<JsonHttpResult<RankReply>> Ranking(HttpContext context, IScoreStore store)
+    private static async Task<FileContentHttpResult> Ranking(HttpContext context, ScoreBoard board, RankReplyCache replies)
     {
-        var classic = await store.GetRankingAsync(GameMode.Classic, RankingSize, context.RequestAborted);
-        var timed = await store.GetRankingAsync(GameMode.Timed, RankingSize, context.RequestAborted);
+        var rankings = await board.GetRankingsAsync();
         context.Response.Headers.CacheControl = "no-store";
-        return TypedResults.Json(new RankReply(ToItems(classic), ToItems(timed)), WireJsonContext.Default.RankReply);
+        return TypedResults.Bytes(replies.Encode(rankings), JsonContentType);
     }
 
     private static JsonHttpResult<LoginReply> Reply(HttpContext context, DayBests bests)
@@ -86,9 +85,6 @@ public static class ScoreEndpoints
         ]);
         return TypedResults.Json(reply, WireJsonContext.Default.LoginReply);
     }
-
-    private static RankItemReply[] ToItems(IReadOnlyList<RankEntry> entries) =>
-        entries.Select(e => new RankItemReply(e.Name, e.Score)).ToArray();
 
     private static ContentHttpResult BadRequest(string reason) => TypedResults.Text(reason, statusCode: StatusCodes.Status400BadRequest);
 }

@@ -1,8 +1,12 @@
+using System.Globalization;
 using System.Net;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Logging.Console;
+using Microsoft.Extensions.Options;
 using Ricolet.Server.Endpoints;
 using Ricolet.Server.Page;
 using Ricolet.Server.Sheets;
@@ -23,14 +27,21 @@ public static class ScoreServerApp
         CancellationToken cancellationToken = default)
     {
         // The slim builder leaves out what this server does not use (HTTPS, static assets, hosting start-up
-        // assemblies), which keeps it light when it runs inside the game.
-        var builder = WebApplication.CreateSlimBuilder(args);
+        // assemblies), which keeps it light when it runs inside the game. Its own folder is the content root, so
+        // it reads its own settings file and keeps relative folders there from whatever folder it was started.
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            Args = args,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        // The slim builder's console knows only the plain format and sets it over the settings; this adds the others
+        // and lets the setting Logging:Console:FormatterName choose "json" (one JSON object a line) or "systemd".
+        builder.Logging.AddConsole();
+        builder.Services.PostConfigure<ConsoleLoggerOptions>(console =>
+        {
+            if (builder.Configuration["Logging:Console:FormatterName"] is { Length: > 0 } formatter) console.FormatterName = formatter;
+        });
         configure?.Invoke(builder);
-        var options = builder.Configuration.GetSection(ScoreServerOptions.Section).Get<ScoreServerOptions>() ?? new();
-        var dataFolder = Path.GetFullPath(options.DataFolder, builder.Environment.ContentRootPath);
-        var sheetsFolder = options.SheetsFolder.Length == 0
-            ? Path.Combine(dataFolder, "sheets")
-            : Path.GetFullPath(options.SheetsFolder, builder.Environment.ContentRootPath);
 
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
@@ -39,35 +50,58 @@ public static class ScoreServerApp
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         });
         var services = builder.Services;
+        services.AddOptions<ScoreServerOptions>().Bind(builder.Configuration.GetSection(ScoreServerOptions.Section)).ValidateOnStart();
+        services.AddSingleton<IValidateOptions<ScoreServerOptions>, ScoreServerOptionsValidator>();
+        services.TryAddSingleton(provider =>
+            ScoreServerPaths.From(Settings(provider), provider.GetRequiredService<IHostEnvironment>().ContentRootPath));
         services.TryAddSingleton(TimeProvider.System);
         services.TryAddSingleton(provider =>
-            new ScoreDay(provider.GetRequiredService<TimeProvider>(), FindZone(options.TimeZone)));
-        services.TryAddSingleton(new SheetStore(sheetsFolder));
-        services.TryAddSingleton<IScoreStore>(_ => options.PostgresConnectionString.Length > 0
-            ? new PostgresScoreStore(options.PostgresConnectionString)
-            : new SqliteScoreStore(Path.Combine(dataFolder, DatabaseFileName)));
-        if (options.RateLimit.PermitsPerWindow > 0) AddRateLimiter(services, options.RateLimit);
-        if (options.BehindProxy)
-        {
-            services.Configure<ForwardedHeadersOptions>(forwarded =>
-                forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto);
-        }
+            new ScoreDay(provider.GetRequiredService<TimeProvider>(), ScoreDay.FindZone(Settings(provider).TimeZone)!));
+        services.TryAddSingleton(provider => new SheetStore(provider.GetRequiredService<ScoreServerPaths>().SheetsFolder));
+        services.TryAddSingleton<IScoreStore>(provider => Settings(provider).PostgresConnectionString is { Length: > 0 } postgres
+            ? new PostgresScoreStore(postgres)
+            : new SqliteScoreStore(provider.GetRequiredService<ScoreServerPaths>().DatabaseFile));
+        services.TryAddSingleton<StoreReadiness>();
+        services.TryAddSingleton<ScoreBoard>();
+        services.TryAddSingleton<RankReplyCache>();
+        AddRateLimiter(services);
+        services.Configure<ForwardedHeadersOptions>(forwarded =>
+            forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto);
+        services.AddHostedService<DatabaseWait>();
 
         var app = builder.Build();
-        if (options.BehindProxy) app.UseForwardedHeaders();
-        app.UseExceptionHandler(new ExceptionHandlerOptions { ExceptionHandler = WritePlainError });
-        if (options.RateLimit.PermitsPerWindow > 0) app.UseRateLimiter();
-        app.MapGameEndpoints();
-        app.MapHealthEndpoint();
-        app.MapLeaderboardPage();
-
         try
         {
-            // Resolving the day now makes a mistyped time zone fail at start-up rather than at the first request.
-            app.Services.GetRequiredService<ScoreDay>();
-            Directory.CreateDirectory(dataFolder);
+            // Binding and checking the settings here stops a bad one before anything else is done.
+            var options = Settings(app.Services);
+            var paths = app.Services.GetRequiredService<ScoreServerPaths>();
+            if (options.BehindProxy) app.UseForwardedHeaders();
+            app.UseRequestLog();
+            app.UseExceptionHandler(new ExceptionHandlerOptions { ExceptionHandler = WritePlainError });
+            app.UseStoreReadiness();
+            if (options.RateLimit.PermitsPerWindow > 0) app.UseRateLimiter();
+            app.MapGameEndpoints();
+            app.MapHealthEndpoint();
+            app.MapLeaderboardPage();
+            app.MapFavicon();
+
             app.Services.GetRequiredService<SheetStore>().Initialise();
-            await app.Services.GetRequiredService<IScoreStore>().InitialiseAsync(cancellationToken);
+            var store = app.Services.GetRequiredService<IScoreStore>();
+            var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(ScoreServerApp));
+            if (store is SqliteScoreStore sqlite)
+            {
+                // A file on this machine either opens now or has a fault the caller must hear about.
+                await sqlite.InitialiseAsync(cancellationToken);
+                app.Services.GetRequiredService<StoreReadiness>().MarkReady();
+                log.LogInformation("Scores: SQLite in {File}{ReadOnly}", sqlite.DatabaseFile, sqlite.IsReadOnly ? " (read-only)" : "");
+            }
+            else
+            {
+                log.LogInformation("Scores: {Store}", options.PostgresConnectionString.Length > 0
+                    ? "PostgreSQL " + PostgresScoreStore.Describe(options.PostgresConnectionString)
+                    : store.GetType().Name);
+            }
+            log.LogInformation("Sheets: {Folder}", paths.SheetsFolder);
             return app;
         }
         catch
@@ -78,18 +112,39 @@ public static class ScoreServerApp
         }
     }
 
-    private static TimeZoneInfo FindZone(string id) =>
-        id is "" or "UTC" or "Etc/UTC" ? TimeZoneInfo.Utc : TimeZoneInfo.FindSystemTimeZoneById(id);
+    private static ScoreServerOptions Settings(IServiceProvider provider) =>
+        provider.GetRequiredService<IOptions<ScoreServerOptions>>().Value;
 
-    private static void AddRateLimiter(IServiceCollection services, ScoreServerOptions.RateLimitOptions limits)
+    /// <summary>Until the database is ready every request but the health check hears so, rather than an error.</summary>
+    private static void UseStoreReadiness(this IApplicationBuilder app)
     {
-        var window = TimeSpan.FromSeconds(Math.Max(1, limits.WindowSeconds));
-        services.AddRateLimiter(rate =>
+        var readiness = app.ApplicationServices.GetRequiredService<StoreReadiness>();
+        app.Use(async (context, next) =>
         {
+            if (readiness.IsReady || context.Request.Path.Equals(HealthEndpoint.Path, StringComparison.OrdinalIgnoreCase))
+            {
+                await next(context);
+                return;
+            }
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            context.Response.Headers.RetryAfter = "5";
+            context.Response.ContentType = "text/plain; charset=utf-8";
+            await context.Response.WriteAsync(HealthEndpoint.Unavailable);
+        });
+    }
+
+    /// <summary>Registered always, read from the settings when first used; the middleware runs only when the limit is on.</summary>
+    private static void AddRateLimiter(IServiceCollection services)
+    {
+        services.AddRateLimiter(_ => { });
+        services.AddOptions<RateLimiterOptions>().Configure<IOptions<ScoreServerOptions>>((rate, settings) =>
+        {
+            var limits = settings.Value.RateLimit;
+            var window = TimeSpan.FromSeconds(limits.WindowSeconds);
             rate.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
             rate.OnRejected = async (rejected, cancellationToken) =>
             {
-                rejected.HttpContext.Response.Headers.RetryAfter = ((int)window.TotalSeconds).ToString();
+                rejected.HttpContext.Response.Headers.RetryAfter = ((int)window.TotalSeconds).ToString(CultureInfo.InvariantCulture);
                 await rejected.HttpContext.Response.WriteAsync("too many requests", cancellationToken);
             };
             rate.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>

@@ -1,8 +1,8 @@
 namespace Ricolet.Server.Storage;
 
 /// <summary>
-/// Where scores live. Implementations keep no state between calls beyond the database itself, so several
-/// server instances over one database answer alike.
+/// Where scores live. Implementations keep nothing but posts waiting for their transaction, so several server
+/// instances over one database answer alike; a post's task completes only once it is committed.
 /// </summary>
 public interface IScoreStore
 {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Npgsql;
 
 namespace Ricolet.Server.Storage;
@@ -31,11 +32,22 @@ public sealed class PostgresScoreStore : IScoreStore, IAsyncDisposable
         """,
     ];
 
+    private const int MaxFlushTries = 3;
+
     private readonly NpgsqlDataSource _dataSource;
+    private readonly BatchingScoreWriter _writer;
 
     public PostgresScoreStore(string connectionString)
     {
         _dataSource = NpgsqlDataSource.Create(connectionString);
+        _writer = new BatchingScoreWriter(FlushAsync);
+    }
+
+    /// <summary>Where a connection string points, for the log: host, port and database, never the password.</summary>
+    public static string Describe(string connectionString)
+    {
+        var parts = new NpgsqlConnectionStringBuilder(connectionString);
+        return $"{parts.Host}:{parts.Port}/{parts.Database}";
     }
 
     public async Task InitialiseAsync(CancellationToken cancellationToken)
@@ -56,7 +68,7 @@ public sealed class PostgresScoreStore : IScoreStore, IAsyncDisposable
         int current;
         await using (var read = new NpgsqlCommand("SELECT COALESCE(MAX(version), 0) FROM schema_version;", connection, transaction))
         {
-            current = Convert.ToInt32(await read.ExecuteScalarAsync(cancellationToken));
+            current = Convert.ToInt32(await read.ExecuteScalarAsync(cancellationToken), CultureInfo.InvariantCulture);
         }
         for (var version = current + 1; version <= s_migrations.Length; version++)
         {
@@ -69,16 +81,75 @@ public sealed class PostgresScoreStore : IScoreStore, IAsyncDisposable
         await transaction.CommitAsync(cancellationToken);
     }
 
-    public async Task<DayBests> PostScoreAsync(string day, GameMode mode, string name, int score, CancellationToken cancellationToken)
+    public Task<DayBests> PostScoreAsync(string day, GameMode mode, string name, int score, CancellationToken cancellationToken) =>
+        _writer.WriteAsync(new ScoreWrite(day, mode, name, score), cancellationToken);
+
+    /// <summary>
+    /// One transaction and one round trip for the whole batch: each table gets one statement over arrays of rows.
+    /// Instances over the same database lock rows in the same sorted order, so they wait for one another but do not
+    /// deadlock; a deadlock or serialization failure all the same is tried again.
+    /// </summary>
+    private async Task<IReadOnlyDictionary<string, DayBests>> FlushAsync(ScoreBatch batch, CancellationToken cancellationToken)
     {
-        // One batch is one implicit transaction and one round trip: both bests rise together or not at all,
-        // and the read sees at least this score.
-        await using var batch = _dataSource.CreateBatch();
-        batch.BatchCommands.Add(DayBestCommand(day, mode, name, score));
-        batch.BatchCommands.Add(PlayerBestCommand(mode, name, score));
-        batch.BatchCommands.Add(DayBestsCommand(day));
-        await using var reader = await batch.ExecuteReaderAsync(cancellationToken);
-        return await ReadDayBestsAsync(reader, cancellationToken);
+        for (var tries = 1; ; tries++)
+        {
+            try
+            {
+                return await FlushOnceAsync(batch, cancellationToken);
+            }
+            catch (PostgresException e) when (tries < MaxFlushTries && e.SqlState is PostgresErrorCodes.DeadlockDetected
+                or PostgresErrorCodes.SerializationFailure)
+            {
+            }
+        }
+    }
+
+    private async Task<IReadOnlyDictionary<string, DayBests>> FlushOnceAsync(ScoreBatch batch, CancellationToken cancellationToken)
+    {
+        await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
+        await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
+        await using var commands = new NpgsqlBatch(connection, transaction);
+        var dayBest = new NpgsqlBatchCommand(
+            """
+            INSERT INTO day_best (day, mode, score, name)
+            SELECT day, mode, score, name FROM unnest($1::text[], $2::smallint[], $3::integer[], $4::text[]) AS r (day, mode, score, name)
+            ORDER BY day COLLATE "C", mode
+            ON CONFLICT (day, mode) DO UPDATE SET score = excluded.score, name = excluded.name
+            WHERE excluded.score > day_best.score;
+            """);
+        dayBest.Parameters.Add(new NpgsqlParameter<string[]> { TypedValue = batch.DayRows.Select(r => r.Day).ToArray() });
+        dayBest.Parameters.Add(new NpgsqlParameter<short[]> { TypedValue = batch.DayRows.Select(r => (short)r.Mode).ToArray() });
+        dayBest.Parameters.Add(new NpgsqlParameter<int[]> { TypedValue = batch.DayRows.Select(r => r.Score).ToArray() });
+        dayBest.Parameters.Add(new NpgsqlParameter<string[]> { TypedValue = batch.DayRows.Select(r => r.Name).ToArray() });
+        commands.BatchCommands.Add(dayBest);
+        var playerBest = new NpgsqlBatchCommand(
+            """
+            INSERT INTO player_best (mode, name, score)
+            SELECT mode, name, score FROM unnest($1::smallint[], $2::text[], $3::integer[]) AS r (mode, name, score)
+            ORDER BY mode, name COLLATE "C"
+            ON CONFLICT (mode, name) DO UPDATE SET score = excluded.score
+            WHERE excluded.score > player_best.score;
+            """);
+        playerBest.Parameters.Add(new NpgsqlParameter<short[]> { TypedValue = batch.PlayerRows.Select(r => (short)r.Mode).ToArray() });
+        playerBest.Parameters.Add(new NpgsqlParameter<string[]> { TypedValue = batch.PlayerRows.Select(r => r.Name).ToArray() });
+        playerBest.Parameters.Add(new NpgsqlParameter<int[]> { TypedValue = batch.PlayerRows.Select(r => r.Score).ToArray() });
+        commands.BatchCommands.Add(playerBest);
+        var read = new NpgsqlBatchCommand("SELECT day, mode, score, name FROM day_best WHERE day = ANY($1);");
+        read.Parameters.Add(new NpgsqlParameter<string[]> { TypedValue = batch.Days.ToArray() });
+        commands.BatchCommands.Add(read);
+
+        var bests = batch.Days.ToDictionary(d => d, _ => DayBests.None, StringComparer.Ordinal);
+        await using (var reader = await commands.ExecuteReaderAsync(cancellationToken))
+        {
+            while (await reader.ReadAsync(cancellationToken))
+            {
+                var mode = (GameMode)reader.GetInt16(1);
+                var day = reader.GetString(0);
+                if (Enum.IsDefined(mode)) bests[day] = bests[day].With(mode, new DayBest(reader.GetInt32(2), reader.GetString(3)));
+            }
+        }
+        await transaction.CommitAsync(cancellationToken);
+        return bests;
     }
 
     public async Task<DayBests> GetDayBestsAsync(string day, CancellationToken cancellationToken)
@@ -107,35 +178,11 @@ public sealed class PostgresScoreStore : IScoreStore, IAsyncDisposable
         await command.ExecuteScalarAsync(cancellationToken);
     }
 
-    public ValueTask DisposeAsync() => _dataSource.DisposeAsync();
-
-    private static NpgsqlBatchCommand DayBestCommand(string day, GameMode mode, string name, int score)
+    /// <summary>Records what is queued, then closes the connections.</summary>
+    public async ValueTask DisposeAsync()
     {
-        var command = new NpgsqlBatchCommand(
-            """
-            INSERT INTO day_best (day, mode, score, name) VALUES ($1, $2, $3, $4)
-            ON CONFLICT (day, mode) DO UPDATE SET score = excluded.score, name = excluded.name
-            WHERE excluded.score > day_best.score;
-            """);
-        command.Parameters.Add(new NpgsqlParameter<string> { TypedValue = day });
-        command.Parameters.Add(new NpgsqlParameter<short> { TypedValue = (short)mode });
-        command.Parameters.Add(new NpgsqlParameter<int> { TypedValue = score });
-        command.Parameters.Add(new NpgsqlParameter<string> { TypedValue = name });
-        return command;
-    }
-
-    private static NpgsqlBatchCommand PlayerBestCommand(GameMode mode, string name, int score)
-    {
-        var command = new NpgsqlBatchCommand(
-            """
-            INSERT INTO player_best (mode, name, score) VALUES ($1, $2, $3)
-            ON CONFLICT (mode, name) DO UPDATE SET score = excluded.score
-            WHERE excluded.score > player_best.score;
-            """);
-        command.Parameters.Add(new NpgsqlParameter<short> { TypedValue = (short)mode });
-        command.Parameters.Add(new NpgsqlParameter<string> { TypedValue = name });
-        command.Parameters.Add(new NpgsqlParameter<int> { TypedValue = score });
-        return command;
+        await _writer.DisposeAsync();
+        await _dataSource.DisposeAsync();
     }
 
     private static NpgsqlBatchCommand DayBestsCommand(string day)

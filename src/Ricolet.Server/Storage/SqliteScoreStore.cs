@@ -1,9 +1,10 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Ricolet.Server.Storage;
 
-/// <summary>The embedded store: one SQLite file in write-ahead-log mode.</summary>
-public sealed class SqliteScoreStore : IScoreStore, IDisposable
+/// <summary>The embedded store: one SQLite file in write-ahead-log mode, written by one batching writer.</summary>
+public sealed class SqliteScoreStore : IScoreStore, IAsyncDisposable
 {
     private static readonly string[] s_migrations =
     [
@@ -26,6 +27,8 @@ public sealed class SqliteScoreStore : IScoreStore, IDisposable
     ];
 
     private readonly string _connectionString;
+    private readonly BatchingScoreWriter _writer;
+    private SqliteConnection? _writeConnection;
 
     /// <param name="lockTimeout">How long a statement waits for a lock another process holds (30 s by default).</param>
     public SqliteScoreStore(string databaseFile, TimeSpan? lockTimeout = null)
@@ -38,6 +41,7 @@ public sealed class SqliteScoreStore : IScoreStore, IDisposable
             Pooling = true,
             DefaultTimeout = (int)Math.Ceiling((lockTimeout ?? TimeSpan.FromSeconds(30)).TotalSeconds),
         }.ToString();
+        _writer = new BatchingScoreWriter(FlushAsync);
     }
 
     public string DatabaseFile { get; }
@@ -61,7 +65,7 @@ public sealed class SqliteScoreStore : IScoreStore, IDisposable
         {
             IsReadOnly = true;
             await using var version = Command(connection, null, "SELECT COALESCE(MAX(version), 0) FROM schema_version;");
-            if (Convert.ToInt32(await version.ExecuteScalarAsync(cancellationToken)) != s_migrations.Length)
+            if (Convert.ToInt32(await version.ExecuteScalarAsync(cancellationToken), CultureInfo.InvariantCulture) != s_migrations.Length)
                 throw new SqliteException("the database is read-only and its schema is not the current one", SqliteFileFaults.ReadOnly);
             return;
         }
@@ -71,7 +75,7 @@ public sealed class SqliteScoreStore : IScoreStore, IDisposable
         await ExecuteAsync(connection, transaction,
             "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL);", cancellationToken);
         await using var read = Command(connection, transaction, "SELECT COALESCE(MAX(version), 0) FROM schema_version;");
-        var current = Convert.ToInt32(await read.ExecuteScalarAsync(cancellationToken));
+        var current = Convert.ToInt32(await read.ExecuteScalarAsync(cancellationToken), CultureInfo.InvariantCulture);
         for (var version = current + 1; version <= s_migrations.Length; version++)
         {
             await ExecuteAsync(connection, transaction, s_migrations[version - 1], cancellationToken);
@@ -82,35 +86,59 @@ public sealed class SqliteScoreStore : IScoreStore, IDisposable
         await transaction.CommitAsync(cancellationToken);
     }
 
-    public async Task<DayBests> PostScoreAsync(string day, GameMode mode, string name, int score, CancellationToken cancellationToken)
+    public Task<DayBests> PostScoreAsync(string day, GameMode mode, string name, int score, CancellationToken cancellationToken) =>
+        _writer.WriteAsync(new ScoreWrite(day, mode, name, score), cancellationToken);
+
+    /// <summary>The writer's transaction, on its own connection, which only the writer uses.</summary>
+    private async Task<IReadOnlyDictionary<string, DayBests>> FlushAsync(ScoreBatch batch, CancellationToken cancellationToken)
     {
-        await using var connection = await OpenAsync(cancellationToken);
-        // An immediate transaction takes the write lock up front, so two writers never deadlock on an upgrade.
-        await using var transaction = connection.BeginTransaction(deferred: false);
-        await using (var dayBest = Command(connection, transaction,
-            """
-            INSERT INTO day_best (day, mode, score, name) VALUES (@day, @mode, @score, @name)
-            ON CONFLICT (day, mode) DO UPDATE SET score = excluded.score, name = excluded.name
-            WHERE excluded.score > day_best.score;
-            """))
+        _writeConnection ??= await OpenAsync(cancellationToken);
+        var connection = _writeConnection;
+        try
         {
-            AddScoreParameters(dayBest, mode, name, score);
-            dayBest.Parameters.AddWithValue("@day", day);
-            await dayBest.ExecuteNonQueryAsync(cancellationToken);
+            // An immediate transaction takes the write lock up front, so it never has to upgrade a read lock.
+            await using var transaction = connection.BeginTransaction(deferred: false);
+            await using (var dayBest = Command(connection, transaction,
+                """
+                INSERT INTO day_best (day, mode, score, name) VALUES (@day, @mode, @score, @name)
+                ON CONFLICT (day, mode) DO UPDATE SET score = excluded.score, name = excluded.name
+                WHERE excluded.score > day_best.score;
+                """))
+            {
+                foreach (var row in batch.DayRows)
+                {
+                    dayBest.Parameters.Clear();
+                    AddScoreParameters(dayBest, row.Mode, row.Name, row.Score);
+                    dayBest.Parameters.AddWithValue("@day", row.Day);
+                    await dayBest.ExecuteNonQueryAsync(cancellationToken);
+                }
+            }
+            await using (var playerBest = Command(connection, transaction,
+                """
+                INSERT INTO player_best (mode, name, score) VALUES (@mode, @name, @score)
+                ON CONFLICT (mode, name) DO UPDATE SET score = excluded.score
+                WHERE excluded.score > player_best.score;
+                """))
+            {
+                foreach (var row in batch.PlayerRows)
+                {
+                    playerBest.Parameters.Clear();
+                    AddScoreParameters(playerBest, row.Mode, row.Name, row.Score);
+                    await playerBest.ExecuteNonQueryAsync(cancellationToken);
+                }
+            }
+            var bests = new Dictionary<string, DayBests>(StringComparer.Ordinal);
+            foreach (var day in batch.Days) bests[day] = await ReadDayBestsAsync(connection, transaction, day, cancellationToken);
+            await transaction.CommitAsync(cancellationToken);
+            return bests;
         }
-        await using (var playerBest = Command(connection, transaction,
-            """
-            INSERT INTO player_best (mode, name, score) VALUES (@mode, @name, @score)
-            ON CONFLICT (mode, name) DO UPDATE SET score = excluded.score
-            WHERE excluded.score > player_best.score;
-            """))
+        catch
         {
-            AddScoreParameters(playerBest, mode, name, score);
-            await playerBest.ExecuteNonQueryAsync(cancellationToken);
+            // The next batch starts on a fresh connection rather than one left in an unknown state.
+            _writeConnection = null;
+            await connection.DisposeAsync();
+            throw;
         }
-        var bests = await ReadDayBestsAsync(connection, transaction, day, cancellationToken);
-        await transaction.CommitAsync(cancellationToken);
-        return bests;
     }
 
     public async Task<DayBests> GetDayBestsAsync(string day, CancellationToken cancellationToken)
@@ -139,10 +167,12 @@ public sealed class SqliteScoreStore : IScoreStore, IDisposable
         if (IsReadOnlyHandle(connection)) throw new InvalidOperationException($"{DatabaseFile} is read-only: no score can be recorded");
     }
 
-    /// <summary>Closes the pooled connections, so the next store over this file opens it afresh.</summary>
-    public void Dispose()
+    /// <summary>Records what is queued, then closes the connections, so the next store over this file opens it afresh.</summary>
+    public async ValueTask DisposeAsync()
     {
-        using var connection = new SqliteConnection(_connectionString);
+        await _writer.DisposeAsync();
+        if (_writeConnection != null) await _writeConnection.DisposeAsync();
+        await using var connection = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(connection);
     }
 

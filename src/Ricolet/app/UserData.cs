@@ -9,7 +9,7 @@ namespace Ricolet.App;
 /// The stored profile record. Kept in the preference store under "DATA" as "____" + Base64 of the
 /// DES-enciphered JSON of these fields, in this order, under a key from the device identifier.
 /// </summary>
-public sealed class UserData
+public sealed class UserData : IRecordPart
 {
     public const string SZ_ENCRYPT_PRE = "____";
     internal const string PREFS_KEY = "DATA";
@@ -24,11 +24,7 @@ public sealed class UserData
     public static string GetData() => Prefs.GetString(PREFS_KEY, string.Empty);
 
     /// <summary>Writes the record text and flushes the store to disk at once (an atomic file replace).</summary>
-    public static void StoreData(string data)
-    {
-        Prefs.SetString(PREFS_KEY, data);
-        Prefs.Save();
-    }
+    public static void StoreData(string data) => new RecordChange().Put(PREFS_KEY, data).Commit();
 
     /// <summary>The cipher key source: this device's stable identifier.</summary>
     public string GenKey() => Device.UniqueIdentifier;
@@ -36,10 +32,14 @@ public sealed class UserData
     /// <summary>Nothing is written before the player has a name.</summary>
     public void Save()
     {
-        if (string.IsNullOrEmpty(strName)) return;
-        string json = JsonUtility.ToJson(this);
-        StoreData(SZ_ENCRYPT_PRE + StringEncryption.EncryptDES(json, GenKey()));
+        if (!string.IsNullOrEmpty(strName)) new RecordChange().Include(this).Commit();
     }
+
+    string IRecordPart.RecordKey => PREFS_KEY;
+
+    /// <summary>The enciphered record; none before the player has a name.</summary>
+    string? IRecordPart.RecordText()
+        => string.IsNullOrEmpty(strName) ? null : SZ_ENCRYPT_PRE + StringEncryption.EncryptDES(JsonUtility.ToJson(this), GenKey());
 
     /// <summary>
     /// Reads the stored record; anything missing or unreadable gives the defaults. A record that does not read

@@ -4,7 +4,7 @@ using Ricolet.Gameplay.Rules;
 namespace Ricolet.Board;
 
 /// <summary>Power-up that gives the player one more ball, flying off the opposite way from the ball that took it.</summary>
-public sealed class CloneOne : BaseBox
+public sealed class CloneOne : BaseBox, ITriggerEnterHandler
 {
     public static CloneOne SetItem(BallLine line, float x)
     {
@@ -21,7 +21,7 @@ public sealed class CloneOne : BaseBox
         c.OnPooled();
     });
 
-    protected override void OnTriggerEnter(Collider2D other)
+    void ITriggerEnterHandler.OnTriggerEnter(Collider2D other)
     {
         // A second entry in the same physics step finds the item already parked.
         if (Object.Position.X > Define.ParkedBeyond) return;

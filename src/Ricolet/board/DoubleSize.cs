@@ -4,7 +4,7 @@ using Ricolet.Gameplay.Rules;
 namespace Ricolet.Board;
 
 /// <summary>Power-up that enlarges a ball, or turns an enlarged ball back to normal and adds one more ball.</summary>
-public sealed class DoubleSize : BaseBox
+public sealed class DoubleSize : BaseBox, ITriggerEnterHandler
 {
     public static DoubleSize SetItem(BallLine line, float x)
     {
@@ -19,7 +19,7 @@ public sealed class DoubleSize : BaseBox
     private static ObjectPool<DoubleSize> Pool()
         => ObjectPool<DoubleSize>.OfRun("DoubleSize", static d => d.Object.SetActive(true), static d => d.OnPooled());
 
-    protected override void OnTriggerEnter(Collider2D other)
+    void ITriggerEnterHandler.OnTriggerEnter(Collider2D other)
     {
         // A second entry in the same physics step finds the item already parked.
         if (Object.Position.X > Define.ParkedBeyond) return;

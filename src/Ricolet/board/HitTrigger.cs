@@ -4,9 +4,9 @@ using Ricolet.Engine.Scene;
 namespace Ricolet.Board;
 
 /// <summary>Forwards every contact of the collider on this object, so a parent can hear its child's hits.</summary>
-public sealed class HitTrigger : Behaviour
+public sealed class HitTrigger : Behaviour, ICollisionEnterHandler
 {
     public Action<Collision2D>? OnHit;
 
-    protected override void OnCollisionEnter(Collision2D collision) => OnHit?.Invoke(collision);
+    void ICollisionEnterHandler.OnCollisionEnter(Collision2D collision) => OnHit?.Invoke(collision);
 }

@@ -9,7 +9,7 @@ namespace Ricolet.Board;
 /// The saved unfinished game of the current mode: board, balls, clock and score. Snapshotted in memory after
 /// every round, written to the preference store when the app leaves, read back once per chosen mode.
 /// </summary>
-public sealed class RecordMap
+public sealed class RecordMap : IRecordPart
 {
     public const string COMMON_REC = "COMMON_REC";
     public const string TIME_REC = "TIME_REC";
@@ -45,10 +45,23 @@ public sealed class RecordMap
         score = logic.Score;
     }
 
-    public void WriteToDisk()
+    public void WriteToDisk() => new RecordChange().Include(this).Commit();
+
+    /// <summary>The game of the current mode is over: it can no longer be continued.</summary>
+    public void EndGame()
     {
-        Prefs.SetString(GetRecName(), JsonUtility.ToJson(this));
-        Prefs.Save();
+        InitLine();
+        has_record = false;
+    }
+
+    string IRecordPart.RecordKey => GetRecName();
+
+    /// <summary>The record's text; what is kept beside it (the game's replay so far) is staged with it, for the same write.</summary>
+    string? IRecordPart.RecordText()
+    {
+        string text = JsonUtility.ToJson(this);
+        Runtime.Current.Services.Find<ISavedGameCompanion>()?.Stage(text, has_record);
+        return text;
     }
 
     /// <summary>Loads the current mode's record, unless it is the one already in memory.</summary>

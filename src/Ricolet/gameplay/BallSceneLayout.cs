@@ -50,16 +50,21 @@ public static class BallSceneLayout
     /// <summary>Timed mode: above the tallest drop, it keeps every flying ball in the playfield.</summary>
     public const float LidBottomY = 12.6f;
 
-    public const float OutletHalfWidth = 0.3f;
+    /// <summary>
+    /// Hardly wider than a large ball: every waiting ball slides to the middle, beside the fetch's waypoint, so a
+    /// fetch takes the rule's shortest time and a volley streams at about twenty balls a second.
+    /// </summary>
+    public const float OutletHalfWidth = 0.14f;
     public const float OutletY = 5.6f;
-    public const float HopperRimY = 6.7f;
+    public const float HopperRimY = 7.1f;
     /// <summary>The waiting area's floor is solid far below its face, so a fast ball cannot pass through it.</summary>
     public const float HopperBaseY = 4.55f;
     public const float AtticHalfWidth = 3.15f;
     public const float AtticWallThickness = 0.45f;
 
     public static readonly Vector2 LauncherPosition = new(0f, 5f);
-    public static readonly Vector2 BarrierPoint = new(0.3f, 5.3f);
+    /// <summary>The fetch's waypoint: where a waiting ball rests in the outlet, so the fetch's distance is next to nothing.</summary>
+    public static readonly Vector2 BarrierPoint = new(0f, OutletY + BallTemplate.InnerRadius);
 
     /// <summary>The return path recedes behind the board: slate slabs with lighter edges.</summary>
     /// <summary>The waiting area's floor stops only returned balls; flying balls pass it, so it is drawn as a faint dashed guide.</summary>
@@ -67,6 +72,7 @@ public static class BallSceneLayout
     /// <summary>The surfaces balls bounce off: walls, ceiling and boxes keep a ball's speed.</summary>
     private static readonly PhysicsMaterial2D s_solid = new(1f, 0f);
     private static readonly PhysicsMaterial2D s_waitingFloor = new(0f, 0.25f);
+    private static readonly PhysicsMaterial2D s_waitingSlope = new(0f, 0.06f);
     private static readonly PhysicsMaterial2D s_ledge = new(0f, 0f);
 
     /// <summary>Builds the structure under <paramref name="root"/>; returns the objects that are active in the classic mode only.</summary>
@@ -167,7 +173,7 @@ public static class BallSceneLayout
                 new(side * AtticHalfWidth, HopperRimY),
                 new(side * OutletHalfWidth, OutletY),
             ];
-            polygon.SharedMaterial = s_waitingFloor;
+            polygon.SharedMaterial = s_waitingSlope;
             var top = new Vector2(side * AtticHalfWidth, HopperRimY);
             var bottom = new Vector2(side * OutletHalfWidth, OutletY);
             LineDecor(area, top, bottom, Palette.HopperGuide, dashed: true);

@@ -16,7 +16,7 @@ namespace Ricolet.Gameplay;
 /// looks and how physics treats it; its contact handlers move it through landing, the return channels and
 /// back, and keep slow balls from sticking to boxes and walls.
 /// </summary>
-public sealed class Ricolet : Behaviour, IBoardBall
+public sealed class Ricolet : Behaviour, IBoardBall, ITriggerEnterHandler, ITriggerStayHandler
 {
     /// <summary>Released balls wait here, beside the parked board items.</summary>
     private static readonly Vector3 s_releasePosition = Define.PosRemove + new Vector3(0f, 10f, 0f);
@@ -74,7 +74,7 @@ public sealed class Ricolet : Behaviour, IBoardBall
         _trail_renderer = GetComponent<TrailRenderer>()!;
         SetLarge(false);
         State = BallState.WaitingForFetch;
-        _current_color = ColorChange.GetColorByValue(Rng.Range(10, 200));
+        _current_color = ColorChange.GetColorByValue(BallPaints.Next());
         OnChangeState(State);
         _trail_renderer.StartColor = _current_color;
         _trail_renderer.EndColor = _current_color.WithAlpha(0f);
@@ -193,7 +193,7 @@ public sealed class Ricolet : Behaviour, IBoardBall
     public void Release()
     {
         BallLogic.Instance?._shooter.OnBallRelease(this);
-        Runtime.Current.Services.Find<ObjectPool<Ricolet>>()?.Release(this);
+        Object.Runtime.Services.Find<ObjectPool<Ricolet>>()?.Release(this);
     }
 
     public void OnHitCollision(Collision2D collision)
@@ -245,7 +245,7 @@ public sealed class Ricolet : Behaviour, IBoardBall
         if (p.Y > TopSurfaceY && v.X * p.X > 0f) _rig.Velocity = new Vector2(v.X * OutwardDamping, v.Y);
     }
 
-    protected override void OnTriggerEnter(Collider2D other)
+    void ITriggerEnterHandler.OnTriggerEnter(Collider2D other)
     {
         var layer = (Layer)other.Object.Layer;
         if (layer == Layer.Wall1)
@@ -266,7 +266,7 @@ public sealed class Ricolet : Behaviour, IBoardBall
         }
     }
 
-    protected override void OnTriggerStay(Collider2D other)
+    void ITriggerStayHandler.OnTriggerStay(Collider2D other)
     {
         if ((Layer)other.Object.Layer == Layer.Wall1 && BallLogic.Type == EGameType.Common) _rig.Velocity = s_channelStayVelocity;
     }

@@ -125,13 +125,8 @@ public sealed class BuyItem : Behaviour
         });
     }
 
-    /// <summary>Adds coins and writes the profile at once.</summary>
-    public static void Grant(int coins)
-    {
-        var user = UserInfo.Instance;
-        user.AddInt(UserAttrib.Gold, coins);
-        user.SaveAll();
-    }
+    /// <summary>Adds coins as a record change of its own: on disk at once.</summary>
+    public static void Grant(int coins) => new RecordChange().AddCoins(coins).Commit();
 
     private static string Format(string key, int value)
         => string.Format(CultureInfo.InvariantCulture, Language.GetLanguage(key), value);

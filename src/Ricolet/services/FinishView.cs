@@ -2,21 +2,20 @@ using System.Globalization;
 using System.Numerics;
 using Ricolet.App;
 using Ricolet.App.Ui;
-using Ricolet.Board.Widgets;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
-using Ricolet.Gameplay;
 using Ricolet.Gameplay.Rules;
 using Ricolet.Platform;
 using Ricolet.Services.Online;
 
+using Ricolet.Services.Replay;
+
 namespace Ricolet.Services;
 
 /// <summary>
-/// The game-over screen. Opening it settles the game: the mode's bests, the analytics event, the score
-/// post, the coins for the score (written to disk at once) and, for a good score, the rating question.
-/// It offers sharing, the coins once more for a video, a new game of the same mode and the home screen.
+/// The game-over screen. Opening it has the ended game settled (<see cref="GameSettlement"/>) and shows the
+/// result. It offers sharing, the coins once more for a video, a new game of the same mode and the home screen.
 /// </summary>
 public sealed class FinishView : BaseView, IKeyboardView
 {
@@ -28,8 +27,7 @@ public sealed class FinishView : BaseView, IKeyboardView
     public const string PercentPath = "Integrated/Card/Percent";
     public const string CoinsPath = "Integrated/Card/Coins/Amount";
     public const string TodayPath = "Integrated/Card/Bests/Today/Value";
-    public const string HistoryPath = "Integrated/Card/Bests/History/Value";
-    public const int RATING_MIN_SCORE = 1000;
+    public const int RATING_MIN_SCORE = GameSettlement.RATING_MIN_SCORE;
 
     public SceneObject m_share = null!;
     public SceneObject m_back = null!;
@@ -51,65 +49,46 @@ public sealed class FinishView : BaseView, IKeyboardView
         OnClick(_oBjSeeFilm, _ => OnSeeFilm());
     }
 
+    /// <summary>What the last opening settled; the buttons act on it.</summary>
+    public Settlement? Result { get; private set; }
+
+    /// <summary>
+    /// Settles the ended game handed over as <paramref name="param"/> and shows what the settlement made of it.
+    /// Opened without a result (the scene catalogue), it shows an empty result and settles nothing.
+    /// </summary>
     protected override void OnOpenView(object? param)
     {
-        var logic = BallLogic.Instance;
-        var user = UserInfo.Instance;
-        var type = BallLogic.Type;
-        _score = logic?.Score ?? 0;
+        // The game is over for good: its replay ends here, kept for watching and for the score's verification.
+        ReplayRecorder.Current?.Finish();
+        var result = param is GameResult ended
+            ? GameSettlement.Settle(ended, post => StartRoutine(post))
+            : new Settlement(GameSettings.Type, 0, GameSettlement.GetPercent(0), 0, 0, false, 0, string.Empty);
+        Show(result);
+    }
 
-        var today = TodayAttrib(type);
-        var history = today - 1;
-        var todayDate = today + 1;
-        if (user.GetInt(history) < _score) user.SetInt(history, _score);
-        int day = LocalClock.Now.DayOfYear;
-        if (user.GetInt(today) < _score || user.GetInt(todayDate) < day)
-        {
-            user.SetInt(today, _score);
-            user.SetInt(todayDate, day);
-        }
-
-        var attributes = UMeng.GetDic();
-        attributes["gameType"] = type.ToString();
-        attributes["remainBornCount"] = (logic?.RemainBornCount ?? 0).ToString(CultureInfo.InvariantCulture);
-        attributes["coinRebornCount"] = (logic?.CoinBornCount ?? 0).ToString(CultureInfo.InvariantCulture);
-        attributes["score"] = Util.GetUmengAbountString(_score);
-        UMeng.Event("finish_war", attributes, 1);
-
-        StartRoutine(ScoreReporter.PostScore(user.UserName, _score));
-
+    private void Show(Settlement result)
+    {
+        Result = result;
+        _score = result.Score;
         m_score.Value = _score.ToString(CultureInfo.InvariantCulture);
-        m_percent.Value = string.Format(CultureInfo.InvariantCulture, Language.GetLanguage("defeat_percent_format"), GetPercent(_score));
-        m_bestTodayScore.Value = user.GetInt(today).ToString(CultureInfo.InvariantCulture);
-        m_bestHistoryScore.Value = user.GetInt(history).ToString(CultureInfo.InvariantCulture);
-        if (ModeLine != null) ModeLine.Value = ShellTexts.Of(type == EGameType.Time ? "ui_timed" : "ui_classic").Pick();
-
-        int coins = CalCoin(_score);
-        _coin_add.Value = string.Format(CultureInfo.InvariantCulture, "+{0}", coins);
-        _coin_add.GetComponent<CountUpLabel>()?.Play(coins);
-        user.AddInt(UserAttrib.Gold, coins);
-        _oBjSeeFilm.SetActive(coins > 0);
-        // The settlement is the player's: on disk before anything else can happen.
-        user.SaveAll();
-
-        if (user.GetBool(UserAttrib.IsPassExame) && _score > RATING_MIN_SCORE && !user.HasVote())
-            BuyItem.Commet(isAlert: true, callBack: null);
+        m_percent.Value = string.Format(CultureInfo.InvariantCulture, Language.GetLanguage("defeat_percent_format"), result.Percent);
+        m_bestTodayScore.Value = result.BestToday.ToString(CultureInfo.InvariantCulture);
+        m_bestHistoryScore.Value = result.BestEver.ToString(CultureInfo.InvariantCulture);
+        if (ModeLine != null) ModeLine.Value = ShellTexts.Of(result.Mode == EGameType.Time ? "ui_timed" : "ui_classic").Pick();
+        _coin_add.Value = string.Format(CultureInfo.InvariantCulture, "+{0}", result.Coins);
+        _coin_add.GetComponent<CountUpLabel>()?.Play(result.Coins);
+        _oBjSeeFilm.SetActive(result.OffersVideoBonus);
     }
 
     /// <summary>The today's-best attribute of the mode; the all-time best is the one before it, the day the one after.</summary>
-    public static UserAttrib TodayAttrib(EGameType type) => type == EGameType.Time ? UserAttrib.BestTimeToday : UserAttrib.BestToday;
+    public static UserAttrib TodayAttrib(EGameType type) => GameSettlement.TodayAttrib(type);
 
-    public static int CalCoin(int score) => (int)MathF.Sqrt(score / 800);
+    public static int CalCoin(int score) => GameSettlement.CalCoin(score);
 
-    public static float GetPercent(int nScore)
-    {
-        int q = nScore / 40;
-        return (1f - MathF.Sqrt(1f / (q + 1))) * 100f;
-    }
+    public static float GetPercent(int nScore) => GameSettlement.GetPercent(nScore);
 
     public void OnShare()
-        => WeixinShare.Instance?.ShareScore(Config.Instance.GetConfig(Config.shared_url),
-            AutoTime.Instance?.GetCurrentTime() ?? string.Empty, _score, GetPercent(_score));
+        => WeixinShare.Instance?.ShareScore(Config.Instance.GetConfig(Config.shared_url), Result?.ClockText ?? string.Empty, _score, GetPercent(_score));
 
     public void OnSeeFilm() => AdMgr.PlayReward(AfterAd);
 

@@ -2,6 +2,7 @@ using Ricolet.App;
 using Ricolet.Board;
 using Ricolet.Engine.Scene;
 using Ricolet.Gameplay;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Services;
 
@@ -14,20 +15,26 @@ public static class GameFlow
     /// <summary>A fresh game of the mode just played: the saved game is forgotten first, so no continue offer.</summary>
     public static void PlayAgain()
     {
-        RecordMap.Instance.has_record = false;
+        // On disk at once: a kill before the next save must not offer the abandoned game again.
+        var record = RecordMap.Instance;
+        record.has_record = false;
+        new RecordChange().Include(record).Commit();
         BallLogic.Instance?.Release();
         SceneManager.LoadScene(BallScene.Name);
         UIManager.Instance.CloseTop(ViewType.None);
     }
 
     /// <summary>
-    /// Ends the game (time runs again) and shows the home screen with every other view closed. The game's
-    /// last snapshot is stored first: once the game scene is gone nothing would store it at the next
-    /// trip to the background or at quitting, and the next start would offer an older game or none.
+    /// Ends the game (time runs again) and shows the home screen with every other view closed. A game still
+    /// in progress (home from the pause view) has its last snapshot stored first: once the game scene is gone
+    /// nothing would store it at the next trip to the background or at quitting, and the next start would
+    /// offer an older game or none. An ended game was stored by its settlement when the game-over screen
+    /// opened; writing the store again on the frame of the click, flushed to disk, froze that frame for as
+    /// long as a busy disk took (seconds).
     /// </summary>
     public static void BackToHome()
     {
-        if (BallLogic.Instance != null) RecordMap.Instance.WriteToDisk();
+        if (BallLogic.Instance is { State: not EGameState.GameOver }) RecordMap.Instance.WriteToDisk();
         BallLogic.Instance?.Release();
         // The music stays as it is: only the start-up and a game's start choose the track.
         UIManager.OpenLoginView(null);

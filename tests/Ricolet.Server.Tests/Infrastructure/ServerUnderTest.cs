@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Ricolet.Server.Hosting;
+using Ricolet.Server.Storage;
 
 namespace Ricolet.Server.Tests.Infrastructure;
 
@@ -27,8 +28,9 @@ public sealed class ServerUnderTest : IAsyncDisposable
 
     /// <param name="settings">Extra "ScoreServer" settings, e.g. ["RateLimit:PermitsPerWindow"] = "5".</param>
     /// <param name="services">Replacements for the server's services (a clock, a failing store).</param>
+    /// <param name="waitForDatabase">Return only once the store is ready (else at once, for a database that starts later).</param>
     public static async Task<ServerUnderTest> StartAsync(TestStore store, IDictionary<string, string>? settings = null,
-        Action<IServiceCollection>? services = null, string[]? args = null)
+        Action<IServiceCollection>? services = null, string[]? args = null, bool waitForDatabase = true)
     {
         var values = new Dictionary<string, string?>
         {
@@ -46,6 +48,9 @@ public sealed class ServerUnderTest : IAsyncDisposable
             services?.Invoke(builder.Services);
         });
         await app.StartAsync();
+        // A shared database's schema is made after the start, in the background.
+        var readiness = app.Services.GetRequiredService<StoreReadiness>();
+        for (var waited = 0; waitForDatabase && !readiness.IsReady && waited < 300; waited++) await Task.Delay(100);
         var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>()
             .Addresses.First();
         return new ServerUnderTest(app, new Uri(address));

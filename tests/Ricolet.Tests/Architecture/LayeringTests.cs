@@ -1,96 +1,127 @@
-using Ricolet.App.Boot;
-using Ricolet.Engine.Core;
+using System.Reflection;
+using System.Text.RegularExpressions;
 
 namespace Ricolet.Tests.Architecture;
 
-/// <summary>The directions the code may depend on each other in, read from the compiled assemblies.</summary>
-public sealed class LayeringTests
+/// <summary>Every use between our namespaces and assemblies, compiled or written in the sources, follows the layer table.</summary>
+public sealed partial class LayeringTests
 {
-    private static readonly System.Reflection.Assembly s_engine = typeof(Runtime).Assembly;
-    private static readonly System.Reflection.Assembly s_game = typeof(GameBoot).Assembly;
-    private static readonly System.Reflection.Assembly s_names = typeof(Ricolet.Names.PlayerName).Assembly;
+    private static readonly string s_root = SourceUsings.RepositoryRoot();
+    private static readonly LayerCheck s_check = new(LayerTable.Rows, LayerTable.WatchedLibraries);
 
-    [Theory]
-    [InlineData("engine", "Ricolet")]
-    [InlineData("engine", "Ricolet.Desktop")]
-    [InlineData("engine", "Raylib-cs")]
-    [InlineData("game", "Ricolet.Desktop")]
-    [InlineData("game", "Raylib-cs")]
-    [InlineData("names", "Ricolet")]
-    [InlineData("names", "Ricolet.Server")]
-    [InlineData("names", "Ricolet.Engine")]
-    [InlineData("names", "Ricolet.Desktop")]
-    public void An_assembly_never_references_one_above_it(string assembly, string forbidden)
+    /// <summary>The rows whose assembly is built; a row may wait for an assembly still to come.</summary>
+    private static IEnumerable<(AssemblyRow Row, Assembly Assembly)> Built()
     {
-        var references = (assembly switch { "engine" => s_engine, "names" => s_names, _ => s_game })
-            .GetReferencedAssemblies().Select(a => a.Name);
-        Assert.DoesNotContain(forbidden, references);
-    }
-
-    [Theory]
-    [InlineData("Ricolet.Platform", "Ricolet.App.Screens")]
-    [InlineData("Ricolet.Engine.Physics", "Ricolet.Engine.UI")]
-    public void A_namespace_never_uses_one_it_must_not_know(string from, string forbidden)
-    {
-        var edges = TypeDependencies.Of(s_engine).Concat(TypeDependencies.Of(s_game));
-        var offending = edges
-            .Where(e => e.Key == from || e.Key.StartsWith(from + ".", StringComparison.Ordinal))
-            .SelectMany(e => e.Value.Where(to => to == forbidden || to.StartsWith(forbidden + ".", StringComparison.Ordinal))
-                .Select(to => $"{e.Key} → {to}"))
-            .ToList();
-        Assert.Empty(offending);
-    }
-
-    [Fact]
-    public void The_games_folders_use_each_other_without_a_circle()
-    {
-        // The compiled code misses what only constants carry (they are copied into the user), so the
-        // sources' using directives count too.
-        var edges = TypeDependencies.Of(s_game)
-            .Concat(SourceUsings.Of(Path.Combine(SourceUsings.RepositoryRoot(), "src", "Ricolet")))
-            .GroupBy(e => e.Key)
-            .ToDictionary(g => g.Key, g => g.SelectMany(e => e.Value).Distinct()
-                .Where(to => to != g.Key && to.StartsWith("Ricolet.", StringComparison.Ordinal)
-                             && !to.StartsWith("Ricolet.Engine", StringComparison.Ordinal)).ToList());
-        var cycles = Cycles(edges);
-        Assert.True(cycles.Count == 0, "Circles between the game's folders:\n" + string.Join("\n", cycles)
-                                       + "\nUses:\n" + string.Join("\n", edges.Where(e => e.Value.Count > 0).Select(e => $"{e.Key} → {string.Join(", ", e.Value.Order())}")));
-    }
-
-    [Fact]
-    public void The_circle_finder_finds_a_circle()
-    {
-        var edges = new Dictionary<string, List<string>>
+        foreach (var row in LayerTable.Rows)
         {
-            ["A"] = ["B"], ["B"] = ["C"], ["C"] = ["A"], ["D"] = ["A"],
-        };
-        Assert.Equal(["A → B → C → A"], Cycles(edges));
-    }
-
-    /// <summary>One line per circle found, each written from its smallest member.</summary>
-    private static List<string> Cycles(Dictionary<string, List<string>> edges)
-    {
-        var found = new SortedSet<string>(StringComparer.Ordinal);
-        var path = new List<string>();
-        var done = new HashSet<string>();
-        void Visit(string node)
-        {
-            int at = path.IndexOf(node);
-            if (at >= 0)
-            {
-                var circle = path.Skip(at).ToList();
-                int start = circle.IndexOf(circle.Min(StringComparer.Ordinal)!);
-                var rotated = circle.Skip(start).Concat(circle.Take(start)).ToList();
-                found.Add(string.Join(" → ", rotated.Append(rotated[0])));
-                return;
-            }
-            if (done.Contains(node)) return;
-            path.Add(node);
-            foreach (var next in edges.GetValueOrDefault(node) ?? []) Visit(next);
-            path.RemoveAt(path.Count - 1);
-            done.Add(node);
+            if (!Directory.Exists(Path.Combine(s_root, row.Folder))) continue;
+            yield return (row, Assembly.Load(new AssemblyName(row.Name)));
         }
-        foreach (var node in edges.Keys.Order(StringComparer.Ordinal)) Visit(node);
-        return found.ToList();
     }
+
+    [Fact]
+    public void Every_use_between_namespaces_follows_the_table()
+    {
+        var built = Built().ToList();
+        var compiled = built.ToDictionary(b => b.Row.Name, b => TypeDependencies.Of(b.Assembly));
+        var known = compiled.Values.SelectMany(e => e.Keys).ToHashSet(StringComparer.Ordinal);
+        var problems = new List<string>();
+        foreach (var (row, _) in built)
+        {
+            var sources = SourceUsings.Of(Path.Combine(s_root, row.Folder), known);
+            var edges = compiled[row.Name];
+            foreach (var (from, uses) in sources)
+            {
+                if (!edges.TryGetValue(from, out var merged)) edges[from] = merged = new Dictionary<string, string>(StringComparer.Ordinal);
+                foreach (var (to, why) in uses) merged.TryAdd(to, why);
+            }
+            problems.AddRange(s_check.NamespaceProblems(row.Name, edges));
+        }
+        Assert.True(problems.Count == 0, "Uses the layer table does not allow (tests/Ricolet.Tests/Architecture/LayerTable.cs):\n"
+                                         + string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void Every_assembly_references_only_what_its_row_lets_it_use()
+    {
+        var problems = new List<string>();
+        foreach (var (row, assembly) in Built())
+        {
+            string project = Path.Combine(s_root, row.Folder, Path.GetFileName(row.Folder) + ".csproj");
+            // The compiler drops a reference nothing uses, so the project file counts as well as the assembly.
+            var references = assembly.GetReferencedAssemblies().Select(a => a.Name!)
+                .Concat(ProjectReference().Matches(File.ReadAllText(project)).Select(m => Path.GetFileNameWithoutExtension(m.Groups[1].Value)))
+                .Concat(PackageReference().Matches(File.ReadAllText(project)).Select(m => m.Groups[1].Value));
+            problems.AddRange(s_check.ReferenceProblems(row.Name, references));
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void The_readme_lists_the_layers_of_the_table()
+    {
+        string readme = File.ReadAllText(Path.Combine(s_root, "README.md"));
+        var listed = ReadmeLayers().Match(readme);
+        string expected = LayerCheck.ReadmeList(LayerTable.Rows);
+        Assert.True(listed.Success && listed.Groups[1].Value.Trim() == expected,
+            "The README's layer list (between its <!-- layers --> markers) must read:\n" + expected);
+    }
+
+    [Fact]
+    public void The_check_refuses_uses_upwards_sideways_into_a_namespace_or_assembly_outside_the_table()
+    {
+        var check = new LayerCheck(
+        [
+            new("Low", "low", [], [Layer.Of("Low.A", "Low.B"), Layer.Of("Low.C.*")]),
+            new("High", "high", ["Low", "Lib"], [new(["High.X"], ["Low"]), Layer.Of("High.Y")]),
+        ], ["Lib", "Other"]);
+        static Dictionary<string, Dictionary<string, string>> Edges(params (string From, string To)[] uses)
+            => uses.GroupBy(u => u.From).ToDictionary(g => g.Key, g => g.ToDictionary(u => u.To, u => "fixture"));
+
+        Assert.Empty(check.NamespaceProblems("Low", Edges(("Low.C", "Low.A"), ("Low.C.D", "Low.C"), ("Low.C", "System"))));
+        Assert.Empty(check.NamespaceProblems("High", Edges(("High.X", "Low.A"), ("High.Y", "High.X"))));
+        Assert.Equal(5, check.NamespaceProblems("Low", Edges(
+            ("Low.A", "Low.C"),       // upwards
+            ("Low.A", "Low.B"),       // sideways in one layer
+            ("Low.A", "Low.Z"),       // into a namespace of no layer
+            ("Low.B", "High.X"),      // into an assembly it does not use
+            ("Low.Q", "Low.A"))).Count()); // from a namespace of no layer
+        Assert.Single(check.NamespaceProblems("High", Edges(("High.X", "High.Y"))));
+        Assert.Equal(["Low references High, which it may not use", "Low references Other, which it may not use"],
+            check.ReferenceProblems("Low", ["High", "Other", "System.Runtime", "Low"]));
+        Assert.Empty(check.ReferenceProblems("High", ["Low", "Lib"]));
+    }
+
+    [Fact]
+    public void The_sources_count_usings_and_qualified_names_but_not_comments_or_texts()
+    {
+        // The architecture readers sit beside the kit, so this folder is made here rather than by the kit.
+        var folder = Directory.CreateTempSubdirectory("ricolet-layers-");
+        File.WriteAllText(Path.Combine(folder.FullName, "Probe.cs"), """
+            using Ricolet.A;
+            using static Ricolet.B.Tools;
+            namespace Ricolet.Z;
+            // Ricolet.C.Old is only mentioned here
+            /* and Ricolet.D.Gone here */
+            internal static class Probe
+            {
+                public const string Link = Ricolet.E.Links.Home;
+                public const string Text = "Ricolet.F.Words";
+                public static readonly string Name = nameof(global::Ricolet.G.Thing);
+            }
+            """);
+        var known = new HashSet<string>(["Ricolet.A", "Ricolet.B", "Ricolet.C", "Ricolet.D", "Ricolet.E", "Ricolet.F", "Ricolet.G", "Ricolet.Z"]);
+        var edges = SourceUsings.Of(folder.FullName, known);
+        folder.Delete(recursive: true);
+        Assert.Equal(["Ricolet.A", "Ricolet.B", "Ricolet.E", "Ricolet.G"], edges["Ricolet.Z"].Keys.Order(StringComparer.Ordinal));
+    }
+
+    [GeneratedRegex(@"<ProjectReference\s+Include=""([^""]+)""")]
+    private static partial Regex ProjectReference();
+
+    [GeneratedRegex(@"<PackageReference\s+Include=""([^""]+)""")]
+    private static partial Regex PackageReference();
+
+    [GeneratedRegex(@"<!-- layers -->(.*?)<!-- /layers -->", RegexOptions.Singleline)]
+    private static partial Regex ReadmeLayers();
 }

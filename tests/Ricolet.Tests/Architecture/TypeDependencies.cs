@@ -5,8 +5,9 @@ namespace Ricolet.Tests.Architecture;
 
 /// <summary>
 /// Which namespaces the compiled code of an assembly uses, read from its types: base types, interfaces,
-/// fields, signatures, attributes and every type or member that a method body names. Compiler-made types
-/// (lambdas, iterators) count for the namespace of the type they sit in.
+/// fields, signatures, attributes and every type or member that a method body names (with the type arguments
+/// of the generic methods it calls). Compiler-made types (lambdas, iterators) count for the namespace of the
+/// type they sit in.
 /// </summary>
 internal static class TypeDependencies
 {
@@ -18,19 +19,21 @@ internal static class TypeDependencies
         .Select(f => (OpCode)f.GetValue(null)!)
         .ToDictionary(o => o.Value);
 
-    /// <summary>Namespace → the namespaces its types use (itself left out).</summary>
-    public static Dictionary<string, HashSet<string>> Of(Assembly assembly)
+    /// <summary>Namespace → each namespace its types use (itself left out) → one pair of types that shows it.</summary>
+    public static Dictionary<string, Dictionary<string, string>> Of(Assembly assembly)
     {
-        var edges = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
+        var edges = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
         foreach (var type in assembly.GetTypes())
         {
-            string? from = OuterMost(type).Namespace;
+            var outer = OuterMost(type);
+            string? from = outer.Namespace;
             if (from == null) continue;
-            if (!edges.TryGetValue(from, out var used)) edges[from] = used = new HashSet<string>(StringComparer.Ordinal);
+            if (!edges.TryGetValue(from, out var used)) edges[from] = used = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var t in UsedBy(type).SelectMany(Flatten))
             {
-                string? to = OuterMost(t).Namespace;
-                if (to != null && to != from) used.Add(to);
+                var target = OuterMost(t);
+                string? to = target.Namespace;
+                if (to != null && to != from) used.TryAdd(to, $"{outer.Name} uses {target.Name}");
             }
         }
         return edges;
@@ -96,6 +99,8 @@ internal static class TypeDependencies
                         break;
                     case { DeclaringType: { } owner }:
                         foreach (var f in Flatten(owner)) yield return f;
+                        if (member is MethodInfo { IsGenericMethod: true } generic)
+                            foreach (var f in generic.GetGenericArguments().SelectMany(Flatten)) yield return f;
                         if (member is FieldInfo field)
                             foreach (var f in Flatten(field.FieldType)) yield return f;
                         break;

@@ -15,6 +15,8 @@ public sealed class HostOptionsTests
         Assert.Equal("log/frames.tsv", HostOptions.Parse(["--frame-log", "log/frames.tsv"], out _)!.FrameLogPath);
         Assert.Equal("log/memory.tsv", HostOptions.Parse(["--memory-log", "log/memory.tsv"], out _)!.MemoryLogPath);
         Assert.True(HostOptions.Parse(["--help"], out _)!.ShowHelp);
+        Assert.True(HostOptions.Parse(["--version"], out _)!.ShowVersion);
+        Assert.Equal("icons/hicolor", HostOptions.Parse(["--write-icon", "icons/hicolor"], out _)!.IconFolder);
         Assert.Equal("view:Pause:zh", HostOptions.Parse(["--scene", "view:Pause:zh", "--exit-after", "1"], out _)!.Scene);
         Assert.Equal(HostOptions.ListScenes, HostOptions.Parse(["--scene", "list"], out _)!.Scene);
         Assert.Contains("--exit-after", HostOptions.Usage);
@@ -30,6 +32,7 @@ public sealed class HostOptionsTests
     [InlineData("--screenshot")]
     [InlineData("--frame-log")]
     [InlineData("--memory-log")]
+    [InlineData("--write-icon")]
     [InlineData("--fullscreen")]
     [InlineData("--scene")]
     [InlineData("--scene", "view:Nowhere:en")]

@@ -1,5 +1,4 @@
 using Ricolet.Desktop.Hosting;
-using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 
@@ -16,7 +15,7 @@ public sealed class PauseTrackerTests
     [Fact]
     public void Losing_focus_pauses_once_minimising_always_pauses_and_coming_back_resumes_once()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var recorder = new SceneObject("r").AddComponent<PauseRecorder>();
         var tracker = new PauseTracker();
         (bool Minimised, bool Focused)[] frames =

@@ -1,5 +1,4 @@
 using Ricolet.Desktop.Rendering;
-using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
@@ -11,7 +10,7 @@ public sealed class RenderQueueTests
     [Fact]
     public void Renderers_come_by_sorting_order_then_scene_order_skipping_hidden_and_disabled_ones()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         SpriteRenderer Add(string name, int order, SceneObject? parent = null)
         {
             var r = new SceneObject(name, parent).AddComponent<SpriteRenderer>();

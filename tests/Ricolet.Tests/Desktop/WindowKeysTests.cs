@@ -16,4 +16,14 @@ public sealed class WindowKeysTests
         input.PressKeyOnce(key);
         Assert.Equal(toggles, WindowKeys.TogglesFullscreen(input));
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Ctrl_q_quits_and_a_plain_q_does_not(bool control, bool quits)
+    {
+        var input = new InputState { ControlHeld = control };
+        input.PressKeyOnce(Key.Q);
+        Assert.Equal(quits, WindowKeys.Quits(input));
+    }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ricolet.Desktop.Rendering;
-using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Inputs;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
@@ -13,7 +13,7 @@ public sealed class WorldViewTests
     [Fact]
     public void World_points_land_where_the_camera_says_with_y_turned_down()
     {
-        var host = new HeadlessHost(450, 800);
+        using var host = new HeadlessHost(450, 800);
         var cameraObject = new SceneObject("cam") { Position = new Vector3(1f, -2f, -10f) };
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 5f;

@@ -3,7 +3,6 @@ using Ricolet.App;
 using Ricolet.App.Boot;
 using Ricolet.Engine.Scene;
 using Ricolet.Platform;
-using Ricolet.Tests.Game.App;
 
 namespace Ricolet.Tests.Kit;
 

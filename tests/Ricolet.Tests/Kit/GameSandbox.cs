@@ -5,6 +5,7 @@ using Ricolet.App.Boot.Catalogue;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
+using Ricolet.Engine.Storage;
 using Ricolet.Gameplay;
 using Ricolet.Gameplay.Rules;
 
@@ -44,7 +45,15 @@ internal class GameSandbox : Sandbox
 
     /// <summary>A tuning that keeps rounds short: the game's own, with a gentle start and a small waiting area.</summary>
     public static GlobalConfig Config(int initStep = 0, int maxUp = 6, int lowWater = 2)
-        => BoardAtStep.Tuning(initStep, maxUp, lowWater);
+    {
+        // Read from the asset itself: a tuning is passed in before the sandbox's runtime, which loads assets, exists.
+        using var asset = typeof(GlobalConfig).Assembly.GetManifestResourceStream("assets/GlobalConfig.json")!;
+        var tuning = JsonUtility.FromJson<GlobalConfig>(new StreamReader(asset).ReadToEnd());
+        tuning.InitStep = initStep;
+        tuning.MaxBallCountUp = maxUp;
+        tuning.ShoundAddBallCount = lowWater;
+        return tuning;
+    }
 
     protected override void OnStart()
     {

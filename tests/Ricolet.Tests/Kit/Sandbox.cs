@@ -43,6 +43,7 @@ internal class Sandbox : IDisposable
     /// <summary>A new runtime over the same data folder: what was saved is all that is left.</summary>
     public HeadlessHost Restart()
     {
+        Host.Dispose();
         Host = Begin();
         OnStart();
         return Host;
@@ -65,6 +66,7 @@ internal class Sandbox : IDisposable
 
     public virtual void Dispose()
     {
+        Host.Dispose();
         try
         {
             if (Directory.Exists(Folder)) Directory.Delete(Folder, recursive: true);

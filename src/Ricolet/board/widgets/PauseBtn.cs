@@ -1,14 +1,15 @@
 using Ricolet.App;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
+using Ricolet.Engine.UI;
 using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Board.Widgets;
 
 /// <summary>Button of the game scene that freezes the game and opens the pause view, unless the game is over.</summary>
-public sealed class PauseBtn : Behaviour
+public sealed class PauseBtn : Behaviour, IWorldPressHandler
 {
-    protected override void OnMouseDown() => Pause();
+    void IWorldPressHandler.OnMouseDown() => Pause();
 
     /// <summary>What the button does; the pause key does the same.</summary>
     public static void Pause()

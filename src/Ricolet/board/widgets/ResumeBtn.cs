@@ -1,10 +1,11 @@
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
+using Ricolet.Engine.UI;
 
 namespace Ricolet.Board.Widgets;
 
 /// <summary>Button of the game scene that puts the game back to normal speed.</summary>
-public sealed class ResumeBtn : Behaviour
+public sealed class ResumeBtn : Behaviour, IWorldPressHandler
 {
-    protected override void OnMouseDown() => Time.TimeScale = 1f;
+    void IWorldPressHandler.OnMouseDown() => Time.TimeScale = 1f;
 }

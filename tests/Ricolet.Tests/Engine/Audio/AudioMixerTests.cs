@@ -1,5 +1,4 @@
 using Ricolet.Engine.Audio;
-using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using static Ricolet.Tests.Engine.Audio.AudioTestKit;
 
@@ -10,7 +9,7 @@ public class AudioMixerTests
     [Fact]
     public void While_a_backend_streams_only_its_pulls_move_the_clip_on()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var mixer = host.Runtime.GetSystem<AudioMixer>();
         var backend = new PullingAudioBackend();
         Assert.True(mixer.Attach(backend));
@@ -26,7 +25,7 @@ public class AudioMixerTests
     [Fact]
     public void A_backend_that_cannot_start_leaves_the_frame_clock_running()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var mixer = host.Runtime.GetSystem<AudioMixer>();
         Assert.False(mixer.Attach(new PullingAudioBackend(deviceAvailable: false)));
         var source = Source(Ramp(100));
@@ -41,7 +40,7 @@ public class AudioMixerTests
     [Fact]
     public void Detaching_stops_the_backend_and_hands_the_clock_back_to_frames()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var mixer = host.Runtime.GetSystem<AudioMixer>();
         var backend = new PullingAudioBackend();
         mixer.Attach(backend);
@@ -58,7 +57,7 @@ public class AudioMixerTests
     [Fact]
     public void Clip_at_half_the_output_rate_is_stretched_with_interpolation_and_lasts_its_own_length()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var source = Source(Ramp(2, AudioMixer.SampleRate / 2));
         source.Play();
 
@@ -75,7 +74,7 @@ public class AudioMixerTests
     [Fact]
     public void Stereo_clip_keeps_its_channels_apart()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var source = Source(new AudioClip("stereo", [0.1f, -0.1f, 0.2f, -0.2f], channels: 2));
         source.Play();
 
@@ -88,7 +87,7 @@ public class AudioMixerTests
     [Fact]
     public void Pulls_from_another_thread_survive_sources_starting_and_stopping_on_the_main_thread()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var mixer = host.Runtime.GetSystem<AudioMixer>();
         var backend = new PullingAudioBackend();
         mixer.Attach(backend);

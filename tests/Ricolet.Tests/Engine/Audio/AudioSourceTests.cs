@@ -13,7 +13,7 @@ public class AudioSourceTests
     [InlineData(0.25f)]
     public void Clip_mixes_at_the_source_volume_on_both_channels(float volume)
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var source = Source(Ramp(4));
         source.Volume = volume;
         source.Play();
@@ -28,7 +28,7 @@ public class AudioSourceTests
     [Fact]
     public void A_clip_still_rendering_plays_silence_and_then_starts_from_its_beginning()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var rendering = new TaskCompletionSource<short[]>();
         var clip = new AudioClip("later", rendering.Task);
         var source = Source(clip, loop: true);
@@ -46,7 +46,7 @@ public class AudioSourceTests
     [Fact]
     public void Mute_and_volume_changes_are_heard_at_the_next_pull_and_the_clip_keeps_running_while_muted()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var source = Source(Ramp(6));
         source.Play();
         AssertSamples([0.1f, 0.2f], MixLeft(2));
@@ -63,7 +63,7 @@ public class AudioSourceTests
     [Fact]
     public void Looping_clip_wraps_and_keeps_playing_until_loop_is_turned_off()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var source = Source(Ramp(3), loop: true);
         source.Play();
 
@@ -78,7 +78,7 @@ public class AudioSourceTests
     [Fact]
     public void Non_looping_clip_ends_with_silence_after_it()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var source = Source(Ramp(3));
         source.Play();
 
@@ -89,7 +89,7 @@ public class AudioSourceTests
     [Fact]
     public void Without_a_backend_frame_time_plays_the_clip_out_on_real_time()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var source = Source(Constant(AudioMixer.SampleRate / 2, 0.5f)); // half a second
         Time.TimeScale = 0f; // a paused game does not hold the sound
         source.Play();
@@ -103,7 +103,7 @@ public class AudioSourceTests
     [Fact]
     public void Play_restarts_the_clip_from_its_first_sample()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var source = Source(Ramp(5));
         source.Play();
         MixLeft(3);
@@ -116,7 +116,7 @@ public class AudioSourceTests
     [Fact]
     public void One_shots_overlap_each_other_and_the_clip_scaled_by_volume_and_volume_scale()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var source = Source(Constant(4, 0.1f));
         source.Volume = 0.5f;
         source.Play();
@@ -131,7 +131,7 @@ public class AudioSourceTests
     [Fact]
     public void A_one_shot_alone_counts_as_playing_until_it_ends_and_stop_cuts_everything()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var source = Source(Constant(10, 0.1f), loop: true);
         source.PlayOneShot(Constant(3, 0.2f));
         Assert.True(source.IsPlaying);
@@ -149,7 +149,7 @@ public class AudioSourceTests
     [Fact]
     public void Hiding_the_object_or_disabling_the_source_stops_it_and_later_play_requests_are_ignored()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var hidden = Source(Constant(10, 0.1f));
         var disabled = Source(Constant(10, 0.2f));
         hidden.Play();
@@ -172,7 +172,7 @@ public class AudioSourceTests
     [Fact]
     public void Destroyed_source_falls_silent()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var source = Source(Constant(100, 0.1f), loop: true);
         source.Play();
 
@@ -185,7 +185,7 @@ public class AudioSourceTests
     [Fact]
     public void Giving_a_playing_source_another_clip_stops_the_old_one_and_play_starts_the_new()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var source = Source(Constant(10, 0.1f), loop: true);
         source.Play();
 
@@ -199,7 +199,7 @@ public class AudioSourceTests
     [Fact]
     public void Sum_of_loud_sources_is_clipped_to_full_scale_and_quiet_sums_are_left_alone()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         Source(new AudioClip("a", [0.8f, -0.8f, 0.2f])).Play();
         Source(new AudioClip("b", [0.7f, -0.7f, 0.1f])).Play();
 

@@ -29,7 +29,7 @@ public sealed class ApplicationTests
     [InlineData(null)]
     public void Only_http_and_https_addresses_are_opened(string? url)
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var log = new LogLines();
         var launched = CaptureLaunches(out var restore);
         try
@@ -44,7 +44,7 @@ public sealed class ApplicationTests
     [Fact]
     public void An_address_goes_to_the_opener_as_one_argument_without_a_shell()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var launched = CaptureLaunches(out var restore);
         try
         {
@@ -62,7 +62,7 @@ public sealed class ApplicationTests
     [Fact]
     public void A_missing_opener_is_logged_and_does_not_throw()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var log = new LogLines();
         var previous = Application.ProcessLauncher;
         Application.ProcessLauncher = _ => throw new Win32Exception(2, "No such file or directory");
@@ -84,6 +84,7 @@ public sealed class ApplicationTests
     [Fact]
     public void The_data_folder_follows_xdg_data_home_when_it_is_absolute()
     {
+        using var host = new HeadlessHost();
         string? previousXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         string previousPath = Application.DataPath;
         try
@@ -108,18 +109,19 @@ public sealed class ApplicationTests
     [Fact]
     public void Frame_pacing_starts_from_the_defaults_in_each_runtime()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         Application.TargetFrameRate = 60;
         Application.VSyncCount = 0;
         Assert.Equal((60, 0), (Application.TargetFrameRate, Application.VSyncCount));
 
-        _ = new HeadlessHost();
+        using var next = new HeadlessHost();
         Assert.Equal((-1, 1), (Application.TargetFrameRate, Application.VSyncCount));
     }
 
     [Fact]
     public void The_version_carries_no_build_metadata()
     {
+        using var host = new HeadlessHost();
         Assert.False(string.IsNullOrEmpty(Application.Version));
         Assert.DoesNotContain('+', Application.Version);
     }

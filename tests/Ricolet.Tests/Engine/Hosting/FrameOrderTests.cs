@@ -40,7 +40,7 @@ public sealed class FrameOrderTests
     [Fact]
     public void A_frame_runs_fixed_steps_then_updates_routines_tweens_and_late_updates()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var o = new SceneObject("o");
         var r = o.AddComponent<Recorder>();
         r.StartRoutineOnStart = true;
@@ -66,7 +66,7 @@ public sealed class FrameOrderTests
     [InlineData(2.5f, 125)]
     public void Fixed_steps_follow_scaled_time(float scale, int expectedSteps)
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var r = new SceneObject("o").AddComponent<Recorder>();
         Time.TimeScale = scale;
         host.Run(1f, 0.01f);
@@ -76,7 +76,7 @@ public sealed class FrameOrderTests
     [Fact]
     public void A_stalled_frame_is_cut_to_a_third_of_a_second()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         host.Step(5f);
         Assert.Equal(1f / 3f, Time.DeltaTime, 5);
         Assert.Equal(5f, Time.UnscaledDeltaTime, 5);
@@ -85,7 +85,7 @@ public sealed class FrameOrderTests
     [Fact]
     public void Hidden_objects_get_no_updates_and_disabled_components_resume_without_a_second_start()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var parent = new SceneObject("parent");
         var child = new SceneObject("child", parent);
         var r = child.AddComponent<Recorder>();
@@ -106,7 +106,7 @@ public sealed class FrameOrderTests
     [Fact]
     public void A_component_added_under_an_inactive_object_wakes_when_the_object_is_shown()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var o = new SceneObject("o");
         o.SetActive(false);
         var r = o.AddComponent<Recorder>();
@@ -119,7 +119,7 @@ public sealed class FrameOrderTests
     [Fact]
     public void An_exception_in_one_update_is_logged_and_the_others_still_run()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var logged = new List<string>();
         var old = Log.Sink;
         Log.Sink = (level, m) => { if (level == LogLevel.Exception) logged.Add(m); };

@@ -32,7 +32,7 @@ public sealed class WebRequestTests
             c.Response.Headers["Date"] = "Tue, 15 Nov 1994 08:12:31 GMT";
             LocalHttpServer.Reply(c, 200, "isOpen,1\n名字,值");
         });
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var owner = new SceneObject("owner").AddComponent<Owner>();
         int? callbackThread = null;
         string? seenInRoutine = null;
@@ -68,7 +68,7 @@ public sealed class WebRequestTests
             body = reader.ReadToEnd();
             LocalHttpServer.Reply(c, 200, "{\"status\":1}");
         });
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var form = new WebForm().AddField("max_day_score", 120).AddField("max_day_score_user_name", "小 明&x=1").AddField("mode", "common");
 
         var request = WebRequest.Post(server.Url("/quendal/action.php"), form).SendWebRequest();
@@ -85,7 +85,7 @@ public sealed class WebRequestTests
     public void An_error_status_is_a_protocol_error_with_its_body_kept()
     {
         using var server = new LocalHttpServer(c => LocalHttpServer.Reply(c, 404, "no such sheet"));
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var request = WebRequest.Get(server.Url("/missing")).SendWebRequest();
         StepUntilDone(host, request);
 
@@ -98,7 +98,7 @@ public sealed class WebRequestTests
     [Fact]
     public void A_dead_host_completes_with_an_error_and_nothing_is_thrown_into_the_frames()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var log = new LogLines();
         WebRequest? seen = null;
         var request = WebRequest.Get($"http://127.0.0.1:{LocalHttpServer.FreePort()}/quendal/login.php")
@@ -122,7 +122,7 @@ public sealed class WebRequestTests
             release.Wait(TimeSpan.FromSeconds(10));
             LocalHttpServer.Reply(c, 200, "late");
         });
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var slow = WebRequest.Get(server.Url("/slow"));
         slow.TimeoutSeconds = 0.3f;
         slow.SendWebRequest();
@@ -144,7 +144,7 @@ public sealed class WebRequestTests
     [InlineData("not a url")]
     public void An_address_that_is_not_http_completes_with_an_error(string url)
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var request = WebRequest.Get(url).SendWebRequest();
         Assert.False(request.IsDone);
         host.Step();
@@ -156,7 +156,7 @@ public sealed class WebRequestTests
     [Fact]
     public void An_exception_in_the_completion_callback_is_logged_not_thrown()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var log = new LogLines();
         var request = WebRequest.Get("not a url").SendWebRequest(_ => throw new InvalidOperationException("handler broke"));
         host.Step();

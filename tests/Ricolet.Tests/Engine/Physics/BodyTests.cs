@@ -13,7 +13,7 @@ public class BodyTests
     [InlineData(1.1f)]
     public void A_body_falls_by_its_own_gravity_scale(float scale)
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var ball = PhysicsTestScene.Ball(Vector2.Zero, Vector2.Zero, gravityScale: scale);
 
         host.Run(1f, 0.02f);
@@ -27,7 +27,7 @@ public class BodyTests
     [Fact]
     public void Moving_the_object_teleports_the_body_and_a_body_out_of_the_simulation_stays_put()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var ball = PhysicsTestScene.Ball(Vector2.Zero, new Vector2(1f, 0f));
         host.Run(0.5f, 0.02f);
         Assert.Equal(0.5f, ball.Position.X, 2);
@@ -52,7 +52,7 @@ public class BodyTests
     [Fact]
     public void A_child_collider_sits_at_its_scaled_offset_and_is_resized_when_the_root_is_scaled()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var root = new SceneObject("ball");
         root.Position = new Vector3(1f, 1f, 0f);
         root.LocalScale = new Vector3(1.3f, 1.3f, 1f);
@@ -83,7 +83,7 @@ public class BodyTests
     [Fact]
     public void A_collider_without_a_body_follows_its_object_when_moved()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var box = PhysicsTestScene.Box(Vector2.Zero, new Vector2(1f, 1f));
         var results = new RaycastHit2D[1];
 

@@ -14,7 +14,7 @@ public class CircleCastTests
     [Fact]
     public void A_cast_straight_down_stops_on_the_top_of_a_box_with_the_centre_one_radius_above_it()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var box = PhysicsTestScene.Box(new Vector2(0f, -3.38f), new Vector2(0.76f, 0.76f), BoxLayer);
         var results = new RaycastHit2D[1];
 
@@ -36,7 +36,7 @@ public class CircleCastTests
     [InlineData(6f, 1 << 3)]       // the box's layer is not in the mask
     public void A_cast_that_reaches_nothing_it_may_hit_reports_no_hit(float distance, int mask)
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         PhysicsTestScene.Box(new Vector2(0f, -3.38f), new Vector2(0.76f, 0.76f), BoxLayer);
         var results = new RaycastHit2D[1];
         Assert.Equal(0, Physics2D.CircleCast(Vector2.Zero, 0.12f, -Vector2.UnitY, results, distance, mask));
@@ -45,7 +45,7 @@ public class CircleCastTests
     [Fact]
     public void A_cast_passes_triggers_and_reports_the_nearest_solid_first()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         PhysicsTestScene.Box(new Vector2(0f, -1f), new Vector2(2f, 0.2f), BoxLayer, trigger: true);
         var far = PhysicsTestScene.Box(new Vector2(0f, -4f), new Vector2(2f, 0.2f), WallLayer);
         var near = PhysicsTestScene.Box(new Vector2(0f, -2f), new Vector2(2f, 0.2f), BoxLayer);
@@ -64,7 +64,7 @@ public class CircleCastTests
     [Fact]
     public void A_slanted_cast_onto_a_round_collider_gives_the_surface_point_and_its_outward_normal()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var o = new SceneObject("peg") { Layer = WallLayer };
         o.Position = new Vector3(2f, -2f, 0f);
         var peg = o.AddComponent<CircleCollider2D>();

@@ -13,7 +13,7 @@ public class ContactCallbackTests
     [InlineData(40f, CollisionDetectionMode2D.Continuous)]
     public void A_ball_hitting_a_wall_gets_one_enter_whose_normal_points_back_at_it(float speed, CollisionDetectionMode2D detection)
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         // The ball's collider sits on a child, as in the game; both the child and the body's object hear it.
         var root = new SceneObject("ball");
         var body = root.AddComponent<Rigidbody2D>();
@@ -49,7 +49,7 @@ public class ContactCallbackTests
     [Fact]
     public void Contacts_of_a_resting_ball_are_written_into_the_buffer_with_normals_towards_the_queried_collider()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var ball = PhysicsTestScene.Ball(new Vector2(0f, 0.5f), Vector2.Zero, radius: 0.5f, gravityScale: 1f);
         var floor = PhysicsTestScene.Box(new Vector2(0f, -0.5f), new Vector2(4f, 1f), bounciness: 0f);
         host.Run(0.5f);
@@ -70,7 +70,7 @@ public class ContactCallbackTests
     [Fact]
     public void A_trigger_gets_one_enter_then_a_stay_on_every_later_step_of_the_overlap_and_nothing_after()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var ball = PhysicsTestScene.Ball(new Vector2(-1f, 0f), new Vector2(2f, 0f), radius: 0.1f);
         var zone = PhysicsTestScene.Box(Vector2.Zero, new Vector2(1f, 1f), trigger: true);
         var onZone = zone.Record();
@@ -95,7 +95,7 @@ public class ContactCallbackTests
     [Fact]
     public void Turning_a_collider_off_takes_effect_at_once_and_ends_its_overlaps()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var ball = PhysicsTestScene.Ball(Vector2.Zero, Vector2.Zero, radius: 0.1f);
         var zone = PhysicsTestScene.Box(Vector2.Zero, new Vector2(1f, 1f), trigger: true);
         var onZone = zone.Record();
@@ -117,7 +117,7 @@ public class ContactCallbackTests
     [Fact]
     public void A_body_changing_type_inside_a_trigger_starts_its_overlap_afresh()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var ball = PhysicsTestScene.Ball(Vector2.Zero, Vector2.Zero, radius: 0.1f);
         var zone = PhysicsTestScene.Box(Vector2.Zero, new Vector2(1f, 1f), trigger: true);
         var onZone = zone.Record();
@@ -139,7 +139,7 @@ public class ContactCallbackTests
     [Fact]
     public void A_collider_switched_between_solid_and_trigger_in_play_reports_what_it_is_now()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var ball = PhysicsTestScene.Ball(new Vector2(-1f, 0f), new Vector2(3f, 0f), radius: 0.1f);
         var box = PhysicsTestScene.Box(Vector2.Zero, new Vector2(0.4f, 0.4f));
         var onBox = box.Record();

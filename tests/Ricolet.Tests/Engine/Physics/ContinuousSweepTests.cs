@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Physics;
 using Ricolet.Engine.Timing;
@@ -28,7 +27,7 @@ public class ContinuousSweepTests
     [Fact]
     public void Balls_fired_at_every_edge_of_a_thin_wall_and_a_box_at_top_speed_all_bounce_back()
     {
-        var host = SweepingHost();
+        using var host = SweepingHost();
         var edges = new List<Edge>();
         // A wall standing and a wall lying, 0.1 thick as the game's, and a box, far enough apart that no ball reaches another.
         AddBox(edges, new Vector2(-20f, 0f), new Vector2(0.1f, 6f));
@@ -69,7 +68,7 @@ public class ContinuousSweepTests
     [Fact]
     public void A_fast_bounce_is_one_touch_for_each_side_with_the_normal_towards_the_receiver()
     {
-        var host = SweepingHost();
+        using var host = SweepingHost();
         var wall = PhysicsTestScene.Box(new Vector2(0.5f, 0f), new Vector2(0.1f, 2f)).Record();
         var ball = PhysicsTestScene.Ball(Vector2.Zero, new Vector2(14f, 0f), Radius, layer: BallLayer);
         var ballEvents = ball.Record();
@@ -91,7 +90,7 @@ public class ContinuousSweepTests
         const float gap = 0.34f, speed = 14f;
         int Touches(bool libraryContinuous)
         {
-            var host = new HeadlessHost();
+            using var host = new HeadlessHost();
             host.Runtime.GetSystem<PhysicsWorld>().LibraryContinuous = libraryContinuous;
             Physics2D.IgnoreLayerCollision(BallLayer, BallLayer);
             var left = PhysicsTestScene.Box(new Vector2(-gap * 0.5f - 0.34f, 0f), new Vector2(0.68f, 0.68f)).Record();
@@ -110,7 +109,7 @@ public class ContinuousSweepTests
     [Fact]
     public void Balls_fired_into_the_pockets_between_boxes_moved_into_place_never_end_a_step_inside_one()
     {
-        var host = SweepingHost();
+        using var host = SweepingHost();
         // Two diamonds side by side and one above them, as the board's rows stand: pockets and notches a ball
         // bounces about in. Made elsewhere and moved in, as the board's pooled boxes are.
         var centres = new[] { new Vector2(-0.38f, 0f), new Vector2(0.38f, 0f), new Vector2(0f, 0.76f) };

@@ -12,14 +12,14 @@ public class LayerCollisionTests
     [Fact]
     public void Layers_collide_by_default_and_the_matrix_is_symmetric_and_per_runtime()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         Assert.False(Physics2D.GetIgnoreLayerCollision(BallLayer, BallLayer));
         Physics2D.IgnoreLayerCollision(BallLayer, WallLayer);
         Assert.True(Physics2D.GetIgnoreLayerCollision(WallLayer, BallLayer));
         Assert.False(Physics2D.GetIgnoreLayerCollision(BallLayer, BallLayer));
         Assert.Throws<ArgumentOutOfRangeException>(() => Physics2D.IgnoreLayerCollision(32, 0));
 
-        _ = new HeadlessHost();
+        using var next = new HeadlessHost();
         Assert.False(Physics2D.GetIgnoreLayerCollision(BallLayer, WallLayer));
     }
 
@@ -29,7 +29,7 @@ public class LayerCollisionTests
     [InlineData(false, true, false)]   // the ball's layer changes to an ignored one in flight
     public void The_matrix_decides_whether_a_ball_bounces_off_a_wall(bool ignoreFirst, bool switchLayerInFlight, bool bounces)
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         const int ghostLayer = 11;
         Physics2D.IgnoreLayerCollision(ghostLayer, WallLayer);
         if (ignoreFirst) Physics2D.IgnoreLayerCollision(BallLayer, WallLayer);
@@ -48,7 +48,7 @@ public class LayerCollisionTests
     [Fact]
     public void Balls_on_a_layer_that_ignores_itself_pass_through_each_other()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         Physics2D.IgnoreLayerCollision(BallLayer, BallLayer);
         var left = PhysicsTestScene.Ball(new Vector2(-1f, 0f), new Vector2(2f, 0f), layer: BallLayer);
         var right = PhysicsTestScene.Ball(new Vector2(1f, 0f), new Vector2(-2f, 0f), layer: BallLayer);
@@ -61,7 +61,7 @@ public class LayerCollisionTests
     [Fact]
     public void Balls_of_a_layer_that_stops_ignoring_itself_in_flight_meet_again()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         Physics2D.IgnoreLayerCollision(BallLayer, BallLayer);
         var left = PhysicsTestScene.Ball(new Vector2(-1.5f, 0f), new Vector2(2f, 0f), layer: BallLayer);
         var right = PhysicsTestScene.Ball(new Vector2(1.5f, 0f), new Vector2(-2f, 0f), layer: BallLayer);

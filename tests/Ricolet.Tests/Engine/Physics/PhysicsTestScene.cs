@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ricolet.Engine.Physics;
 using Ricolet.Engine.Scene;
+using Ricolet.Engine.UI;
 
 namespace Ricolet.Tests.Engine.Physics;
 
@@ -37,7 +38,7 @@ internal static class PhysicsTestScene
 }
 
 /// <summary>Writes down every physics callback its object receives, with the fixed step it came in.</summary>
-internal sealed class EventRecorder : Behaviour
+internal sealed class EventRecorder : Behaviour, ICollisionEnterHandler, ITriggerEnterHandler, ITriggerStayHandler, IWorldPressHandler
 {
     public readonly record struct Entry(string Kind, int Step, Collider2D Other, Vector2 Normal, Vector2 VelocityInCall);
 
@@ -49,12 +50,12 @@ internal sealed class EventRecorder : Behaviour
 
     protected internal override void FixedUpdate() => Step++;
 
-    protected internal override void OnCollisionEnter(Collision2D collision)
+    void ICollisionEnterHandler.OnCollisionEnter(Collision2D collision)
         => Entries.Add(new Entry("enter", Step, collision.Collider, collision.Normal, Object.GetComponentInParent<Rigidbody2D>()?.Velocity ?? Vector2.Zero));
 
-    protected internal override void OnTriggerEnter(Collider2D other) => Entries.Add(new Entry("trigger-enter", Step, other, default, default));
+    void ITriggerEnterHandler.OnTriggerEnter(Collider2D other) => Entries.Add(new Entry("trigger-enter", Step, other, default, default));
 
-    protected internal override void OnTriggerStay(Collider2D other) => Entries.Add(new Entry("trigger-stay", Step, other, default, default));
+    void ITriggerStayHandler.OnTriggerStay(Collider2D other) => Entries.Add(new Entry("trigger-stay", Step, other, default, default));
 
-    protected internal override void OnMouseDown() => MouseDowns++;
+    void IWorldPressHandler.OnMouseDown() => MouseDowns++;
 }

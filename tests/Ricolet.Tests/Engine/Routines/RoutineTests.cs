@@ -1,5 +1,4 @@
 using System.Collections;
-using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Routines;
 using Ricolet.Engine.Scene;
@@ -20,7 +19,7 @@ public sealed class RoutineTests
     [Fact]
     public void Real_time_waits_run_at_time_scale_zero_and_scaled_waits_do_not()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var owner = new SceneObject("o").AddComponent<Host>();
         bool real = false, scaled = false;
         Time.TimeScale = 0f;
@@ -38,7 +37,7 @@ public sealed class RoutineTests
     [Fact]
     public void Scaled_waits_run_faster_at_a_higher_time_scale()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var owner = new SceneObject("o").AddComponent<Host>();
         bool done = false;
         Time.TimeScale = 2.5f;
@@ -52,7 +51,7 @@ public sealed class RoutineTests
     [Fact]
     public void A_routine_stops_for_good_when_its_object_is_hidden_or_destroyed()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var hidden = new SceneObject("hidden").AddComponent<Host>();
         var destroyed = new SceneObject("destroyed").AddComponent<Host>();
         int hiddenRuns = 0, destroyedRuns = 0;
@@ -72,7 +71,7 @@ public sealed class RoutineTests
     [Fact]
     public void Nested_routines_custom_waits_and_stopping()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var owner = new SceneObject("o").AddComponent<Host>();
         var log = new List<string>();
         bool gate = false;

@@ -9,7 +9,7 @@ public sealed class SceneTests
     [Fact]
     public void Paths_tags_and_world_positions_through_the_hierarchy()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var root = new SceneObject("Integrated") { Position = new Vector3(1, 2, 0), LocalScale = new Vector3(2, 2, 1) };
         var mode = new SceneObject("mode", root) { LocalPosition = new Vector3(1, 0, 0) };
         var leaf = new SceneObject("jindian", mode) { Tag = "Canvas", LocalPosition = new Vector3(0, 1, 0) };
@@ -31,7 +31,7 @@ public sealed class SceneTests
     [Fact]
     public void Loading_a_scene_keeps_only_objects_marked_to_survive()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         int builds = 0;
         SceneManager.Register("ball", () => { builds++; _ = new SceneObject("board"); });
         var kept = new SceneObject("AudioMgr");

@@ -1,5 +1,6 @@
 using System.Text;
 using Ricolet.Engine.Core;
+using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Storage;
 using Ricolet.Tests.Kit;
 
@@ -46,6 +47,7 @@ public sealed class PreferenceFileDamageTests
     public void A_bad_entry_or_section_is_skipped_and_the_rest_kept(string find, string replace, string warned)
     {
         using var folder = new TempFolder();
+        using var host = new HeadlessHost();
         var log = new LogLines();
         var store = Open(folder, Encoding.UTF8.GetBytes(Intact.Replace(find, replace, StringComparison.Ordinal)));
         AssertIntact(store);
@@ -62,6 +64,7 @@ public sealed class PreferenceFileDamageTests
     public void A_damaged_file_is_set_aside_with_every_entry_that_still_reads_kept(string find, string replace, string lost)
     {
         using var folder = new TempFolder();
+        using var host = new HeadlessHost();
         var log = new LogLines();
         string text = Intact.Replace(find, replace, StringComparison.Ordinal);
         if (find == ",\"COMMON_REC\"") text = Intact[..^2];
@@ -80,6 +83,7 @@ public sealed class PreferenceFileDamageTests
     public void A_file_over_the_size_limit_is_set_aside_unread(int size, bool read)
     {
         using var folder = new TempFolder();
+        using var host = new HeadlessHost();
         var log = new LogLines();
         string prefix = "{\"string\":{\"DATA\":\"";
         string suffix = "\"}}";
@@ -93,6 +97,7 @@ public sealed class PreferenceFileDamageTests
     public void Temp_files_of_interrupted_writes_are_removed_at_start()
     {
         using var folder = new TempFolder();
+        using var host = new HeadlessHost();
         var log = new LogLines();
         File.WriteAllText(folder.File(PreferenceStore.FileName), Intact);
         for (int i = 0; i < 3; i++) File.WriteAllText(folder.File($"{PreferenceStore.FileName}.{Guid.NewGuid():N}.tmp"), "{\"int\":");

@@ -44,6 +44,7 @@ public sealed class PreferenceStoreTests
     public void A_torn_or_garbage_file_is_set_aside_and_the_store_starts_empty(string content)
     {
         using var folder = new TempFolder();
+        using var host = new HeadlessHost();
         var log = new LogLines();
         string path = folder.File(PreferenceStore.FileName);
         File.WriteAllText(path, content, Encoding.UTF8);
@@ -85,6 +86,7 @@ public sealed class PreferenceStoreTests
     public void A_save_that_cannot_write_reports_failure_and_leaves_no_temp_file()
     {
         using var folder = new TempFolder();
+        using var host = new HeadlessHost();
         var log = new LogLines();
         // A directory where the file should go makes the final rename fail, as a full or read-only disk would.
         Directory.CreateDirectory(folder.File(PreferenceStore.FileName));

@@ -11,7 +11,7 @@ public sealed class TweenTests
     [Fact]
     public void A_move_ends_at_its_target_and_then_calls_back_once()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var o = new SceneObject("o") { Position = new Vector3(1, 1, 0) };
         int done = 0;
         Tween.MoveTo(o, new Vector3(3, 5, 0), 0.5f, () => done++);
@@ -28,7 +28,7 @@ public sealed class TweenTests
     [Fact]
     public void Cancelling_an_objects_tweens_or_all_tweens_stops_them_without_callbacks()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var a = new SceneObject("a");
         var b = new SceneObject("b");
         bool aDone = false, bDone = false, delayed = false;
@@ -52,7 +52,7 @@ public sealed class TweenTests
     [Fact]
     public void Tweens_follow_scaled_time()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var o = new SceneObject("o");
         Tween.MoveTo(o, new Vector3(1, 0, 0), 0.5f);
         Time.TimeScale = 0f;
@@ -73,7 +73,7 @@ public sealed class TweenTests
         float share = Vector3.Distance(start, barrier) / (Vector3.Distance(start, barrier) + Vector3.Distance(barrier, end));
         Assert.True(Vector3.Distance(barrier, CatmullRom.Evaluate(path, share)) < 1e-4f);
 
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var o = new SceneObject("o");
         bool done = false;
         Tween.MoveSpline(o, path, 0.2f, () => done = true);

@@ -9,7 +9,7 @@ public class ControlTests
     [Fact]
     public void A_button_clicks_and_shows_pressed_tint_but_does_nothing_when_not_interactable()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var button = ui.Button("b", 0f, 0f, 100f, 50f);
         var image = button.GetComponent<Image>()!;
         int clicks = 0;
@@ -38,7 +38,7 @@ public class ControlTests
     [Fact]
     public void A_toggle_flips_on_tap_shows_its_checkmark_and_notifies_only_on_change()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var toggle = ui.Image("t", 0f, 0f, 40f, 40f).Object.AddComponent<Toggle>();
         toggle.Checkmark = ui.Image("tick", 5f, 5f, 30f, 30f, parent: toggle.Object);
         var seen = new List<bool>();
@@ -63,7 +63,7 @@ public class ControlTests
     [Fact]
     public void Toggles_in_a_group_keep_at_most_one_on()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var group = ui.Canvas.Object.AddComponent<ToggleGroup>();
         var a = ui.Image("a", 0f, 0f, 40f, 40f).Object.AddComponent<Toggle>();
         var b = ui.Image("b", 50f, 0f, 40f, 40f).Object.AddComponent<Toggle>();
@@ -92,7 +92,7 @@ public class ControlTests
     [InlineData(5f, 1f, false, 0f, 1f)]        // reversed bounds still clamp
     public void Slider_values_are_clamped_and_rounded(float min, float max, bool whole, float set, float expected)
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var slider = ui.Image("s", 0f, 0f, 200f, 20f).Object.AddComponent<Slider>();
         slider.Min = min;
         slider.Max = max;
@@ -106,7 +106,7 @@ public class ControlTests
     [Fact]
     public void A_slider_follows_press_and_drag_and_moves_its_fill_and_handle()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var slider = ui.Image("s", 100f, 100f, 200f, 20f).Object.AddComponent<Slider>();
         slider.Max = 10f;
         slider.WholeNumbers = true;

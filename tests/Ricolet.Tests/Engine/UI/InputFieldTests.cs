@@ -35,7 +35,7 @@ public class InputFieldTests
     [Fact]
     public void A_tap_focuses_typing_edits_and_enter_ends_editing()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var field = new Field(ui, "name", 100f);
 
         ui.Host.Type("ignored");                // not focused yet
@@ -66,7 +66,7 @@ public class InputFieldTests
     [InlineData(Key.End, "z", "helloz", 6)]
     public void A_selected_text_is_replaced_cleared_or_kept(Key? key, string typed, string text, int caret)
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var field = new Field(ui, "name", 100f);
         field.Input.Text = "hello";
         field.Input.SelectAll();
@@ -88,7 +88,7 @@ public class InputFieldTests
     [Fact]
     public void Enter_submits_and_an_empty_field_shows_its_placeholder_again_once_editing_ends()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var field = new Field(ui, "name", 100f);
         var submitted = new List<string>();
         field.Input.OnSubmit.AddListener(submitted.Add);
@@ -115,7 +115,7 @@ public class InputFieldTests
     [InlineData("a\U0001F600b", new[] { Key.Left, Key.Left }, "a\U0001F600b", 1)]
     public void Editing_keys_move_the_caret_and_delete(string start, Key[] keys, string text, int caret)
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var field = new Field(ui, "name", 100f);
         field.Input.Text = start;
         ui.Click(field.Input);
@@ -129,7 +129,7 @@ public class InputFieldTests
     [Fact]
     public void Typing_inserts_at_the_caret_and_stops_at_the_character_limit()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var field = new Field(ui, "name", 100f, limit: 6);
         field.Input.Text = "abef";
         ui.Click(field.Input);
@@ -147,7 +147,7 @@ public class InputFieldTests
     [Fact]
     public void Ctrl_v_pastes_the_clipboard_within_the_limit_and_letters_typed_with_ctrl_are_not_text()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var field = new Field(ui, "name", 100f, limit: 8);
         ui.Click(field.Input);
         ui.Host.Type("ab");
@@ -165,7 +165,7 @@ public class InputFieldTests
     [Fact]
     public void A_press_elsewhere_or_on_another_field_moves_the_focus_and_ends_the_edit()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var first = new Field(ui, "first", 100f);
         var second = new Field(ui, "second", 200f);
 
@@ -190,7 +190,7 @@ public class InputFieldTests
     [Fact]
     public void The_caret_sits_after_the_text_it_follows_and_blinks()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var field = new Field(ui, "name", 100f);
         ui.Click(field.Input);
         var caret = field.Input.Caret!;
@@ -215,7 +215,7 @@ public class InputFieldTests
     [Fact]
     public void A_press_inside_the_focused_field_puts_the_caret_at_the_nearest_character()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var field = new Field(ui, "name", 100f);
         field.Input.Text = "abcdef";
         ui.Click(field.Input);
@@ -230,7 +230,7 @@ public class InputFieldTests
     [Fact]
     public void A_click_sent_by_code_focuses_the_field_unless_it_is_not_interactable()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var field = new Field(ui, "name", 100f);
         field.Input.Text = "p_123456";
 

@@ -30,7 +30,7 @@ public class PointerEventTests
     [Fact]
     public void The_topmost_graphic_gets_the_click_later_siblings_and_children_first()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var log = new List<string>();
         var back = ui.Image("back", 0f, 0f, 200f, 200f);
         var front = ui.Image("front", 50f, 50f, 100f, 100f);
@@ -48,7 +48,7 @@ public class PointerEventTests
     [Fact]
     public void Higher_sort_order_canvas_wins_and_non_targets_hidden_and_disabled_graphics_let_the_pointer_through()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var log = new List<string>();
         var low = ui.Image("low", 0f, 0f, 100f, 100f);
         Recording(low, log);
@@ -69,13 +69,13 @@ public class PointerEventTests
         overlay.Object.SetActive(false);
         ui.Host.Click(new Vector2(50f, 50f));
 
-        Assert.Equal(["top:click", "low:click", "low:click", "low:click"], log.Where(e => e.EndsWith(":click")));
+        Assert.Equal(["top:click", "low:click", "low:click", "low:click"], log.Where(e => e.EndsWith(":click", StringComparison.Ordinal)));
     }
 
     [Fact]
     public void Events_go_to_the_first_handler_up_the_parent_chain()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var log = new List<string>();
         var panel = ui.Image("panel", 0f, 0f, 200f, 200f);
         Recording(panel, log);
@@ -90,7 +90,7 @@ public class PointerEventTests
     [Fact]
     public void A_drag_past_the_threshold_sends_begin_drag_end_and_no_click()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var log = new List<string>();
         var pad = Recording(ui.Image("pad", 0f, 0f, 300f, 300f), log);
 
@@ -109,7 +109,7 @@ public class PointerEventTests
     [Fact]
     public void A_small_wobble_still_clicks_and_a_release_elsewhere_does_not()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var log = new List<string>();
         var a = Recording(ui.Image("a", 0f, 0f, 100f, 100f), log);
         Recording(ui.Image("b", 200f, 0f, 100f, 100f), log);
@@ -133,7 +133,7 @@ public class PointerEventTests
     [Fact]
     public void Pointer_over_ui_is_reported_while_over_a_target_or_holding_a_press_that_began_on_one()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         ui.Image("button", 0f, 0f, 100f, 100f);
         var events = ui.Events;
 
@@ -155,7 +155,7 @@ public class PointerEventTests
     [Fact]
     public void A_throwing_handler_is_logged_and_the_ui_keeps_working()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var button = ui.Button("b", 0f, 0f, 100f, 100f);
         int clicks = 0;
         button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));

@@ -14,7 +14,7 @@ public class PointerPressTests
     [InlineData(true)]
     public void Pressing_over_a_collider_calls_OnMouseDown_of_its_object_once_even_while_time_stands_still(bool trigger)
     {
-        var host = new HeadlessHost(width: 400, height: 800);
+        using var host = new HeadlessHost(width: 400, height: 800);
         var cam = new SceneObject("camera") { Tag = "MainCamera" };
         cam.AddComponent<Camera>().OrthographicSize = 5f;   // 80 pixels per unit, centred on the origin
         var button = PhysicsTestScene.Box(new Vector2(1f, 2f), new Vector2(1f, 1f), trigger: trigger);

@@ -1,3 +1,4 @@
+using Ricolet.Engine.Inputs;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 
@@ -20,7 +21,7 @@ public class RectLayoutTests
         float posX, float posY, float sizeX, float sizeY,
         float x, float y, float width, float height)
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var panel = UiFixture.Box(ui.Canvas.Object, "panel", 50f, 100f, 200f, 100f);
         var child = RectTransform.Of(new SceneObject("child", panel));
         child.AnchorMin = new(minX, minY);
@@ -41,7 +42,7 @@ public class RectLayoutTests
     [InlineData(750, 333, 0.5f, 1f)]      // twice as wide, about half as high: balanced
     public void Scale_factor_blends_width_and_height_ratios(int width, int height, float match, float expected)
     {
-        var ui = new UiFixture(width, height);
+        using var ui = new UiFixture(width, height);
         ui.Canvas.MatchWidthOrHeight = match;
 
         Assert.Equal(expected, ui.Canvas.ScaleFactor, 2);
@@ -50,7 +51,7 @@ public class RectLayoutTests
     [Fact]
     public void Screen_rect_is_canvas_rect_times_scale_and_a_stretched_panel_covers_the_screen()
     {
-        var ui = new UiFixture(750, 1334);
+        using var ui = new UiFixture(750, 1334);
         var full = RectTransform.Of(new SceneObject("full", ui.Canvas.Object)).StretchToParent();
         var corner = UiFixture.Box(ui.Canvas.Object, "corner", 10f, 20f, 30f, 40f);
 
@@ -66,7 +67,7 @@ public class RectLayoutTests
     [Fact]
     public void An_object_without_a_rect_passes_its_parents_rect_through()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var panel = UiFixture.Box(ui.Canvas.Object, "panel", 50f, 100f, 200f, 100f);
         var plain = new SceneObject("group", panel);
         var child = RectTransform.Of(new SceneObject("child", plain)).StretchToParent(10f);

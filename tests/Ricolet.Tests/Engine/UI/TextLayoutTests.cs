@@ -1,3 +1,4 @@
+using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.UI;
 
@@ -23,7 +24,7 @@ public class TextLayoutTests
     [InlineData("go 你好世界", 75f, new[] { "go 你好", "世界" })]
     public void Words_wrap_at_spaces_and_wide_characters(string value, float width, string[] lines)
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var text = Label(ui, value, width);
 
         Assert.Equal(lines, text.GetLayout().Lines.Select(l => l.Content));
@@ -35,7 +36,7 @@ public class TextLayoutTests
     [InlineData("好好（世界）", 60f, new[] { "好好", "（世", "界）" })]   // an opening mark never ends a line
     public void Closing_punctuation_stays_on_the_line_before_and_opening_on_the_line_after(string value, float width, string[] lines)
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var text = Label(ui, value, width);
 
         Assert.Equal(lines, text.GetLayout().Lines.Select(l => l.Content));
@@ -46,7 +47,7 @@ public class TextLayoutTests
     [InlineData(true, "\u2026klmnopq")]
     public void A_line_too_wide_is_cut_with_an_ellipsis_at_its_smallest_size(bool atStart, string shown)
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var text = Label(ui, "abcdefghijklmnopq", 90f);
         text.WordWrap = false;
         text.BestFit = true;
@@ -67,7 +68,7 @@ public class TextLayoutTests
     [Fact]
     public void A_number_is_laid_out_fitted_and_cut_from_its_characters_without_making_a_string()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var text = Label(ui, "", 66f, 24f);   // six digits at 20
         text.WordWrap = false;
         text.BestFit = true;
@@ -94,7 +95,7 @@ public class TextLayoutTests
     [Fact]
     public void Without_wrap_a_line_overflows_and_line_starts_index_the_whole_string()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var text = Label(ui, "hello world\nfoo", 50f);
         text.WordWrap = false;
 
@@ -110,7 +111,7 @@ public class TextLayoutTests
     [InlineData(TextAnchor.LowerRight, 178f, 0f)]
     public void Alignment_places_the_line_box_in_the_rect(TextAnchor alignment, float x, float y)
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var text = Label(ui, "ab", 200f);       // 22 wide, 24 high
         text.Alignment = alignment;
 
@@ -124,7 +125,7 @@ public class TextLayoutTests
     [Fact]
     public void Best_fit_shrinks_until_the_text_fits_but_not_below_the_minimum()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var text = Label(ui, "abcdefghij", 100f, 40f);    // 110 wide at 20
         text.WordWrap = false;
         text.BestFit = true;
@@ -139,7 +140,7 @@ public class TextLayoutTests
     [Fact]
     public void Layout_is_rebuilt_only_when_something_it_depends_on_changes()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var text = Label(ui, "hello", 100f);
         int version = text.GetLayout().Version;
 
@@ -156,6 +157,7 @@ public class TextLayoutTests
     [Fact]
     public void Measure_gives_the_widest_line_and_all_lines_height()
     {
+        using var host = new HeadlessHost();
         Assert.Equal(new System.Numerics.Vector2(33f, 48f), TextMeasure.Measure("abc\na", 20f));
         Assert.Equal(40f, TextMeasure.Current.MeasureWidth("中文", 20f, false));
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
@@ -7,7 +6,7 @@ using Ricolet.Engine.UI;
 namespace Ricolet.Tests.Engine.UI;
 
 /// <summary>A headless host with one canvas at the reference size (scale 1) and helpers to build widgets.</summary>
-internal sealed class UiFixture
+internal sealed class UiFixture : IDisposable
 {
     public UiFixture(int width = 375, int height = 667)
     {
@@ -19,6 +18,8 @@ internal sealed class UiFixture
     public HeadlessHost Host { get; }
     public Canvas Canvas { get; }
     public EventSystem Events => Host.Runtime.GetSystem<EventSystem>();
+
+    public void Dispose() => Host.Dispose();
 
     /// <summary>A child rectangle placed by its lower-left corner and size, in canvas units.</summary>
     public static SceneObject Box(SceneObject parent, string name, float x, float y, float width, float height)

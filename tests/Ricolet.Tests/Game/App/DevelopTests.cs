@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ricolet.App;
 using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
@@ -10,7 +11,7 @@ public sealed class DevelopTests
     [Fact]
     public void The_channels_write_to_the_engine_log_by_default_and_can_be_redirected()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var log = new LogLines();
         Develop.LogWarningF("cutvalue num {0}", 7);
         Develop.LogError("Parse disk json error");
@@ -26,7 +27,7 @@ public sealed class DevelopTests
         var redirected = new List<string>();
         try
         {
-            Develop.LogErrorF = (format, args) => redirected.Add(string.Format(format, args));
+            Develop.LogErrorF = (format, args) => redirected.Add(string.Format(CultureInfo.InvariantCulture, format, args));
             Develop.LogErrorF("parse error {0}", 1);
         }
         finally { Develop.LogErrorF = previous; }
@@ -37,7 +38,7 @@ public sealed class DevelopTests
     [Fact]
     public void Development_operations_log_in_a_debug_build_only()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var log = new LogLines();
         Develop.LogF("step {0}", 3);
         Develop.LogWarning("careful");

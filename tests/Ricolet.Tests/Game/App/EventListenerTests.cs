@@ -10,7 +10,7 @@ public sealed class EventListenerTests
 {
     private static (HeadlessHost Host, SceneObject Button, Vector2 Centre) Button()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
         var button = new SceneObject("Button", canvas);

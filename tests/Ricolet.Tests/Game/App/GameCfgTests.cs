@@ -1,5 +1,6 @@
 using Ricolet.App;
 using Ricolet.App.Boot;
+using Ricolet.Engine.Hosting;
 
 namespace Ricolet.Tests.Game.App;
 
@@ -8,6 +9,7 @@ public sealed class GameCfgTests
     [Fact]
     public void The_build_asset_fills_every_setting_in_its_fixed_form()
     {
+        using var host = new HeadlessHost();
         GameBoot.Register();
         GameCfg.Create();
         var cfg = GameCfg.Instance!;

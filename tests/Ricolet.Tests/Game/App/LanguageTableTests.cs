@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Ricolet.App;
 using Ricolet.App.Boot;
 using Ricolet.Engine.Content;
+using Ricolet.Engine.Hosting;
 
 namespace Ricolet.Tests.Game.App;
 
@@ -47,6 +48,7 @@ public sealed partial class LanguageTableTests
     [MemberData(nameof(CodeKeys))]
     public void Every_key_of_code_has_both_texts_taking_its_arguments(string key, object[] args)
     {
+        using var host = new HeadlessHost();
         var row = Assert.Single(Rows(), r => r.szKey == key);
         foreach (var text in new[] { row.szCn, row.szEn })
         {
@@ -63,6 +65,7 @@ public sealed partial class LanguageTableTests
     [Fact]
     public void Every_row_has_one_key_and_both_texts_with_the_same_placeholders()
     {
+        using var host = new HeadlessHost();
         var rows = Rows();
         Assert.Equal(rows.Count, rows.Select(r => r.szKey).Distinct(StringComparer.Ordinal).Count());
         Assert.All(rows, r =>

@@ -122,6 +122,7 @@ internal static class StoredDataFuzz
 
     public static void Damaged_store_files_never_throw_and_lose_no_intact_entry()
     {
+        using var host = new HeadlessHost();
         var silent = new LogLines();
         long lost = 0, escapes = 0, inputs = 0;
         s_storeCase.Sample(c =>

@@ -1,5 +1,6 @@
 using Ricolet.App;
 using Ricolet.Engine.Core;
+using Ricolet.Engine.Hosting;
 using Ricolet.Tests.Kit;
 
 namespace Ricolet.Tests.Game.App;
@@ -35,6 +36,7 @@ public class StringEncryptionTests
     public void A_wrong_key_hands_back_the_input_and_logs_an_error(string readKey)
     {
         string cipher = StringEncryption.EncryptDES("{\"strName\":\"Ana\",\"m_lstOwn\":[1,2,3]}", "device-1");
+        using var host = new HeadlessHost();
         var log = new LogLines();
 
         Assert.Equal(cipher, StringEncryption.DecryptDES(cipher, readKey));
@@ -44,6 +46,7 @@ public class StringEncryptionTests
     [Fact]
     public void Text_that_is_not_Base64_comes_back_unchanged()
     {
+        using var host = new HeadlessHost();
         var log = new LogLines();
         const string plainJson = "{\"strName\":\"Ana\"}";
 
@@ -55,6 +58,7 @@ public class StringEncryptionTests
     public void A_key_that_cannot_form_eight_bytes_leaves_the_text_unenciphered()
     {
         // Eight characters of three UTF-8 bytes each make a 24-byte key, which DES refuses.
+        using var host = new HeadlessHost();
         var log = new LogLines();
 
         Assert.Equal("coins=15", StringEncryption.EncryptDES("coins=15", "设备设备设备设备"));

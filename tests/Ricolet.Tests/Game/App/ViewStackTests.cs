@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ricolet.App;
 using Ricolet.Engine.Content;
+using Ricolet.Engine.Inputs;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 using Ricolet.Tests.Kit;

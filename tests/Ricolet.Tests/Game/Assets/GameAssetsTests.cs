@@ -12,7 +12,7 @@ public sealed class GameAssetsTests
     [Fact]
     public void The_tuning_asset_names_every_field_and_holds_values_the_game_can_run_with()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         GameBoot.Register();
 
         // A misspelt key would silently leave its field at 0.
@@ -31,7 +31,7 @@ public sealed class GameAssetsTests
     [Fact]
     public void An_absent_data_asset_loads_as_null()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         GameBoot.Register();
         Assert.Null(Resources.LoadAsset<GlobalConfig>("TestAd"));
     }

@@ -12,7 +12,7 @@ public sealed class DelayedCallTests
     [Fact]
     public void At_time_scale_zero_the_action_runs_after_four_real_seconds()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var owner = new SceneObject("owner").AddComponent<Owner>();
         int runs = 0;
         Time.TimeScale = 0f;
@@ -28,7 +28,7 @@ public sealed class DelayedCallTests
     [Fact]
     public void An_empty_action_ends_after_the_wait()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var owner = new SceneObject("owner").AddComponent<Owner>();
         var routine = owner.StartRoutine(DelayedCall.CoWaitForSeconds(1f, null));
 
@@ -41,7 +41,7 @@ public sealed class DelayedCallTests
     [Fact]
     public void Stopped_after_two_of_four_seconds_the_action_never_runs()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var owner = new SceneObject("owner").AddComponent<Owner>();
         int runs = 0;
         var routine = owner.StartRoutine(DelayedCall.CoWaitForSeconds(4f, () => runs++));

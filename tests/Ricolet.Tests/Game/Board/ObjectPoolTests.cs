@@ -26,7 +26,7 @@ public sealed class ObjectPoolTests
     [Fact]
     public void Counts_follow_get_and_release_and_a_released_object_is_handed_out_again()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var calls = new List<string>();
         var pool = NewPool(calls);
         s_built = 0;
@@ -46,7 +46,7 @@ public sealed class ObjectPoolTests
     [Fact]
     public void Objects_come_back_last_released_first_out()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var pool = NewPool();
         var a = pool.Get();
         var b = pool.Get();
@@ -64,7 +64,7 @@ public sealed class ObjectPoolTests
     [Fact]
     public void Releasing_the_top_object_again_logs_the_error_and_does_not_hand_it_out_twice()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var log = new LogLines();
         var pool = NewPool();
         var a = pool.Get();
@@ -80,7 +80,7 @@ public sealed class ObjectPoolTests
     [Fact]
     public void A_template_without_the_component_gets_one_added_and_empty_actions_are_allowed()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var pool = new ObjectPool<Item>(new Template("bare", () => new SceneObject()), null, null);
         var item = pool.Get();
         Assert.Same(item, item.Object.GetComponent<Item>());

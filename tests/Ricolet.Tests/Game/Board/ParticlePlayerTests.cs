@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ricolet.App.Boot;
 using Ricolet.Board;
-using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
@@ -29,7 +28,7 @@ public sealed class ParticlePlayerTests
     [Fact]
     public void Two_bursts_in_a_frame_use_two_objects_and_one_a_second_later_reuses_the_first_with_new_looks()
     {
-        var host = NewHost();
+        using var host = NewHost();
         var texA = new Texture2D("a", 2, 2);
         var texB = new Texture2D("b", 2, 2);
         var player = ParticlePlayer.Instance;
@@ -61,7 +60,7 @@ public sealed class ParticlePlayerTests
     [Fact]
     public void A_burst_whose_release_was_cancelled_by_a_scene_change_is_taken_back()
     {
-        var host = NewHost();
+        using var host = NewHost();
         SceneManager.Register("ball", () => _ = new SceneObject("board"));
         ParticlePlayer.Instance.PlayParticle(null, Red, Vector2.Zero);
 
@@ -81,13 +80,13 @@ public sealed class ParticlePlayerTests
     [Fact]
     public void A_new_runtime_gets_a_fresh_player()
     {
-        var host = NewHost();
+        using var host = NewHost();
         var before = ParticlePlayer.Instance;
         before.PlayParticle(null, Red, Vector2.Zero);
         host.Run(1f);
         Assert.Equal(1, before.IdleCount);
 
-        _ = NewHost();
+        using var next = NewHost();
         Assert.NotSame(before, ParticlePlayer.Instance);
         Assert.Equal(0, ParticlePlayer.Instance.IdleCount);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ricolet.Engine.Inputs;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Scene;
 using Ricolet.Gameplay;

@@ -64,6 +64,7 @@ public sealed class AnalyticsLinesTests
     [Fact]
     public void The_shared_attribute_table_is_emptied_for_each_sender()
     {
+        using var host = new HeadlessHost();
         var first = UMeng.GetDic();
         first["isMain"] = "True";
         var second = UMeng.GetDic();

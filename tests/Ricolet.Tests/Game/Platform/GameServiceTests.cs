@@ -9,7 +9,7 @@ public sealed class GameServiceTests
     [Fact]
     public void The_desktop_service_answers_the_sign_in_on_the_next_frame_and_never_signs_in()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var service = new OfflineGameService();
         var answers = new List<bool>();
         service.Authenticate(answers.Add);
@@ -22,7 +22,7 @@ public sealed class GameServiceTests
     [Fact]
     public void The_leaderboard_stays_closed_while_not_signed_in()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var service = new RecordingGameService();
         SocialSys.Service = service;
         try

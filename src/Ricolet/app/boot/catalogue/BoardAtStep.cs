@@ -1,4 +1,5 @@
 using Ricolet.Engine.Core;
+using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 using Ricolet.Gameplay;
 using Ricolet.Gameplay.Rules;
@@ -6,8 +7,8 @@ using Ricolet.Gameplay.Rules;
 namespace Ricolet.App.Boot.Catalogue;
 
 /// <summary>
-/// A fresh game whose board starts at a chosen step, under a tuning that keeps rounds short: the game scene
-/// alone, without the menus, run until the launcher holds a ball ready to fire.
+/// A fresh game whose board starts at a chosen step, under the game's own tuning: the game scene alone, without
+/// the menus, run until the launcher holds a ball ready to fire.
 /// </summary>
 public static class BoardAtStep
 {
@@ -16,19 +17,13 @@ public static class BoardAtStep
     public const int MaxStep = 999;
     private const float MaxSecondsToReady = 5f;
 
-    /// <summary>The game's own tuning with a gentle start at <paramref name="step"/> and a small waiting area.</summary>
-    public static GlobalConfig Tuning(int step = 0, int maxUp = 6, int lowWater = 2)
-        => new()
-        {
-            TimeAddBall = 5f,
-            TimeAddStep = 8f,
-            AddBallCount = 3,
-            SpeedUpTime = 6f,
-            ShootSpeed = 14f,
-            InitStep = step,
-            MaxBallCountUp = maxUp,
-            ShoundAddBallCount = lowWater,
-        };
+    /// <summary>The game's own tuning, read from its asset, with the board starting at <paramref name="step"/>.</summary>
+    public static GlobalConfig Tuning(int step = 0)
+    {
+        var tuning = BallLogic.ReadConfigAsset();
+        tuning.InitStep = step;
+        return tuning;
+    }
 
     /// <summary>The mode and tuning of the next game of this run; no tuning: the game's own asset.</summary>
     public static void Prepare(EGameType mode, GlobalConfig? tuning)

@@ -1,5 +1,6 @@
 using Ricolet.Engine.Core;
 using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
 
 namespace Ricolet.App.Boot.Catalogue;
 

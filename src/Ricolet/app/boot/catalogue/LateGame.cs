@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ricolet.Engine.Core;
+using Ricolet.Engine.Hosting;
+using Ricolet.Engine.Inputs;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;

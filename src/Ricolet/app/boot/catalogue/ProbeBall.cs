@@ -4,7 +4,7 @@ using Ricolet.Engine.Scene;
 namespace Ricolet.App.Boot.Catalogue;
 
 /// <summary>What a ball of the game does with its contacts: read the normal into a one-element buffer and nudge slow balls.</summary>
-public sealed class ProbeBall : Behaviour
+public sealed class ProbeBall : Behaviour, ICollisionEnterHandler
 {
     private readonly ContactPoint2D[] _contact = new ContactPoint2D[1];
     private Rigidbody2D _body = null!;
@@ -21,7 +21,7 @@ public sealed class ProbeBall : Behaviour
 
     protected override void Update() => Frames++;
 
-    protected override void OnCollisionEnter(Collision2D collision)
+    void ICollisionEnterHandler.OnCollisionEnter(Collision2D collision)
     {
         Hits++;
         var v = _body.Velocity;

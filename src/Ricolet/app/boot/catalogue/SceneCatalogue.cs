@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ricolet.Board;
 using Ricolet.Engine.Core;
+using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Timing;
 using Ricolet.Gameplay;
 using Ricolet.Gameplay.Rules;

@@ -1,4 +1,5 @@
 using Ricolet.Engine.Core;
+using Ricolet.Engine.Hosting;
 
 namespace Ricolet.App.Boot.Catalogue;
 

@@ -134,7 +134,7 @@ public sealed class BootTests
     public void A_roll_over_before_the_profile_is_loaded_does_nothing()
     {
         using var f = new BootSandbox();
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         Main.UpdateNewDay();
         Assert.False(UserInfo.Instance.DataLoaded);
         UserInfo.Instance.LoadAllInfo();

@@ -5,6 +5,7 @@ using Ricolet.App.Ui;
 using Ricolet.Board;
 using Ricolet.Engine.Core;
 using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
 using Ricolet.Gameplay;
 using Ricolet.Gameplay.Rules;
 using Ricolet.Tests.Kit;

@@ -4,6 +4,7 @@ using Ricolet.App.Screens;
 using Ricolet.App.Ui;
 using Ricolet.Board;
 using Ricolet.Engine.Rendering;
+using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
 using Ricolet.Gameplay;
 using Ricolet.Gameplay.Rules;

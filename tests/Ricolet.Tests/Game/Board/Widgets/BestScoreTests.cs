@@ -23,7 +23,7 @@ public sealed class BestScoreTests
     [Fact]
     public void A_panel_on_canvas_labels_starts_empty_and_shows_what_it_is_given()
     {
-        _ = new HeadlessHost();
+        using var host = new HeadlessHost();
         var panel = new SceneObject("panel");
         var name = new SceneObject("name", panel).AddComponent<Text>();
         var score = new SceneObject("score", panel).AddComponent<Text>();

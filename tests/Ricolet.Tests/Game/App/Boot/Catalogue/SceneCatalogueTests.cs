@@ -2,12 +2,8 @@ using Ricolet.App;
 using Ricolet.App.Boot;
 using Ricolet.App.Boot.Catalogue;
 using Ricolet.Board;
-using Ricolet.Desktop;
-using Ricolet.Desktop.Hosting;
-using Ricolet.Engine.Core;
-using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Rendering;
-using Ricolet.Engine.Storage;
+using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 using Ricolet.Gameplay;
 using Ricolet.Tests.Kit;
@@ -133,23 +129,5 @@ public sealed class SceneCatalogueTests
                 .Select(b => b.Object.GetComponent<HitFlash>()).OfType<HitFlash>().ToList();
             Assert.True(flashes.Count(x => x.Strength > 0f) * 3 >= flashes.Count, $"seed {seed}: too few boxes flash");
         }
-    }
-
-    [Fact]
-    public void The_windows_scene_keeps_the_players_data_out_of_its_own_folder()
-    {
-        using var f = new Sandbox();
-        string scratchPath;
-        using (var scratch = new ScratchDataFolder())
-        {
-            scratchPath = scratch.Path;
-            DesktopGame.Start("view:LoginView:en", scratch);
-            f.Host.Step();
-
-            Assert.Equal(scratch.Path, Application.DataPath);
-            Assert.True(File.Exists(Path.Combine(scratch.Path, PreferenceStore.FileName)));
-            Assert.False(File.Exists(f.PrefsFile));
-        }
-        Assert.False(Directory.Exists(scratchPath));
     }
 }

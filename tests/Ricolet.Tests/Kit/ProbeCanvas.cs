@@ -4,7 +4,7 @@ using Ricolet.App.Ui;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
 
-namespace Ricolet.Tests.Game.App;
+namespace Ricolet.Tests.Kit;
 
 /// <summary>
 /// A canvas tagged "Canvas" with the 13 named view children, each a hidden probe (the home screen's

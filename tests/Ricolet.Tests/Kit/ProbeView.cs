@@ -1,7 +1,7 @@
 using Ricolet.App;
 using Ricolet.Engine.UI;
 
-namespace Ricolet.Tests.Game.App;
+namespace Ricolet.Tests.Kit;
 
 /// <summary>A view that writes what happens to it into the shared journal of its canvas.</summary>
 internal class ProbeView : BaseView
