@@ -13,6 +13,8 @@ shot="${out_dir}/window-check.png"
 log="${out_dir}/window-check.log"
 min_stddev="0.05"
 min_colours=64
+report=window-check
+source .ci/window-helpers.sh
 
 for tool in xvfb-run xdotool convert python3; do
   command -v "$tool" >/dev/null || { echo "window-check: FAIL: '$tool' is not installed"; exit 1; }
@@ -33,20 +35,7 @@ echo "window-check: host $host"
 # resize the window and press Escape, then wait for the host to close itself.
 session() {
   if start_host "$3" 2 "$1" --exit-after 16 --screenshot "$2"; then
-    echo "window-check: window ${WIDTH}x${HEIGHT}; name entry OK, then Classic"
-    click "$window" $((WIDTH * 70 / 100)) $((HEIGHT * 63 / 100))
-    sleep 1.5
-    click "$window" $((WIDTH / 2)) $((HEIGHT * 575 / 1000))
-    sleep 1.5
-    echo "window-check: dragging"
-    xdotool mousemove --window "$window" $((WIDTH / 2)) $((HEIGHT / 2))
-    xdotool mousedown 1
-    local step
-    for step in 1 2 3 4 5 6 7 8 9 10; do
-      xdotool mousemove --window "$window" $((WIDTH / 2 - step * 8)) $((HEIGHT / 2 + step * 12))
-      sleep 0.03
-    done
-    xdotool mouseup 1
+    first_volley "$window" "$WIDTH" "$HEIGHT"
     echo "window-check: released"
     sleep 1
     local prefs="$XDG_DATA_HOME/ricolet/prefs.json"
@@ -70,95 +59,6 @@ session() {
     sleep 1
   fi
   wait "$pid"
-}
-
-# Iconic (3) or normal (1) window state, set as a window manager would: Xvfb runs none, and the window
-# library reads minimising from this property.
-set_wm_state() {
-  python3 - "$1" "$2" <<'PY'
-import ctypes, sys
-x = ctypes.cdll.LoadLibrary("libX11.so.6")
-x.XOpenDisplay.restype = ctypes.c_void_p
-x.XInternAtom.restype = ctypes.c_ulong
-x.XInternAtom.argtypes = [ctypes.c_void_p, ctypes.c_char_p, ctypes.c_int]
-x.XChangeProperty.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_ulong, ctypes.c_ulong,
-                              ctypes.c_int, ctypes.c_int, ctypes.c_void_p, ctypes.c_int]
-x.XFlush.argtypes = [ctypes.c_void_p]
-x.XCloseDisplay.argtypes = [ctypes.c_void_p]
-display = x.XOpenDisplay(None)
-atom = x.XInternAtom(display, b"WM_STATE", 0)
-state = (ctypes.c_long * 2)(int(sys.argv[2]), 0)
-x.XChangeProperty(display, int(sys.argv[1]), atom, atom, 32, 0, state, 2)
-x.XFlush(display)
-x.XCloseDisplay(display)
-PY
-}
-
-# The visible window of process $1, waited for up to 5 s; nothing when none appears.
-window_of() {
-  local i window=""
-  for i in $(seq 1 50); do
-    window="$(xdotool search --sync --onlyvisible --pid "$1" 2>/dev/null | head -n 1 || true)"
-    [[ -n "$window" ]] && break
-    sleep 0.1
-  done
-  echo "$window"
-}
-
-click() {
-  xdotool mousemove --window "$1" "$2" "$3"
-  sleep 0.1
-  xdotool mousedown 1
-  sleep 0.1
-  xdotool mouseup 1
-}
-
-# Starts the host in the background with the given arguments, its output to log $1, waits for its
-# window and then $2 seconds more for it to settle: sets `pid`, `window`, `WIDTH` and `HEIGHT`; fails
-# with a line of its own when no window appeared.
-start_host() {
-  local log="$1" settle="$2"
-  shift 2
-  "$@" >"$log" 2>&1 &
-  pid=$!
-  window="$(window_of "$pid")"
-  if [[ -z "$window" ]]; then
-    echo "window-check: no window appeared"
-    return 1
-  fi
-  sleep "$settle"
-  eval "$(xdotool getwindowgeometry --shell "$window")"
-}
-
-# Runs function $2 inside a fresh virtual display for at most $1 seconds, with the helpers it calls;
-# prints nothing of its own and returns the function's status (124 on the time limit).
-# The functions travel as text: xvfb-run's shell drops exported functions from the environment.
-in_display() {
-  local seconds="$1" function="$2"
-  shift 2
-  timeout "$seconds" xvfb-run -a -s "-screen 0 540x960x24" \
-    bash -c "$(declare -f "$function" start_host window_of click set_wm_state); $function \"\$@\"" _ "$@"
-}
-
-# The run of host session $1 (a label for the report): its log $2 and exit code $3, and no exception in the log.
-judge_run() {
-  echo "window-check: ${1}host log:"
-  sed 's/^/  | /' "$2" | grep -v "ALSA lib" || true
-  echo "window-check: ${1}exit code $3 (want 0)"
-  [[ $3 -eq 0 ]] || fail=1
-  if grep -q "^\[Exception\]" "$2"; then
-    echo "window-check: ${1}the host logged an exception"
-    fail=1
-  fi
-}
-
-# A picture that is not blank: enough spread of brightness and enough colours.
-not_blank() {
-  local stddev colours
-  stddev="$(convert "$1" -format '%[fx:standard_deviation]' info:)"
-  colours="$(convert "$1" -format '%k' info:)"
-  picture_report="standard deviation ${stddev} (want > ${min_stddev}), ${colours} colours (want > ${min_colours})"
-  awk -v s="$stddev" -v m="$min_stddev" 'BEGIN { exit !(s > m) }' && [[ $colours -gt $min_colours ]]
 }
 
 fail=0
@@ -223,14 +123,7 @@ placement_session() {
   start_host "$2" 1 "$1" --exit-after 15 && printf 'WIDTH=%s\nHEIGHT=%s\n' "$WIDTH" "$HEIGHT"
   timeout 20 "$1" --exit-after 3 >"$3" 2>&1
   printf 'SECOND=%s\n' "$?"
-  if [[ -n "$window" ]]; then
-    # Held as a player holds it: the window reads Control as held while the Q press arrives.
-    xdotool keydown --window "$window" ctrl
-    sleep 0.2
-    xdotool key --window "$window" q
-    sleep 0.2
-    xdotool keyup --window "$window" ctrl 2>/dev/null || true
-  fi
+  [[ -n "$window" ]] && quit_with_ctrl_q "$window"
   wait "$pid"
   printf 'FIRST=%s\n' "$?"
 }

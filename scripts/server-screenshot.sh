@@ -11,7 +11,8 @@ server="src/Ricolet.Server/bin/Release/net10.0/Ricolet.Server"
 command -v chromium >/dev/null || { echo "server-screenshot: install Debian's chromium package" >&2; exit 1; }
 
 data="$(mktemp -d /tmp/ricolet-screenshot.XXXXXX)"
-"$server" --urls http://127.0.0.1:0 --ScoreServer:DataFolder "$data" >"$data/server.log" 2>&1 &
+"$server" --urls http://127.0.0.1:0 --ScoreServer:DataFolder "$data" --ScoreServer:ReleaseUrl https://example.org/ricolet \
+  >"$data/server.log" 2>&1 &
 pid=$!
 trap 'kill "$pid" 2>/dev/null || true; wait "$pid" 2>/dev/null || true; rm -rf "$data"' EXIT
 url=""

@@ -1,16 +1,45 @@
 #!/usr/bin/env bash
-# Installs the Debian packages the game and its tests need, when they are missing, then restores the NuGet
-# packages (--no-restore leaves that to the caller). Safe to run again; quiet when everything is there.
+# Installs the Debian packages the game needs, when they are missing, then restores the NuGet packages
+# (--no-restore leaves that to the caller). With --tests it also installs what the tests and the checks use.
+# Safe to run again; quiet when everything is there. While another install holds the package manager's lock it
+# waits for it (up to ten minutes) instead of failing.
 set -euo pipefail
 
-packages=(
+# What playing needs: the window, sound and fonts.
+play_packages=(
   libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2
   fonts-dejavu-core fonts-droid-fallback fontconfig
-  xvfb xauth xdotool imagemagick
 )
+# What the tests and checks add: a virtual display driven by clicks and read back as pictures, and the desktop
+# entry's validator for the release package, and systemd-analyze, which checks the score server's unit file
+# (scripts/postgres.sh installs PostgreSQL for the server's tests).
+test_packages=(xvfb xauth xdotool imagemagick desktop-file-utils systemd)
 
 restore=1
-[[ "${1:-}" == "--no-restore" ]] && restore=0
+packages=("${play_packages[@]}")
+for option in "$@"; do
+  case "$option" in
+    --no-restore) restore=0 ;;
+    --tests) packages+=("${test_packages[@]}") ;;
+    *) echo "setup: unknown option '$option' (--no-restore, --tests)" >&2; exit 2 ;;
+  esac
+done
+
+lock_wait=600
+# Runs an apt-get command; while another one holds the lock, says so once and tries again.
+apt_get() {
+  local started=$SECONDS said=0 output
+  while true; do
+    if output="$(DEBIAN_FRONTEND=noninteractive apt-get -o DPkg::Lock::Timeout=$lock_wait "$@" 2>&1)"; then return 0; fi
+    if ! grep -Eq "Could not get lock|Unable to lock|Unable to acquire" <<<"$output" || ((SECONDS - started > lock_wait)); then
+      echo "$output" >&2
+      return 1
+    fi
+    ((said)) || echo "setup: another install holds the package manager; waiting for it"
+    said=1
+    sleep 3
+  done
+}
 
 # One query for every package: a missing one is left out of the answer.
 installed="$(dpkg-query -W -f='${Package} ${Status}\n' "${packages[@]}" 2>/dev/null || true)"
@@ -25,8 +54,8 @@ if ((${#missing[@]})); then
     exit 1
   fi
   echo "setup: installing ${missing[*]}"
-  apt-get update -qq
-  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
+  apt_get update -qq
+  apt_get install -y -qq --no-install-recommends "${missing[@]}"
 fi
 
 command -v dotnet >/dev/null || { echo "setup: the .NET 10 SDK (dotnet) is not on PATH" >&2; exit 1; }

@@ -3,7 +3,7 @@
 # PostgreSQL cluster too), then the window check under Xvfb.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-bash scripts/setup.sh
+bash scripts/setup.sh --tests
 dotnet build Ricolet.slnx -c Release --nologo -v q
 eval "$(bash scripts/postgres.sh start)"
 trap 'bash scripts/postgres.sh stop "$RICOLET_POSTGRES_DIR"' EXIT

@@ -20,6 +20,9 @@ public sealed class ScoreServerOptions
     /// <summary>Take the client address from X-Forwarded-For (only set behind a trusted reverse proxy).</summary>
     public bool BehindProxy { get; set; }
 
+    /// <summary>Where players get the game (an http or https address); the leaderboard page links to it when set.</summary>
+    public string ReleaseUrl { get; set; } = "";
+
     public RateLimitOptions RateLimit { get; set; } = new();
 
     public sealed class RateLimitOptions

@@ -4,3 +4,5 @@ global using GameJson = Ricolet.Engine.Storage.JsonUtility;
 global using GameLoginResult = Ricolet.Services.Online.LoginResult;
 global using GameLoginStatus = Ricolet.Services.Online.LoginStatus;
 global using GameScoreResult = Ricolet.Services.Online.ScoreResult;
+global using GameColor = Ricolet.Engine.Mathematics.Color;
+global using GamePalette = Ricolet.App.Ui.Palette;

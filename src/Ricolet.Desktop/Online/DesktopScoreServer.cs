@@ -41,6 +41,8 @@ public sealed class DesktopScoreServer : IDisposable
     {
         if (_embeddedFolder == null || _starting != null) return;
         string folder = _embeddedFolder;
+        var state = ScoreServerState.Current;
+        state.WhyNoAddress = "the game's own score server is still starting";
         var clock = System.Diagnostics.Stopwatch.StartNew();
         _starting = Task.Run(async () =>
         {
@@ -48,7 +50,11 @@ public sealed class DesktopScoreServer : IDisposable
             {
                 // What the start had to recover from (a damaged file set aside, a lock waited for) reaches the log.
                 var server = await EmbeddedScoreServer.StartAsync(folder,
-                    report: line => runtime.Post(() => Log.Warning(line))).ConfigureAwait(false);
+                    report: line => runtime.Post(() =>
+                    {
+                        Log.Warning(line);
+                        state.WhyNoAddress = $"the game's own score server is still starting ({line})";
+                    })).ConfigureAwait(false);
                 long ms = clock.ElapsedMilliseconds;
                 runtime.Post(() =>
                 {
@@ -59,7 +65,11 @@ public sealed class DesktopScoreServer : IDisposable
             }
             catch (Exception e)
             {
-                runtime.Post(() => Log.Error($"Score server: the game's own did not start ({e.GetType().Name}: {e.Message}); the online parts stay offline."));
+                runtime.Post(() =>
+                {
+                    Log.Error($"Score server: the game's own did not start ({e.GetType().Name}: {e.Message}); the online parts stay offline.");
+                    state.WhyNoAddress = $"the game's own score server did not start ({e.GetType().Name}: {e.Message})";
+                });
                 return null;
             }
         });

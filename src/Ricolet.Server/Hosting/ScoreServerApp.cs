@@ -82,6 +82,7 @@ public static class ScoreServerApp
             app.MapGameEndpoints();
             app.MapHealthEndpoint();
             app.MapLeaderboardPage();
+            app.MapFavicon();
 
             app.Services.GetRequiredService<SheetStore>().Initialise();
             var store = app.Services.GetRequiredService<IScoreStore>();

@@ -14,6 +14,9 @@ public sealed class ScoreServerOptionsValidator(IHostEnvironment environment) : 
             failures.Add($"{ScoreServerOptions.Section}:RateLimit:PermitsPerWindow is {options.RateLimit.PermitsPerWindow}; it must be 0 (off) or more");
         if (options.RateLimit.WindowSeconds < 1)
             failures.Add($"{ScoreServerOptions.Section}:RateLimit:WindowSeconds is {options.RateLimit.WindowSeconds}; it must be 1 or more");
+        if (options.ReleaseUrl.Length > 0 && !(Uri.TryCreate(options.ReleaseUrl, UriKind.Absolute, out var release)
+                && release.Scheme is "http" or "https"))
+            failures.Add($"{ScoreServerOptions.Section}:ReleaseUrl \"{options.ReleaseUrl}\" is not an http or https address");
         var paths = ScoreServerPaths.From(options, environment.ContentRootPath);
         if (UsableFolderProblem(paths.DataFolder) is { } dataProblem)
             failures.Add($"{ScoreServerOptions.Section}:DataFolder {paths.DataFolder} cannot be used: {dataProblem}");

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 using Microsoft.AspNetCore.Http.HttpResults;
+using Microsoft.Extensions.Options;
 using Ricolet.Server.Storage;
 
 namespace Ricolet.Server.Page;
@@ -9,29 +10,42 @@ namespace Ricolet.Server.Page;
 /// <summary>The public leaderboard at "/": today's bests and both rankings, rendered on the server.</summary>
 public static class LeaderboardPage
 {
+    private const string Title = "Ricolet scores";
+    private const string Description = "Today's best scores and the all-time rankings of Ricolet, a casual ball-and-box game.";
+
+    // The game scene's dark ground and panels, its box colours on the score tiles and the ranks.
     private const string Style =
-        """
-        :root{color-scheme:light;--ink:#1d2433;--muted:#6b7385;--line:#e3e6ee;--card:#fff;--bg:#f3f5fa;--accent:#3b6fe0;--timed:#d9822b}
+        $$"""
+        :root{color-scheme:dark;--bg:{{GameLook.SceneBackground}};--panel:{{GameLook.ScenePanel}};--edge:{{GameLook.SceneHudEdge}};--ink:{{GameLook.Text}};--soft:{{GameLook.TextSoft}};--dark:{{GameLook.TextDark}};--button:{{GameLook.SceneButton}};--neutral:{{GameLook.Neutral}};--coral:{{GameLook.Coral}};--gold:{{GameLook.Gold}};--teal:{{GameLook.Teal}};--violet:{{GameLook.Violet}}}
         *{box-sizing:border-box}
         body{margin:0;font:16px/1.45 system-ui,-apple-system,"Segoe UI",Roboto,"DejaVu Sans",sans-serif;color:var(--ink);background:var(--bg)}
         main{max-width:880px;margin:0 auto;padding:20px 14px 40px}
-        h1{font-size:1.6rem;margin:0 0 2px}
-        .sub{color:var(--muted);margin:0 0 18px;font-size:.92rem}
+        header{display:flex;align-items:center;gap:12px;flex-wrap:wrap;margin-bottom:4px}
+        .logo{display:inline-flex;gap:3px}
+        .logo i{display:block;width:14px;height:14px;border-radius:3px}
+        h1{font-size:1.6rem;margin:0}
+        .get{margin-left:auto;background:var(--button);color:var(--ink);border-radius:10px;padding:7px 14px;text-decoration:none;font-weight:600}
+        .get:hover{filter:brightness(1.15)}
+        .sub{color:var(--soft);margin:0 0 18px;font-size:.92rem}
         h2{font-size:1.05rem;margin:0 0 10px}
         .grid{display:grid;grid-template-columns:repeat(auto-fit,minmax(260px,1fr));gap:14px;margin-bottom:14px}
-        .card{background:var(--card);border:1px solid var(--line);border-radius:12px;padding:14px 16px}
-        .best{border-top:4px solid var(--accent)}
-        .best.timed{border-top-color:var(--timed)}
-        .label{color:var(--muted);font-size:.85rem;text-transform:uppercase;letter-spacing:.06em}
-        .score{font-size:2rem;font-weight:700;font-variant-numeric:tabular-nums}
-        .who{overflow-wrap:anywhere}
-        .none{color:var(--muted)}
+        .card{background:var(--panel);border:1px solid var(--edge);border-radius:14px;padding:14px 16px}
+        .label{color:var(--soft);font-size:.85rem;text-transform:uppercase;letter-spacing:.06em;margin-bottom:8px}
+        .tile{display:inline-flex;align-items:center;justify-content:center;border-radius:8px;color:var(--dark);font-weight:700;font-variant-numeric:tabular-nums;box-shadow:inset 0 -3px 0 rgba(0,0,0,.2)}
+        .score{font-size:2rem;padding:2px 14px;min-width:3.2em;background:var(--coral)}
+        .timed .score{background:var(--teal)}
+        .who{overflow-wrap:anywhere;margin-top:6px}
+        .none{color:var(--soft)}
+        .score.none{background:var(--neutral);color:var(--soft)}
         table{width:100%;border-collapse:collapse;font-variant-numeric:tabular-nums}
-        td{padding:6px 4px;border-top:1px solid var(--line);vertical-align:top}
-        td.rank{width:2.6em;color:var(--muted)}
+        td{padding:6px 4px;border-top:1px solid var(--edge);vertical-align:middle}
+        td.rank{width:2.8em}
+        .rank .tile{width:2em;height:2em;font-size:.85rem;background:var(--neutral);color:var(--ink)}
+        tr:nth-child(1) .rank .tile{background:var(--coral);color:var(--dark)}
+        tr:nth-child(2) .rank .tile{background:var(--gold);color:var(--dark)}
+        tr:nth-child(3) .rank .tile{background:var(--teal);color:var(--dark)}
         td.name{overflow-wrap:anywhere}
         td.pts{text-align:right;font-weight:600;white-space:nowrap}
-        tr:nth-child(-n+3) td.rank{color:var(--accent);font-weight:700}
         """;
 
     public static void MapLeaderboardPage(this IEndpointRouteBuilder routes)
@@ -39,23 +53,35 @@ public static class LeaderboardPage
         routes.MapMethods("/", [HttpMethods.Get, HttpMethods.Head], Show);
     }
 
-    private static async Task<ContentHttpResult> Show(HttpContext context, ScoreBoard board, ScoreDay day)
+    private static async Task<ContentHttpResult> Show(HttpContext context, ScoreBoard board, ScoreDay day, IOptions<ScoreServerOptions> settings)
     {
         var today = day.Today();
         var bests = await board.GetDayBestsAsync(today);
         var rankings = await board.GetRankingsAsync();
         context.Response.Headers.CacheControl = "no-store";
-        return TypedResults.Content(Render(today, day.Zone.Id, bests, rankings.Classic, rankings.Timed), "text/html; charset=utf-8");
+        return TypedResults.Content(Render(today, day.Zone.Id, bests, rankings.Classic, rankings.Timed, settings.Value.ReleaseUrl), "text/html; charset=utf-8");
     }
 
+    /// <param name="releaseUrl">Where players get the game; empty for no link.</param>
     public static string Render(string today, string zone, DayBests bests, IReadOnlyList<RankEntry> classic,
-        IReadOnlyList<RankEntry> timed)
+        IReadOnlyList<RankEntry> timed, string releaseUrl)
     {
         var html = new StringBuilder(16 * 1024);
         html.Append("<!doctype html>\n<html lang=\"en\"><head><meta charset=\"utf-8\">")
             .Append("<meta name=\"viewport\" content=\"width=device-width, initial-scale=1\">")
-            .Append("<title>Ricolet scores</title><style>").Append(Style).Append("</style></head><body><main>")
-            .Append("<h1>Ricolet scores</h1><p class=\"sub\">Today is ").Append(Encode(today))
+            .Append("<title>").Append(Title).Append("</title>")
+            .Append("<meta name=\"description\" content=\"").Append(Encode(Description)).Append("\">")
+            .Append("<meta property=\"og:type\" content=\"website\">")
+            .Append("<meta property=\"og:site_name\" content=\"Ricolet\">")
+            .Append("<meta property=\"og:title\" content=\"").Append(Title).Append("\">")
+            .Append("<meta property=\"og:description\" content=\"").Append(Encode(Description)).Append("\">")
+            .Append("<meta name=\"theme-color\" content=\"").Append(GameLook.SceneBackground).Append("\">")
+            .Append("<link rel=\"icon\" type=\"image/svg+xml\" href=\"").Append(Favicon.Path).Append("\">")
+            .Append("<style>").Append(Style).Append("</style></head><body><main><header><span class=\"logo\" aria-hidden=\"true\">");
+        foreach (var colour in GameLook.Boxes.Take(4)) html.Append("<i style=\"background:").Append(colour).Append("\"></i>");
+        html.Append("</span><h1>").Append(Title).Append("</h1>");
+        if (releaseUrl.Length > 0) html.Append("<a class=\"get\" href=\"").Append(Encode(releaseUrl)).Append("\">Get the game</a>");
+        html.Append("</header><p class=\"sub\">Today is ").Append(Encode(today))
             .Append(" (").Append(Encode(zone)).Append(")</p><div class=\"grid\">");
         AppendBest(html, "Today's best · Classic", "best", bests.Classic);
         AppendBest(html, "Today's best · Timed", "best timed", bests.Timed);
@@ -71,12 +97,12 @@ public static class LeaderboardPage
         html.Append("<section class=\"card ").Append(cssClass).Append("\"><div class=\"label\">").Append(title).Append("</div>");
         if (best.Name.Length == 0)
         {
-            html.Append("<div class=\"score none\">–</div><div class=\"none\">Nobody has played today yet.</div>");
+            html.Append("<span class=\"tile score none\">–</span><div class=\"none\">Nobody has played today yet.</div>");
         }
         else
         {
-            html.Append("<div class=\"score\">").Append(best.Score.ToString("N0", CultureInfo.InvariantCulture))
-                .Append("</div><div class=\"who\">by <bdi>").Append(Encode(best.Name)).Append("</bdi></div>");
+            html.Append("<span class=\"tile score\">").Append(best.Score.ToString("N0", CultureInfo.InvariantCulture))
+                .Append("</span><div class=\"who\">by <bdi>").Append(Encode(best.Name)).Append("</bdi></div>");
         }
         html.Append("</section>");
     }
@@ -93,7 +119,7 @@ public static class LeaderboardPage
         for (var i = 0; i < entries.Count; i++)
         {
             // <bdi> keeps a right-to-left name from reordering the score beside it.
-            html.Append("<tr><td class=\"rank\">").Append(i + 1).Append("</td><td class=\"name\"><bdi>")
+            html.Append("<tr><td class=\"rank\"><span class=\"tile\">").Append(i + 1).Append("</span></td><td class=\"name\"><bdi>")
                 .Append(Encode(entries[i].Name)).Append("</bdi></td><td class=\"pts\">")
                 .Append(entries[i].Score.ToString("N0", CultureInfo.InvariantCulture)).Append("</td></tr>");
         }

@@ -19,7 +19,7 @@ public static class ScoreReporter
         string url = GameCfg.Instance?.score_url ?? string.Empty;
         if (string.IsNullOrEmpty(url))
         {
-            Log.Info("Score not posted: no score server address is configured.");
+            Log.Info($"Score not posted: {ScoreServerState.Current.WhyNoAddress}.");
             yield break;
         }
         var form = new WebForm()
