@@ -243,9 +243,9 @@ else
 fi
 
 # --- Fast-forward: a long round in the window. A saved game whose two lines of strong boxes hold a pocket
-# between them, the upper one open in the middle, is continued and fired into the opening with 60 balls: they
-# bounce in the pocket for long after the last has left, so the speed-up button must show, and Space must switch
-# it on. The picture of the button is kept beside the others.
+# between them, the upper one open in the middle, is continued and 60 balls are fired into the opening (again,
+# up to four volleys, when they find the way out early): they bounce in the pocket long after the last has
+# left, so the speed-up button must show, and Space must switch it on. Its picture is kept beside the others.
 speed_log="${out_dir}/window-check-speed-up.log"
 speed_shot="${out_dir}/window-check-speed-up.png"
 speed_data="$(pwd)/$out_dir/data-speed-up"
@@ -264,8 +264,8 @@ json.dump({"int": {}, "float": {}, "string": {"DATA": json.dumps(profile), "COMM
 PY
 speed_session() {
   local i
-  local i
-  if start_host "$3" 2 "$1" --exit-after 40 --screenshot "$2"; then
+  local i volley
+  if start_host "$3" 2 "$1" --exit-after 50 --screenshot "$2"; then
     echo "window-check: window ${WIDTH}x${HEIGHT}; house ads Close, Classic, Continue, then a volley into the pocket"
     click "$window" $((WIDTH * 84 / 100)) $((HEIGHT * 12 / 100))
     sleep 1.2
@@ -273,17 +273,21 @@ speed_session() {
     sleep 1.2
     click "$window" $((WIDTH / 2)) $((HEIGHT * 530 / 1000))
     sleep 2
-    xdotool mousemove --window "$window" $((WIDTH / 2)) $((HEIGHT / 2))
-    xdotool mousedown 1
-    for i in 1 2 3 4 5 6 7 8 9 10; do
-      xdotool mousemove --window "$window" $((WIDTH / 2 + i)) $((HEIGHT / 2 + i * 15))
-      sleep 0.03
+    # A volley that finds its way out of the pocket early ends its round; the next is fired the same way.
+    for volley in 1 2 3 4; do
+      xdotool mousemove --window "$window" $((WIDTH / 2)) $((HEIGHT / 2))
+      xdotool mousedown 1
+      for i in 1 2 3 4 5 6 7 8 9 10; do
+        xdotool mousemove --window "$window" $((WIDTH / 2 + i * volley)) $((HEIGHT / 2 + i * 15))
+        sleep 0.03
+      done
+      xdotool mouseup 1
+      for i in $(seq 1 70); do
+        grep -q "Speed-up button shows" "$3" && break 2
+        sleep 0.1
+      done
     done
-    xdotool mouseup 1
-    for i in $(seq 1 200); do
-      grep -q "Speed-up button shows" "$3" && break
-      sleep 0.1
-    done
+    echo "window-check: speed-up: $volley volleys"
     import -window "$window" "$4"
     xdotool key --window "$window" space
     sleep 1
@@ -292,7 +296,7 @@ speed_session() {
   wait "$pid"
 }
 set +e
-XDG_DATA_HOME="$speed_data" in_display 60 speed_session "$host" "$speed_shot.last.png" "$speed_log" "$speed_shot"
+XDG_DATA_HOME="$speed_data" in_display 70 speed_session "$host" "$speed_shot.last.png" "$speed_log" "$speed_shot"
 speed_code=$?
 set -e
 judge_run "speed-up: " "$speed_log" "$speed_code"
