@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.Tracing;
+using System.Globalization;
 using Ricolet.Gameplay;
 using Ricolet.Gameplay.Rules;
 
@@ -129,7 +130,7 @@ public static class AllocationProbe
             int amountIndex = e.PayloadNames.IndexOf("AllocationAmount64");
             if (typeIndex < 0 || amountIndex < 0) return;
             string type = e.Payload![typeIndex] as string ?? "?";
-            long amount = Convert.ToInt64(e.Payload[amountIndex]);
+            long amount = Convert.ToInt64(e.Payload[amountIndex], CultureInfo.InvariantCulture);
             _samples.Enqueue((e.TimeStamp.ToUniversalTime(), type, amount));
         }
     }

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Ricolet.Engine.Audio;
-using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 

@@ -1,9 +1,8 @@
 using BenchmarkDotNet.Attributes;
+using nkast.Aether.Physics2D.Dynamics;
 using Ricolet.App.Boot.Catalogue;
-using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Physics;
-using nkast.Aether.Physics2D.Dynamics;
 
 namespace Ricolet.Bench;
 

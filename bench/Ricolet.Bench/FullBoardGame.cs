@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ricolet.App.Boot;
 using Ricolet.App.Boot.Catalogue;
-using Ricolet.Board;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;

@@ -1,9 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Ricolet.Engine.Core;
+using nkast.Aether.Physics2D.Dynamics;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Physics;
 using Ricolet.Gameplay.Rules;
-using nkast.Aether.Physics2D.Dynamics;
 
 namespace Ricolet.Bench;
 

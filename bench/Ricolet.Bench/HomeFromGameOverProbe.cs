@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Ricolet.App;
 using Ricolet.App.Boot;
 using Ricolet.App.Boot.Catalogue;

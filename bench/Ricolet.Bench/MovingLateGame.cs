@@ -1,6 +1,5 @@
 using Ricolet.App.Boot.Catalogue;
 using Ricolet.Engine.Hosting;
-using Ricolet.Engine.Scene;
 
 namespace Ricolet.Bench;
 

@@ -3,7 +3,6 @@ using BenchmarkDotNet.Engines;
 using Raylib_cs;
 using Ricolet.Desktop.Fonts;
 using Ricolet.Desktop.Rendering;
-using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.UI;
 using Ricolet.Gameplay.Rules;

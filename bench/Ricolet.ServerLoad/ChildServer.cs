@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 
@@ -32,7 +33,7 @@ public sealed class ChildServer : IAsyncDisposable
     }
 
     public static Task<ChildServer> StartMinimalAsync() =>
-        StartAsync(Path.Combine(AppContext.BaseDirectory, "Ricolet.ServerLoad.dll"), port => ["--serve-minimal", port.ToString()]);
+        StartAsync(Path.Combine(AppContext.BaseDirectory, "Ricolet.ServerLoad.dll"), port => ["--serve-minimal", port.ToString(CultureInfo.InvariantCulture)]);
 
     private static async Task<ChildServer> StartAsync(string dll, Func<int, string[]> arguments)
     {

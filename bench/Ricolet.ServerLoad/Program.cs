@@ -1,3 +1,4 @@
+using System.Globalization;
 using Npgsql;
 using Ricolet.ServerLoad;
 
@@ -7,7 +8,7 @@ using Ricolet.ServerLoad;
 //       [--postgres CONNECTION]   (or RICOLET_TEST_POSTGRES; without one the PostgreSQL rows are left out)
 if (args is ["--serve-minimal", var minimalPort])
 {
-    await MinimalServer.RunAsync(int.Parse(minimalPort));
+    await MinimalServer.RunAsync(int.Parse(minimalPort, CultureInfo.InvariantCulture));
     return 0;
 }
 
@@ -92,7 +93,7 @@ foreach (var (baseline, result) in results)
 }
 return results.Any(r => r.Result.Failures > 0) ? 1 : 0;
 
-int IntOption(string name, int fallback) => StringOption(name) is { } text ? int.Parse(text) : fallback;
+int IntOption(string name, int fallback) => StringOption(name) is { } text ? int.Parse(text, CultureInfo.InvariantCulture) : fallback;
 
 string? StringOption(string name)
 {

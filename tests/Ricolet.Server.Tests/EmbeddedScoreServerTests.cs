@@ -80,7 +80,7 @@ public sealed class EmbeddedScoreServerTests
             var report = Assert.Single(reports);
             Assert.Contains("damaged", report);
             var aside = Assert.Single(Directory.GetFileSystemEntries(folder, ScoreServerApp.DatabaseFileName + ".bad-*"),
-                p => !p.EndsWith("-wal") && !p.EndsWith("-shm"));
+                p => !p.EndsWith("-wal", StringComparison.Ordinal) && !p.EndsWith("-shm", StringComparison.Ordinal));
             Assert.Contains(aside, report);
             if (damage == "folder") Assert.True(Directory.Exists(Path.Combine(aside, "inside")));
             else Assert.True(File.Exists(aside));

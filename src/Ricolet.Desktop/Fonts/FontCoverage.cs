@@ -40,7 +40,7 @@ public sealed class FontCoverage
             if (best < 0) return null;
             // Kept up to the end of the character map table (a large format 4 map overflows its own length
             // field), or of the file when the table claims more; lookups past what is kept find nothing.
-            long end = Math.Min(cmap + (long)cmapLength, data.Length);
+            long end = Math.Min(cmap + cmapLength, data.Length);
             return new FontCoverage(data.Slice(best, (int)(end - best)).ToArray(), bestFormat);
         }
         catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException)

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.Tracing;
+using System.Globalization;
 
 namespace Ricolet.Desktop.Hosting;
 
@@ -12,19 +13,19 @@ public sealed class AllocationTally : EventListener
     private const int KeywordGc = 0x1;
     private readonly ConcurrentDictionary<string, long> _bytes = new();
 
-    protected override void OnEventSourceCreated(EventSource source)
+    protected override void OnEventSourceCreated(EventSource eventSource)
     {
-        if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)KeywordGc);
+        if (eventSource.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(eventSource, EventLevel.Verbose, (EventKeywords)KeywordGc);
     }
 
-    protected override void OnEventWritten(EventWrittenEventArgs e)
+    protected override void OnEventWritten(EventWrittenEventArgs eventData)
     {
-        if (e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null || e.PayloadNames == null) return;
-        int name = e.PayloadNames.IndexOf("TypeName");
-        int amount = e.PayloadNames.IndexOf("AllocationAmount64");
+        if (eventData.EventName == null || !eventData.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || eventData.Payload == null || eventData.PayloadNames == null) return;
+        int name = eventData.PayloadNames.IndexOf("TypeName");
+        int amount = eventData.PayloadNames.IndexOf("AllocationAmount64");
         if (name < 0 || amount < 0) return;
-        string type = e.Payload[name] as string ?? "?";
-        long bytes = Convert.ToInt64(e.Payload[amount]);
+        string type = eventData.Payload[name] as string ?? "?";
+        long bytes = Convert.ToInt64(eventData.Payload[amount], CultureInfo.InvariantCulture);
         _bytes.AddOrUpdate(type, bytes, (_, b) => b + bytes);
     }
 

@@ -13,7 +13,7 @@ namespace Ricolet.Desktop.Hosting;
 
 /// <summary>
 /// The desktop window around one runtime: a resizable portrait window, the real clock into
-/// <see cref="Runtime.Frame"/>, then the frame drawn. A failing frame is logged and the loop goes on.
+/// <see cref="RuntimeFrame"/>, then the frame drawn. A failing frame is logged and the loop goes on.
 /// Minimising or leaving the window pauses the application; closing it, Ctrl+Q or <see cref="RequestQuit"/> sends
 /// the quit notification.
 /// The window opens where the player left it (<see cref="WindowPlacementKeeper"/>).
@@ -30,6 +30,8 @@ public sealed class DesktopHost
 
     private readonly HostOptions _options;
     private readonly PauseTracker _pause = new();
+    /// <summary>The engine runs frames of one fixed length (recorded games replay exactly); this counts them out.</summary>
+    private readonly FixedFrameClock _frames = new();
     private readonly WindowReport _report = new();
     private readonly WindowInput _input = new();
     private readonly FrameStats _stats = new();
@@ -148,7 +150,8 @@ public sealed class DesktopHost
                 if (WindowKeys.Quits(runtime.Input)) RequestQuit("Ctrl+Q");
                 _pause.Observe(runtime, minimised, Raylib.IsWindowFocused());
                 // A minimised game is suspended, as an app in the background is: its clock and balls stand still.
-                if (!minimised) runtime.Frame(delta);
+                if (!minimised)
+                    for (int due = _frames.Take(delta); due > 0; due--) runtime.Frame(FixedFrameClock.Step);
                 _report.Observe(runtime.ScreenInfo.Width, runtime.ScreenInfo.Height);
                 _placement?.Observe(now);
             }

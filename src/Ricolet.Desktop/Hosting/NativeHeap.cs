@@ -26,7 +26,7 @@ public static partial class NativeHeap
     {
         if (!OperatingSystem.IsLinux()) return null;
         long start = Stopwatch.GetTimestamp();
-        try { MallocTrim(0); }
+        try { _ = MallocTrim(0); } // whether it gave memory back shows in the resident size, which the caller logs
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { return null; }
         return Stopwatch.GetElapsedTime(start);
     }

@@ -43,7 +43,7 @@ public sealed unsafe class DiscAtlas : IDisposable
     public int Count => _discs.Count;
 
     /// <summary>
-    /// Where a disc of <paramref name="radiusPixels"/> centred on <paramref name="centre"/> (window pixels) is drawn:
+    /// Where a disc of a radius centred on a point (window pixels) is drawn:
     /// the quad's top-left lands on a whole pixel and the disc's centre within it carries the fraction, both
     /// radius and centre to a quarter pixel.
     /// </summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ricolet.Engine.Rendering;
 using ParticleSystem = Ricolet.Engine.Rendering.ParticleSystem;
 
 namespace Ricolet.Desktop.Rendering;

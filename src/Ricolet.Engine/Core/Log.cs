@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Ricolet.Engine.Core;
 
 public enum LogLevel { Info, Warning, Error, Exception }
@@ -33,9 +35,9 @@ public static class Log
         Runtime.CurrentOrNull?.Services.Find<Channels>()?.ExceptionLogged?.Invoke(e);
     }
 
-    public static void WarningFormat(string format, params object?[] args) => Warning(string.Format(format, args));
+    public static void WarningFormat(string format, params object?[] args) => Warning(string.Format(CultureInfo.InvariantCulture, format, args));
 
-    public static void ErrorFormat(string format, params object?[] args) => Error(string.Format(format, args));
+    public static void ErrorFormat(string format, params object?[] args) => Error(string.Format(CultureInfo.InvariantCulture, format, args));
 
     public static void WriteToConsole(LogLevel level, string message)
     {

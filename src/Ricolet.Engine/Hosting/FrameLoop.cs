@@ -15,6 +15,7 @@ namespace Ricolet.Engine.Hosting;
 public sealed class FrameLoop
 {
     private double _fixedAccumulator;
+    private int _scenesSeen;
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Run(Runtime runtime, float realDelta)
@@ -32,6 +33,13 @@ public sealed class FrameLoop
         for (int i = 0; i < systems.Count; i++) systems[i].OnInput();
         lifecycle.RunPendingStarts();
 
+        // A scene's physics steps start on its first frame, whatever the frames before it left over: a game
+        // then steps the same whether it is the first of the run or played again from a record of it.
+        if (scene.LoadCount != _scenesSeen)
+        {
+            _scenesSeen = scene.LoadCount;
+            _fixedAccumulator = 0;
+        }
         _fixedAccumulator += time.DeltaTime;
         // A small tolerance keeps float drift from dropping a step that is due.
         while (_fixedAccumulator >= Time.FixedDeltaTime - 1e-6)

@@ -12,7 +12,7 @@ namespace Ricolet.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public const float DefaultDelta = 1f / 60f;
+    public const float DefaultDelta = FixedFrameClock.Step;
 
     /// <param name="dataPath">
     /// The run's data folder; by default a new one under the temp folder, created only when something is

@@ -43,7 +43,6 @@ public sealed class InputState
         else _held.Remove(key);
     }
 
-    public bool IsKeyHeld(Key key) => _held.Contains(key);
     public bool IsKeyPressed(Key key) => _held.Contains(key) && !_heldBefore.Contains(key);
 
     /// <summary>Hosts that only learn of presses (key repeat) report them here; they count for this frame.</summary>

@@ -34,6 +34,12 @@ public abstract class Collider2D : Component
     /// <summary>Place in the world's list of active colliders, −1 when not in it.</summary>
     internal int ActiveIndex { get; set; } = -1;
 
+    /// <summary>
+    /// When this collider last joined its world, counted by the world: what a step reports is delivered in this
+    /// order, which follows the play alone and not which pooled object a run happened to hand out.
+    /// </summary>
+    internal long JoinedSerial { get; set; }
+
     public bool IsTrigger
     {
         get;
@@ -352,23 +358,5 @@ public sealed class PolygonCollider2D : Collider2D
         if (Points.Length < 3) return null;
         if (Points.Length > MaxCorners) throw new InvalidOperationException($"A polygon collider has at most {MaxCorners} corners.");
         return PolygonShapes.Create(frame, Points, Offset);
-    }
-}
-
-/// <summary>A chain of segments, points in the object's local units.</summary>
-public sealed class EdgeCollider2D : Collider2D
-{
-    public Vector2[] Points
-    {
-        get;
-        set { field = value ?? []; ShapeChanged(); }
-    } = [];
-
-    internal override Shape? CreateShape(in ShapeFrame frame)
-    {
-        if (Points.Length < 2) return null;
-        var vertices = new nkast.Aether.Physics2D.Common.Vertices(Points.Length);
-        foreach (var p in Points) vertices.Add(frame.ToBody(p + Offset).ToAether());
-        return new ChainShape(vertices, false);
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Ricolet.Engine.Core;
 using Ricolet.Engine.Scene;
-using nkast.Aether.Physics2D.Dynamics.Contacts;
 
 namespace Ricolet.Engine.Physics;
 
@@ -39,6 +39,7 @@ internal sealed class ContactEvents
     private Touch[] _touches = new Touch[256];
     private int _touchCount;
     private Overlap[] _overlaps = new Overlap[64];
+    private int[] _order = new int[64];
     private int _overlapCount;
     private bool _dispatching;
 
@@ -76,11 +77,21 @@ internal sealed class ContactEvents
         else RemoveOverlapAt(index);
     }
 
+    /// <summary>
+    /// Delivers the step's touches and overlaps in the order their colliders joined the world, not the order the
+    /// broad phase found them in (which follows the run's history of pooled objects): two balls taking one
+    /// power-up in the same step then take it in the same order in every run of the same play.
+    /// </summary>
     public void Dispatch()
     {
         _dispatching = true;
         try
         {
+            _touches.AsSpan(0, _touchCount).Sort(default(TouchOrder));
+            if (_order.Length < _overlapCount) _order = new int[_overlaps.Length];
+            var order = _order.AsSpan(0, _overlapCount);
+            for (int i = 0; i < order.Length; i++) order[i] = i;
+            order.Sort(new OverlapOrder(_overlaps));
             for (int i = 0; i < _touchCount; i++)
             {
                 var touch = _touches[i];
@@ -90,8 +101,9 @@ internal sealed class ContactEvents
             Array.Clear(_touches, 0, _touchCount);
             _touchCount = 0;
 
-            for (int i = 0; i < _overlapCount; i++)
+            for (int k = 0; k < order.Length; k++)
             {
+                int i = order[k];
                 var overlap = _overlaps[i];
                 if (overlap.Ended) continue;
                 _overlaps[i].Entered = true;
@@ -104,6 +116,29 @@ internal sealed class ContactEvents
             _dispatching = false;
             CompactEnded();
         }
+    }
+
+    private static int Compare(Collider2D a1, Collider2D b1, Collider2D a2, Collider2D b2)
+    {
+        long first1 = Math.Min(a1.JoinedSerial, b1.JoinedSerial), first2 = Math.Min(a2.JoinedSerial, b2.JoinedSerial);
+        if (first1 != first2) return first1.CompareTo(first2);
+        return Math.Max(a1.JoinedSerial, b1.JoinedSerial).CompareTo(Math.Max(a2.JoinedSerial, b2.JoinedSerial));
+    }
+
+    private readonly struct TouchOrder : IComparer<Touch>
+    {
+        public int Compare(Touch x, Touch y)
+        {
+            int byColliders = ContactEvents.Compare(x.A, x.B, y.A, y.B);
+            if (byColliders != 0) return byColliders;
+            int byX = x.Point.X.CompareTo(y.Point.X);
+            return byX != 0 ? byX : x.Point.Y.CompareTo(y.Point.Y);
+        }
+    }
+
+    private readonly struct OverlapOrder(Overlap[] overlaps) : IComparer<int>
+    {
+        public int Compare(int x, int y) => ContactEvents.Compare(overlaps[x].A, overlaps[x].B, overlaps[y].A, overlaps[y].B);
     }
 
     private void DeliverCollision(Collider2D receiver, Collider2D other, Vector2 normal, Vector2 point)

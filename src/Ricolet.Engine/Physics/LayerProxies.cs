@@ -38,6 +38,11 @@ internal sealed class LayerProxies
     {
         if (flat == IsFlat) return;
         IsFlat = flat;
+        ClearSlots();
+    }
+
+    private void ClearSlots()
+    {
         _freeSlots.Clear();
         Array.Clear(_used, 0, _slotCount);
         _slotCount = 0;
@@ -78,6 +83,9 @@ internal sealed class LayerProxies
         _used[node] = false;
         _data[node] = default;
         _freeSlots.Push(node);
+        // Emptied, the list starts again from its first slot, as a new one would: the order its proxies are
+        // searched in then follows what was added since, not what came and went before.
+        if (_count == 0) ClearSlots();
     }
 
     /// <summary>Whether the proxy left its box and got a new one: in the list, exactly its new box.</summary>

@@ -108,6 +108,13 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         _treeOf[proxyId] = Free;
         ProxyCount--;
         _freeIds.Push(proxyId);
+        // Emptied (between two games, every pooled shape parked), ids start again from 0 as in a new world: pairs
+        // are then found in the same order whatever the run played before.
+        if (ProxyCount == 0)
+        {
+            _freeIds.Clear();
+            _idCount = 0;
+        }
         if (tree >= 0) FlattenIfNoneMeet(tree);
     }
 

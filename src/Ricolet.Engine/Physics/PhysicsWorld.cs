@@ -1,7 +1,7 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
 using Ricolet.Engine.Core;
 using Ricolet.Engine.Scene;
-using nkast.Aether.Physics2D.Dynamics;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using LibrarySettings = nkast.Aether.Physics2D.Settings;
 
@@ -18,6 +18,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
     private readonly List<Rigidbody2D> _moving = new();
     private readonly List<Collider2D> _active = new();
+    private long _joined;
     private readonly List<Collider2D> _reattach = new();
     private readonly ContactEvents _events;
     private readonly ContinuousSweep _sweep;
@@ -117,6 +118,7 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         if (collider.ActiveIndex >= 0) return;
         collider.ActiveIndex = _active.Count;
+        collider.JoinedSerial = ++_joined;
         _active.Add(collider);
     }
 

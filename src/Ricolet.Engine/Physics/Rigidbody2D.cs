@@ -126,8 +126,6 @@ public sealed class Rigidbody2D : Component
     /// <summary>The body's position in the world (its object's, while it is not simulated yet).</summary>
     public Vector2 Position => Body?.Position.ToNumerics() ?? Object.Position.XY();
 
-    internal bool InSimulation => Body != null && Body.Enabled;
-
     protected internal override void OnEnable()
     {
         var world = Object.Runtime.GetSystem<PhysicsWorld>();

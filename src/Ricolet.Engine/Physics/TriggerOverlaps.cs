@@ -51,9 +51,6 @@ internal sealed class TriggerOverlaps
         _broadPhase = broadPhase;
     }
 
-    /// <summary>Pairs alive now, overlapping or not.</summary>
-    public int PairCount => _count - _goneCount;
-
     /// <summary>Runs <see cref="Update"/> inside the library's step, after its gathering of new pairs and before its contacts' update.</summary>
     public void HookInto(World world) => world.Add(new StepHook(this));
 

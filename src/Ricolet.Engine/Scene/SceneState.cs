@@ -19,6 +19,9 @@ public sealed class SceneState
     internal Dictionary<string, Action> SceneBuilders { get; } = new();
     internal string? PendingScene { get; set; }
     internal string ActiveScene { get; private set; } = "";
+
+    /// <summary>Scenes loaded so far in this runtime.</summary>
+    public int LoadCount { get; private set; }
     internal event Action<string>? SceneLoaded;
 
     internal void ScheduleDestroy(SceneObject o)
@@ -63,6 +66,7 @@ public sealed class SceneState
             if (!root.SurvivesSceneLoad) root.DestroyImmediate();
         }
         ActiveScene = name;
+        LoadCount++;
         runtime.MakeCurrent();
         build();
         SceneLoaded?.Invoke(name);

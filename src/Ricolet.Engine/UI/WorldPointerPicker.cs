@@ -4,7 +4,6 @@ using Ricolet.Engine.Inputs;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Physics;
 using Ricolet.Engine.Rendering;
-using Ricolet.Engine.Scene;
 
 namespace Ricolet.Engine.UI;
 

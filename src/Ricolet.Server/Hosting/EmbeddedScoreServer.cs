@@ -22,8 +22,8 @@ public static class EmbeddedScoreServer
     /// pauses; a read-only one serves the scores it has and reports itself unhealthy. Each of these is told to
     /// <paramref name="report"/> in one line.
     /// </summary>
-    public static async Task<RunningScoreServer> StartAsync(string dataFolder, CancellationToken cancellationToken = default,
-        Action<string>? report = null)
+    public static async Task<RunningScoreServer> StartAsync(string dataFolder, Action<string>? report = null,
+        CancellationToken cancellationToken = default)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
         var folder = Path.GetFullPath(dataFolder);

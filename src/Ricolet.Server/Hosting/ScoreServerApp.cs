@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Diagnostics;
@@ -143,7 +144,7 @@ public static class ScoreServerApp
             rate.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
             rate.OnRejected = async (rejected, cancellationToken) =>
             {
-                rejected.HttpContext.Response.Headers.RetryAfter = ((int)window.TotalSeconds).ToString();
+                rejected.HttpContext.Response.Headers.RetryAfter = ((int)window.TotalSeconds).ToString(CultureInfo.InvariantCulture);
                 await rejected.HttpContext.Response.WriteAsync("too many requests", cancellationToken);
             };
             rate.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>

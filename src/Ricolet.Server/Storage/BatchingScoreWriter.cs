@@ -30,7 +30,8 @@ public sealed class BatchingScoreWriter : IAsyncDisposable
     public Task<DayBests> WriteAsync(ScoreWrite write, CancellationToken cancellationToken)
     {
         var pending = new Pending(write, new TaskCompletionSource<DayBests>(TaskCreationOptions.RunContinuationsAsynchronously));
-        if (!_queue.Writer.TryWrite(pending)) throw new ObjectDisposedException(nameof(BatchingScoreWriter));
+        bool queued = _queue.Writer.TryWrite(pending);
+        ObjectDisposedException.ThrowIf(!queued, this);
         // A client that gives up stops waiting; its score is still recorded, as it would be had it waited.
         return pending.Done.Task.WaitAsync(cancellationToken);
     }

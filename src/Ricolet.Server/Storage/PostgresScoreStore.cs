@@ -1,3 +1,4 @@
+using System.Globalization;
 using Npgsql;
 
 namespace Ricolet.Server.Storage;
@@ -67,7 +68,7 @@ public sealed class PostgresScoreStore : IScoreStore, IAsyncDisposable
         int current;
         await using (var read = new NpgsqlCommand("SELECT COALESCE(MAX(version), 0) FROM schema_version;", connection, transaction))
         {
-            current = Convert.ToInt32(await read.ExecuteScalarAsync(cancellationToken));
+            current = Convert.ToInt32(await read.ExecuteScalarAsync(cancellationToken), CultureInfo.InvariantCulture);
         }
         for (var version = current + 1; version <= s_migrations.Length; version++)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Ricolet.Server.Storage;
@@ -64,7 +65,7 @@ public sealed class SqliteScoreStore : IScoreStore, IAsyncDisposable
         {
             IsReadOnly = true;
             await using var version = Command(connection, null, "SELECT COALESCE(MAX(version), 0) FROM schema_version;");
-            if (Convert.ToInt32(await version.ExecuteScalarAsync(cancellationToken)) != s_migrations.Length)
+            if (Convert.ToInt32(await version.ExecuteScalarAsync(cancellationToken), CultureInfo.InvariantCulture) != s_migrations.Length)
                 throw new SqliteException("the database is read-only and its schema is not the current one", SqliteFileFaults.ReadOnly);
             return;
         }
@@ -74,7 +75,7 @@ public sealed class SqliteScoreStore : IScoreStore, IAsyncDisposable
         await ExecuteAsync(connection, transaction,
             "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL);", cancellationToken);
         await using var read = Command(connection, transaction, "SELECT COALESCE(MAX(version), 0) FROM schema_version;");
-        var current = Convert.ToInt32(await read.ExecuteScalarAsync(cancellationToken));
+        var current = Convert.ToInt32(await read.ExecuteScalarAsync(cancellationToken), CultureInfo.InvariantCulture);
         for (var version = current + 1; version <= s_migrations.Length; version++)
         {
             await ExecuteAsync(connection, transaction, s_migrations[version - 1], cancellationToken);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ricolet.Engine.Core;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
@@ -33,7 +34,7 @@ public sealed class ChangeLanguage : Behaviour
     }
 
     /// <summary>Shows the current language's text as a format filled with <paramref name="args"/>.</summary>
-    public void SetFormat(params object?[] args) => Write(string.Format(CurrentText(), args));
+    public void SetFormat(params object?[] args) => Write(string.Format(CultureInfo.InvariantCulture, CurrentText(), args));
 
     private string CurrentText()
         => UserInfo.Instance.GetInt(UserAttrib.Language) == LanguageDetect.Chinese ? cn : en;

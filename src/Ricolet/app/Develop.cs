@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Ricolet.Engine.Core;
 using EngineLog = Ricolet.Engine.Core.Log;
 
@@ -49,10 +50,10 @@ public static class Develop
     public static void LogInfo(object? message) => EngineLog.Info(message);
 
     [Conditional("DEBUG")]
-    public static void LogF(string format, params object?[] args) => EngineLog.Info(string.Format(format, args));
+    public static void LogF(string format, params object?[] args) => EngineLog.Info(string.Format(CultureInfo.InvariantCulture, format, args));
 
     [Conditional("DEBUG")]
-    public static void LogInfoF(string format, params object?[] args) => EngineLog.Info(string.Format(format, args));
+    public static void LogInfoF(string format, params object?[] args) => EngineLog.Info(string.Format(CultureInfo.InvariantCulture, format, args));
 
     [Conditional("DEBUG")]
     public static void LogWarning(string text) => EngineLog.Warning(text);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ricolet.Engine.Content;
 using Ricolet.Engine.Core;
 using Ricolet.Engine.Scene;
@@ -36,7 +37,7 @@ public sealed class UIManager
         foreach (var view in views) Resources.RegisterTemplate(TemplatePath(view.Child), view.Build);
     }
 
-    public static string TemplatePath(string child) => string.Format(TemplatePathFormat, child);
+    public static string TemplatePath(string child) => string.Format(CultureInfo.InvariantCulture, TemplatePathFormat, child);
 
     /// <summary>Registers the views found under <paramref name="canvas"/>; every registered one must be there.</summary>
     public void Init(SceneObject canvas)

@@ -4,5 +4,5 @@ namespace Ricolet.Board;
 public interface IBoardBall
 {
     bool IsLarger { get; }
-    void SetLarge(bool isLarge);
+    void SetLarge(bool is_large);
 }

@@ -10,12 +10,14 @@ public interface IBoardGame
 {
     EGameState State { get; }
     bool IsPause { get; set; }
+    /// <summary>Runs the game fast until the next lines enter.</summary>
+    void SpeedUp();
     int Score { get; }
     float AddedBallCount { get; }
     /// <summary>The seconds the game's clock shows, when it has one.</summary>
     float? ClockSeconds { get; }
-    void AddScore(int count);
+    void AddScore(int score);
     void OnBallLineDestory();
-    /// <summary>Writes the lines on the board into <paramref name="lines"/>, oldest first.</summary>
-    void Record(LineValue[] lines);
+    /// <summary>Writes the lines on the board into <paramref name="lst"/>, oldest first.</summary>
+    void Record(LineValue[] lst);
 }

@@ -8,7 +8,7 @@ namespace Ricolet.Board;
 /// Keeps released scene components and hands them out again, building new ones from a template only when
 /// none is free. The callers hold the objects in use; the pool only knows the free ones.
 /// </summary>
-public sealed class ObjectPool<T> where T : Component, new()
+public sealed class ObjectPool<T> : IRunPool where T : Component, new()
 {
     private readonly Stack<T> m_Stack = new();
     private readonly Action<T>? m_ActionOnGet;
@@ -36,6 +36,7 @@ public sealed class ObjectPool<T> where T : Component, new()
         m_objTemplate = objTemplate;
         m_ActionOnGet = actionOnGet;
         m_ActionOnRelease = actionOnRelease;
+        RunPools.Add(this);
     }
 
     /// <summary>Objects this pool has created.</summary>
@@ -76,6 +77,15 @@ public sealed class ObjectPool<T> where T : Component, new()
         var o = m_objTemplate.Instantiate();
         countAll++;
         return o.GetComponent<T>() ?? o.AddComponent<T>();
+    }
+
+    public void DestroyFree()
+    {
+        while (m_Stack.Count > 0)
+        {
+            m_Stack.Pop().Object.DestroyImmediate();
+            countAll--;
+        }
     }
 
     public void Release(T element)

@@ -56,7 +56,13 @@ public sealed class RecordMap : IRecordPart
 
     string IRecordPart.RecordKey => GetRecName();
 
-    string? IRecordPart.RecordText() => JsonUtility.ToJson(this);
+    /// <summary>The record's text; what is kept beside it (the game's replay so far) is staged with it, for the same write.</summary>
+    string? IRecordPart.RecordText()
+    {
+        string text = JsonUtility.ToJson(this);
+        Runtime.Current.Services.Find<ISavedGameCompanion>()?.Stage(text, has_record);
+        return text;
+    }
 
     /// <summary>Loads the current mode's record, unless it is the one already in memory.</summary>
     public void ReadFromDisk()

@@ -4,11 +4,8 @@ using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Board;
 
-/// <summary>
-/// Shared static helpers. This file holds line generation and board geometry; other subsystems add their
-/// own helpers to the class in their own files.
-/// </summary>
-public static partial class Util
+/// <summary>Line generation and board geometry: the helpers of <c>Util</c> that the board's lines use.</summary>
+public static class Util
 {
     private const float DegToRad = 0.017453292f;
     private const float PropChanceScale = 0.66f;
@@ -17,7 +14,7 @@ public static partial class Util
     public static void GetStepCount(int step, int count, List<int> lst, float ball_count)
     {
         // The total follows a wave of period 20 steps around 5·step + 1; single precision on purpose.
-        float s = MathF.Sin((float)(-18 * step) * DegToRad);
+        float s = MathF.Sin(-18 * step * DegToRad);
         // Widened and clamped: no step, however far out, may throw or wrap below zero.
         int total = (int)Math.Clamp(5L * step + (long)(step * s * 2f) + 1, 0, int.MaxValue);
 
@@ -70,7 +67,7 @@ public static partial class Util
     public static float GetShouldDropBallCount(int step)
     {
         if (step == 0) return 0f;
-        float expected = MathF.Sqrt((long)step * ((long)step + 1) / 4);
+        float expected = MathF.Sqrt(step * ((long)step + 1) / 4);
         return GameSettings.Type == EGameType.Time ? expected * 0.5f : expected;
     }
 

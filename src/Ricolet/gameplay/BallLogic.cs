@@ -7,6 +7,7 @@ using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
 using Ricolet.Engine.Tweens;
+using Ricolet.Gameplay.Replay;
 using Ricolet.Gameplay.Rules;
 using Ricolet.Platform;
 
@@ -61,8 +62,11 @@ public sealed class BallLogic : Behaviour, IBoardGame
     }
     public const int INIT_LINE_COUNT = 3;
     internal int _step;
-    public bool IsPause;
+    private bool _is_pause;
     public float StepTime;
+    private IReplaySession? _replay;
+    /// <summary>The frame whose update the driver ran last: an input after it in the same frame is recorded so.</summary>
+    private int _updated_frame = -1;
     private int _score;
     private bool _score_shown;
 
@@ -96,10 +100,25 @@ public sealed class BallLogic : Behaviour, IBoardGame
 
     float? IBoardGame.ClockSeconds => AutoTime.Instance?.CurrentSec;
 
-    bool IBoardGame.IsPause
+    /// <summary>True while the pause view is open; the replay records every change.</summary>
+    public bool IsPause
     {
-        get => IsPause;
-        set => IsPause = value;
+        get => _is_pause;
+        set
+        {
+            if (_is_pause == value) return;
+            _is_pause = value;
+            _replay?.Command(value ? ReplayEventKind.Pause : ReplayEventKind.Resume, UpdatedThisFrame);
+        }
+    }
+
+    private bool UpdatedThisFrame => _updated_frame == Time.FrameCount;
+
+    /// <summary>The whole game runs <see cref="SppedBtn.SpeedUpScale"/> times as fast until the next lines enter.</summary>
+    public void SpeedUp()
+    {
+        Time.TimeScale = SppedBtn.SpeedUpScale;
+        _replay?.Command(ReplayEventKind.SpeedUp, UpdatedThisFrame);
     }
 
     protected override void Awake()
@@ -109,6 +128,8 @@ public sealed class BallLogic : Behaviour, IBoardGame
         Instance = this;
         BoardGame.Current = this;
         Time.TimeScale = 1f;
+        _replay = ReplaySession.Current;
+        _replay?.DriverCreated();
     }
 
     protected override void Start()
@@ -122,6 +143,7 @@ public sealed class BallLogic : Behaviour, IBoardGame
         var config = LoadedConfig;
         State = EGameState.Common;
         RecordMap.Instance.ReadFromDisk();
+        _replay?.GameStarted(RecordMap.Instance.has_record);
         WarmPools();
         InitMap();
         _shooter.InitBall();
@@ -233,6 +255,7 @@ public sealed class BallLogic : Behaviour, IBoardGame
             }
         }
         RecordMap.Instance.Record();
+        _replay?.RoundEnded(BoardHash.Of(RecordMap.Instance, _step));
     }
 
     private int _line_event = -1;
@@ -270,8 +293,9 @@ public sealed class BallLogic : Behaviour, IBoardGame
     }
 
     /// <summary>Revival: the three oldest lines go and play resumes with the balls as they are.</summary>
-    public void OnReborn()
+    public void OnReborn(bool byVideo = false)
     {
+        _replay?.Command(byVideo ? ReplayEventKind.ReviveByVideo : ReplayEventKind.ReviveByCoins, UpdatedThisFrame);
         Time.TimeScale = 1f;
         for (int i = 0; i < 3 && _lines.Count > 0; i++) _lines[0].OnRelease();
         State = EGameState.Common;
@@ -286,6 +310,13 @@ public sealed class BallLogic : Behaviour, IBoardGame
     }
 
     protected override void Update()
+    {
+        _updated_frame = Time.FrameCount;
+        UpdateBoard();
+        _replay?.DriverUpdated();
+    }
+
+    private void UpdateBoard()
     {
         if (State == EGameState.GameOver || IsPause) return;
         float dt = Time.DeltaTime;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ricolet.App;
 using Ricolet.App.Ui;
+using Ricolet.Board;
 using Ricolet.Board.Widgets;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Physics;
@@ -42,6 +43,7 @@ public static class BallScene
 
     public static void Build()
     {
+        RunPools.DestroyAllFree();
         GameCollisionMatrix.Apply();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };

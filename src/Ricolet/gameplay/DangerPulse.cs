@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ricolet.App.Ui;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
@@ -13,8 +14,6 @@ namespace Ricolet.Gameplay;
 public sealed class DangerPulse : Behaviour
 {
     public const float PulsesPerSecond = 1.6f;
-    public static readonly Color Calm = Color.FromBytes(255, 96, 96, 110);
-    public static readonly Color Alarm = Color.FromBytes(255, 60, 70);
 
     private SpriteRenderer _line = null!;
     private Vector2 _calmSize;
@@ -25,7 +24,7 @@ public sealed class DangerPulse : Behaviour
     {
         _line = GetComponent<SpriteRenderer>() ?? throw new InvalidOperationException("The danger line needs a sprite.");
         _calmSize = _line.Size;
-        _line.Color = Calm;
+        _line.Color = Palette.Danger;
     }
 
     protected override void Update()
@@ -36,7 +35,7 @@ public sealed class DangerPulse : Behaviour
         {
             if (Pulsing)
             {
-                _line.Color = Calm;
+                _line.Color = Palette.Danger;
                 _line.Size = _calmSize;
             }
             Pulsing = false;
@@ -44,7 +43,7 @@ public sealed class DangerPulse : Behaviour
         }
         Pulsing = true;
         float k = 0.5f + 0.5f * MathF.Sin(Time.RealtimeSinceStartup * MathF.Tau * PulsesPerSecond);
-        _line.Color = Alarm.WithAlpha(0.45f + 0.55f * k);
+        _line.Color = Palette.DangerAlarm.WithAlpha(0.45f + 0.55f * k);
         _line.Size = _calmSize with { X = _calmSize.X * (1.6f + 1.4f * k) };
     }
 }

@@ -74,7 +74,7 @@ public sealed class Ricolet : Behaviour, IBoardBall, ITriggerEnterHandler, ITrig
         _trail_renderer = GetComponent<TrailRenderer>()!;
         SetLarge(false);
         State = BallState.WaitingForFetch;
-        _current_color = ColorChange.GetColorByValue(Rng.Range(10, 200));
+        _current_color = ColorChange.GetColorByValue(BallPaints.Next());
         OnChangeState(State);
         _trail_renderer.StartColor = _current_color;
         _trail_renderer.EndColor = _current_color.WithAlpha(0f);
@@ -193,7 +193,7 @@ public sealed class Ricolet : Behaviour, IBoardBall, ITriggerEnterHandler, ITrig
     public void Release()
     {
         BallLogic.Instance?._shooter.OnBallRelease(this);
-        Runtime.Current.Services.Find<ObjectPool<Ricolet>>()?.Release(this);
+        Object.Runtime.Services.Find<ObjectPool<Ricolet>>()?.Release(this);
     }
 
     public void OnHitCollision(Collision2D collision)

@@ -6,6 +6,7 @@ using Ricolet.Engine.Physics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Tweens;
+using Ricolet.Gameplay.Replay;
 using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Gameplay;
@@ -19,7 +20,7 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
     /// <summary>A waiting ball this far above the launcher and faster than this is still falling in.</summary>
     private const float FallingHeight = 1f;
     private const float FallingSqrSpeed = 1f;
-    /// <summary>Parked balls sit at y 999; only balls below this can be fetched.</summary>
+    /// <summary>The pause between the last ball coming back and the next round beginning.</summary>
     private const float RoundBeginSeconds = 0.5f;
     /// <summary>
     /// Free balls built while the game loads, beyond those it starts with: a ball built in play is about 4 KB
@@ -135,13 +136,21 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
         var logic = BallLogic.Instance;
         if (logic == null || logic.State == EGameState.GameOver) return;
         if (_current_rig == null || _current_rig.State != BallState.WaitingForShoot) return;
+        var replay = ReplaySession.Current;
+        if (replay is { ScriptsShots: true })
+        {
+            if (replay.TryTakeShot(out var shot))
+            {
+                _dir = shot;
+                StartVolley();
+            }
+            return;
+        }
         if (CancelsAim()) return;
         if (Input.GetMouseButtonUp(0) && _dir.X > -999f)
         {
-            _is_shooting = true;
-            HideDirLine();
-            ShootDirectionDetect.ResetTouch();
-            OnFetchOK();
+            replay?.Shot(_dir);
+            StartVolley();
         }
         if (_is_shooting || _camera == null) return;
         _dir = ShootDirectionDetect.GetShootDir(_vec_pos, _camera, _dir);
@@ -157,6 +166,14 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
             _dir /= length;
             CreateDirLine();
         }
+    }
+
+    private void StartVolley()
+    {
+        _is_shooting = true;
+        HideDirLine();
+        ShootDirectionDetect.ResetTouch();
+        OnFetchOK();
     }
 
     /// <summary>Whether the player is dragging an aim that a release would fire.</summary>
@@ -186,6 +203,7 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
     {
         if (_current_rig != null || CountIn(BallState.WaitingForFetch) == 0) return;
         Ricolet? chosen = null;
+        // Parked balls sit at y 999; only balls below this can be fetched.
         float lowest = Define.ParkedBeyond;
         for (int i = 0; i < _lst_ball.Count; i++)
         {

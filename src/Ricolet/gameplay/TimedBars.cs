@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ricolet.App.Ui;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
@@ -16,9 +17,6 @@ public sealed class TimedBars : Behaviour
     private const float Height = 0.07f;
     public static readonly Vector2 LineBarCentre = new(0.12f, 8.22f);
     public static readonly Vector2 BallBarCentre = new(0.12f, 8.06f);
-    private static readonly Color s_track = Color.FromBytes(60, 66, 96);
-    private static readonly Color s_line = Color.FromBytes(255, 110, 100);
-    private static readonly Color s_balls = Color.FromBytes(110, 190, 255);
 
     public SpriteRenderer? LineFill;
     public SpriteRenderer? BallFill;
@@ -31,8 +29,8 @@ public sealed class TimedBars : Behaviour
     {
         var root = new SceneObject("TimedBars");
         var bars = root.AddComponent<TimedBars>();
-        bars.LineFill = Bar(root, "NextLine", LineBarCentre, s_line, SpriteShape.Box, new Vector2(0.12f, 0.1f));
-        bars.BallFill = Bar(root, "NextBalls", BallBarCentre, s_balls, SpriteShape.Circle, new Vector2(0.11f, 0.11f));
+        bars.LineFill = Bar(root, "NextLine", LineBarCentre, Palette.TimerLine, SpriteShape.Box, new Vector2(0.12f, 0.1f));
+        bars.BallFill = Bar(root, "NextBalls", BallBarCentre, Palette.TimerBalls, SpriteShape.Circle, new Vector2(0.11f, 0.11f));
         root.SetActive(BallLogic.Type == EGameType.Time);
     }
 
@@ -62,7 +60,7 @@ public sealed class TimedBars : Behaviour
         var track = bar.AddComponent<SpriteRenderer>();
         track.Shape = SpriteShape.Box;
         track.Size = new Vector2(Width, Height);
-        track.Color = s_track;
+        track.Color = Palette.TimerTrack;
         track.SortingOrder = 27;
         var mark = new SceneObject("Icon", bar);
         mark.LocalPosition = new Vector3(-Width * 0.5f - 0.14f, 0f, 0f);

@@ -16,7 +16,7 @@ public sealed class WeixinShare : Behaviour
     public const int SHARE_OK = 200;
     /// <summary>The one platform every share goes to.</summary>
     public static readonly int[] s_arrPlatforms = [6];
-    public static readonly Uri? imageUri = null;
+    public static readonly Uri? imageUri;
 
     public Action? m_action;
     public static WeixinShare? Instance

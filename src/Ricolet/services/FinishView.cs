@@ -9,6 +9,8 @@ using Ricolet.Gameplay.Rules;
 using Ricolet.Platform;
 using Ricolet.Services.Online;
 
+using Ricolet.Services.Replay;
+
 namespace Ricolet.Services;
 
 /// <summary>
@@ -25,7 +27,6 @@ public sealed class FinishView : BaseView, IKeyboardView
     public const string PercentPath = "Integrated/Card/Percent";
     public const string CoinsPath = "Integrated/Card/Coins/Amount";
     public const string TodayPath = "Integrated/Card/Bests/Today/Value";
-    public const string HistoryPath = "Integrated/Card/Bests/History/Value";
     public const int RATING_MIN_SCORE = GameSettlement.RATING_MIN_SCORE;
 
     public SceneObject m_share = null!;
@@ -57,6 +58,8 @@ public sealed class FinishView : BaseView, IKeyboardView
     /// </summary>
     protected override void OnOpenView(object? param)
     {
+        // The game is over for good: its replay ends here, kept for watching and for the score's verification.
+        ReplayRecorder.Current?.Finish();
         var result = param is GameResult ended
             ? GameSettlement.Settle(ended, post => StartRoutine(post))
             : new Settlement(GameSettings.Type, 0, GameSettlement.GetPercent(0), 0, 0, false, 0, string.Empty);

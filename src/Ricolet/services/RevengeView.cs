@@ -28,10 +28,6 @@ public sealed class RevengeView : BaseView, IKeyboardView
     public const string SeeAdPath = "Integrated/Card/SeeAd";
     public const string ClosePath = "Integrated/Card/Close";
     public const string PricePath = "Integrated/Card/GoldBorn/Price/Count";
-    public const string FreeLeftPath = "Integrated/Card/FreeLeft";
-    public const string SecondsPath = "Integrated/Card/Timer/Seconds";
-    public static readonly Color PriceAffordable = Color.FromBytes(92, 222, 120);
-    public static readonly Color PriceShort = Color.FromBytes(255, 84, 84);
     private const float BAR_WIDTH = 250f;
 
     public SceneObject? m_objNoBorn;
@@ -68,7 +64,7 @@ public sealed class RevengeView : BaseView, IKeyboardView
         m_txtRemainFreeBorn.SetFormat(logic?.RemainBornCount ?? 0);
         m_txtEat.Value = string.Format(CultureInfo.InvariantCulture, Language.GetLanguage("eat_format"), param);
         s_killName = param as string;
-        m_txtGoldCount.Color = UserInfo.Instance.CompareInt(UserAttrib.Gold, GetRebornCoin()) ? PriceAffordable : PriceShort;
+        m_txtGoldCount.Color = UserInfo.Instance.CompareInt(UserAttrib.Gold, GetRebornCoin()) ? Palette.PriceAffordable : Palette.PriceShort;
         StopCountdown();
         var main = AppHost.Main ?? throw new InvalidOperationException("The revival countdown runs on the bootstrap, which is not there.");
         m_co = main.StartRoutine(DelayedCall.CoWaitForSeconds(COUNTDOWN_SECONDS, OnNoBorn));
@@ -106,7 +102,7 @@ public sealed class RevengeView : BaseView, IKeyboardView
     public void AfterAd()
     {
         var change = new RecordChange();
-        Reborn(change);
+        Reborn(change, byVideo: true);
         if (BallLogic.Instance != null) BallLogic.Instance.RemainBornCount--;
         change.Commit();
     }
@@ -127,9 +123,9 @@ public sealed class RevengeView : BaseView, IKeyboardView
     }
 
     /// <summary>The game goes on with its three oldest lines gone; the revived board belongs to <paramref name="change"/>.</summary>
-    public void Reborn(RecordChange change)
+    public void Reborn(RecordChange change, bool byVideo = false)
     {
-        BallLogic.Instance?.OnReborn();
+        BallLogic.Instance?.OnReborn(byVideo);
         change.Include(RecordMap.Instance);
         UIManager.Instance.CloseTop(ViewType.Revenge);
         StopCountdown();
@@ -182,7 +178,7 @@ public sealed class RevengeView : BaseView, IKeyboardView
         var price = ShellUi.Place(view.m_objGoldBorn, "Price", ShellUi.Right, new Vector2(-10f, 0f), new Vector2(64f, 30f));
         ShellUi.Fill(price, new Color(0f, 0f, 0f, 0.25f), radius: 15f).RaycastTarget = false;
         ShellUi.Decor(price, "Coin", ShellUi.Left, new Vector2(5f, 0f), new Vector2(20f, 20f), Palette.Gold, SpriteShape.Circle);
-        view.m_txtGoldCount = ShellUi.Label(price, "Count", ShellUi.Right, new Vector2(-8f, 0f), new Vector2(32f, 26f), 20f, PriceAffordable, TextAnchor.MiddleRight, bold: true);
+        view.m_txtGoldCount = ShellUi.Label(price, "Count", ShellUi.Right, new Vector2(-8f, 0f), new Vector2(32f, 26f), 20f, Palette.PriceAffordable, TextAnchor.MiddleRight, bold: true);
         var freeLeft = ShellUi.Label(card, "FreeLeft", ShellUi.Bottom, new Vector2(0f, 20f + 58f + 30f), new Vector2(270f, 22f), 14f, Palette.TextSoft);
         ShellUi.Localise(freeLeft, "ui_free_revivals_left", isFormat: true);
         view.m_txtRemainFreeBorn = freeLeft.GetComponent<ChangeLanguage>()!;

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Ricolet.Server.Tests.Infrastructure;
 
 /// <summary>The game's side of the exchanges: its form, and its JSON reader over its own records.</summary>
@@ -8,7 +10,7 @@ public static class ScoreApi
 
     public static Task<HttpResponseMessage> PostScoreAsync(this HttpClient client, string name, int score, string mode,
         CancellationToken cancellationToken = default) =>
-        client.PostFormAsync([("max_day_score", score.ToString()), ("max_day_score_user_name", name), ("mode", mode)],
+        client.PostFormAsync([("max_day_score", score.ToString(CultureInfo.InvariantCulture)), ("max_day_score_user_name", name), ("mode", mode)],
             cancellationToken);
 
     public static Task<HttpResponseMessage> PostFormAsync(this HttpClient client, IEnumerable<(string Key, string Value)> fields,

@@ -92,6 +92,30 @@ public sealed partial class LayeringTests
         Assert.Empty(check.ReferenceProblems("High", ["Low", "Lib"]));
     }
 
+    [Fact]
+    public void The_sources_count_usings_and_qualified_names_but_not_comments_or_texts()
+    {
+        // The architecture readers sit beside the kit, so this folder is made here rather than by the kit.
+        var folder = Directory.CreateTempSubdirectory("ricolet-layers-");
+        File.WriteAllText(Path.Combine(folder.FullName, "Probe.cs"), """
+            using Ricolet.A;
+            using static Ricolet.B.Tools;
+            namespace Ricolet.Z;
+            // Ricolet.C.Old is only mentioned here
+            /* and Ricolet.D.Gone here */
+            internal static class Probe
+            {
+                public const string Link = Ricolet.E.Links.Home;
+                public const string Text = "Ricolet.F.Words";
+                public static readonly string Name = nameof(global::Ricolet.G.Thing);
+            }
+            """);
+        var known = new HashSet<string>(["Ricolet.A", "Ricolet.B", "Ricolet.C", "Ricolet.D", "Ricolet.E", "Ricolet.F", "Ricolet.G", "Ricolet.Z"]);
+        var edges = SourceUsings.Of(folder.FullName, known);
+        folder.Delete(recursive: true);
+        Assert.Equal(["Ricolet.A", "Ricolet.B", "Ricolet.E", "Ricolet.G"], edges["Ricolet.Z"].Keys.Order(StringComparer.Ordinal));
+    }
+
     [GeneratedRegex(@"<ProjectReference\s+Include=""([^""]+)""")]
     private static partial Regex ProjectReference();
 

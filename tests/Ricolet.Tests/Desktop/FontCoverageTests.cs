@@ -118,11 +118,11 @@ public sealed class FontCoverageTests
     public void A_damaged_or_mapless_file_gives_no_coverage_rather_than_an_exception()
     {
         var whole = FontWith((3, 1, Format4()));
-        Assert.Null(FontCoverage.Read(whole[..20]));
+        Assert.Null(FontCoverage.Read(whole.AsSpan()[..20]));
         Assert.Null(FontCoverage.Read([]));
         Assert.Null(FontCoverage.Read(FontWith((1, 0, Format4())))); // a Macintosh-encoding map only
 
-        var cut = FontCoverage.Read(whole[..(whole.Length - 10)]);
+        var cut = FontCoverage.Read(whole.AsSpan()[..(whole.Length - 10)]);
         Assert.False(cut?.Contains(0x4F60) ?? false);
     }
 }

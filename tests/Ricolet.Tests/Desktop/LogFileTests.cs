@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Ricolet.Desktop.Hosting;
 using Ricolet.Tests.Kit;
@@ -76,7 +77,7 @@ public sealed class LogFileTests
         Assert.False(File.Exists(path + ".2"));
         Assert.EndsWith($"199 {line}", File.ReadAllLines(path)[^1]);
         // The older file holds the lines just before the current file's first one.
-        int firstKept = int.Parse(File.ReadAllLines(path)[0].Split(' ')[3]);
+        int firstKept = int.Parse(File.ReadAllLines(path)[0].Split(' ')[3], CultureInfo.InvariantCulture);
         Assert.StartsWith($"{firstKept - 1:D3} ", File.ReadAllLines(path + ".1")[^1].Split(' ', 4)[3]);
 
         // Opened again over a full file, the log starts a fresh one at once.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ricolet.Desktop.Hosting;
 using Ricolet.Engine.Core;
 using Ricolet.Tests.Kit;
@@ -24,7 +25,7 @@ public sealed class MemoryLogTests
         {
             var cells = line.Split('\t');
             Assert.Equal(columns, cells.Length);
-            if (OperatingSystem.IsLinux()) Assert.True(long.Parse(cells[1]) > 0, line); // resident memory read
+            if (OperatingSystem.IsLinux()) Assert.True(long.Parse(cells[1], CultureInfo.InvariantCulture) > 0, line); // resident memory read
         }
 
         using (var broken = MemoryLog.Open(folder.Path)) broken.Observe(10);

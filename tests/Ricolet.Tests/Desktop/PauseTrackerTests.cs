@@ -1,5 +1,4 @@
 using Ricolet.Desktop.Hosting;
-using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 

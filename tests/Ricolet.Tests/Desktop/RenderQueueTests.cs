@@ -1,5 +1,4 @@
 using Ricolet.Desktop.Rendering;
-using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ricolet.Desktop.Rendering;
-using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Inputs;
 using Ricolet.Engine.Mathematics;

@@ -3,11 +3,7 @@ using Ricolet.Platform;
 
 namespace Ricolet.Tests.Kit;
 
-/// <summary>
-/// The bootstrap over a probe canvas, a private data folder, a fixed local clock and a chosen system
-/// language, with recording stand-ins for the game service and analytics. <see cref="Launch"/> is one run
-/// of the application: a new runtime whose first frame has run.
-/// </summary>
+/// <summary>A game service that is never signed in; it counts the sign-ins asked of it and notes whether the profile was loaded by then.</summary>
 internal sealed class RecordingGameService : IGameService
 {
     public int SignIns;
@@ -25,6 +21,7 @@ internal sealed class RecordingGameService : IGameService
     public void ShowLeaderboard() => throw new InvalidOperationException("not signed in");
 }
 
+/// <summary>Analytics that keep every start and event, in order.</summary>
 internal sealed class RecordingAnalytics : IAnalytics
 {
     public readonly List<string> Starts = new();

@@ -4,6 +4,7 @@ using Ricolet.Engine.Hosting;
 using Ricolet.Gameplay;
 using Ricolet.Platform;
 using Ricolet.Platform.InWindow;
+using Ricolet.Services.Replay;
 
 namespace Ricolet.App.Boot;
 
@@ -28,6 +29,7 @@ public static class GameBoot
         BallScene.Register();
         UIManager.Instance.RegisterViews(ViewTable.All);
         FirstScene.Register();
+        ReplayRecorder.Install();
         // The stand-ins of the platform's native parts on the desktop, unless the host or a test gave its own.
         if (Runtime.Current.Services.Find<INativeAlert>() == null) IosAlertView.Native = new InWindowAlert();
         if (Runtime.Current.Services.Find<IShareSheet>() == null) WeixinShare.Sheet = new InWindowShareSheet();

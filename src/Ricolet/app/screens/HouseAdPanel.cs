@@ -14,7 +14,6 @@ namespace Ricolet.App.Screens;
 /// </summary>
 public static class HouseAdPanel
 {
-    public const string PicPath = ShellDialog.CardPath + "/Pic";
     public const string LeftPath = ShellDialog.CardPath + "/Left";
     public const string RightPath = ShellDialog.CardPath + "/Right";
     public const string GoPath = ShellDialog.CardPath + "/Go";
@@ -80,7 +79,7 @@ public static class HouseAdPanel
     /// <summary>A volley fanning out from the launcher into a wall of numbered boxes.</summary>
     private static SceneObject ClassicPage(SceneObject pic)
     {
-        var (page, art) = Page(pic, "Classic", Color.FromBytes(64, 44, 92), "ui_ad_classic_title", "ui_ad_classic_body");
+        var (page, art) = Page(pic, "Classic", Palette.AdClassic, "ui_ad_classic_title", "ui_ad_classic_body");
         int[] values = [12, 7, 25, 3, 18, 9, 30, 14];
         for (int i = 0; i < values.Length; i++)
         {
@@ -98,7 +97,7 @@ public static class HouseAdPanel
     /// <summary>A clock face over a rising column of boxes.</summary>
     private static SceneObject TimedPage(SceneObject pic)
     {
-        var (page, art) = Page(pic, "Timed", Color.FromBytes(24, 86, 96), "ui_ad_timed_title", "ui_ad_timed_body");
+        var (page, art) = Page(pic, "Timed", Palette.AdTimed, "ui_ad_timed_title", "ui_ad_timed_body");
         var face = ShellUi.Decor(art, "Clock", ShellUi.Center, new Vector2(-50f, 10f), new Vector2(130f, 130f), Palette.Text, SpriteShape.Circle).Object;
         ShellUi.Decor(face, "Rim", ShellUi.Center, Vector2.Zero, new Vector2(112f, 112f), Palette.Teal, SpriteShape.Circle);
         ShellUi.Decor(face, "Hour", ShellUi.Center, new Vector2(0f, 18f), new Vector2(8f, 40f), Palette.Text, radius: 4f);
@@ -113,7 +112,7 @@ public static class HouseAdPanel
     /// <summary>A podium of three with a crown over the winner.</summary>
     private static SceneObject LeaderboardPage(SceneObject pic)
     {
-        var (page, art) = Page(pic, "Leaderboard", Color.FromBytes(90, 60, 30), "ui_ad_rank_title", "ui_ad_rank_body");
+        var (page, art) = Page(pic, "Leaderboard", Palette.AdLeaderboard, "ui_ad_rank_title", "ui_ad_rank_body");
         (float X, float Height, Color Color, string Place)[] steps =
         [
             (-76f, 70f, Palette.Violet, "2"),

@@ -74,7 +74,7 @@ public static class SettingPanel
     private static void CheckRow(SceneObject card, string name, float y, UserAttrib attrib, bool reverse, string key)
     {
         var row = Row(card, name, y, key);
-        var face = ShellUi.Fill(row, Palette.CardLight, radius: 14f);
+        _ = ShellUi.Fill(row, Palette.CardLight, radius: 14f);
         row.AddComponent<PressFeedback>();
         var box = ShellUi.Decor(row, "Box", ShellUi.Left, new Vector2(12f, 0f), new Vector2(26f, 26f), Palette.Background, radius: 7f);
         box.OutlineWidth = 2f;

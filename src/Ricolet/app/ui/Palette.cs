@@ -23,6 +23,13 @@ public static class Palette
     public static readonly Color Violet = Color.FromBytes(123, 140, 255);
     public static readonly Color Pink = Color.FromBytes(255, 92, 138);
     public static readonly Color Neutral = Color.FromBytes(70, 78, 140);
+    /// <summary>The revival's coin price: one the player can pay, and one the coins fall short of.</summary>
+    public static readonly Color PriceAffordable = Color.FromBytes(92, 222, 120);
+    public static readonly Color PriceShort = Color.FromBytes(255, 84, 84);
+    /// <summary>The grounds of the house-ad pages: the classic mode, the timed challenge, the leaderboard.</summary>
+    public static readonly Color AdClassic = Color.FromBytes(64, 44, 92);
+    public static readonly Color AdTimed = Color.FromBytes(24, 86, 96);
+    public static readonly Color AdLeaderboard = Color.FromBytes(90, 60, 30);
 
     /// <summary>The colours of the little boxes of the title art, as the board colours its values.</summary>
     public static readonly Color[] Boxes = [Coral, Gold, Teal, Violet, Pink];
@@ -43,7 +50,15 @@ public static class Palette
     public static readonly Color HopperEdge = Color.FromBytes(160, 172, 214);
     /// <summary>The hopper's slopes that flying balls pass through: drawn faint, so they read as guides.</summary>
     public static readonly Color HopperGuide = Color.FromBytes(160, 172, 214, 120);
+    /// <summary>The line above the last safe row while the board is safe, and the pulse it beats in one row before the end.</summary>
     public static readonly Color Danger = Color.FromBytes(255, 96, 96, 110);
+    public static readonly Color DangerAlarm = Color.FromBytes(255, 60, 70);
+    /// <summary>The timed mode's two countdown bars: their track, the next line's fill and the next balls' fill.</summary>
+    public static readonly Color TimerTrack = Color.FromBytes(60, 66, 96);
+    public static readonly Color TimerLine = Color.FromBytes(255, 110, 100);
+    public static readonly Color TimerBalls = Color.FromBytes(110, 190, 255);
+    /// <summary>The speed-up button's face while the game runs fast.</summary>
+    public static readonly Color SpeedUpActive = Color.FromBytes(255, 226, 90);
     public static readonly Color CloneOne = new(0.35f, 0.95f, 0.55f);
     public static readonly Color DoubleSize = new(1f, 0.7f, 0.25f);
     /// <summary>A box's number on a light box.</summary>

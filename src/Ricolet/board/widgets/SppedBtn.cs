@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ricolet.App.Ui;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
@@ -16,7 +17,6 @@ public sealed class SppedBtn : Behaviour, IWorldPressHandler
     public const float SpeedUpScale = 2.5f;
     public const string OffCaption = ">> x2.5";
     public const string OnCaption = "x2.5 ON";
-    private static readonly Color s_activeFace = Color.FromBytes(255, 226, 90);
 
     private SpriteRenderer? _face;
     private TextMesh? _caption;
@@ -39,7 +39,12 @@ public sealed class SppedBtn : Behaviour, IWorldPressHandler
     void IWorldPressHandler.OnMouseDown() => SpeedUp();
 
     /// <summary>What the button does; the Space key does the same while the button shows.</summary>
-    public void SpeedUp() => Time.TimeScale = SpeedUpScale;
+    public void SpeedUp()
+    {
+        // Through the game when there is one, so that its replay hears of it.
+        if (BoardGame.Current is { } game) game.SpeedUp();
+        else Time.TimeScale = SpeedUpScale;
+    }
 
     protected override void Update()
     {
@@ -53,7 +58,7 @@ public sealed class SppedBtn : Behaviour, IWorldPressHandler
             return;
         }
         float beat = 0.5f + 0.5f * MathF.Sin(Time.RealtimeSinceStartup * MathF.Tau * 2f);
-        _face.Color = s_activeFace;
+        _face.Color = Palette.SpeedUpActive;
         _face.Size = _idleSize * (1f + 0.06f * beat);
     }
 }

@@ -17,8 +17,6 @@ public static class VideoCard
 {
     public const string OBJECT_NAME = "VideoCard";
     public const string ClosePath = "Card/Close";
-    public const string SkipPath = "Card/Skip";
-    public const string CountdownPath = "Card/Countdown";
     private const int SORT_ORDER = 200;
     public static readonly Vector2 CardSize = new(330f, 500f);
     public static readonly Vector2 StageSize = new(298f, 300f);

@@ -1,5 +1,4 @@
 using Ricolet.Engine.Audio;
-using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using static Ricolet.Tests.Engine.Audio.AudioTestKit;
 

@@ -3,7 +3,7 @@ using System.Net.Sockets;
 
 namespace Ricolet.Tests.Engine.Net;
 
-/// <summary>A tiny HTTP server on 127.0.0.1 that answers every request with <see cref="Handler"/>.</summary>
+/// <summary>A tiny HTTP server on 127.0.0.1 that answers every request with the handler it was made with.</summary>
 internal sealed class LocalHttpServer : IDisposable
 {
     private readonly HttpListener _listener;

@@ -1,7 +1,7 @@
-using Ricolet.Engine.UI;
 using System.Numerics;
 using Ricolet.Engine.Physics;
 using Ricolet.Engine.Scene;
+using Ricolet.Engine.UI;
 
 namespace Ricolet.Tests.Engine.Physics;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Routines;
 using Ricolet.Engine.Scene;

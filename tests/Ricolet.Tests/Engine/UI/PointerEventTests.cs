@@ -69,7 +69,7 @@ public class PointerEventTests
         overlay.Object.SetActive(false);
         ui.Host.Click(new Vector2(50f, 50f));
 
-        Assert.Equal(["top:click", "low:click", "low:click", "low:click"], log.Where(e => e.EndsWith(":click")));
+        Assert.Equal(["top:click", "low:click", "low:click", "low:click"], log.Where(e => e.EndsWith(":click", StringComparison.Ordinal)));
     }
 
     [Fact]

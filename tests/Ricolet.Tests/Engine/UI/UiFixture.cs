@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;

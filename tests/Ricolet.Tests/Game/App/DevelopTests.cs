@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ricolet.App;
 using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
@@ -26,7 +27,7 @@ public sealed class DevelopTests
         var redirected = new List<string>();
         try
         {
-            Develop.LogErrorF = (format, args) => redirected.Add(string.Format(format, args));
+            Develop.LogErrorF = (format, args) => redirected.Add(string.Format(CultureInfo.InvariantCulture, format, args));
             Develop.LogErrorF("parse error {0}", 1);
         }
         finally { Develop.LogErrorF = previous; }

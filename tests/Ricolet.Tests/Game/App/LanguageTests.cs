@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ricolet.App;
 using Ricolet.App.Boot;
 using Ricolet.Engine.Content;
@@ -51,7 +52,7 @@ public sealed class LanguageTests : IDisposable
         SetLanguage(language);
         string text = Language.GetLanguage("no_such_key");
         Assert.Equal(string.Empty, text);
-        Assert.Equal(string.Empty, string.Format(text, 12));
+        Assert.Equal(string.Empty, string.Format(CultureInfo.InvariantCulture, text, 12));
         Assert.False(_sandbox.Log.Has(LogLevel.Error));
     }
 

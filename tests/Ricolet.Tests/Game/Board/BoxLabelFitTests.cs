@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Ricolet.Board;
 using Ricolet.Engine.Mathematics;
@@ -24,7 +25,7 @@ public sealed class BoxLabelFitTests
             {
                 var box = HitBox.SetItem(line, -1.9f + 0.76f * turn, value, shape);
                 var label = box.Object.FindChild("SnakeName")!.GetComponent<TextMesh>()!;
-                Assert.Equal(value.ToString(), label.Text);
+                Assert.Equal(value.ToString(CultureInfo.InvariantCulture), label.Text);
                 foreach (var corner in Corners(label))
                     Assert.True(InsideShape(box, corner), $"{value} pokes out of a {shape} turned {box.Object.Rotation}° at {corner}");
                 if (value < 10 && shape != HitBoxType.Diamond) Assert.Equal(BoxLabelFit.StandardSize, label.CharacterSize);

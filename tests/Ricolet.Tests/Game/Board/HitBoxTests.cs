@@ -43,7 +43,7 @@ public sealed class HitBoxTests
         for (int i = 1; i <= 4; i++)
         {
             Hit(box);
-            Assert.Equal((5 - i).ToString(), Label(box));
+            Assert.Equal((5 - i).ToString(CultureInfo.InvariantCulture), Label(box));
             Assert.Equal(i, driver.Score);
             Assert.Equal(5 - i, box.GetBoxInfo().value);
         }

@@ -9,7 +9,7 @@ namespace Ricolet.Tests.Game.Gameplay;
 // Inside the namespace, so the ball type `Ricolet` wins over the root namespace of the same name.
 using Ricolet.Gameplay;
 
-public sealed class BallDroperTests
+public sealed class BallDroperTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
     private int _upCount;
@@ -20,6 +20,8 @@ public sealed class BallDroperTests
         GameBoot.Register();
         BallLogic.Config = GameSandbox.Config(maxUp: 5, lowWater: 2);
     }
+
+    public void Dispose() => _host.Dispose();
 
     private BallDroper NewDroper() => new(() => _upCount, new Vector2(0f, 5f));
 

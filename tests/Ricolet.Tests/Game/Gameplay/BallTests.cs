@@ -12,7 +12,7 @@ namespace Ricolet.Tests.Game.Gameplay;
 using Ricolet.Gameplay;
 
 /// <summary>A ball on real physics against single surfaces of each layer.</summary>
-public sealed class BallTests
+public sealed class BallTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
@@ -24,6 +24,8 @@ public sealed class BallTests
         GameCollisionMatrix.Apply();
         BallLogic.Type = EGameType.Common;
     }
+
+    public void Dispose() => _host.Dispose();
 
     private static void Surface(Layer layer, Vector2 center, Vector2 size, bool trigger = false)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ricolet.App;
 using Ricolet.App.Screens;
+using Ricolet.App.Ui;
 using Ricolet.Board;
 using Ricolet.Board.Widgets;
 using Ricolet.Engine.Rendering;
@@ -134,7 +135,7 @@ public sealed class FeelTests
         Assert.False(f.Logic.InDanger);
         var line = SceneObject.Find("World")!.FindChild("DangerLine")!;
         Assert.False(line.GetComponent<DangerPulse>()!.Pulsing);
-        Assert.Equal(DangerPulse.Calm, line.GetComponent<SpriteRenderer>()!.Color);
+        Assert.Equal(Palette.Danger, line.GetComponent<SpriteRenderer>()!.Color);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Inputs;
 using Ricolet.Engine.Mathematics;
@@ -11,7 +10,7 @@ using Ricolet.Gameplay.Rules;
 namespace Ricolet.Tests.Game.Gameplay;
 
 /// <summary>Both aim schemes against a camera that shows 96 screen pixels per inch and a launcher at the origin.</summary>
-public sealed class ShootDirectionDetectTests
+public sealed class ShootDirectionDetectTests : IDisposable
 {
     private const float Tolerance = 1e-3f;
     private readonly HeadlessHost _host = new(450, 800, 96f);
@@ -26,6 +25,8 @@ public sealed class ShootDirectionDetectTests
         _camera = o.AddComponent<Camera>();
         _camera.OrthographicSize = 5f;
     }
+
+    public void Dispose() => _host.Dispose();
 
     private Vector2 AimWithFinger(Vector2 world, Vector2 previous, int sensitive = 0)
     {

@@ -8,7 +8,7 @@ namespace Ricolet.Tests.Game.Platform;
 
 public sealed class CrashLogTests
 {
-    private static Exception Thrown(string message)
+    private static InvalidOperationException Thrown(string message)
     {
         try { throw new InvalidOperationException(message); }
         catch (InvalidOperationException e) { return e; }

@@ -1,6 +1,6 @@
+using System.Globalization;
 using Ricolet.App;
 using Ricolet.App.Screens;
-using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 using Ricolet.Platform;
@@ -37,7 +37,7 @@ public sealed class CoinRewardTests
         {
             Assert.True(f.Part(ViewType.Skin, SkinView.RowsPath + "/" + SkinView.ShareRow).ActiveSelf, $"share {i + 1}");
             f.Click(ViewType.Skin, ShareGo);
-            Assert.Equal(string.Format(Language.GetLanguage("complete_share"), 2), DismissAlert(f));
+            Assert.Equal(string.Format(CultureInfo.InvariantCulture, Language.GetLanguage("complete_share"), 2), DismissAlert(f));
         }
         Assert.Equal(10, f.User.GetInt(UserAttrib.Gold));
         Assert.False(f.Part(ViewType.Skin, SkinView.RowsPath + "/" + SkinView.ShareRow).ActiveSelf);
@@ -73,7 +73,7 @@ public sealed class CoinRewardTests
         f.Runtime.SendApplicationPause(false);
         f.Settle();
         string? alert = DismissAlert(f);
-        Assert.Equal(alertKey == null ? null : string.Format(Language.GetLanguage(alertKey), 10), alert);
+        Assert.Equal(alertKey == null ? null : string.Format(CultureInfo.InvariantCulture, Language.GetLanguage(alertKey), 10), alert);
         Assert.Equal((coins, rated), (f.User.GetInt(UserAttrib.Gold), f.User.HasVote()));
         // A second return pays nothing more.
         f.Runtime.SendApplicationPause(true);

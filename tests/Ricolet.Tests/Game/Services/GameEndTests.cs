@@ -1,5 +1,7 @@
+using System.Globalization;
 using Ricolet.App;
 using Ricolet.App.Screens;
+using Ricolet.App.Ui;
 using Ricolet.Board;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Timing;
@@ -24,7 +26,7 @@ public sealed class GameEndTests
         Assert.Equal(label, f.Label(ViewType.Finish, FinishView.CoinsPath).Value);
         Assert.Equal(10 + coins, f.User.GetInt(UserAttrib.Gold));
         Assert.Equal(videoOffered, f.Part(ViewType.Finish, FinishView.SeeFilmPath).ActiveSelf);
-        Assert.Equal(score.ToString(), f.Label(ViewType.Finish, FinishView.ScorePath).Value);
+        Assert.Equal(score.ToString(CultureInfo.InvariantCulture), f.Label(ViewType.Finish, FinishView.ScorePath).Value);
         Assert.Equal(percent, f.Label(ViewType.Finish, FinishView.PercentPath).Value);
         // On disk already: a new run over the folder sees the coins and the best.
         var stored = f.RestartWithProfile();
@@ -37,7 +39,7 @@ public sealed class GameEndTests
         using var f = AtFinish(3200, gold: 0, profile: u => u.VoteVersion = Application.Version);
         f.Click(ViewType.Finish, FinishView.SeeFilmPath);
         WatchVideo(f, 1.2f);
-        Assert.Equal(string.Format(Language.GetLanguage("finish_see_film"), 2), DismissAlert(f));
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, Language.GetLanguage("finish_see_film"), 2), DismissAlert(f));
         Assert.Equal(4, f.User.GetInt(UserAttrib.Gold));
         Assert.False(f.Part(ViewType.Finish, FinishView.SeeFilmPath).ActiveSelf);
         Assert.Equal(4, f.RestartWithProfile().GetInt(UserAttrib.Gold));
@@ -89,7 +91,7 @@ public sealed class GameEndTests
         Assert.Equal((bestAfter, dayAfter), (f.User.GetInt(today), f.User.GetInt(today + 1)));
         Assert.Equal(Math.Max(600, score), f.User.GetInt(today - 1));
         Assert.Equal((7, 8, 9), (f.User.GetInt(other - 1), f.User.GetInt(other), f.User.GetInt(other + 1)));
-        Assert.Equal(bestAfter.ToString(), f.Label(ViewType.Finish, FinishView.TodayPath).Value);
+        Assert.Equal(bestAfter.ToString(CultureInfo.InvariantCulture), f.Label(ViewType.Finish, FinishView.TodayPath).Value);
     }
 
     private static Kit.ShellSandbox AtFinishOn(DateTime now, EGameType type, int score, Action<UserInfo> profile)
@@ -106,7 +108,7 @@ public sealed class GameEndTests
     public void The_price_shows_whether_the_coins_are_enough(int gold, bool affordable)
     {
         using var f = AtRevival(300, gold);
-        Assert.Equal(affordable ? RevengeView.PriceAffordable : RevengeView.PriceShort, f.Label(ViewType.Revenge, RevengeView.PricePath).Color);
+        Assert.Equal(affordable ? Palette.PriceAffordable : Palette.PriceShort, f.Label(ViewType.Revenge, RevengeView.PricePath).Color);
     }
 
     [Fact]

@@ -1,8 +1,8 @@
 using Ricolet.App;
 using Ricolet.App.Screens;
 using Ricolet.Board;
-using Ricolet.Gameplay.Rules;
 using Ricolet.Engine.Inputs;
+using Ricolet.Gameplay.Rules;
 using Ricolet.Services;
 using Ricolet.Tests.Kit;
 using static Ricolet.Tests.Game.Services.GameEndKit;

@@ -5,7 +5,6 @@ using Ricolet.Engine.Storage;
 using Ricolet.Gameplay;
 using Ricolet.Services;
 using Ricolet.Tests.Architecture;
-using Ricolet.Tests.Kit;
 using static Ricolet.Tests.Game.Services.GameEndKit;
 
 namespace Ricolet.Tests.Game.Services;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Ricolet.App;
 using Ricolet.App.Boot.Catalogue;
@@ -63,7 +64,7 @@ public sealed class WholeGameTests
         Assert.Equal("+" + coins, f.Label(ViewType.Finish, FinishView.CoinsPath).Value);
         f.Click(ViewType.Finish, FinishView.SeeFilmPath);
         WatchVideo(f, 1.2f);
-        Assert.Equal(string.Format(Language.GetLanguage("finish_see_film"), coins), DismissAlert(f));
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, Language.GetLanguage("finish_see_film"), coins), DismissAlert(f));
         f.Click(ViewType.Finish, FinishView.HomePath);
         f.Settle();
         Assert.False(f.GameRunning);
@@ -76,7 +77,7 @@ public sealed class WholeGameTests
         Assert.Equal((0, 0, 0), (stored.GetInt(UserAttrib.BestTimeScore), stored.GetInt(UserAttrib.BestTimeToday), stored.GetInt(UserAttrib.BestTimeTodayDate)));
         // The home screen of the next start shows them, and the lost game is not offered again.
         f.Click(ViewType.AD, ShellDialog.CardPath + "/Close");
-        Assert.Equal((2 + 2 * coins).ToString(), f.Label(ViewType.LoginView, LoginView.GoldPath).Value);
+        Assert.Equal((2 + 2 * coins).ToString(CultureInfo.InvariantCulture), f.Label(ViewType.LoginView, LoginView.GoldPath).Value);
         f.Click(ViewType.LoginView, LoginView.ClassicPath);
         f.Settle();
         Assert.True(f.GameRunning);

@@ -76,7 +76,7 @@ public sealed class HouseAdTests
         f.Shell.Click(ViewType.AD, HouseAdPanel.GoPath);
         Assert.Equal(["https://scores.example.org/"], f.Opened);
         var tap = Assert.Single(f.Analytics.Events);
-        Assert.Equal(("ad", "2", (int?)1), (tap.Id, tap.Attributes!["idAd"], tap.Value));
+        Assert.Equal(("ad", "2", 1), (tap.Id, tap.Attributes!["idAd"], tap.Value));
 
         // The timed page starts that mode.
         f.Shell.Click(ViewType.AD, HouseAdPanel.LeftPath);

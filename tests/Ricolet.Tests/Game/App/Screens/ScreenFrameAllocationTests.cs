@@ -5,7 +5,6 @@ using Ricolet.App.Ui;
 using Ricolet.Board;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
-using Ricolet.Engine.Scene;
 using Ricolet.Gameplay;
 using Ricolet.Gameplay.Rules;
 using Ricolet.Platform;
