@@ -335,7 +335,8 @@ ranking_session() {
     sleep 0.7
     click "$window" $((WIDTH * 30 / 100)) $((HEIGHT * 6 / 100))
     sleep 0.7
-    xdotool type --delay 40 "$4"
+    # Slow enough that xdotool's remapped keys for letters of other scripts all arrive.
+    xdotool type --delay 250 "$4"
     xdotool key Return
     sleep 0.7
     echo "window-check: ranking: posting a score: $(curl -sS --max-time 5 --data-urlencode "max_day_score=4321" \
@@ -362,6 +363,40 @@ else
   fail=1
 fi
 # --- end of rankings
+
+# --- Names in other scripts: a right-to-left name and a joined emoji name typed into the rename, shown whole on
+# the home screen and found in the ranking after a score posted for them.
+script_names=("مريم" "👨‍👩‍👧")
+for i in "${!script_names[@]}"; do
+  name="${script_names[$i]}"
+  name_shot="${out_dir}/window-check-name-$i.png"
+  name_log="${out_dir}/window-check-name-$i.log"
+  rm -f "$name_shot" "$name_log"
+  set +e
+  in_display 60 ranking_session "$host" "$name_shot" "$name_log" "$name"
+  name_code=$?
+  set -e
+  judge_run "name $i: " "$name_log" "$name_code"
+  if grep -Fq "Home screen: the player's name \"$name\" is shown whole." "$name_log"; then
+    echo "window-check: name $i: the home screen shows \"$name\" whole"
+  else
+    echo "window-check: name $i: the home screen did not show \"$name\" whole"
+    fail=1
+  fi
+  if grep -Eq "^\[Info\] Ranking received: .*the player is on classic row [0-9]+" "$name_log"; then
+    echo "window-check: name $i: \"$name\" is in the ranking view"
+  else
+    echo "window-check: name $i: the ranking view did not show \"$name\""
+    fail=1
+  fi
+  if [[ -s "$name_shot" ]] && not_blank "$name_shot"; then
+    echo "window-check: name $i: screenshot $name_shot"
+  else
+    echo "window-check: name $i: screenshot $name_shot missing or blank"
+    fail=1
+  fi
+done
+# --- end of names in other scripts
 # --- Signals: SIGTERM, SIGINT and SIGHUP in the middle of a classic game end it as closing the window does:
 # the host exits 0 within 5 s, having saved the open game ("COMMON_REC" with a game to continue) and the profile
 # (enciphered on the way out; the crafted one is plain). A background job starts with SIGINT ignored (the shell's

@@ -18,10 +18,13 @@ public sealed class ChildServer : IAsyncDisposable
 
     public Uri BaseUrl { get; }
 
-    /// <summary>The score server, from the build beside this harness, quiet but for warnings, rate limit off.</summary>
-    public static Task<ChildServer> StartScoreServerAsync(string dataFolder, string postgres)
+    /// <summary>
+    /// The score server, from the build beside this harness unless another build's Ricolet.Server.dll is given (to
+    /// compare two versions on one machine), quiet but for warnings, rate limit off.
+    /// </summary>
+    public static Task<ChildServer> StartScoreServerAsync(string dataFolder, string postgres, string? serverDll)
     {
-        var serverDll = Path.Combine(AppContext.BaseDirectory, "Ricolet.Server.dll");
+        serverDll ??= Path.Combine(AppContext.BaseDirectory, "Ricolet.Server.dll");
         return StartAsync(serverDll, port =>
         [
             "--urls", $"http://127.0.0.1:{port}",

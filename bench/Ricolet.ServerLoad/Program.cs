@@ -6,6 +6,7 @@ using Ricolet.ServerLoad;
 // minimal ASP.NET Core endpoint measured in the same run on the same machine.
 //   dotnet run -c Release --project bench/Ricolet.ServerLoad -- [--clients 64] [--seconds 5] [--requests 300000]
 //       [--postgres CONNECTION]   (or RICOLET_TEST_POSTGRES; without one the PostgreSQL rows are left out)
+//       [--server PATH/Ricolet.Server.dll]   (another build of the server, to compare it with this one)
 if (args is ["--serve-minimal", var minimalPort])
 {
     await MinimalServer.RunAsync(int.Parse(minimalPort, CultureInfo.InvariantCulture));
@@ -15,6 +16,7 @@ if (args is ["--serve-minimal", var minimalPort])
 var clients = IntOption("--clients", 64);
 var seconds = IntOption("--seconds", 5);
 var requests = IntOption("--requests", 300_000);
+var serverDll = StringOption("--server") is { } path ? Path.GetFullPath(path) : null;
 var postgres = StringOption("--postgres") ?? Environment.GetEnvironmentVariable("RICOLET_TEST_POSTGRES") ?? "";
 if (clients is < 1 or > 1024 || seconds is < 1 or > 120 || requests < 1)
 {
@@ -25,7 +27,8 @@ var run = new LoadRun(clients, requests, TimeSpan.FromSeconds(seconds));
 // Each scenario right after a run of the minimal endpoint, and its ratio against that run: on a shared machine
 // the load changes from one minute to the next, so only neighbours compare.
 var results = new List<(LoadResult Minimal, LoadResult Result)>();
-Console.WriteLine($"{clients} clients, at most {requests} requests or {seconds} s per scenario, {Environment.ProcessorCount} cores");
+Console.WriteLine($"{clients} clients, at most {requests} requests or {seconds} s per scenario, {Environment.ProcessorCount} cores, " +
+    $"server {serverDll ?? "built beside the harness"}");
 await using var minimal = await ChildServer.StartMinimalAsync();
 
 async Task Measure(string name, IReadOnlyList<Uri> servers, Func<HttpClient, int, Task<bool>> send)
@@ -39,7 +42,7 @@ async Task Measure(string name, IReadOnlyList<Uri> servers, Func<HttpClient, int
 var folder = Directory.CreateTempSubdirectory("ricolet-load-").FullName;
 try
 {
-    await using var sqlite = await ChildServer.StartScoreServerAsync(folder, "");
+    await using var sqlite = await ChildServer.StartScoreServerAsync(folder, "", serverDll);
     await ScoreRequests.SeedAsync(sqlite.BaseUrl);
     Uri[] one = [sqlite.BaseUrl];
     await Measure("SQLite login GET", one, (http, _) => ScoreRequests.GetAsync(http, "/quendal/login.php"));
@@ -65,8 +68,8 @@ if (postgres.Length > 0)
     var pgFolder = Directory.CreateTempSubdirectory("ricolet-load-").FullName;
     try
     {
-        await using var first = await ChildServer.StartScoreServerAsync(pgFolder, scoped);
-        await using var second = await ChildServer.StartScoreServerAsync(pgFolder, scoped);
+        await using var first = await ChildServer.StartScoreServerAsync(pgFolder, scoped, serverDll);
+        await using var second = await ChildServer.StartScoreServerAsync(pgFolder, scoped, serverDll);
         await ScoreRequests.SeedAsync(first.BaseUrl);
         await Measure("PostgreSQL login GET, 1 instance", [first.BaseUrl],
             (http, _) => ScoreRequests.GetAsync(http, "/quendal/login.php"));

@@ -4,8 +4,8 @@ namespace Ricolet.Engine.Storage;
 
 /// <summary>
 /// Reads the text of a preference file into typed entries. A well-formed file loses only the entries that
-/// do not read (a wrong type, an unknown section); a file that is not well-formed is salvaged entry by entry,
-/// so one damaged spot never costs the entries around it.
+/// do not read (a wrong type, an unknown section); a file that is not well-formed is salvaged entry by entry
+/// (<see cref="PreferenceFileSalvage"/>), so one damaged spot never costs the entries around it.
 /// </summary>
 internal static class PreferenceFileReader
 {
@@ -58,42 +58,22 @@ internal static class PreferenceFileReader
                 skipped.Add($"section '{section.Name}' is not an object");
                 continue;
             }
-            bool known = section.Name is IntSection or FloatSection or StringSection;
-            // A section name damaged by an edit: its entries are read by their values' own kinds.
-            if (!known) skipped.Add($"unknown section '{section.Name}', its entries read by their values' kinds");
-            foreach (var entry in section.Value.EnumerateObject())
-            {
-                if (known ? TryConvert(section.Name, entry.Value, out var value) : TryInfer(entry.Value, out value)) into[entry.Name] = value;
-                else skipped.Add($"'{entry.Name}' is not a {section.Name} ({entry.Value.ValueKind})");
-            }
+            ReadSection(section, into, skipped);
         }
         return true;
     }
 
-    /// <summary>
-    /// Recovers every entry that still reads from a damaged file: each quoted name that follows "{" or "," and
-    /// precedes ":" and a scalar value. The section is the last section name seen; when the value does not fit it
-    /// (a damaged section name), the value's own kind decides.
-    /// </summary>
-    public static void Salvage(ReadOnlySpan<byte> bytes, Dictionary<string, object> into)
+    private static void ReadSection(JsonProperty section, Dictionary<string, object> into, List<string> skipped)
     {
-        string? section = null;
-        for (int i = 0; i < bytes.Length; i++)
+        bool known = section.Name is IntSection or FloatSection or StringSection;
+        // A section name damaged by an edit: its entries are read by their values' own kinds.
+        if (!known) skipped.Add($"unknown section '{section.Name}', its entries read by their values' kinds");
+        foreach (var entry in section.Value.EnumerateObject())
         {
-            if (bytes[i] != (byte)'"' || !FollowsEntryStart(bytes, i)) continue;
-            int nameEnd = ClosingQuote(bytes, i + 1);
-            if (nameEnd < 0) return;
-            int colon = SkipBlanks(bytes, nameEnd + 1);
-            if (colon >= bytes.Length || bytes[colon] != (byte)':') continue;
-            if (!TryReadString(bytes[i..(nameEnd + 1)], out var name)) continue;
-            int valueStart = SkipBlanks(bytes, colon + 1);
-            if (valueStart >= bytes.Length) return;
-            if (bytes[valueStart] == (byte)'{')
-            {
-                if (name is IntSection or FloatSection or StringSection) section = name;
-                continue;
-            }
-            if (TryReadScalar(bytes[valueStart..], section, out var value)) into[name] = value;
+            // A section whose closing brace was damaged into a comma holds the sections after it.
+            if (entry.Value.ValueKind == JsonValueKind.Object) ReadSection(entry, into, skipped);
+            else if (known ? TryConvert(section.Name, entry.Value, out var value) : TryInfer(entry.Value, out value)) into[entry.Name] = value;
+            else skipped.Add($"'{entry.Name}' is not a {section.Name} ({entry.Value.ValueKind})");
         }
     }
 
@@ -159,81 +139,4 @@ internal static class PreferenceFileReader
         };
         return text is "NaN" or "Infinity" or "-Infinity";
     }
-
-    private static bool TryReadScalar(ReadOnlySpan<byte> text, string? section, out object value)
-    {
-        value = null!;
-        try
-        {
-            // Not the final block: a number cut off by the end of a torn file ("15" torn to "1") is not read.
-            var state = new JsonReaderState(new JsonReaderOptions { AllowMultipleValues = true });
-            var reader = new Utf8JsonReader(text, isFinalBlock: false, state);
-            if (!reader.Read()) return false;
-            switch (reader.TokenType)
-            {
-                case JsonTokenType.String:
-                    string s = reader.GetString()!;
-                    if (section == FloatSection && TryParseNamedFloat(s, out float named)) value = named;
-                    else value = s;
-                    return true;
-                case JsonTokenType.Number:
-                    if (section != FloatSection && reader.TryGetInt32(out int i)) value = i;
-                    else if (reader.TryGetSingle(out float f)) value = f;
-                    else return false;
-                    return true;
-                default:
-                    return false;
-            }
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            return false;
-        }
-    }
-
-    private static bool TryReadString(ReadOnlySpan<byte> quoted, out string text)
-    {
-        text = "";
-        try
-        {
-            var reader = new Utf8JsonReader(quoted);
-            if (!reader.Read() || reader.TokenType != JsonTokenType.String) return false;
-            text = reader.GetString()!;
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            return false;
-        }
-    }
-
-    /// <summary>A name starts an entry only right after "{" or ","; a quote anywhere else belongs to a value.</summary>
-    private static bool FollowsEntryStart(ReadOnlySpan<byte> bytes, int quote)
-    {
-        for (int i = quote - 1; i >= 0; i--)
-        {
-            byte b = bytes[i];
-            if (IsBlank(b)) continue;
-            return b is (byte)'{' or (byte)',';
-        }
-        return false;
-    }
-
-    private static int ClosingQuote(ReadOnlySpan<byte> bytes, int from)
-    {
-        for (int i = from; i < bytes.Length; i++)
-        {
-            if (bytes[i] == (byte)'\\') i++;
-            else if (bytes[i] == (byte)'"') return i;
-        }
-        return -1;
-    }
-
-    private static int SkipBlanks(ReadOnlySpan<byte> bytes, int from)
-    {
-        while (from < bytes.Length && IsBlank(bytes[from])) from++;
-        return from;
-    }
-
-    private static bool IsBlank(byte b) => b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n';
 }

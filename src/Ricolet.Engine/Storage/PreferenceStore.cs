@@ -138,7 +138,7 @@ public sealed class PreferenceStore
             return;
         }
         _values.Clear();
-        PreferenceFileReader.Salvage(text, _values);
+        PreferenceFileSalvage.Salvage(text, _values);
         bool setAside = SetAside(_values.Count == 0 ? "not a store file" : $"not a store file; {_values.Count} entries recovered ({RecoveredKeys()})");
         // What was recovered lives only in memory until written: a kill before the next save would lose it.
         if (setAside && _values.Count > 0) Save();

@@ -86,8 +86,9 @@ public sealed class PostgresScoreStore : IScoreStore, IAsyncDisposable
 
     /// <summary>
     /// One transaction and one round trip for the whole batch: each table gets one statement over arrays of rows.
-    /// Instances over the same database lock rows in the same sorted order, so they wait for one another but do not
-    /// deadlock; a deadlock or serialization failure all the same is tried again.
+    /// A row that would not raise a best is left out before the upsert (which would lock the best's row even when it
+    /// changes nothing), so instances over one database rarely wait for one another; those that do lock rows in the
+    /// same sorted order and so never deadlock; a deadlock or serialization failure all the same is tried again.
     /// </summary>
     private async Task<IReadOnlyDictionary<string, DayBests>> FlushAsync(ScoreBatch batch, CancellationToken cancellationToken)
     {
@@ -113,6 +114,7 @@ public sealed class PostgresScoreStore : IScoreStore, IAsyncDisposable
             """
             INSERT INTO day_best (day, mode, score, name)
             SELECT day, mode, score, name FROM unnest($1::text[], $2::smallint[], $3::integer[], $4::text[]) AS r (day, mode, score, name)
+            WHERE NOT EXISTS (SELECT 1 FROM day_best d WHERE d.day = r.day AND d.mode = r.mode AND d.score >= r.score)
             ORDER BY day COLLATE "C", mode
             ON CONFLICT (day, mode) DO UPDATE SET score = excluded.score, name = excluded.name
             WHERE excluded.score > day_best.score;
@@ -126,6 +128,7 @@ public sealed class PostgresScoreStore : IScoreStore, IAsyncDisposable
             """
             INSERT INTO player_best (mode, name, score)
             SELECT mode, name, score FROM unnest($1::smallint[], $2::text[], $3::integer[]) AS r (mode, name, score)
+            WHERE NOT EXISTS (SELECT 1 FROM player_best p WHERE p.mode = r.mode AND p.name = r.name AND p.score >= r.score)
             ORDER BY mode, name COLLATE "C"
             ON CONFLICT (mode, name) DO UPDATE SET score = excluded.score
             WHERE excluded.score > player_best.score;

@@ -109,4 +109,38 @@ public sealed class PreferenceFileDamageTests
             Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.True(log.Has(LogLevel.Warning, "removed 3 temp files"));
     }
+
+    /// <summary>One stray byte between two entries of a whole store file (the profile's, the saved game's): every entry is kept.</summary>
+    [Theory]
+    [InlineData("store-one-byte-before-DATA-resets-profile.prefs.json")]
+    [InlineData("store-bad-byte-in-whitespace-loses-entry.prefs.json")]
+    [InlineData("store-bad-byte-before-COMMON_REC-loses-saved-game.prefs.json")]
+    public void A_stray_byte_between_entries_costs_no_entry(string fixture)
+    {
+        using var folder = new TempFolder();
+        using var host = new HeadlessHost();
+        var log = new LogLines();
+        string fixtures = Path.Combine(AppContext.BaseDirectory, "Fixtures");
+        var whole = Open(folder, File.ReadAllBytes(Path.Combine(fixtures, "base-prefs.json")));
+        string[] keys = ["extra_int_a", "extra_int_b", "extra_float", "DATA", "COMMON_REC", "TIME_REC", "extra_string"];
+        var expected = keys.Select(k => (k, whole.GetInt(k, -99), whole.GetFloat(k, -99f), whole.GetString(k, "absent"))).ToList();
+        Assert.DoesNotContain(expected, e => e.Item2 == -99 && e.Item3 == -99f && e.Item4 == "absent");
+
+        var damaged = Open(folder, File.ReadAllBytes(Path.Combine(fixtures, fixture)));
+        Assert.True(log.Has(LogLevel.Error, "set aside"));
+        Assert.Equal(expected, keys.Select(k => (k, damaged.GetInt(k, -99), damaged.GetFloat(k, -99f), damaged.GetString(k, "absent"))).ToList());
+    }
+
+    /// <summary>A file of escaped quotes tries every one of them as an entry's start; the search still ends, with the entry before them kept.</summary>
+    [Fact]
+    public void A_file_full_of_escaped_quotes_is_salvaged_to_its_end()
+    {
+        using var folder = new TempFolder();
+        using var host = new HeadlessHost();
+        _ = new LogLines();
+        var text = new StringBuilder("{\"int\":{\"coins\":15,\"x\":\"");
+        text.Insert(text.Length, "\\\"", 1_000_000);
+        var store = Open(folder, Encoding.UTF8.GetBytes(text.ToString()));
+        Assert.Equal(15, store.GetInt("coins"));
+    }
 }

@@ -163,6 +163,110 @@ internal static class StoredDataFuzz
         Report("store file", inputs, escapes, lost);
     }
 
+    // ---- the bytes between the store's entries ----
+
+    /// <summary>The bytes that stand between entries (blanks, commas, brackets), each as likely as any other byte together.</summary>
+    private static readonly byte[] s_gapBytes = [.. "{}[], \t\r\n"u8];
+
+    /// <summary>Each entry's own bytes, from its name's opening quote to the end of its value, in file order.</summary>
+    private static List<(int From, int To, bool Number)> EntrySpans(byte[] file)
+    {
+        var spans = new List<(int From, int To, bool Number)>();
+        var reader = new System.Text.Json.Utf8JsonReader(file);
+        while (reader.Read())
+        {
+            if (reader.TokenType != System.Text.Json.JsonTokenType.PropertyName || reader.CurrentDepth != 2) continue;
+            int from = (int)reader.TokenStartIndex;
+            reader.Read();
+            spans.Add((from, (int)reader.BytesConsumed, reader.TokenType == System.Text.Json.JsonTokenType.Number));
+        }
+        return spans;
+    }
+
+    /// <summary>
+    /// The file with one to four changes in the bytes between entries (blanks, commas, the sections' names and
+    /// braces): a byte replaced, bytes inserted or a byte removed; the new bytes half the time of those that stand
+    /// between entries, half the time any byte. Changes that would read as part of an entry are drawn again: a
+    /// number followed by more number characters, or by the end of the file, where a torn number ends too.
+    /// </summary>
+    private static byte[] DamageBetweenEntries(byte[] file, List<(int From, int To, bool Number)> spans, Random random)
+    {
+        while (true)
+            if (TryDamageBetweenEntries(file, spans, random) is { } damaged) return damaged;
+    }
+
+    private static byte[]? TryDamageBetweenEntries(byte[] file, List<(int From, int To, bool Number)> spans, Random random)
+    {
+        var gaps = new List<List<byte>>();
+        int at = 0;
+        foreach (var span in spans)
+        {
+            gaps.Add([.. file[at..span.From]]);
+            at = span.To;
+        }
+        gaps.Add([.. file[at..]]);
+        byte Noise() => random.Next(2) == 0 ? s_gapBytes[random.Next(s_gapBytes.Length)] : (byte)random.Next(256);
+        for (int change = random.Next(1, 5); change > 0; change--)
+        {
+            var gap = gaps[random.Next(gaps.Count)];
+            switch (random.Next(3))
+            {
+                case 0 when gap.Count > 0: gap[random.Next(gap.Count)] = Noise(); break;
+                case 1: gap.InsertRange(random.Next(gap.Count + 1), Enumerable.Range(0, random.Next(1, 5)).Select(_ => Noise())); break;
+                case 2 when gap.Count > 0: gap.RemoveAt(random.Next(gap.Count)); break;
+            }
+        }
+        var damaged = new List<byte>(file.Length + 16);
+        for (int i = 0; i < spans.Count; i++)
+        {
+            damaged.AddRange(gaps[i]);
+            damaged.AddRange(file[spans[i].From..spans[i].To]);
+            var next = gaps[i + 1];
+            bool runsOn = next.Count == 0 ? i == spans.Count - 1 : next[0] is (>= (byte)'0' and <= (byte)'9') or (byte)'.' or (byte)'e' or (byte)'E' or (byte)'+' or (byte)'-';
+            if (spans[i].Number && runsOn) return null;
+        }
+        damaged.AddRange(gaps[^1]);
+        return [.. damaged];
+    }
+
+    public static void Damage_between_entries_loses_no_entry()
+    {
+        using var host = new HeadlessHost();
+        var silent = new LogLines();
+        long lost = 0, escapes = 0, inputs = 0;
+        s_storeCase.Sample(c =>
+        {
+            using var folder = new TempFolder();
+            var original = new PreferenceStore(folder.Path);
+            foreach (var (k, v) in c.Entries)
+            {
+                switch (v)
+                {
+                    case int i: original.SetInt(k, i); break;
+                    case float f: original.SetFloat(k, f); break;
+                    case string s: original.SetString(k, s); break;
+                }
+            }
+            original.Save();
+            string path = folder.File(PreferenceStore.FileName);
+            byte[] file = File.ReadAllBytes(path);
+            var damaged = DamageBetweenEntries(file, EntrySpans(file), new Random(c.Where));
+            File.WriteAllBytes(path, damaged);
+
+            PreferenceStore read;
+            try { read = new PreferenceStore(folder.Path); }
+            catch (Exception) { Interlocked.Increment(ref escapes); throw; }
+            Interlocked.Increment(ref inputs);
+            foreach (var (k, v) in c.Entries)
+            {
+                if (SameValue(read, k, v)) continue;
+                Interlocked.Increment(ref lost);
+                throw new Xunit.Sdk.XunitException($"entry '{k}' lost to damage between entries:\n{Encoding.UTF8.GetString(damaged)}");
+            }
+        }, seed: Seed, iter: Iterations, time: Seconds, threads: 1);
+        Report("store file, damage between entries", inputs, escapes, lost);
+    }
+
     // ---- the profile ciphertext ----
 
     private static readonly Gen<string> s_profileText = Gen.OneOf(

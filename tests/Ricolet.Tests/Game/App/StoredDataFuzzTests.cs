@@ -11,6 +11,13 @@ public sealed class StoreFileFuzzTests
         => StoredDataFuzz.Damaged_store_files_never_throw_and_lose_no_intact_entry();
 }
 
+public sealed class StoreGapFuzzTests
+{
+    [Fact]
+    public void Damage_between_entries_loses_no_entry()
+        => StoredDataFuzz.Damage_between_entries_loses_no_entry();
+}
+
 public sealed class ProfileFuzzTests
 {
     [Fact]
