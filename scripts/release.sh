@@ -46,6 +46,7 @@ Icon=ricolet
 Terminal=false
 Categories=Game;ArcadeGame;
 Keywords=ball;box;bricks;casual;
+StartupWMClass=Ricolet
 EOF
 # What a package holds is read by everyone and written by root; only programs are executable.
 find "$stage" -type d -exec chmod 755 {} +

@@ -5,15 +5,19 @@
 # waits for it (up to ten minutes) instead of failing.
 set -euo pipefail
 
-# What playing needs: the window, sound and fonts.
+# What playing needs: the window, sound and text. FreeType rasterises, FriBidi orders right-to-left text and
+# fontconfig finds a face for each script: Latin, Cyrillic, Greek, Arabic and Hebrew (DejaVu), CJK (Droid),
+# Hangul (Nanum), Devanagari (Lohit), Thai (Loma), colour emoji (Noto).
 play_packages=(
   libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2
-  fonts-dejavu-core fonts-droid-fallback fontconfig
+  libfreetype6 libfribidi0 fontconfig
+  fonts-dejavu-core fonts-droid-fallback fonts-nanum fonts-lohit-deva fonts-tlwg-loma-ttf fonts-noto-color-emoji
 )
-# What the tests and checks add: a virtual display driven by clicks and read back as pictures, and the desktop
-# entry's validator for the release package, and systemd-analyze, which checks the score server's unit file
-# (scripts/postgres.sh installs PostgreSQL for the server's tests).
-test_packages=(xvfb xauth xdotool imagemagick desktop-file-utils systemd)
+# What the tests and checks add: a virtual display driven by clicks and read back as pictures, the desktop
+# entry's validator for the release package, systemd-analyze, which checks the score server's unit file
+# (scripts/postgres.sh installs PostgreSQL for the server's tests), and Unicode's conformance files
+# (bidirectional order, text elements).
+test_packages=(xvfb xauth xdotool imagemagick desktop-file-utils systemd unicode-data)
 
 restore=1
 packages=("${play_packages[@]}")

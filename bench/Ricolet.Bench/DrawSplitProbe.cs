@@ -21,6 +21,10 @@ public static class DrawSplitProbe
 {
     private const int Frames = 600;
     private const double LateFactor = 1.5;
+    // Tiered compilation goes on recompiling the engine's and the renderer's hot code for a few seconds of play:
+    // frames measured before that time the compiler. A count rather than a time, so the moving game reaches the
+    // same frame, and two renderers draw the same pictures, in every run.
+    private const int WarmUpFrames = 300;
     private static readonly int[] FixedBallCounts = [0, 150, 1000];
     private static readonly int[] MovingBallCounts = [150, 1000];
 
@@ -32,7 +36,7 @@ public static class DrawSplitProbe
         foreach (int balls in play ? MovingBallCounts : FixedBallCounts)
         {
             var host = play ? MovingLateGame.Build(balls) : FullBoardGame.Build(EGameType.Common, balls);
-            for (int i = 0; i < 3; i++)
+            for (int i = 0; i < WarmUpFrames; i++)
             {
                 Frame(host, renderer, play, out _);
                 if (atlas.RebuildIfStale()) TextMeasure.Current = new AtlasTextMeasurer(atlas);
@@ -40,11 +44,14 @@ public static class DrawSplitProbe
             var parts = new double[5][];
             for (int k = 0; k < parts.Length; k++) parts[k] = new double[Frames];
             var collected = new bool[Frames];
+            long triangles = 0, flushes = 0;
             for (int i = 0; i < Frames; i++)
             {
                 int collections = GC.CollectionCount(0);
                 Frame(host, renderer, play, out var split);
                 collected[i] = GC.CollectionCount(0) != collections;
+                triangles += renderer.LastTriangles;
+                flushes += renderer.LastFlushes;
                 parts[0][i] = split.Build;
                 parts[1][i] = split.Flush;
                 parts[2][i] = split.Present;
@@ -53,7 +60,7 @@ public static class DrawSplitProbe
             }
             double budget = FrameBudgetMs(balls);
             int late = parts[4].Count(ms => ms > LateFactor * budget);
-            Console.WriteLine($"{(play ? "moving" : "fixed"),-6} {balls,4} balls, {renderer.LastFlushes} flushes, {renderer.LastTriangles} triangles:"
+            Console.WriteLine($"{(play ? "moving" : "fixed"),-6} {balls,4} balls, {flushes / (double)Frames:F1} flushes, {triangles / Frames} triangles a frame:"
                 + $" draw CPU {Stat(parts[0])}, GL flush {Stat(parts[1])}, present {Stat(parts[2])},"
                 + (play ? $" engine {Stat(parts[3])}," : "") + $" whole {Stat(parts[4])}, {late} of {Frames} past {LateFactor * budget:F0} ms, {Collections(parts[4], collected)}");
         }

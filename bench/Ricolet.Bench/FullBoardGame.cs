@@ -29,6 +29,8 @@ public static class FullBoardGame
 
     public static HeadlessHost Build(EGameType mode, int balls = 200, float timeScale = 1f)
     {
+        // The launcher refuses a clone past its most balls.
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(balls, Define.MaxBallCount);
         var host = new HeadlessHost();
         BallLogic.Instance = null;
         Shooter.Instance = null;

@@ -14,7 +14,9 @@ namespace Ricolet.Bench;
 /// <para>
 /// Every iteration starts from a freshly built game and measures a fifth of a second of steps, while the balls
 /// fly through the board and the copy keeps step with the engine ball for ball; past that the balls rise out of
-/// the board, the game's handlers send them home and the copy's fly on.
+/// the board, the game's handlers send them home and the copy's fly on. Each world takes one step before it is
+/// timed: a fresh copy's first step creates every contact of the board (ten times a later step's cost at 1000
+/// balls), which the engine world, played since its balls were launched, has long made.
 /// </para>
 /// </summary>
 [MemoryDiagnoser]
@@ -36,6 +38,7 @@ public class GameBoardPhysicsBench
     {
         var host = FullBoardGame.Build(EGameType.Common, Balls);
         _raw = RawGameBoard.CopyOf(host.Runtime.GetSystem<PhysicsWorld>());
+        _raw.Step(Step);
     }
 
     [IterationSetup(Target = nameof(EngineWorldStep))]
@@ -49,6 +52,7 @@ public class GameBoardPhysicsBench
         _host = FullBoardGame.Build(EGameType.Common, Balls);
         _engine = _host.Runtime.GetSystem<PhysicsWorld>();
         _engine.LibraryContinuous = libraryContinuous;
+        _engine.OnFixedStep(Step);
     }
 
     [Benchmark(Baseline = true)]

@@ -38,6 +38,20 @@ internal static class RawPhysicsBoard
         return world;
     }
 
+    /// <summary>Balls whose centre has left the space inside the four walls.</summary>
+    public static int Escaped(World world)
+    {
+        var (min, max) = PhysicsBoard.Inside();
+        int escaped = 0;
+        foreach (var body in world.BodyList)
+        {
+            if (body.BodyType != BodyType.Dynamic) continue;
+            var p = body.Position;
+            if (p.X < min.X || p.X > max.X || p.Y < min.Y || p.Y > max.Y) escaped++;
+        }
+        return escaped;
+    }
+
     private static void SetUp(Fixture fixture, int layer, Category collidesWith)
     {
         fixture.CollisionCategories = (Category)(1 << layer);

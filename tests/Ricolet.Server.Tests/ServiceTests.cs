@@ -52,11 +52,14 @@ public sealed class ServiceTests
                 await server.Client.PostAcceptedAsync("Ann", 300, Classic);
                 Assert.Equal((300, "Ann", 0, ""), (await server.Client.LoginAsync()).Bests());
                 using var missing = await server.Client.GetAsync("/no/such/page");
+                // A path decoded to a line break must not start a forged line of its own.
+                using var forged = await server.Client.GetAsync("/x%0Aerror: forged");
                 await Task.Delay(300);
                 var log = server.OutputText;
                 Assert.Contains("POST /quendal/action.php 200", log);
                 Assert.Contains("GET /quendal/login.php 200", log);
                 Assert.Contains("GET /no/such/page 404", log);
+                Assert.Contains("GET /x?error: forged 404", log);
                 Assert.Contains("127.0.0.1", log);
                 Assert.Contains($"Scores: SQLite in {Path.Combine(ownData, "scores.db")}", log);
                 Assert.Contains("(UTC)", await server.Client.GetStringAsync("/"));

@@ -3,8 +3,8 @@ using Ricolet.Engine.UI;
 namespace Ricolet.Desktop.Fonts;
 
 /// <summary>
-/// The engine's text measurer, answering from the glyph atlas. Measuring notes the characters, so
-/// text that is only laid out still gets its glyphs at the next rebuild.
+/// The engine's text measurer, answering from the shaped lines of the glyph atlas. Measuring notes the
+/// glyphs, so text that is only laid out still gets them at the next rebuild.
 /// </summary>
 public sealed class AtlasTextMeasurer(GlyphAtlas atlas) : ITextMeasurer
 {
@@ -18,4 +18,8 @@ public sealed class AtlasTextMeasurer(GlyphAtlas atlas) : ITextMeasurer
     }
 
     public float LineHeight(float fontSize) => fontSize * TextBlock.LineSpacing;
+
+    public float CaretX(ReadOnlySpan<char> line, int index, float fontSize, bool bold) => atlas.Shape(line).CaretX(index) * fontSize;
+
+    public bool IsRightToLeft(ReadOnlySpan<char> line) => atlas.Shape(line).RightToLeft;
 }

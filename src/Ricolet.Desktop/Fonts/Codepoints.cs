@@ -28,7 +28,4 @@ public static class Codepoints
         target.Append((char)(0xD800 + (v >> 10)));
         target.Append((char)(0xDC00 + (v & 0x3FF)));
     }
-
-    /// <summary>Control characters take no glyph (a line break is handled by the layout).</summary>
-    public static bool IsDrawable(int codepoint) => codepoint >= 0x20 && codepoint != 0x7F && !(codepoint >= 0x80 && codepoint < 0xA0);
 }

@@ -6,39 +6,47 @@ using RColor = Raylib_cs.Color;
 namespace Ricolet.Desktop.Fonts;
 
 /// <summary>
-/// One glyph atlas holding exactly the characters the game has shown, rasterised from a Latin system
-/// font with a CJK fallback. Text that brings a new character marks the atlas stale; it is rebuilt at
-/// the start of the next frame. Without any system font the library's built-in font is used.
-/// Rasterising needs no window, so the first atlas is prepared on a worker while the window opens and
-/// only its texture is made on the window's thread.
+/// The glyphs the game has shown, shaped (<see cref="TextShaper"/>) and rasterised by FreeType from the faces of
+/// <see cref="FontSet"/>, packed into one texture of coverage (and, once an emoji is shown, one of colour). Text
+/// that brings a new glyph marks the atlas stale; it is rebuilt at the start of the next frame, rasterising only
+/// the new glyphs. Nothing here needs the window until the textures are made, so the first atlas is prepared on a
+/// worker while the window opens.
 /// </summary>
 public sealed unsafe class GlyphAtlas : IDisposable
 {
-    /// <summary>Pixel height the glyphs are rasterised at; smaller text samples the mipmaps.</summary>
-    public const int RasterSize = 64;
     private const int Padding = 4;
+    private const int AtlasWidth = 1024;
     private const string Seed = " !\"#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[\\]^_`abcdefghijklmnopqrstuvwxyz{|}~";
 
-    private readonly FontFace? _primary;
-    private readonly FontFace? _fallback;
-    private readonly HashSet<int> _wanted = new();
-    private readonly Dictionary<int, int> _glyphIndex = new();
-    private Font _font;
+    private readonly FontSet _fonts;
+    private readonly TextShaper _shaper;
+    private readonly Dictionary<GlyphKey, GlyphImage> _images = new();
+    private readonly Dictionary<GlyphKey, Slot> _slots = new();
+    private readonly HashSet<GlyphKey> _wanted = new();
+    private Texture2D _texture;
+    private Texture2D _colourTexture;
     private Vector2? _whiteUv;
-    private bool _ownsFont;
+    private Packed? _packed;
     private bool _stale;
-    private Rasterised? _rasterised;
 
-    private GlyphAtlas(FontFace? primary, FontFace? fallback)
+    private readonly record struct GlyphKey(int Face, uint Glyph);
+
+    /// <summary>Where a glyph lies in its texture, and how its pixels sit around the pen.</summary>
+    private readonly record struct Slot(Rectangle Source, float Left, float Top, float PixelsPerEm, bool Colour);
+
+    /// <summary>Packed atlas images waiting for the window's thread to become textures.</summary>
+    private sealed record Packed(Image Coverage, Image? Colour, Vector2 WhiteUv, Dictionary<GlyphKey, Slot> Slots);
+
+    private GlyphAtlas(FontSet fonts)
     {
-        _primary = primary;
-        _fallback = fallback;
+        _fonts = fonts;
+        _shaper = new TextShaper(fonts);
         Require(Seed);
     }
 
-    /// <summary>Whether glyphs come from system fonts (false: the built-in font, ASCII only).</summary>
-    public bool UsesSystemFont => _primary != null || _fallback != null;
-    public int GlyphCount => _glyphIndex.Count;
+    public TextShaper Shaper => _shaper;
+
+    public int GlyphCount => _slots.Count;
 
     /// <summary>Finds the fonts and builds the first atlas. Call after the window exists.</summary>
     public static GlyphAtlas Create(SystemFontLocator locator)
@@ -48,219 +56,213 @@ public sealed unsafe class GlyphAtlas : IDisposable
         return atlas;
     }
 
-    /// <summary>
-    /// Finds and reads the fonts and rasterises the first characters, on any thread and without a window;
-    /// the first <see cref="RebuildIfStale"/> on the window's thread turns them into the texture.
-    /// </summary>
+    /// <summary>Loads the first face and rasterises the first glyphs, on any thread; <see cref="RebuildIfStale"/> makes the texture.</summary>
     public static GlyphAtlas Prepare(SystemFontLocator locator)
     {
-        var latin = FontFace.Load(locator.FindLatin());
-        var cjk = FontFace.Load(locator.FindCjk());
-        if (latin == null && cjk == null) Log.Warning("No system font found; text uses the built-in font (Latin letters only).");
-        else if (cjk == null) Log.Warning($"No CJK font found; Chinese text will not show. Latin font: {latin!.Path}");
-        else if (latin == null) Log.Warning($"No Latin font found; using {cjk.Path} for all text.");
-        else Log.Info($"Fonts: {latin.Path} with {cjk.Path}");
-        var atlas = new GlyphAtlas(latin ?? cjk, latin == null ? null : cjk);
-        // The built-in font belongs to the window, so without a system font there is nothing to do yet.
-        if (atlas.UsesSystemFont) atlas._rasterised = atlas.RasteriseWanted();
+        var atlas = new GlyphAtlas(new FontSet(locator));
+        atlas._packed = atlas.RasteriseAndPack();
         return atlas;
     }
 
-    /// <summary>Notes the characters of <paramref name="text"/>; an unseen one makes the atlas stale.</summary>
+    /// <summary>Shapes the lines of <paramref name="text"/> (cached) and notes their glyphs; an unseen one makes the atlas stale.</summary>
     public void Require(ReadOnlySpan<char> text)
     {
-        int i = 0;
-        while (i < text.Length)
+        var rest = text;
+        while (true)
         {
-            int c = Codepoints.Next(text, ref i);
-            if (Codepoints.IsDrawable(c) && _wanted.Add(c)) _stale = true;
+            int br = rest.IndexOf('\n');
+            var glyphs = _shaper.Shape(br < 0 ? rest : rest[..br]).Glyphs;
+            for (int g = 0; g < glyphs.Length; g++)
+            {
+                var key = new GlyphKey(glyphs[g].Face, glyphs[g].Glyph);
+                if (!_slots.ContainsKey(key) && _wanted.Add(key)) _stale = true;
+            }
+            if (br < 0) return;
+            rest = rest[(br + 1)..];
         }
     }
 
-    /// <summary>Rebuilds the atlas if a new character was noted (or a prepared one awaits its texture); tells whether it did.</summary>
+    /// <summary>Rebuilds the atlas if a new glyph was noted (or a prepared one awaits its texture); tells whether it did.</summary>
     public bool RebuildIfStale()
     {
-        if (_stale && UsesSystemFont)
-        {
-            FreeRasterised();
-            _rasterised = RasteriseWanted();
-        }
-        if (!_stale && _rasterised == null) return false;
-        _stale = false;
-        Font next;
-        Vector2? whiteUv = null;
-        if (_rasterised is { } rasterised)
-        {
-            _rasterised = null;
-            whiteUv = rasterised.WhiteUv;
-            next = ToFont(rasterised);
-        }
-        else next = Raylib.GetFontDefault();
-        _whiteUv = whiteUv;
-        bool owned = UsesSystemFont;
-        if (_ownsFont) Raylib.UnloadFont(_font);
-        _font = next;
-        _ownsFont = owned;
-        _glyphIndex.Clear();
-        for (int i = 0; i < _font.GlyphCount; i++) _glyphIndex[_font.Glyphs[i].Value] = i;
+        if (_stale) _packed = RasteriseAndPack();
+        if (_packed is not { } packed) return false;
+        _packed = null;
+        if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
+        if (_colourTexture.Id != 0) Raylib.UnloadTexture(_colourTexture);
+        _texture = ToTexture(packed.Coverage);
+        _colourTexture = packed.Colour is { } colour ? ToTexture(colour) : default;
+        _whiteUv = packed.WhiteUv;
+        _slots.Clear();
+        foreach (var (key, slot) in packed.Slots) _slots[key] = slot;
         return true;
     }
 
     /// <summary>Advance width of one line of text (no line breaks) at a pixel size.</summary>
-    public float MeasureLine(ReadOnlySpan<char> text, float size)
-    {
-        float scale = size / Math.Max(1, _font.BaseSize);
-        float width = 0f;
-        int i = 0;
-        while (i < text.Length)
-        {
-            int c = Codepoints.Next(text, ref i);
-            width += Advance(c, size, scale);
-        }
-        return width;
-    }
+    public float MeasureLine(ReadOnlySpan<char> text, float size) => _shaper.Shape(text).Width * size;
 
-    /// <summary>The texture the glyphs are drawn from.</summary>
-    public Texture2D Texture => _font.Texture;
+    /// <summary>The shaped line, for placing a caret in it.</summary>
+    public ShapedLine Shape(ReadOnlySpan<char> text) => _shaper.Shape(text);
 
-    /// <summary>
-    /// The texture coordinates of an opaque white texel of <see cref="Texture"/>, for shapes drawn among the
-    /// text; null when the atlas has none.
-    /// </summary>
+    /// <summary>The texture the outline glyphs are drawn from (white, their coverage in alpha).</summary>
+    public Texture2D Texture => _texture;
+
+    /// <summary>The texture the colour glyphs are drawn from; its id is 0 until one is shown.</summary>
+    public Texture2D ColourTexture => _colourTexture;
+
+    /// <summary>The texture coordinates of an opaque white texel of <see cref="Texture"/>, for shapes drawn among the text.</summary>
     public Vector2? WhiteUv => _whiteUv;
 
     /// <summary>Draws one line through the window library, with its top-left corner at <paramref name="topLeft"/> (window pixels, y down).</summary>
     public void DrawLine(ReadOnlySpan<char> text, Vector2 topLeft, float size, RColor tint)
     {
-        var sink = new LibraryGlyphs(_font.Texture, tint);
+        var sink = new LibraryGlyphs(_texture, _colourTexture, tint);
         PlaceLine(text, topLeft, size, ref sink);
     }
 
     /// <summary>
-    /// Hands each visible glyph of one line to <paramref name="sink"/>: its rectangle with the top-left corner of the
-    /// line at <paramref name="topLeft"/> (pixels, y down) and its rectangle in the atlas texture (texels).
+    /// Hands each glyph of one shaped line to <paramref name="sink"/>: its rectangle with the top-left corner of the
+    /// line at <paramref name="topLeft"/> (pixels, y down) and its rectangle in its texture (texels). A glyph not
+    /// rasterised yet is left out until the next rebuild.
     /// </summary>
     public void PlaceLine<TSink>(ReadOnlySpan<char> text, Vector2 topLeft, float size, ref TSink sink) where TSink : struct, IGlyphSink
     {
-        float scale = size / Math.Max(1, _font.BaseSize);
-        float x = topLeft.X;
-        int i = 0;
-        while (i < text.Length)
+        var glyphs = _shaper.Shape(text).Glyphs;
+        float baseline = topLeft.Y + _shaper.Baseline * size;
+        float em = _shaper.EmScale * size;
+        for (int g = 0; g < glyphs.Length; g++)
         {
-            int c = Codepoints.Next(text, ref i);
-            if (_glyphIndex.TryGetValue(c, out int g) && c != ' ')
-            {
-                var glyph = _font.Glyphs[g];
-                var rec = _font.Recs[g];
-                float pad = _font.GlyphPadding;
-                var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                var dest = new Rectangle(
-                    x + (glyph.OffsetX - pad) * scale,
-                    topLeft.Y + (glyph.OffsetY - pad) * scale,
-                    source.Width * scale,
-                    source.Height * scale);
-                sink.Glyph(dest, source);
-            }
-            x += Advance(c, size, scale);
+            var glyph = glyphs[g];
+            if (!_slots.TryGetValue(new GlyphKey(glyph.Face, glyph.Glyph), out var slot) || slot.Source.Width <= 0f) continue;
+            float k = em / slot.PixelsPerEm;
+            var dest = new Rectangle(
+                topLeft.X + glyph.X * size + (slot.Left - Padding) * k,
+                baseline + glyph.Y * size - (slot.Top + Padding) * k,
+                slot.Source.Width * k,
+                slot.Source.Height * k);
+            sink.Glyph(dest, slot.Source, slot.Colour);
         }
     }
 
     /// <summary>Glyphs drawn one library call each: for what is drawn outside the renderer's batch.</summary>
-    private readonly struct LibraryGlyphs(Texture2D texture, RColor tint) : IGlyphSink
+    private readonly struct LibraryGlyphs(Texture2D texture, Texture2D colour, RColor tint) : IGlyphSink
     {
-        public void Glyph(Rectangle dest, Rectangle source) => Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+        public void Glyph(Rectangle dest, Rectangle source, bool isColour) => Raylib.DrawTexturePro(
+            isColour ? colour : texture, source, dest, Vector2.Zero, 0f, isColour ? new RColor((byte)255, (byte)255, (byte)255, tint.A) : tint);
     }
 
-    private float Advance(int c, float size, float scale)
-    {
-        if (!Codepoints.IsDrawable(c)) return 0f;
-        if (!_glyphIndex.TryGetValue(c, out int g))
-            return size * (c >= 0x2E80 ? 1f : 0.55f); // not rasterised yet: a typical width until the rebuild
-        var glyph = _font.Glyphs[g];
-        // The built-in font's glyphs carry no spacing of their own: one of its pixels goes between them.
-        float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[g].Width + (UsesSystemFont ? 0f : 1f);
-        return advance * scale;
-    }
-
-    /// <summary>Glyph images and their packed atlas image, made without the window; owned until they become a font.</summary>
-    private readonly record struct Rasterised(nint Glyphs, nint Recs, Image Image, int Count, Vector2? WhiteUv);
-
-    /// <summary>Rasterises every wanted character and packs the atlas image; clears the stale mark.</summary>
-    private Rasterised RasteriseWanted()
+    /// <summary>Rasterises the wanted glyphs not yet kept, then packs every kept glyph into fresh atlas images.</summary>
+    private Packed RasteriseAndPack()
     {
         _stale = false;
-        var fromPrimary = new List<int>(_wanted.Count);
-        var fromFallback = new List<int>();
-        foreach (int c in _wanted)
+        foreach (var key in _wanted)
         {
-            // A character neither face has still comes from the primary one, as its "missing" box.
-            if (_fallback != null && !_primary!.Covers(c) && _fallback.Covers(c)) fromFallback.Add(c);
-            else fromPrimary.Add(c);
+            if (_images.ContainsKey(key)) continue;
+            _images[key] = Rasterise(key);
         }
-        fromPrimary.Sort();
-        fromFallback.Sort();
+        _wanted.Clear();
 
-        int count = fromPrimary.Count + fromFallback.Count;
-        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
-        _primary!.Rasterise(fromPrimary, glyphs);
-        _fallback?.Rasterise(fromFallback, glyphs + fromPrimary.Count);
-
-        Rectangle* recs = null;
-        var image = Raylib.GenImageFontAtlas(glyphs, &recs, count, RasterSize, Padding, 0);
-        var whiteUv = WhiteCorner(image);
-        BoxMipmaps.Generate(ref image);
-        return new Rasterised((nint)glyphs, (nint)recs, image, count, whiteUv);
-    }
-
-    /// <summary>
-    /// The middle of the 3×3 white square the window library paints into an atlas's bottom-right corner for
-    /// shapes, if this image has it (checked, not assumed: another library build may leave it out).
-    /// </summary>
-    private static Vector2? WhiteCorner(Image image)
-    {
-        if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Width < 3 || image.Height < 3) return null;
-        var pixels = (byte*)image.Data;
-        for (int y = image.Height - 3; y < image.Height; y++)
-        for (int x = image.Width - 3; x < image.Width; x++)
+        var slots = new Dictionary<GlyphKey, Slot>(_images.Count);
+        var coverage = new ShelfPacker(AtlasWidth, Padding);
+        var colour = new ShelfPacker(AtlasWidth / 2, Padding);
+        var white = coverage.Place(3, 3);
+        var keys = _images.Keys.OrderByDescending(k => _images[k].Height).ToList();
+        var places = new Dictionary<GlyphKey, (int X, int Y)>(keys.Count);
+        foreach (var key in keys)
         {
-            byte* p = pixels + 2 * (y * image.Width + x);
-            if (p[0] != 255 || p[1] != 255) return null;
+            var image = _images[key];
+            if (image.Width == 0 || image.Height == 0)
+            {
+                slots[key] = default; // a blank: it moves the pen and draws nothing
+                continue;
+            }
+            var at = (image.Colour ? colour : coverage).Place(image.Width, image.Height);
+            places[key] = at;
+            slots[key] = new Slot(new Rectangle(at.X - Padding, at.Y - Padding, image.Width + 2 * Padding, image.Height + 2 * Padding),
+                image.Left, image.Top, image.PixelsPerEm, image.Colour);
         }
-        return new Vector2((image.Width - 1.5f) / image.Width, (image.Height - 1.5f) / image.Height);
-    }
 
-    /// <summary>Makes the texture of a rasterised atlas; needs the window's thread.</summary>
-    private static Font ToFont(Rasterised rasterised)
-    {
-        var font = new Font
+        var coverageImage = NewImage(coverage.Height, AtlasWidth, PixelFormat.UncompressedGrayAlpha);
+        var colourImage = colour.Used ? NewImage(colour.Height, AtlasWidth / 2, PixelFormat.UncompressedR8G8B8A8) : (Image?)null;
+        byte* gray = (byte*)coverageImage.Data;
+        for (int y = 0; y < 3; y++)
+        for (int x = 0; x < 3; x++)
         {
-            BaseSize = RasterSize,
-            GlyphCount = rasterised.Count,
-            GlyphPadding = Padding,
-            Glyphs = (GlyphInfo*)rasterised.Glyphs,
-            Recs = (Rectangle*)rasterised.Recs,
-            Texture = Raylib.LoadTextureFromImage(rasterised.Image),
-        };
-        Raylib.UnloadImage(rasterised.Image);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
+            byte* p = gray + 2 * ((white.Y + y) * AtlasWidth + white.X + x);
+            p[0] = 255; p[1] = 255;
+        }
+        foreach (var key in keys)
+        {
+            var image = _images[key];
+            if (!places.TryGetValue(key, out var place)) continue;
+            var (px, py) = place;
+            if (image.Colour)
+            {
+                byte* rgba = (byte*)colourImage!.Value.Data;
+                for (int y = 0; y < image.Height; y++)
+                    image.Pixels.AsSpan(y * image.Width * 4, image.Width * 4)
+                        .CopyTo(new Span<byte>(rgba + 4 * ((py + y) * (AtlasWidth / 2) + px), image.Width * 4));
+                continue;
+            }
+            for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                byte* p = gray + 2 * ((py + y) * AtlasWidth + px + x);
+                p[0] = 255;
+                p[1] = image.Pixels[y * image.Width + x];
+            }
+        }
+        var whiteUv = new Vector2((white.X + 1.5f) / AtlasWidth, (white.Y + 1.5f) / coverageImage.Height);
+        BoxMipmaps.Generate(ref coverageImage);
+        if (colourImage is { } c)
+        {
+            BoxMipmaps.Generate(ref c);
+            colourImage = c;
+        }
+        return new Packed(coverageImage, colourImage, whiteUv, slots);
     }
 
-    private void FreeRasterised()
+    private GlyphImage Rasterise(GlyphKey key)
     {
-        if (_rasterised is not { } rasterised) return;
-        _rasterised = null;
-        Raylib.UnloadImage(rasterised.Image);
-        Raylib.UnloadFontData((GlyphInfo*)rasterised.Glyphs, rasterised.Count);
-        Raylib.MemFree((void*)rasterised.Recs);
+        if (key.Face == FontSet.Missing) return GlyphImage.Placeholder();
+        var face = _fonts.Faces[key.Face];
+        if (face.Render(key.Glyph, out var bitmap) && GlyphImage.From(bitmap, face.PixelsPerEm) is { } image) return image;
+        Log.Warning($"Glyph {key.Glyph} of {face.Path} cannot be rasterised; it is drawn as nothing.");
+        return new GlyphImage(0, 0, [], false, 0f, 0f, face.PixelsPerEm);
+    }
+
+    /// <summary>A zeroed image in the window library's own memory (it frees it), its height rounded up to a power of two.</summary>
+    private static Image NewImage(int height, int width, PixelFormat format)
+    {
+        int h = 1;
+        while (h < height) h *= 2;
+        int bytes = width * h * (format == PixelFormat.UncompressedR8G8B8A8 ? 4 : 2);
+        void* data = Raylib.MemAlloc((uint)bytes);
+        new Span<byte>(data, bytes).Clear();
+        return new Image { Data = data, Width = width, Height = h, Mipmaps = 1, Format = format };
+    }
+
+    /// <summary>Makes the texture of a packed image and frees the image; needs the window's thread.</summary>
+    private static Texture2D ToTexture(Image image)
+    {
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
     }
 
     public void Dispose()
     {
-        FreeRasterised();
-        if (_ownsFont) Raylib.UnloadFont(_font);
-        _ownsFont = false;
-        _primary?.Dispose();
-        _fallback?.Dispose();
+        if (_packed is { } packed)
+        {
+            Raylib.UnloadImage(packed.Coverage);
+            if (packed.Colour is { } colour) Raylib.UnloadImage(colour);
+            _packed = null;
+        }
+        if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
+        if (_colourTexture.Id != 0) Raylib.UnloadTexture(_colourTexture);
+        _texture = default;
+        _colourTexture = default;
+        _fonts.Dispose();
     }
 }

@@ -1,9 +1,9 @@
 namespace Ricolet.Desktop.Fonts;
 
 /// <summary>
-/// Finds font files on this machine: a Latin face and a CJK fallback, first through fontconfig's
-/// <c>fc-match</c>, then at the usual install paths. Font collections (.ttc) are skipped because the
-/// rasteriser reads only the first face of a plain font file.
+/// Finds font files on this machine, through fontconfig's <c>fc-match</c>: a Latin face and a CJK face (then at
+/// the usual install paths; collections skipped, so the known plain files win), a colour emoji face, and for any
+/// other character the face fontconfig picks as having it.
 /// </summary>
 public sealed class SystemFontLocator
 {
@@ -51,17 +51,38 @@ public sealed class SystemFontLocator
 
     public string? FindCjk() => Find(CjkFamilies, CjkPaths);
 
+    /// <summary>The face fontconfig chooses for emoji, if it is a colour emoji face.</summary>
+    public FontFile? FindEmoji()
+    {
+        var match = Parse(_fontconfigMatch("emoji:color=true"));
+        return match is { } m && m.Family.Contains("Emoji", StringComparison.OrdinalIgnoreCase) ? m.File : null;
+    }
+
+    /// <summary>The face fontconfig chooses as having <paramref name="codepoint"/>; the caller checks that it does.</summary>
+    public FontFile? FindCovering(int codepoint)
+        => Parse(_fontconfigMatch($":charset={codepoint:x}"))?.File;
+
+    private (string Family, FontFile File)? Parse(string? match)
+    {
+        if (match == null) return null;
+        var parts = match.Split('|');
+        if (parts.Length < 2) return null;
+        string file = parts[1].Trim();
+        int index = parts.Length > 2 && int.TryParse(parts[2], out int i) && i >= 0 ? i : 0;
+        return file.Length > 0 && _fileExists(file) ? (parts[0], new FontFile(file, index)) : null;
+    }
+
     private string? Find(string[] families, string[] knownPaths)
     {
         foreach (var family in families)
         {
             var match = _fontconfigMatch(family);
             if (match == null) continue;
-            int bar = match.IndexOf('|');
-            if (bar < 0) continue;
-            var file = match[(bar + 1)..].Trim();
+            var parts = match.Split('|');
+            if (parts.Length < 2) continue;
+            var file = parts[1].Trim();
             // fc-match always answers with something; only the family asked for counts.
-            if (!NamesFamily(match[..bar], family)) continue;
+            if (!NamesFamily(parts[0], family)) continue;
             if (IsUsable(file)) return file;
         }
         foreach (var path in knownPaths)
@@ -82,10 +103,13 @@ public sealed class SystemFontLocator
            && !path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase)
            && _fileExists(path);
 
-    /// <summary>fc-match's answer, or null when it has none, fails or does not answer in time.</summary>
-    private static string? RunFcMatch(string family)
+    /// <summary>fc-match's answer as "family|file|index", or null when it has none, fails or does not answer in time.</summary>
+    private static string? RunFcMatch(string pattern)
     {
-        var output = BoundedCommand.Run("fc-match", ["--format=%{family}|%{file}", family], FcMatchTimeout);
+        var output = BoundedCommand.Run("fc-match", ["--format=%{family}|%{file}|%{index}", pattern], FcMatchTimeout);
         return string.IsNullOrEmpty(output) ? null : output;
     }
 }
+
+/// <summary>A font file and the index of the face in it (0 unless the file is a collection).</summary>
+public readonly record struct FontFile(string Path, int Index);

@@ -32,6 +32,9 @@ public sealed unsafe class GeometryBatch : IDisposable
     private readonly ushort[] _indices = new ushort[IndexCapacity];
     private readonly Mesh[] _meshes = new Mesh[RingSize];
     private readonly Material _material;
+    private readonly Material _flatMaterial;
+    // Whether what is pending is drawn by its vertex colours alone (pieces that take no texel).
+    private bool _flat;
     private uint _shapeTexture;
     private Vector2 _shapeWhiteUv;
     private uint _texture;
@@ -47,6 +50,7 @@ public sealed unsafe class GeometryBatch : IDisposable
     {
         for (int i = 0; i < RingSize; i++) _meshes[i] = EmptyMesh();
         _material = Raylib.LoadMaterialDefault();
+        _flatMaterial = FlatColourShader.LoadMaterial();
         _shapeTexture = _texture = Rlgl.GetTextureIdDefault();
         _textureWhiteUv = Vector2.Zero; // the window library's default texture is one white texel
     }
@@ -121,12 +125,29 @@ public sealed unsafe class GeometryBatch : IDisposable
     /// </summary>
     public int BeginShape(int vertices, int indices)
     {
+        EndFlat();
         if (_textureWhiteUv is not { } white)
         {
             Use(_shapeTexture);
             white = _shapeWhiteUv;
         }
         _whiteUv = white;
+        return Reserve(vertices, indices);
+    }
+
+    /// <summary>
+    /// Like <see cref="BeginShape"/>, for a piece drawn by its vertex colours alone, whose pixels fetch no texel
+    /// (<see cref="FlatColourShader"/>). Flat pieces in a row share a flush; the first after other geometry, and
+    /// the first other piece after them, start a new one, so only long runs of them are worth it (the trails).
+    /// </summary>
+    public int BeginFlatShape(int vertices, int indices)
+    {
+        if (!_flat)
+        {
+            Flush();
+            _flat = true;
+        }
+        _whiteUv = Vector2.Zero;
         return Reserve(vertices, indices);
     }
 
@@ -178,6 +199,7 @@ public sealed unsafe class GeometryBatch : IDisposable
     /// </summary>
     public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uvMin, Vector2 uvMax, RColor color)
     {
+        EndFlat();
         int first = Reserve(4, 6);
         Put(a, uvMin, color);
         Put(b, new Vector2(uvMax.X, uvMin.Y), color);
@@ -201,13 +223,27 @@ public sealed unsafe class GeometryBatch : IDisposable
         fixed (ushort* i = _indices) Raylib.UpdateMeshBuffer(mesh, 6, i, _indexCount * sizeof(ushort), 0);
         mesh.VertexCount = _vertices;
         mesh.TriangleCount = _indexCount / 3;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = _texture;
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+        if (_flat)
+        {
+            Raylib.DrawMesh(mesh, _flatMaterial, Matrix4x4.Identity);
+        }
+        else
+        {
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = _texture;
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+        }
         _vertices = 0;
         _indexCount = 0;
         Flushes++;
         Triangles += mesh.TriangleCount;
         GpuTicks += Stopwatch.GetTimestamp() - start;
+    }
+
+    private void EndFlat()
+    {
+        if (!_flat) return;
+        Flush();
+        _flat = false;
     }
 
     private int Reserve(int vertices, int indices)
@@ -240,5 +276,6 @@ public sealed unsafe class GeometryBatch : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = Rlgl.GetTextureIdDefault();
         foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
         Raylib.UnloadMaterial(_material);
+        Raylib.UnloadMaterial(_flatMaterial);
     }
 }

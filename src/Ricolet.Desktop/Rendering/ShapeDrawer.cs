@@ -38,11 +38,11 @@ public sealed class ShapeDrawer
         switch (style.Shape)
         {
             case SpriteShape.Circle:
-                FillConvex(frame, ShapeOutlines.Ellipse(local, size, ShapeOutlines.CircleSegments(0.5f * MathF.Max(size.X, size.Y) * pixels)), color);
+                FillConvex(frame, ShapeOutlines.Ellipse(local, size, Segments(0.5f * MathF.Max(size.X, size.Y) * pixels)), color);
                 break;
             case SpriteShape.RoundedBox:
                 float radiusPixels = Math.Clamp(style.CornerRadius, 0f, 0.5f) * MathF.Min(size.X, size.Y) * pixels;
-                FillConvex(frame, ShapeOutlines.RoundedBox(local, size, style.CornerRadius, ShapeOutlines.CircleSegments(radiusPixels) / 4), color);
+                FillConvex(frame, ShapeOutlines.RoundedBox(local, size, style.CornerRadius, Segments(radiusPixels) / 4), color);
                 break;
             case SpriteShape.Box:
                 FillConvex(frame, ShapeOutlines.Box(local, size), color);
@@ -134,6 +134,10 @@ public sealed class ShapeDrawer
             FillConvex(frame, ShapeOutlines.Box(_local, new Vector2(size.X, length), new Vector2(0f, y + length * 0.5f)), color);
         }
     }
+
+    /// <summary>A full turn's segments for a curve of this fill: coarser for a faint layer without a fringe.</summary>
+    private int Segments(float radiusPixels)
+        => _feathered ? ShapeOutlines.CircleSegments(radiusPixels) : ShapeOutlines.FaintCircleSegments(radiusPixels);
 
     private void FillRing(in LocalFrame frame, Vector2 size, float thickness, RColor color)
     {

@@ -11,13 +11,23 @@ public static class ShapeOutlines
     public const int MaxPoints = 256;
     // How far a chord may stray inside its arc, in pixels: well under what the one-pixel edge fringe blurs.
     private const float ChordDepthPixels = 0.1f;
+    private const float FaintChordDepthPixels = 0.5f;
 
     /// <summary>
     /// Segments for a full turn of a curve of <paramref name="radiusPixels"/>: chords no deeper than a tenth of
     /// a pixel, 24 to 160. Every segment costs triangles a software rasteriser sets up one by one.
     /// </summary>
-    public static int CircleSegments(float radiusPixels)
-        => Math.Clamp((int)MathF.Ceiling(MathF.PI * MathF.Sqrt(Math.Max(radiusPixels, 0f) / (2f * ChordDepthPixels))), 24, 160);
+    public static int CircleSegments(float radiusPixels) => Segments(radiusPixels, ChordDepthPixels, 24);
+
+    /// <summary>
+    /// Segments for a full turn of a faint curve (a shadow layer, drawn without a fringe): chords up to half a pixel
+    /// deep, 12 to 160. A layer a tenth opaque changes a pixel by a few levels where its edge moves, which no
+    /// one sees, and the three layers of a box's shadow cost three times the box's own triangles.
+    /// </summary>
+    public static int FaintCircleSegments(float radiusPixels) => Segments(radiusPixels, FaintChordDepthPixels, 12);
+
+    private static int Segments(float radiusPixels, float chordDepth, int fewest)
+        => Math.Clamp((int)MathF.Ceiling(MathF.PI * MathF.Sqrt(Math.Max(radiusPixels, 0f) / (2f * chordDepth))), fewest, 160);
 
     /// <summary>An ellipse inscribed in <paramref name="size"/>.</summary>
     public static int Ellipse(Span<Vector2> into, Vector2 size, int segments)

@@ -6,7 +6,8 @@ namespace Ricolet.Desktop.Rendering;
 
 /// <summary>
 /// Draws a trail as one strip through its points, narrowing and fading from the newest to the oldest,
-/// into the frame's geometry batch, two vertices a point: the trails of a frame go to the GPU together.
+/// into the frame's geometry batch, two vertices a point: the trails of a frame go to the GPU together, drawn by
+/// their vertex colours alone (<see cref="GeometryBatch.BeginFlatShape"/>).
 /// Points the strip passes through anyway are left out (<see cref="TrailRuns"/>).
 /// </summary>
 public sealed class TrailDrawer
@@ -22,7 +23,7 @@ public sealed class TrailDrawer
         int count = Simplify(trail, view);
         if (count < 2) return;
 
-        int first = _batch.BeginShape(2 * count, 6 * (count - 1));
+        int first = _batch.BeginFlatShape(2 * count, 6 * (count - 1));
         for (int i = 0; i < count; i++)
         {
             // The side direction at a point bisects its two segments, so joints stay closed.

@@ -5,14 +5,17 @@ namespace Ricolet.Desktop.Rendering;
 /// <summary>
 /// Leaves out the points of a trail that its strip passes through anyway: those on the line between their
 /// neighbours and at the age between theirs, as on a ball's straight flight. A software rasteriser pays for
-/// every triangle; a bend or a change of pace keeps its point.
+/// every triangle, and a trail's thin triangles each cross several of its tiles; a bend or a change of pace keeps
+/// its point. Within half a pixel and a twentieth of the age, a left-out point moves the strip's edge by less
+/// than its rasterising rounds and its colour and width by a twentieth of their fade: a ball falling under
+/// gravity speeds up along its trail, and the stricter tolerance kept most of its points for ages a fiftieth off.
 /// </summary>
 public static class TrailRuns
 {
     /// <summary>How far a left-out point may lie from the strip's line, in pixels.</summary>
-    public const float OffLinePixels = 0.25f;
+    public const float OffLinePixels = 0.5f;
     /// <summary>How far a left-out point's age may lie from the age the strip gives it there.</summary>
-    public const float OffAge = 0.02f;
+    public const float OffAge = 0.05f;
 
     /// <summary>
     /// Adds <paramref name="point"/> of <paramref name="age"/> after the <paramref name="kept"/> points kept so

@@ -2,7 +2,8 @@ namespace Ricolet.Engine.UI;
 
 /// <summary>
 /// A font-free estimate for headless runs: 0.55 em per Latin character, 1 em per wide (CJK) character,
-/// bold 8 % wider, lines 1.2 em apart.
+/// bold 8 % wider, lines 1.2 em apart. A line whose first letter is Hebrew or Arabic reads right to left as a
+/// whole.
 /// </summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
@@ -25,6 +26,22 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
     }
 
     public float LineHeight(float fontSize) => fontSize * LineSpacing;
+
+    public float CaretX(ReadOnlySpan<char> line, int index, float fontSize, bool bold)
+    {
+        float before = MeasureWidth(line[..index], fontSize, bold);
+        return IsRightToLeft(line) ? MeasureWidth(line, fontSize, bold) - before : before;
+    }
+
+    public bool IsRightToLeft(ReadOnlySpan<char> line)
+    {
+        foreach (char c in line)
+        {
+            if (c is >= '֐' and <= 'ࣿ' or >= 'יִ' and <= '﷿' or >= 'ﹰ' and <= '﻿') return true;
+            if (char.IsLetter(c)) return false;
+        }
+        return false;
+    }
 
     /// <summary>CJK ideographs, kana, hangul, their punctuation and the full-width forms.</summary>
     public static bool IsWide(char c)

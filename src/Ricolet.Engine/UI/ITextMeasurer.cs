@@ -8,4 +8,13 @@ public interface ITextMeasurer
 
     /// <summary>Distance from one baseline to the next.</summary>
     float LineHeight(float fontSize);
+
+    /// <summary>
+    /// Where a caret before the character at UTF-16 <paramref name="index"/> of one line stands, from the line's
+    /// left edge: in a right-to-left script, right of that character.
+    /// </summary>
+    float CaretX(ReadOnlySpan<char> line, int index, float fontSize, bool bold) => MeasureWidth(line[..index], fontSize, bold);
+
+    /// <summary>Whether the line reads right to left (its first strong character does).</summary>
+    bool IsRightToLeft(ReadOnlySpan<char> line) => false;
 }

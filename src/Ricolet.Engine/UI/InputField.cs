@@ -187,8 +187,10 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
         if (input.IsKeyPressed(Key.Backspace) && _caret > 0) Remove(StepBack(_caret), _caret);
         if (input.IsKeyPressed(Key.Delete) && _caret < _text.Length) Remove(_caret, StepForward(_caret));
-        if (input.IsKeyPressed(Key.Left)) CaretPosition = StepBack(_caret);
-        if (input.IsKeyPressed(Key.Right)) CaretPosition = StepForward(_caret);
+        // In a right-to-left name the text runs leftwards: Left moves on through it, Right back.
+        bool rightToLeft = TextMeasure.Current.IsRightToLeft(_text);
+        if (input.IsKeyPressed(Key.Left)) CaretPosition = rightToLeft ? StepForward(_caret) : StepBack(_caret);
+        if (input.IsKeyPressed(Key.Right)) CaretPosition = rightToLeft ? StepBack(_caret) : StepForward(_caret);
         if (input.IsKeyPressed(Key.Home)) CaretPosition = 0;
         if (input.IsKeyPressed(Key.End)) CaretPosition = _text.Length;
         if (input.IsKeyPressed(Key.Enter))
@@ -386,7 +388,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     private float CaretX(TextLayout layout, TextLine line, int index)
     {
         int within = Math.Clamp(index - line.Start, 0, line.Chars.Length);
-        return line.Rect.X + TextMeasure.Current.MeasureWidth(line.Chars.Span[..within], layout.FontSize, _textComponent!.Bold);
+        return line.Rect.X + TextMeasure.Current.CaretX(line.Chars.Span, within, layout.FontSize, _textComponent!.Bold);
     }
 
     /// <summary>The caret index nearest to a screen point: the line under it, then the nearest character boundary.</summary>

@@ -11,6 +11,8 @@ public sealed class Text : Graphic
 {
     private readonly TextLayout _layout = new();
     private readonly List<(int Start, int Length)> _scratch = new();
+    /// <summary>Text element boundaries of a line being cut.</summary>
+    private readonly List<int> _boundaries = new();
     /// <summary>Lines cut for the ellipsis, with their mark: kept here so laying out the same text again makes no string.</summary>
     private char[] _cut = [];
     private int _cutUsed;
@@ -118,19 +120,34 @@ public sealed class Text : Graphic
         TextWrapper.Wrap(Chars.Span, fontSize, key.Bold, key.Width, key.WordWrap, key.Measurer, _scratch);
     }
 
-    /// <summary>The most of <paramref name="line"/> that fits with the mark, never splitting a surrogate pair.</summary>
+    /// <summary>
+    /// The most of <paramref name="line"/> that fits with the mark, cut only between text elements. The widths grow
+    /// with the text kept, so the cut is searched by halves: a very long name costs a few measurements, not one
+    /// per character.
+    /// </summary>
     private ReadOnlyMemory<char> Cut(ReadOnlySpan<char> line, float fontSize, LayoutKey key, ITextMeasurer measurer)
     {
         float room = key.Width - measurer.MeasureWidth(EllipsisMark, fontSize, key.Bold);
-        for (int keep = line.Length - 1; keep > 0; keep--)
+        _boundaries.Clear();
+        for (int i = 0; i < line.Length; i += System.Globalization.StringInfo.GetNextTextElementLength(line[i..])) _boundaries.Add(i);
+        _boundaries.Add(line.Length);
+        int elements = _boundaries.Count - 1;
+        // The most elements kept that fit, fewer than all (the whole line did not fit).
+        int fits = 0, tooMany = elements;
+        while (tooMany - fits > 1)
         {
-            int from = key.EllipsisAtStart ? line.Length - keep : 0;
-            if (char.IsLowSurrogate(line[from]) || char.IsHighSurrogate(line[from + keep - 1])) continue;
-            if (measurer.MeasureWidth(line.Slice(from, keep), fontSize, key.Bold) > room) continue;
-            return key.EllipsisAtStart ? Joined(EllipsisMark, line.Slice(from, keep)) : Joined(line[..keep], EllipsisMark);
+            int kept = (fits + tooMany) / 2;
+            if (measurer.MeasureWidth(Kept(line, kept, key.EllipsisAtStart), fontSize, key.Bold) <= room) fits = kept;
+            else tooMany = kept;
         }
-        return EllipsisMark.AsMemory();
+        if (fits == 0) return EllipsisMark.AsMemory();
+        var part = Kept(line, fits, key.EllipsisAtStart);
+        return key.EllipsisAtStart ? Joined(EllipsisMark, part) : Joined(part, EllipsisMark);
     }
+
+    /// <summary>The first (or, from the start, the last) <paramref name="elements"/> text elements of the line.</summary>
+    private ReadOnlySpan<char> Kept(ReadOnlySpan<char> line, int elements, bool last)
+        => last ? line[_boundaries[_boundaries.Count - 1 - elements]..] : line[.._boundaries[elements]];
 
     /// <summary>Writes the two parts one after the other into the cut lines' buffer, growing it only when full.</summary>
     private ReadOnlyMemory<char> Joined(ReadOnlySpan<char> first, ReadOnlySpan<char> second)

@@ -37,7 +37,12 @@ public static partial class RequestLog
         });
     }
 
-    private static string Shorten(string path) => path.Length <= MaxPathShown ? path : path[..MaxPathShown] + "…";
+    /// <summary>Cut to a bounded length, and with no control character that could forge a line of its own.</summary>
+    private static string Shorten(string path)
+    {
+        var shown = path.Length <= MaxPathShown ? path : path[..MaxPathShown] + "…";
+        return shown.Any(char.IsControl) ? string.Concat(shown.Select(c => char.IsControl(c) ? '?' : c)) : shown;
+    }
 
     [LoggerMessage(Level = LogLevel.Information, Message = "{Method} {Route} {Status} {DurationMs} ms {Client}")]
     private static partial void Served(ILogger logger, string method, string route, int status, double durationMs, string client);

@@ -107,9 +107,9 @@ public sealed class PostgresScoreStore : IScoreStore, IAsyncDisposable
 
     private async Task<IReadOnlyDictionary<string, DayBests>> FlushOnceAsync(ScoreBatch batch, CancellationToken cancellationToken)
     {
-        await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
-        await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
-        await using var commands = new NpgsqlBatch(connection, transaction);
+        // A batch is one implicit transaction and one round trip: its statements commit together when the reply
+        // ends, which the reader's disposal below waits for, so no post is answered before its commit.
+        await using var commands = _dataSource.CreateBatch();
         var dayBest = new NpgsqlBatchCommand(
             """
             INSERT INTO day_best (day, mode, score, name)
@@ -151,7 +151,6 @@ public sealed class PostgresScoreStore : IScoreStore, IAsyncDisposable
                 if (Enum.IsDefined(mode)) bests[day] = bests[day].With(mode, new DayBest(reader.GetInt32(2), reader.GetString(3)));
             }
         }
-        await transaction.CommitAsync(cancellationToken);
         return bests;
     }
 

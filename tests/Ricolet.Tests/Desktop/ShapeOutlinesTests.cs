@@ -52,4 +52,16 @@ public sealed class ShapeOutlinesTests
     [InlineData(10000f, 160)]
     public void Circles_get_chords_a_tenth_of_a_pixel_deep_within_bounds(float radiusPixels, int segments)
         => Assert.Equal(segments, ShapeOutlines.CircleSegments(radiusPixels));
+
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(25f)]
+    [InlineData(60f)]
+    [InlineData(400f)]
+    public void Faint_curves_take_fewer_segments_whose_chords_stay_within_half_a_pixel(float radiusPixels)
+    {
+        int faint = ShapeOutlines.FaintCircleSegments(radiusPixels);
+        Assert.True(faint <= ShapeOutlines.CircleSegments(radiusPixels));
+        Assert.True(radiusPixels * (1f - MathF.Cos(MathF.PI / faint)) <= 0.5f, $"{faint} segments at radius {radiusPixels}");
+    }
 }

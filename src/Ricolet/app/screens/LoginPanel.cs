@@ -112,7 +112,11 @@ public static class LoginPanel
         ShellUi.Fill(row, Palette.CardLight, radius: 10f).RaycastTarget = false;
         ShellUi.Decor(row, "Mark", ShellUi.Left, new Vector2(8f, 0f), new Vector2(6f, 18f), accent, radius: 3f);
         ShellUi.Localise(ShellUi.Label(row, "mode", ShellUi.Left, new Vector2(20f, 0f), new Vector2(84f, 26f), 14f, accent, TextAnchor.MiddleLeft, bold: true), modeKey);
-        ShellUi.Label(row, "name", ShellUi.Left, new Vector2(106f, 0f), new Vector2(124f, 26f), 14f, Palette.TextSoft, TextAnchor.MiddleLeft);
+        // A day's best may come from another player's server under a longer name: shown on one line, cut with "…".
+        var holder = ShellUi.Label(row, "name", ShellUi.Left, new Vector2(106f, 0f), new Vector2(124f, 26f), 14f, Palette.TextSoft, TextAnchor.MiddleLeft);
+        holder.WordWrap = false;
+        holder.MinFontSize = 11f;
+        holder.Ellipsis = true;
         ShellUi.Label(row, "score", ShellUi.Right, new Vector2(-10f, 0f), new Vector2(70f, 26f), 16f, Palette.Text, TextAnchor.MiddleRight, bold: true);
         return row.AddComponent<BestScore>();
     }

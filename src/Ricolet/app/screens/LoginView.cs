@@ -123,7 +123,15 @@ public sealed class LoginView : BaseView
         obj_rank_week?.SetActive(ranked);
     }
 
-    public void UpdateName() => m_txtName.Value = UserInfo.Instance.UserName;
+    /// <summary>Shows the player's name, and logs whether its label holds it whole (a name the rule allows always fits).</summary>
+    public void UpdateName()
+    {
+        string name = UserInfo.Instance.UserName;
+        m_txtName.Value = name;
+        var lines = m_txtName.GetLayout().Lines;
+        bool whole = lines.Count == 1 && lines[0].Chars.Span.SequenceEqual(name);
+        Log.Info($"Home screen: the player's name \"{name}\" is shown {(whole ? "whole" : "cut to fit its label")}.");
+    }
 
     /// <summary>Fills the two best-score panels from the last daily login answer, once it has both modes.</summary>
     public void UpdateMost()

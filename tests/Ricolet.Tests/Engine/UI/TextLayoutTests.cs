@@ -65,6 +65,23 @@ public class TextLayoutTests
         Assert.Equal("short", text.GetLayout().Lines.Single().Content);
     }
 
+    /// <summary>A name from a server far beyond any the game sends: the cut falls between text elements and costs a few measurements.</summary>
+    [Fact]
+    public void A_very_long_line_of_emoji_families_is_cut_between_whole_families()
+    {
+        using var ui = new UiFixture();
+        const string family = "👨\u200D👩\u200D👧";
+        var text = Label(ui, string.Concat(Enumerable.Repeat(family, 100_000)), 90f);
+        text.WordWrap = false;
+        text.Ellipsis = true;
+
+        var shown = text.GetLayout().Lines.Single().Content;
+
+        Assert.EndsWith("\u2026", shown);
+        Assert.Equal(string.Concat(Enumerable.Repeat(family, (shown.Length - 1) / family.Length)) + "\u2026", shown);
+        Assert.Equal(800_000, text.Value.Length);
+    }
+
     [Fact]
     public void A_number_is_laid_out_fitted_and_cut_from_its_characters_without_making_a_string()
     {

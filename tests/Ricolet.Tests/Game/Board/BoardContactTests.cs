@@ -127,6 +127,27 @@ public sealed class BoardContactTests
         }
     }
 
+    [Theory]
+    [InlineData(HitBoxType.CloneOne, false)]
+    [InlineData(HitBoxType.DoubleSize, true)]
+    public void A_launcher_holding_the_most_balls_refuses_the_new_ball_of_an_item_quietly(HitBoxType type, bool large)
+    {
+        using var f = LoadEmptyBoard();
+        var source = f.Shooter.Balls[0];
+        while (f.Shooter.CloneOne(source) is { } clone) clone.GetComponent<Ricolet>()!.EnablePhysics(false);
+        Assert.Equal(Define.MaxBallCount, f.Shooter.Balls.Count);
+        var (line, item) = PlaceItem(type);
+        var ball = DropBallOn(item);
+        ball.SetLarge(large);
+
+        Assert.True(f.Host.RunUntil(() => line.IsDestroyed, 0.5f));
+        f.Host.Step();
+        Assert.Equal(Define.MaxBallCount, f.Shooter.Balls.Count);
+        Assert.Equal(Define.PosRemove, item.Object.Position);
+        Assert.False(ball.IsLarger);
+        Assert.Empty(f.Errors);
+    }
+
     [Fact]
     public void Of_two_balls_entering_one_double_item_in_the_same_step_only_one_grows()
     {

@@ -30,8 +30,10 @@ public static class LateGame
     private const int LateScore = 5000;
 
     /// <summary>Builds the game in <paramref name="runtime"/>, booted and current; the frames run on its clock.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">More balls than a launcher may own (<see cref="Define.MaxBallCount"/>).</exception>
     public static void Build(Runtime runtime, EGameType mode, int step = Step, int balls = BallsLaunched)
     {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(balls, Define.MaxBallCount);
         Rng.Seed(Seed);
         BoardAtStep.Prepare(mode, BoardAtStep.Tuning(step));
         SceneManager.LoadSceneImmediate(BallScene.Name);

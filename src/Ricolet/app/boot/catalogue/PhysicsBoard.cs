@@ -39,6 +39,23 @@ public static class PhysicsBoard
                 yield return (new Vector2((column - (Columns - 1) * 0.5f) * Pitch, -1.98f + Pitch * row), new Vector2(BoxSize, BoxSize), BoxLayer);
     }
 
+    /// <summary>The corners of the space inside the four walls, where every ball stays unless one passes through a wall.</summary>
+    public static (Vector2 Min, Vector2 Max) Inside()
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var (centre, size, layer) in StaticPieces())
+        {
+            if (layer != WallLayer) continue;
+            // A wall's inner face is the side nearer the board's centre.
+            var half = size * 0.5f;
+            if (size.Y > size.X) { if (centre.X < 0f) min.X = centre.X + half.X; else max.X = centre.X - half.X; }
+            else if (centre.Y < 0f) min.Y = centre.Y + half.Y;
+            else max.Y = centre.Y - half.Y;
+        }
+        return (min, max);
+    }
+
     /// <summary>Start positions above the board and launch velocities, the same for every run.</summary>
     public static (Vector2 Position, Vector2 Velocity)[] Launches(int count)
     {
