@@ -58,11 +58,12 @@ public sealed class FinishView : BaseView, IKeyboardView
     /// </summary>
     protected override void OnOpenView(object? param)
     {
-        // The game is over for good: its replay ends here, kept for watching and for the score's verification.
-        ReplayRecorder.Current?.Finish();
         var result = param is GameResult ended
             ? GameSettlement.Settle(ended, post => StartRoutine(post))
             : new Settlement(GameSettings.Type, 0, GameSettlement.GetPercent(0), 0, 0, false, 0, string.Empty);
+        // The game is over for good: its replay ends here, kept for watching, and goes beside the score.
+        if (param is GameResult && ReplayRecorder.Current?.Finish() is { } replay)
+            StartRoutine(ReplayReporter.PostReplay(UserInfo.Instance.UserName, result.Score, replay));
         Show(result);
     }
 
