@@ -242,6 +242,76 @@ else
   fail=1
 fi
 
+# --- Fast-forward: a long round in the window. A saved game whose two lines of strong boxes hold a pocket
+# between them, the upper one open in the middle, is continued and 60 balls are fired into the opening (again,
+# up to four volleys, when they find the way out early): they bounce in the pocket long after the last has
+# left, so the speed-up button must show, and Space must switch it on. Its picture is kept beside the others.
+speed_log="${out_dir}/window-check-speed-up.log"
+speed_shot="${out_dir}/window-check-speed-up.png"
+speed_data="$(pwd)/$out_dir/data-speed-up"
+rm -rf "$speed_data" "$speed_log" "$speed_shot"
+mkdir -p "$speed_data/ricolet"
+python3 - "$speed_data/ricolet/prefs.json" <<'PY'
+import json, sys
+def line(step, columns):
+    count = 6 if step % 2 else 5
+    return {"step": step, "lst_boxinfo": [{"x": round((c - (count - 1) / 2) * 0.76, 2), "type": 0, "value": 99} for c in columns]}
+lines = [line(38, [0, 1, 3, 4]), line(39, [0]), line(40, [0, 1, 2, 3, 4])] + [{"step": 0, "lst_boxinfo": []}] * 5
+record = {"_arr_linevalue": lines, "ball_record": {"total_count": 60, "large_count": 0}, "has_record": True,
+          "add_ball_count": 0, "sec": 300, "score": 4000}
+profile = {"m_lstUserAttrib": [0, 0, 0, 12] + [0] * 26, "strName": "Mia", "voteVersion": "", "m_lstOwn": []}
+json.dump({"int": {}, "float": {}, "string": {"DATA": json.dumps(profile), "COMMON_REC": json.dumps(record)}}, open(sys.argv[1], "w"))
+PY
+speed_session() {
+  local i
+  local i volley
+  if start_host "$3" 2 "$1" --exit-after 50 --screenshot "$2"; then
+    echo "window-check: window ${WIDTH}x${HEIGHT}; house ads Close, Classic, Continue, then a volley into the pocket"
+    click "$window" $((WIDTH * 84 / 100)) $((HEIGHT * 12 / 100))
+    sleep 1.2
+    click "$window" $((WIDTH / 2)) $((HEIGHT * 575 / 1000))
+    sleep 1.2
+    click "$window" $((WIDTH / 2)) $((HEIGHT * 530 / 1000))
+    sleep 2
+    # A volley that finds its way out of the pocket early ends its round; the next is fired the same way.
+    for volley in 1 2 3 4; do
+      xdotool mousemove --window "$window" $((WIDTH / 2)) $((HEIGHT / 2))
+      xdotool mousedown 1
+      for i in 1 2 3 4 5 6 7 8 9 10; do
+        xdotool mousemove --window "$window" $((WIDTH / 2 + i * volley)) $((HEIGHT / 2 + i * 15))
+        sleep 0.03
+      done
+      xdotool mouseup 1
+      for i in $(seq 1 70); do
+        grep -q "Speed-up button shows" "$3" && break 2
+        sleep 0.1
+      done
+    done
+    echo "window-check: speed-up: $volley volleys"
+    import -window "$window" "$4"
+    xdotool key --window "$window" space
+    sleep 1
+    xdotool key --window "$window" ctrl+q
+  fi
+  wait "$pid"
+}
+set +e
+XDG_DATA_HOME="$speed_data" in_display 70 speed_session "$host" "$speed_shot.last.png" "$speed_log" "$speed_shot"
+speed_code=$?
+set -e
+judge_run "speed-up: " "$speed_log" "$speed_code"
+rm -f "$speed_shot.last.png"
+for line in "Speed-up button shows" "Speed-up on: time runs 2.5 times as fast"; do
+  if grep -q "^\[Info\] $line" "$speed_log"; then
+    echo "window-check: speed-up: \"$line\""
+  else
+    echo "window-check: speed-up: no \"$line\" in the long round"
+    fail=1
+  fi
+done
+[[ -s "$speed_shot" ]] && echo "window-check: speed-up: screenshot $speed_shot" || { echo "window-check: speed-up: no screenshot"; fail=1; }
+# --- end of fast-forward
+
 # --- Rankings: a second start of the same player against the game's own score server. Close the house
 # ads, rename the player, post a score for that name with the server's own form (as a finished game
 # posts it), open the ranking and find the player's row there.

@@ -62,7 +62,19 @@ mkdir -p "$deb_root"
 cp -a "$stage/usr" "$deb_root/"
 mkdir -p "$deb_root/DEBIAN"
 # The runtime's own libraries need the C and C++ runtimes and load OpenSSL (the profile cipher) and ICU (the
-# language and text rules) at run time; the window, sound and fonts are the play command's packages.
+# language and text rules) at run time; the window, sound, text and fonts are the play command's packages
+# (scripts/setup.sh), the fonts beyond DejaVu recommended: they only add scripts and emoji.
+eval "$(sed -n '/^play_packages=(/,/^)/p' scripts/setup.sh)"
+depends="libc6, libgcc-s1, libstdc++6, zlib1g, libssl3 | libssl3t64, libicu72 | libicu74 | libicu76"
+recommends=""
+for p in "${play_packages[@]}"; do
+  case "$p" in
+    libasound2) depends+=", libasound2 | libasound2t64" ;;
+    fonts-dejavu-core) depends+=", $p" ;;
+    fonts-*) recommends+="${recommends:+, }$p" ;;
+    *) depends+=", $p" ;;
+  esac
+done
 cat >"$deb_root/DEBIAN/control" <<EOF
 Package: ricolet
 Version: $version
@@ -71,8 +83,8 @@ Priority: optional
 Architecture: amd64
 Maintainer: Ricolet developers <ricolet@example.org>
 Installed-Size: $(du -sk "$deb_root/usr" | cut -f1)
-Depends: libc6, libgcc-s1, libstdc++6, zlib1g, libssl3 | libssl3t64, libicu72 | libicu74 | libicu76, libgl1, libgl1-mesa-dri, libx11-6, libxrandr2, libxi6, libxcursor1, libxinerama1, libasound2 | libasound2t64, fontconfig, fonts-dejavu-core
-Recommends: fonts-droid-fallback
+Depends: $depends
+Recommends: $recommends
 Description: casual portrait ball-and-box game
  Aim the launcher, release, and watch a volley of balls ricochet through
  lines of numbered boxes. Every hit takes a point off a box until it breaks;

@@ -25,6 +25,8 @@ public sealed class ScoreServerOptions
 
     public RateLimitOptions RateLimit { get; set; } = new();
 
+    public ReplayOptions Replays { get; set; } = new();
+
     public sealed class RateLimitOptions
     {
         /// <summary>Requests one client address may make per window; 0 turns the limiter off.</summary>

@@ -4,12 +4,13 @@ using static Ricolet.Server.Tests.Infrastructure.ScoreApi;
 
 namespace Ricolet.Server.Tests;
 
-/// <summary>A server killed while many posts wait for their transaction keeps every post it acknowledged.</summary>
+/// <summary>A server killed while many posts wait for their transaction, three times over, keeps every post it acknowledged.</summary>
 public abstract class KillTests(TestDatabase database)
 {
     private const int Clients = 32;
     private const int Players = 40;
-    private static readonly TimeSpan s_postingTime = TimeSpan.FromSeconds(1.5);
+    private const int Rounds = 3;
+    private static readonly TimeSpan s_postingTime = TimeSpan.FromSeconds(1);
 
     [StoreFact]
     public async Task Every_acknowledged_post_survives_a_kill_mid_load()
@@ -21,10 +22,13 @@ public abstract class KillTests(TestDatabase database)
             ("ScoreServer:PostgresConnectionString", store.PostgresConnectionString),
             ("ScoreServer:RateLimit:PermitsPerWindow", "0"),
         ];
-        // The highest acknowledged score of each player and mode.
+        // The highest acknowledged score of each player and mode. Every post's score is higher than every earlier
+        // one's, so a player's best is always the latest post acknowledged for it: one lost is never hidden by another.
         var acknowledged = new ConcurrentDictionary<(string Name, string Mode), int>();
-        await using (var server = await ServerProcess.StartAsync(settings))
+        var lastScore = 50;
+        for (var round = 0; round < Rounds; round++)
         {
+            await using var server = await ServerProcess.StartAsync(settings);
             using var posting = new CancellationTokenSource();
             var clients = Enumerable.Range(0, Clients).Select(client => Task.Run(async () =>
             {
@@ -33,7 +37,7 @@ public abstract class KillTests(TestDatabase database)
                 {
                     var name = $"k{(client * 7 + i) % Players:D2}";
                     var mode = i % 2 == 0 ? Classic : Timed;
-                    var score = 50 + client * 100_000 + i;
+                    var score = Interlocked.Increment(ref lastScore);
                     try
                     {
                         using var response = await http.PostScoreAsync(name, score, mode);

@@ -25,7 +25,7 @@ public sealed class SystemdUnitTests
 
             var verify = new ProcessStartInfo("systemd-analyze") { RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var argument in new[] { "verify", $"--root={root}", installed }) verify.ArgumentList.Add(argument);
-            using var process = Process.Start(verify) ?? throw new InvalidOperationException("systemd-analyze did not start");
+            using var process = StartVerify(verify);
             var errors = await process.StandardError.ReadToEndAsync();
             var output = await process.StandardOutput.ReadToEndAsync();
             await process.WaitForExitAsync();
@@ -35,6 +35,18 @@ public sealed class SystemdUnitTests
         finally
         {
             Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static Process StartVerify(ProcessStartInfo verify)
+    {
+        try
+        {
+            return Process.Start(verify) ?? throw new InvalidOperationException("systemd-analyze did not start");
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException($"systemd-analyze is missing ({e.Message}): bash scripts/setup.sh --tests installs it", e);
         }
     }
 

@@ -10,5 +10,6 @@ public static class GameRoutes
         var game = routes.MapGroup(Prefix);
         game.MapScoreEndpoints();
         game.MapSheetEndpoints();
+        game.MapReplayEndpoints();
     }
 }

@@ -11,7 +11,7 @@ public sealed class RankReplyCache
 {
     private Encoded? _last;
 
-    public byte[] Encode(Rankings rankings)
+    public byte[] Encode(MarkedRankings rankings)
     {
         var last = Volatile.Read(ref _last);
         if (last != null && ReferenceEquals(last.Source, rankings)) return last.Json;
@@ -21,8 +21,8 @@ public sealed class RankReplyCache
         return json;
     }
 
-    private static RankItemReply[] ToItems(IReadOnlyList<RankEntry> entries) =>
-        entries.Select(e => new RankItemReply(e.Name, e.Score)).ToArray();
+    private static RankItemReply[] ToItems(IReadOnlyList<MarkedEntry> entries) =>
+        entries.Select(e => new RankItemReply(e.Name, e.Score, e.Verified, e.ReplayId)).ToArray();
 
-    private sealed record Encoded(Rankings Source, byte[] Json);
+    private sealed record Encoded(MarkedRankings Source, byte[] Json);
 }

@@ -68,9 +68,9 @@ public static class ScoreEndpoints
         return Reply(context, bests);
     }
 
-    private static async Task<FileContentHttpResult> Ranking(HttpContext context, ScoreBoard board, RankReplyCache replies)
+    private static async Task<FileContentHttpResult> Ranking(HttpContext context, ScoreBoard board, RankReplyCache replies, ReplayMarks marks)
     {
-        var rankings = await board.GetRankingsAsync();
+        var rankings = await marks.MarkAsync(await board.GetRankingsAsync(), ScoreBoard.RankingSize, context.RequestAborted);
         context.Response.Headers.CacheControl = "no-store";
         return TypedResults.Bytes(replies.Encode(rankings), JsonContentType);
     }

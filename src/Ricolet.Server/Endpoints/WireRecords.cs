@@ -13,9 +13,12 @@ public sealed record LoginReply(
     [property: JsonPropertyName("status")] int Status,
     [property: JsonPropertyName("scores")] IReadOnlyList<ScoreReply> Scores);
 
+/// <summary>A ranking row; <c>verified</c> and <c>replay</c> (its verified replay's id, 0 when none) come after the fields the game has always read.</summary>
 public sealed record RankItemReply(
     [property: JsonPropertyName("name")] string Name,
-    [property: JsonPropertyName("score")] int Score);
+    [property: JsonPropertyName("score")] int Score,
+    [property: JsonPropertyName("verified")] bool Verified = false,
+    [property: JsonPropertyName("replay")] long Replay = 0);
 
 public sealed record RankReply(
     [property: JsonPropertyName("list")] IReadOnlyList<RankItemReply> List,

@@ -64,6 +64,7 @@ public static class ScoreServerApp
         services.TryAddSingleton<StoreReadiness>();
         services.TryAddSingleton<ScoreBoard>();
         services.TryAddSingleton<RankReplyCache>();
+        services.AddReplayVerification();
         AddRateLimiter(services);
         services.Configure<ForwardedHeadersOptions>(forwarded =>
             forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto);

@@ -73,11 +73,14 @@ public sealed class RecordMap : IRecordPart
         has_record = false;
         string text = Prefs.GetString(GetRecName());
         if (string.IsNullOrEmpty(text)) return;
-        if (!JsonUtility.FromJsonOverwrite(text, this) || !IsSound())
-        {
-            Develop.LogError("Parse disk json error");
-            Reset();
-        }
+        // The lines must come from the text: a record without them would go on with the lines in memory (none, or
+        // the other mode's) under its own score.
+        _arr_linevalue = null!;
+        string? refusal = JsonUtility.FromJsonOverwrite(text, this) ? Unsoundness() : "its text is not a saved game's JSON";
+        if (refusal == null) return;
+        Develop.LogError("Parse disk json error");
+        Develop.LogError($"The saved game under \"{GetRecName()}\" is refused: {refusal}.");
+        Reset();
     }
 
     private void InitLine()
@@ -123,37 +126,41 @@ public sealed class RecordMap : IRecordPart
     }
 
     /// <summary>
-    /// Whether text that parsed is a record this game wrote: a full line array and, for a game to continue,
-    /// recorded lines first with rising steps, items a line can rebuild, and ball counts, extra balls, clock and
-    /// score that play can reach. A board with no line left is possible (a revival can clear it) and is kept.
+    /// Why text that parsed is not a record this game wrote, or null when it is: a full line array and, for a game
+    /// to continue, recorded lines first with rising steps, items a line can rebuild, and ball counts, extra balls,
+    /// clock and score that play can reach. A board with no line left is possible (a revival can clear it) and is kept.
     /// </summary>
-    private bool IsSound()
+    private string? Unsoundness()
     {
-        if (_arr_linevalue == null || _arr_linevalue.Length != Define.MaxLineCount) return false;
-        foreach (var entry in _arr_linevalue)
-            if (entry == null) return false;
-        if (!has_record) return true;
+        if (_arr_linevalue == null) return "it has no line list (\"_arr_linevalue\" is missing, misnamed or null)";
+        if (_arr_linevalue.Length != Define.MaxLineCount) return $"its line list has {_arr_linevalue.Length} entries, not {Define.MaxLineCount}";
+        if (Array.IndexOf(_arr_linevalue, null) is var empty and >= 0) return $"line entry {empty} is null";
+        if (!has_record) return null;
 
         int lastStep = 0;
         bool freeSeen = false;
-        foreach (var entry in _arr_linevalue)
+        for (int i = 0; i < _arr_linevalue.Length; i++)
         {
+            var entry = _arr_linevalue[i];
             if (entry.step == 0)
             {
                 freeSeen = true;
                 continue;
             }
-            if (freeSeen || entry.step <= lastStep || entry.step > Define.MaxStep) return false;
-            if (entry.lst_boxinfo == null || entry.lst_boxinfo.Count > Define.OddCount) return false;
+            if (freeSeen || entry.step <= lastStep || entry.step > Define.MaxStep)
+                return $"line {i} has step {entry.step}, which does not follow the lines before it or passes {Define.MaxStep}";
+            if (entry.lst_boxinfo == null || entry.lst_boxinfo.Count > Define.OddCount)
+                return $"line {i} holds {(entry.lst_boxinfo == null ? "no item list" : entry.lst_boxinfo.Count + " items")}, not up to {Define.OddCount}";
             foreach (var item in entry.lst_boxinfo)
-                if (!IsSoundItem(item, entry.step)) return false;
+                if (!IsSoundItem(item, entry.step)) return $"line {i} holds an item no line can rebuild (type {(int)item.type}, value {item.value}, x {item.x})";
             lastStep = entry.step;
         }
-        return ball_record.total_count is > 0 and <= Define.MaxBallCount
-            && ball_record.large_count >= 0 && ball_record.large_count <= ball_record.total_count
-            && IsWithin(add_ball_count, Define.MaxStep)
-            && IsWithin(sec, Define.MaxClockSeconds)
-            && score is >= 0 and <= Define.MaxScore;
+        if (ball_record.total_count is <= 0 or > Define.MaxBallCount || ball_record.large_count < 0 || ball_record.large_count > ball_record.total_count)
+            return $"its balls ({ball_record.total_count}, {ball_record.large_count} of them enlarged) are not a launcher's";
+        if (!IsWithin(add_ball_count, Define.MaxStep)) return $"its extra balls ({add_ball_count}) are out of play's reach";
+        if (!IsWithin(sec, Define.MaxClockSeconds)) return $"its clock ({sec} s) is out of play's reach";
+        if (score is < 0 or > Define.MaxScore) return $"its score ({score}) is out of play's reach";
+        return null;
     }
 
     private static bool IsWithin(float value, float max) => float.IsFinite(value) && value >= 0f && value <= max;

@@ -23,8 +23,8 @@ public sealed class ServerProcess : IAsyncDisposable
 
     public HttpClient Client { get; }
 
-    /// <summary>Output the process wrote, for a failure message.</summary>
-    public StringWriter Output { get; } = new();
+    /// <summary>What the process wrote, both streams.</summary>
+    private StringWriter Output { get; } = new();
 
     /// <param name="settings">Command-line settings, e.g. ("ScoreServer:TimeZone", "UTC").</param>
     public static async Task<ServerProcess> StartAsync(IEnumerable<(string Key, string Value)> settings, string? workingFolder = null)
@@ -76,8 +76,6 @@ public sealed class ServerProcess : IAsyncDisposable
     {
         get { lock (Output) return Output.ToString(); }
     }
-
-    public bool HasExited => _process.HasExited;
 
     /// <summary>SIGKILL: no shutdown, no flush, as a crash or an out-of-memory kill would end it.</summary>
     public async Task KillAsync()

@@ -41,6 +41,28 @@ public sealed class LogFileTests
     }
 
     [Fact]
+    public void On_a_players_terminal_the_info_lines_go_to_the_file_alone()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("ricolet.log");
+        var console = new StringWriter();
+        using (var log = LogFile.Open(path, out _)!)
+        {
+            var tee = new ConsoleTee(console, log, infoToFileOnly: true);
+            tee.WriteLine("[Info] Pause button on screen: x=1");
+            tee.Write("[Warn");
+            tee.Write("ing] no sound\n");
+            tee.WriteLine("[Info] Top view: LoginView");
+            tee.WriteLine("Usage: the help");
+        }
+        Assert.Equal("[Warning] no sound\nUsage: the help\n".ReplaceLineEndings(), console.ToString().ReplaceLineEndings());
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(4, lines.Length);
+        Assert.EndsWith(" [Info] Pause button on screen: x=1", lines[0]);
+        Assert.EndsWith(" [Info] Top view: LoginView", lines[2]);
+    }
+
+    [Fact]
     public void A_full_log_moves_to_one_older_file_so_the_two_stay_bounded()
     {
         using var folder = new TempFolder();

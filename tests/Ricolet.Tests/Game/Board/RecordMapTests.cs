@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Ricolet.Board;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Storage;
 using Ricolet.Gameplay;
 using Ricolet.Gameplay.Rules;
@@ -101,13 +102,14 @@ public sealed class RecordMapTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{not json")]
-    [InlineData("[1,2,3]")]
-    [InlineData("{\"has_record\":\"yes\"}")]
-    [InlineData("{\"_arr_linevalue\":null,\"has_record\":true}")]
-    [InlineData("{\"_arr_linevalue\":[{\"step\":3,\"lst_boxinfo\":[]}],\"has_record\":true}")]
-    [InlineData("{\"has_record\":true}")]
-    public void A_corrupt_or_foreign_record_logs_and_gives_a_fresh_game(string stored)
+    [InlineData("{not json", "its text is not")]
+    [InlineData("[1,2,3]", "its text is not")]
+    [InlineData("{\"has_record\":\"yes\"}", "its text is not")]
+    [InlineData("{\"_arr_linevalue\":null,\"has_record\":true}", "it has no line list")]
+    [InlineData("{\"_arr_linevalue\":[{\"step\":3,\"lst_boxinfo\":[]}],\"has_record\":true}", "its line list has 1 entries")]
+    [InlineData("{\"_arr_linevalue\":[{\"step\":0},{\"step\":0},{\"step\":0},{\"step\":0},{\"step\":0},{\"step\":0},{\"step\":0},{\"step\":0}],\"has_record\":true}", "its balls (0, 0 of them enlarged)")]
+    [InlineData("{\"has_record\":true}", "it has no line list")]
+    public void A_corrupt_or_foreign_record_logs_and_gives_a_fresh_game(string stored, string reason)
     {
         _game.Restart();
         Prefs.SetString("COMMON_REC", stored);
@@ -116,6 +118,7 @@ public sealed class RecordMapTests : IDisposable
         record.ReadFromDisk();
         Assert.False(record.has_record);
         Assert.True(log.Has("Parse disk json error"));
+        Assert.True(log.Has(LogLevel.Error, "\"COMMON_REC\" is refused: " + reason), string.Join(" / ", log.Lines));
         Assert.Equal(8, record._arr_linevalue.Length);
         Assert.All(record._arr_linevalue, l => Assert.Equal(0, l.step));
     }

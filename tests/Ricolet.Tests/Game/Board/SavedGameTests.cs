@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Ricolet.Board;
 using Ricolet.Board.Widgets;
+using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Physics;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Storage;
@@ -77,6 +78,38 @@ public sealed class SavedGameTests
         f.Load();
         f.Host.Run(1f);
         Assert.Contains("Parse disk json error", f.Errors);
+        Assert.Equal([1, 2, 3], f.Logic.Lines.Select(l => l.Step));
+        Assert.Equal(0, f.Logic.Score);
+    }
+
+    /// <summary>The line list's key misspelt (as found in a damaged store file) or gone: refused, and the log says why.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_saved_game_without_its_line_list_is_refused_and_a_fresh_game_starts(bool keyGone)
+    {
+        string stored;
+        using (var folder = new TempFolder())
+        {
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", "savedgame-lines-key-damaged-continues-empty-board.prefs.json"),
+                folder.File(PreferenceStore.FileName));
+            using var reader = new HeadlessHost();
+            stored = new PreferenceStore(folder.Path).GetString(RecordMap.COMMON_REC);
+        }
+        Assert.Contains("\"nevalue\":[", stored);
+        if (keyGone)
+        {
+            var record = System.Text.Json.Nodes.JsonNode.Parse(stored)!.AsObject();
+            record.Remove("nevalue");
+            stored = record.ToJsonString();
+        }
+
+        using var f = GameSandbox.WithGameTuning(seed: 1);
+        Prefs.SetString(RecordMap.COMMON_REC, stored);
+        f.Load();
+        f.Host.Run(1f);
+        Assert.Contains("Parse disk json error", f.Errors);
+        Assert.Contains(f.Errors, e => e.Contains("\"_arr_linevalue\" is missing", StringComparison.Ordinal));
         Assert.Equal([1, 2, 3], f.Logic.Lines.Select(l => l.Step));
         Assert.Equal(0, f.Logic.Score);
     }
