@@ -13,6 +13,7 @@ public sealed class ServiceTests
     [InlineData("ScoreServer:TimeZone", "Mars/Olympus_Mons", "TimeZone")]
     [InlineData("ScoreServer:RateLimit:PermitsPerWindow", "-1", "PermitsPerWindow")]
     [InlineData("ScoreServer:DataFolder", "{file}", "DataFolder")]
+    [InlineData("ScoreServer:PostgresConnectionString", "Host=db;Pasword=hunter2", "PostgresConnectionString")]
     public async Task A_bad_setting_stops_the_start_with_one_line_naming_it(string key, string value, string named)
     {
         var folder = Directory.CreateTempSubdirectory("ricolet-service-test-").FullName;
@@ -29,6 +30,7 @@ public sealed class ServiceTests
             var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.Contains(named, line);
             Assert.DoesNotContain("   at ", output + errors);
+            Assert.DoesNotContain("hunter2", output + errors);
         }
         finally
         {

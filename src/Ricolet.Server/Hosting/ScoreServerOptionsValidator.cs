@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Options;
+using Ricolet.Server.Storage;
 
 namespace Ricolet.Server.Hosting;
 
@@ -14,6 +15,8 @@ public sealed class ScoreServerOptionsValidator(IHostEnvironment environment) : 
             failures.Add($"{ScoreServerOptions.Section}:RateLimit:PermitsPerWindow is {options.RateLimit.PermitsPerWindow}; it must be 0 (off) or more");
         if (options.RateLimit.WindowSeconds < 1)
             failures.Add($"{ScoreServerOptions.Section}:RateLimit:WindowSeconds is {options.RateLimit.WindowSeconds}; it must be 1 or more");
+        if (options.PostgresConnectionString.Length > 0 && PostgresScoreStore.ConnectionStringProblem(options.PostgresConnectionString) is { } postgres)
+            failures.Add($"{ScoreServerOptions.Section}:PostgresConnectionString cannot be read: {postgres}");
         if (options.ReleaseUrl.Length > 0 && !(Uri.TryCreate(options.ReleaseUrl, UriKind.Absolute, out var release)
                 && release.Scheme is "http" or "https"))
             failures.Add($"{ScoreServerOptions.Section}:ReleaseUrl \"{options.ReleaseUrl}\" is not an http or https address");

@@ -43,6 +43,21 @@ public sealed class PostgresScoreStore : IScoreStore, IAsyncDisposable
         _writer = new BatchingScoreWriter(FlushAsync);
     }
 
+    /// <summary>Null when the connection string can be read; else why not, without repeating any of it.</summary>
+    public static string? ConnectionStringProblem(string connectionString)
+    {
+        try
+        {
+            _ = new NpgsqlConnectionStringBuilder(connectionString);
+            return null;
+        }
+        catch (ArgumentException e)
+        {
+            // The message names the key that is wrong, not its value.
+            return e.Message;
+        }
+    }
+
     /// <summary>Where a connection string points, for the log: host, port and database, never the password.</summary>
     public static string Describe(string connectionString)
     {

@@ -79,6 +79,7 @@ public sealed class FinishView : BaseView, IKeyboardView
         _coin_add.Value = string.Format(CultureInfo.InvariantCulture, "+{0}", result.Coins);
         _coin_add.GetComponent<CountUpLabel>()?.Play(result.Coins);
         _oBjSeeFilm.SetActive(result.OffersVideoBonus);
+        ShowShareIfItCanWork();
     }
 
     /// <summary>The today's-best attribute of the mode; the all-time best is the one before it, the day the one after.</summary>
@@ -131,11 +132,27 @@ public sealed class FinishView : BaseView, IKeyboardView
 
         view._oBjSeeFilm = ShellDialog.StackedButton(card, "SeeFilm", 2, Palette.Violet, "ui_finish_double");
         view.m_reborn = ShellDialog.StackedButton(card, "PlayAgain", 1, Palette.Coral, "ui_play_again");
-        var half = new Vector2((ShellDialog.ButtonSize.X - 10f) * 0.5f, ShellDialog.ButtonSize.Y);
-        view.m_share = ShellUi.Button(card, "Share", ShellUi.Bottom, new Vector2(-(half.X + 10f) * 0.5f, 20f), half, Palette.Teal, "ui_share");
-        view.m_back = ShellUi.Button(card, "Home", ShellUi.Bottom, new Vector2((half.X + 10f) * 0.5f, 20f), half, Palette.Neutral, "ui_home");
+        var half = HalfButton;
+        view.m_share = ShellUi.Button(card, "Share", ShellUi.Bottom, new Vector2(-(half.X + ButtonGap) * 0.5f, 20f), half, Palette.Teal, "ui_share");
+        view.m_back = ShellUi.Button(card, "Home", ShellUi.Bottom, new Vector2((half.X + ButtonGap) * 0.5f, 20f), half, Palette.Neutral, "ui_home");
         return root;
     }
+
+    /// <summary>
+    /// Sharing needs a link to share: without the "shared_url" setting the button would do nothing, so it goes, as
+    /// the home screen's does, and Home takes the whole row.
+    /// </summary>
+    private void ShowShareIfItCanWork()
+    {
+        bool sharable = Config.Instance.HasConfig(Config.shared_url);
+        m_share.SetActive(sharable);
+        var home = RectTransform.Of(m_back);
+        home.AnchoredPosition = new Vector2(sharable ? (HalfButton.X + ButtonGap) * 0.5f : 0f, home.AnchoredPosition.Y);
+        home.SizeDelta = sharable ? HalfButton : ShellDialog.ButtonSize;
+    }
+
+    private const float ButtonGap = 10f;
+    private static readonly Vector2 HalfButton = new((ShellDialog.ButtonSize.X - ButtonGap) * 0.5f, ShellDialog.ButtonSize.Y);
 
     private static Text BestCell(SceneObject bests, string name, float x, string key)
     {

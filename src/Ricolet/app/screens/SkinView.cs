@@ -95,8 +95,9 @@ public sealed class SkinView : BaseView, IKeyboardView
         view.Rows.Add(Row(rows, VideoRow, 0, Palette.Violet, SpriteShape.Triangle, "ui_shop_video", VIDEO_GOLD, BuyAction.SeeFilm, VIDEO_GOLD));
         view.Rows.Add(Row(rows, ShareRow, 1, Palette.Teal, SpriteShape.Plus, "ui_shop_share", BuyItem.SHARE_GOLD, BuyAction.Share, 0,
             ButtonCondition.isOpen, ButtonCondition.shareurl));
+        // Rating opens the "url" setting's page: without one there is nothing to open, and the row goes.
         view.Rows.Add(Row(rows, RateRow, 2, Palette.Pink, SpriteShape.Polygon, "ui_shop_rate", BuyItem.VOTE_GOLD, BuyAction.Commet, 0,
-            ButtonCondition.isOpen));
+            ButtonCondition.isOpen, ButtonCondition.url));
         view.m_Close = ShellDialog.StackedButton(card, "Close", 0, Palette.Neutral, "ui_back");
         return root;
     }

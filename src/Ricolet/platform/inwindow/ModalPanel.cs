@@ -9,7 +9,9 @@ namespace Ricolet.Platform.InWindow;
 
 /// <summary>
 /// An in-window modal box over everything else: a dimmed screen, a card with a title, a message and its
-/// buttons. Any button closes the box, then runs its action.
+/// buttons. Any button closes the box, then runs its action. While it shows it takes every click (its backdrop
+/// covers the window) and every key (<see cref="Confirm"/> and <see cref="Cancel"/>, which the keyboard's
+/// shortcuts call before anything else), and no text field keeps the focus under it.
 /// </summary>
 public static class ModalPanel
 {
@@ -18,9 +20,33 @@ public static class ModalPanel
     private static readonly Vector2 s_cardSize = new(310f, 230f);
     private static readonly Vector2 s_buttonSize = new(124f, 44f);
 
+    /// <summary>Whether a modal box is on screen in this run.</summary>
+    public static bool IsShowing => SceneObject.Find(OBJECT_NAME) != null;
+
+    /// <summary>Presses the box's first button (OK, or the question's confirmation), as Enter or Space does.</summary>
+    public static void Confirm() => Press(first: true);
+
+    /// <summary>Presses the box's last button (the question's cancel, or a message's only OK), as Escape does.</summary>
+    public static void Cancel() => Press(first: false);
+
+    private static void Press(bool first)
+    {
+        var card = SceneObject.Find(OBJECT_NAME)?.FindChild("Card");
+        if (card == null) return;
+        SceneObject? chosen = null;
+        for (int i = 0; card.FindChild("Button" + i) is { } button; i++)
+        {
+            chosen = button;
+            if (first) break;
+        }
+        if (chosen != null) EventSystem.Current.SendPointerClick(chosen);
+    }
+
     /// <summary>Shows the box; returns its root object, which is destroyed when a button is pressed.</summary>
     public static SceneObject Show(string title, string message, params (string Caption, Action? Action)[] buttons)
     {
+        // Letters typed while the box shows are not for a field under it.
+        EventSystem.Current.SetSelected(null);
         var root = new SceneObject(OBJECT_NAME);
         root.DontDestroyOnLoad();
         var canvas = root.AddComponent<Canvas>();

@@ -20,6 +20,7 @@ public sealed class CoinRewardTests
     {
         var f = ShellSandbox.AtHome(0, eachStart: () => WeixinShare.Sheet = new AlwaysShared());
         Config.Instance.m_dicCfg[Config.shared_url] = "https://ricolet.invalid/get";
+        Config.Instance.m_dicCfg[Config.url] = "https://ricolet.invalid/rate";
         Config.Instance.DayOfYear = serverDay;
         Application.ProcessLauncher = _ => { };
         // The home screen shows its share button once a share link is known.
