@@ -16,6 +16,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
 {
     private const int Padding = 4;
     private const int AtlasWidth = 1024;
+    private const string ChineseSeed = "弹珠方块";
     private const string Seed = " !\"#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[\\]^_`abcdefghijklmnopqrstuvwxyz{|}~";
 
     private readonly FontSet _fonts;
@@ -44,10 +45,6 @@ public sealed unsafe class GlyphAtlas : IDisposable
         Require(Seed);
     }
 
-    public TextShaper Shaper => _shaper;
-
-    public int GlyphCount => _slots.Count;
-
     /// <summary>Finds the fonts and builds the first atlas. Call after the window exists.</summary>
     public static GlyphAtlas Create(SystemFontLocator locator)
     {
@@ -60,6 +57,8 @@ public sealed unsafe class GlyphAtlas : IDisposable
     public static GlyphAtlas Prepare(SystemFontLocator locator)
     {
         var atlas = new GlyphAtlas(new FontSet(locator));
+        // A Chinese system shows Chinese from the first frame: its face is found here, while the window opens.
+        if (System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName == "zh") atlas.Require(ChineseSeed);
         atlas._packed = atlas.RasteriseAndPack();
         return atlas;
     }

@@ -27,8 +27,6 @@ public sealed class TextShaper(FontSet fonts)
     private int[] _scalarStart = new int[64];
     private int[] _faceOfUnit = new int[64];
 
-    public FontSet Fonts => fonts;
-
     /// <summary>Ems of the text size per em of a face: the text size is the primary face's full line height, as it always was.</summary>
     public float EmScale { get; } = fonts.Primary is { } p && p.Ascender - p.Descender > 0f ? 1f / (p.Ascender - p.Descender) : 1f;
 
