@@ -92,8 +92,9 @@ public sealed class CreateRoleView : BaseView, IKeyboardView
         }
         user.SetInt(UserAttrib.IdSnake, Define.DefaultSnakeID);
         user.AddOwn(Define.DefaultSnakeID);
-        user.SetInt(UserAttrib.Gold, Define.InitGold);
-        user.UserName = name;
+        // The first coins and the name reach the disk together: a kill between them must not leave a named
+        // player without the coins, or coins without a player.
+        new RecordChange().SetAttrib(UserAttrib.Gold, Define.InitGold).Name(name).Commit();
         UIManager.Instance.OpenView(ViewType.LoginView, CloseType.One, null);
     }
 
