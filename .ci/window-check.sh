@@ -85,6 +85,13 @@ for key in DATA COMMON_REC; do
     fail=1
   fi
 done
+# The saved game's replay, recorded in the real window, plays the same headless as far as it goes.
+if replay_check="$("$host" --check-replays 2>&1)"; then
+  echo "window-check: replay of the window's game played headless: ${replay_check//$'\n'/; }"
+else
+  echo "window-check: the window's replay did not play the same headless: ${replay_check//$'\n'/; }"
+  fail=1
+fi
 # The game's log on disk, in the state folder: the same lines as its output, each with its time.
 log_file="$XDG_STATE_HOME/ricolet/ricolet.log"
 if grep -Eq '^[0-9]{4}-[0-9]{2}-[0-9]{2} [0-9:.]+ [+-][0-9:]+ \[Info\] First frame [0-9]+ ms after start' "$log_file" 2>/dev/null; then

@@ -10,9 +10,13 @@ project=src/Ricolet.Desktop
 out="$project/bin/Release/play"
 game="$out/Ricolet.Desktop"
 restore_options=(--use-current-runtime -p:PublishReadyToRun=true)
-restored="$project/obj/project.assets.json"
+# The play build restores and compiles into a tree of its own: a plain `dotnet build` (the test command's)
+# restores the projects' own obj folders without the runtime, which would make the next start restore again.
+artifacts="$project/bin/play-build"
+restore_options+=(--artifacts-path "$artifacts")
+restored="$artifacts/obj/Ricolet.Desktop/project.assets.json"
 # Fingerprints of what the last restore and the last successful build saw; a clean (bin/obj gone) forgets them.
-restore_stamp="$project/obj/play-restore-r2r.sha1"
+restore_stamp="$artifacts/obj/play-restore-r2r.sha1"
 build_stamp="$out/play-build.sha1"
 
 # The files that decide what is restored, then every file a build reads.
@@ -24,7 +28,6 @@ echo "play: checking the system packages"
 bash scripts/setup.sh --no-restore
 
 restore_now="$(fingerprint project_files)"
-# A plain `dotnet build` restores again without the runtime, which drops the runtime-specific part.
 if [[ -f "$restored" && -f "$restore_stamp" && "$(cat "$restore_stamp")" == "$restore_now" ]] && grep -q '"net10.0/' "$restored"; then
   echo "play: NuGet packages: up to date (project files unchanged)"
 else

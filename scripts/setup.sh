@@ -48,8 +48,9 @@ apt_get() {
 # One query for every package: a missing one is left out of the answer.
 installed="$(dpkg-query -W -f='${Package} ${Status}\n' "${packages[@]}" 2>/dev/null || true)"
 missing=()
+# Matched in the shell, without a process for each package: the play command runs this at every start.
 for p in "${packages[@]}"; do
-  grep -qx "$p install ok installed" <<<"$installed" || missing+=("$p")
+  [[ $'\n'"$installed"$'\n' == *$'\n'"$p install ok installed"$'\n'* ]] || missing+=("$p")
 done
 
 if ((${#missing[@]})); then

@@ -20,7 +20,7 @@ public static class DrawShots
         var renderer = new FrameRenderer(atlas);
         foreach (var (name, balls) in (ReadOnlySpan<(string, int)>)[("late-game", 0), ("late-game", 150), ("late-game", 1000), ("moving", 150), ("moving", 1000)])
         {
-            var host = name == "moving" ? MovingLateGame.Build(balls) : FullBoardGame.Build(EGameType.Common, balls);
+            var host = name == "moving" ? MovingLateGame.Build(balls, new AtlasTextMeasurer(atlas)) : FullBoardGame.Build(EGameType.Common, balls, measurer: new AtlasTextMeasurer(atlas));
             for (int i = 0; i < 3; i++)
             {
                 Raylib.BeginDrawing();

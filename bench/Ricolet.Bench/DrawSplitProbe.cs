@@ -35,7 +35,7 @@ public static class DrawSplitProbe
         foreach (bool play in (ReadOnlySpan<bool>)[false, true])
         foreach (int balls in play ? MovingBallCounts : FixedBallCounts)
         {
-            var host = play ? MovingLateGame.Build(balls) : FullBoardGame.Build(EGameType.Common, balls);
+            var host = play ? MovingLateGame.Build(balls, new AtlasTextMeasurer(atlas)) : FullBoardGame.Build(EGameType.Common, balls, measurer: new AtlasTextMeasurer(atlas));
             for (int i = 0; i < WarmUpFrames; i++)
             {
                 Frame(host, renderer, play, out _);

@@ -20,7 +20,7 @@ public static class FrameTimeProbe
 
     public static void Run()
     {
-        foreach (bool library in (ReadOnlySpan<bool>)[false, true])
+        foreach (var (play, library) in (ReadOnlySpan<(GameFrameBench.Play, bool)>)[(GameFrameBench.Play.Classic, false), (GameFrameBench.Play.ClassicSpedUp, false), (GameFrameBench.Play.Classic, true)])
         foreach (int balls in BallCounts)
         {
             var times = new List<double>();
@@ -29,27 +29,27 @@ public static class FrameTimeProbe
             int warmUpGames = 0;
             while (warmUpGames == 0 || warmUp.Elapsed < WarmUp)
             {
-                Play(balls, library, null);
+                Play(play, balls, library, null);
                 warmUpGames++;
             }
             for (int game = 0; game < Games; game++)
             {
-                var (first, last) = Play(balls, library, times);
+                var (first, last) = Play(play, balls, library, times);
                 firstInFlight = Math.Min(firstInFlight, first);
                 lastInFlight = Math.Min(lastInFlight, last);
             }
             times.Sort();
             double median = times[times.Count / 2];
             double p99 = times[(int)(times.Count * 0.99)];
-            Console.WriteLine($"{(library ? "library pass" : "engine sweep")} {balls,5} balls: median {median:F3} ms, p99 {p99:F3} ms; in flight at least {firstInFlight} at the start, {lastInFlight} at the end; {warmUpGames} warm-up games");
+            Console.WriteLine($"{(library ? "library pass" : play == GameFrameBench.Play.ClassicSpedUp ? "sped up" : "engine sweep"),-12} {balls,5} balls: median {median:F3} ms, p99 {p99:F3} ms; in flight at least {firstInFlight} at the start, {lastInFlight} at the end; {warmUpGames} warm-up games");
         }
         HomeFromGameOverProbe.Run();
     }
 
     /// <summary>One game's measured frames, their times added to <paramref name="times"/> if given; the balls in flight at its first and last frame.</summary>
-    private static (int First, int Last) Play(int balls, bool library, List<double>? times)
+    private static (int First, int Last) Play(GameFrameBench.Play play, int balls, bool library, List<double>? times)
     {
-        var host = GameFrameBench.Build(GameFrameBench.Play.Classic, balls);
+        var host = GameFrameBench.Build(play, balls);
         host.Runtime.GetSystem<PhysicsWorld>().LibraryContinuous = library;
         int first = FullBoardGame.InFlight();
         for (int i = 0; i < GameFrameBench.MeasuredFrames; i++)

@@ -6,6 +6,7 @@ using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;
+using Ricolet.Engine.UI;
 using Ricolet.Gameplay;
 using Ricolet.Gameplay.Rules;
 
@@ -27,11 +28,14 @@ public static class FullBoardGame
     private const int LastStep = SavedFullBoard.LastStep;
     private const int BoxValue = 1_000_000;
 
-    public static HeadlessHost Build(EGameType mode, int balls = 200, float timeScale = 1f)
+    /// <param name="measurer">The window's text measurer, for a game that is drawn; the approximate one otherwise.</param>
+    public static HeadlessHost Build(EGameType mode, int balls = 200, float timeScale = 1f, ITextMeasurer? measurer = null)
     {
         // The launcher refuses a clone past its most balls.
         ArgumentOutOfRangeException.ThrowIfGreaterThan(balls, Define.MaxBallCount);
         var host = new HeadlessHost();
+        // The measurer belongs to the runtime: each new game's labels are laid out with the window's font.
+        if (measurer != null) TextMeasure.Current = measurer;
         BallLogic.Instance = null;
         Shooter.Instance = null;
         Application.DataPath = Path.Combine(Path.GetTempPath(), "ricolet-bench");

@@ -1,5 +1,6 @@
 using Ricolet.App.Boot.Catalogue;
 using Ricolet.Engine.Hosting;
+using Ricolet.Engine.UI;
 
 namespace Ricolet.Bench;
 
@@ -13,9 +14,11 @@ public static class MovingLateGame
     public const float FrameDelta = 1f / 60f;
     private const int SettleFrames = 120;
 
-    public static HeadlessHost Build(int balls)
+    /// <param name="measurer">The window's text measurer, for a game that is drawn; the approximate one otherwise.</param>
+    public static HeadlessHost Build(int balls, ITextMeasurer? measurer = null)
     {
         var host = new HeadlessHost();
+        if (measurer != null) TextMeasure.Current = measurer;
         Application.DataPath = Path.Combine(Path.GetTempPath(), "ricolet-bench");
         SceneCatalogue.Open(new CatalogueEntry(SceneCatalogue.MovingPrefix, r => SceneCatalogue.MovingLateGame(r, balls)), host.Runtime);
         for (int i = 0; i < SettleFrames; i++) host.Step(FrameDelta);

@@ -41,6 +41,16 @@ public static class Program
             DrawShots.Run(folder);
             return;
         }
+        if (args is ["--replay-sizes", var replayGames])
+        {
+            if (!int.TryParse(replayGames, out int n) || n is < 1 or > ReplaySizeProbe.MostGames)
+            {
+                Console.Error.WriteLine($"--replay-sizes takes a number of games from 1 to {ReplaySizeProbe.MostGames}.");
+                return;
+            }
+            ReplaySizeProbe.Run(n);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -31,16 +31,16 @@ public class WindowDrawBench
     public int Balls { get; set; }
 
     [GlobalSetup(Target = nameof(Draw))]
-    public void OpenFixedScene() => Open(() => FullBoardGame.Build(EGameType.Common, Balls));
+    public void OpenFixedScene() => Open(measurer => FullBoardGame.Build(EGameType.Common, Balls, measurer: measurer));
 
     [GlobalSetup(Target = nameof(WholeFrame))]
-    public void OpenMovingScene() => Open(() => MovingLateGame.Build(Balls));
+    public void OpenMovingScene() => Open(measurer => MovingLateGame.Build(Balls, measurer));
 
-    private void Open(Func<HeadlessHost> build)
+    private void Open(Func<ITextMeasurer, HeadlessHost> build)
     {
         _atlas = OpenHiddenWindow();
         _renderer = new FrameRenderer(_atlas);
-        _host = build();
+        _host = build(new AtlasTextMeasurer(_atlas));
         // Every character the scene shows is in the atlas before anything is measured.
         DrawFrame();
         if (_atlas.RebuildIfStale()) TextMeasure.Current = new AtlasTextMeasurer(_atlas);
@@ -81,7 +81,7 @@ public class WindowDrawBench
         Raylib.EndDrawing();
     }
 
-    /// <summary>Opens the window the benchmarks draw into; its text measurer is set for the scenes built after.</summary>
+    /// <summary>Opens the window the benchmarks draw into, with the atlas of its fonts; each scene's runtime takes its measurer.</summary>
     public static GlyphAtlas OpenHiddenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -89,8 +89,6 @@ public class WindowDrawBench
         Raylib.InitWindow(Width, Height, "bench");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("No window: run under a display (xvfb-run -a).");
         Raylib.SetTargetFPS(0);
-        var atlas = GlyphAtlas.Create(SystemFontLocator.ForThisMachine());
-        TextMeasure.Current = new AtlasTextMeasurer(atlas);
-        return atlas;
+        return GlyphAtlas.Create(SystemFontLocator.ForThisMachine());
     }
 }

@@ -7,6 +7,7 @@ using Ricolet.Desktop.Rendering;
 using Ricolet.Engine.Audio;
 using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
+using Ricolet.Services.Replay;
 
 namespace Ricolet.Desktop;
 
@@ -31,6 +32,12 @@ public static class Program
         {
             Console.WriteLine($"{DesktopHost.Title} {GameVersion.Text}");
             return 0;
+        }
+        if (options.CheckSavedReplays)
+        {
+            var (played, lines) = SavedReplayCheck.Run(Application.DefaultDataPath(GameBoot.DataFolderName));
+            foreach (var line in lines) Console.WriteLine(line);
+            return played ? 0 : 1;
         }
         if (options.IconFolder != null)
         {

@@ -13,7 +13,7 @@ namespace Ricolet.Desktop.Hosting;
 /// </summary>
 public sealed record HostOptions(double? ExitAfterSeconds = null, string? ScreenshotPath = null, bool ShowHelp = false,
     string? Scene = null, Uri? ScoreServer = null, string? FrameLogPath = null, string? MemoryLogPath = null,
-    bool ShowVersion = false, string? IconFolder = null)
+    bool ShowVersion = false, string? IconFolder = null, bool CheckSavedReplays = false)
 {
     public const string ListScenes = "list";
 
@@ -34,6 +34,8 @@ public sealed record HostOptions(double? ExitAfterSeconds = null, string? Screen
           --frame-log FILE     write each frame's update, draw and present times to FILE
           --memory-log FILE    write resident memory, heaps and compiled methods to FILE once a minute
           --write-icon FOLDER  write the icon as FOLDER/SIZExSIZE/apps/ricolet.png for an icon theme and exit
+          --check-replays      play headless the replays of the saved games in the data folder and exit
+                               (0 when each plays as it was recorded)
         Keys: Esc or P pause, Space speed-up, Enter confirm, Esc or right click cancel the aim,
               F11 or Alt+Enter fullscreen, F3 frame statistics, Ctrl+Q quit (the game is saved).
         """;
@@ -49,6 +51,11 @@ public sealed record HostOptions(double? ExitAfterSeconds = null, string? Screen
             if (name is "--help" or "-h")
             {
                 options = options with { ShowHelp = true };
+                continue;
+            }
+            if (name == "--check-replays")
+            {
+                options = options with { CheckSavedReplays = true };
                 continue;
             }
             if (name == "--version")

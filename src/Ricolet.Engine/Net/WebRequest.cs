@@ -94,6 +94,8 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(_abort.Token);
         timeout.CancelAfter(TimeSpan.FromSeconds(Math.Max(0.001, TimeoutSeconds)));
+        // Every error names its request: a log line of the game has several requests in flight to tell apart.
+        string request = $"{Method} {uri.GetLeftPart(UriPartial.Path)}";
         try
         {
             using var message = new HttpRequestMessage(Method, uri);
@@ -104,16 +106,20 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
             int code = (int)response.StatusCode;
             return response.IsSuccessStatusCode
                 ? new Outcome(WebRequestResult.Success, code, body, null, headers)
-                : new Outcome(WebRequestResult.ProtocolError, code, body, $"HTTP/{response.Version} {code} {response.ReasonPhrase}", headers);
+                : new Outcome(WebRequestResult.ProtocolError, code, body, $"{request}: HTTP/{response.Version} {code} {response.ReasonPhrase}", headers);
         }
         catch (OperationCanceledException)
         {
-            return Outcome.Failed(_abort.IsCancellationRequested ? "Request aborted" : $"Request timeout after {TimeoutSeconds} s");
+            return Outcome.Failed(_abort.IsCancellationRequested ? $"{request}: Request aborted" : $"{request}: Request timeout after {TimeoutSeconds} s");
+        }
+        catch (HttpRequestException e) when (e.InnerException == null && e.Message.Contains(MaxResponseBytes.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal))
+        {
+            return Outcome.Failed($"{request}: the reply is larger than the {MaxResponseBytes} bytes a reply may have");
         }
         catch (Exception e)
         {
-            // Any transport failure (refused, unreachable, DNS, TLS, oversized reply) is a result, not a crash.
-            return Outcome.Failed(e.InnerException?.Message is { } inner ? $"{e.Message} ({inner})" : e.Message);
+            // Any transport failure (refused, unreachable, DNS, TLS) is a result, not a crash.
+            return Outcome.Failed(e.InnerException?.Message is { } inner ? $"{request}: {e.Message} ({inner})" : $"{request}: {e.Message}");
         }
     }
 

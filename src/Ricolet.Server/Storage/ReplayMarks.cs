@@ -31,6 +31,9 @@ public sealed class ReplayMarks(IReplayStore store, IOptions<ScoreServerOptions>
         await _gate.WaitAsync(cancellationToken);
         try
         {
+            // Requests that waited behind the one that read the marks take what it read.
+            if (Volatile.Read(ref _last) is { } fresh && ReferenceEquals(fresh.Source, rankings) && clock.GetUtcNow() - fresh.At < Freshness)
+                return fresh.Rankings;
             var classic = await MarkAsync(rankings.Classic, GameMode.Classic, size, cancellationToken);
             var timed = await MarkAsync(rankings.Timed, GameMode.Timed, size, cancellationToken);
             var marked = new MarkedRankings(classic, timed);

@@ -43,6 +43,13 @@ public sealed class RecordChange
         return Include(Profile.m_data);
     }
 
+    /// <summary>The player's name, part of the profile.</summary>
+    public RecordChange Name(string name)
+    {
+        Profile.m_data.strName = name;
+        return Include(Profile.m_data);
+    }
+
     /// <summary>A part whose text at commit time belongs to the change (the saved game, the whole profile).</summary>
     public RecordChange Include(IRecordPart part)
     {

@@ -34,6 +34,11 @@ public static class BallScene
     public static readonly Vector2 BallCountOffset = new(0.38f, -0.05f);
     /// <summary>The lower edge of the band: above the top return surface's ledges, under the day's best.</summary>
     public const float HudBarBottomY = 8.36f;
+    /// <summary>
+    /// Timed mode: the band reaches lower, over the top return surface's ledges (off in that mode), so the clock's
+    /// bars under the day's best lie on the band's plain ground, clear of the frame's lines.
+    /// </summary>
+    public const float TimedHudBarBottomY = 7.9f;
 
 
     public static void Register()
@@ -90,7 +95,8 @@ public static class BallScene
     /// </summary>
     private static void BuildHudBar()
     {
-        const float bottom = HudBarBottomY, height = 5f, width = 8f;
+        float bottom = BallLogic.Type == EGameType.Time ? TimedHudBarBottomY : HudBarBottomY;
+        const float height = 5f, width = 8f;
         var bar = new SceneObject("HudBar");
         bar.Position = new Vector3(0f, bottom + height * 0.5f, 0f);
         var face = bar.AddComponent<SpriteRenderer>();
@@ -107,6 +113,9 @@ public static class BallScene
         line.SortingOrder = 28;
     }
 
+    /// <summary>World units the day's best holder's name may take, from the crown leftwards.</summary>
+    public const float NameRoom = 2.9f;
+
     private static void BuildDayBest()
     {
         const float size = 0.27f, gap = 0.25f;
@@ -115,8 +124,8 @@ public static class BallScene
         Label("name", BestPosition - new Vector2(gap, 0f), size, TextAnchor.MiddleRight, panel).GetComponent<TextMesh>()!.Color = Palette.TextSoft;
         Label("score", BestPosition + new Vector2(gap, 0f), size, TextAnchor.MiddleLeft, panel).GetComponent<TextMesh>()!.Color = Palette.Gold;
         BuildCrown(panel);
-        // Added after its labels: the panel finds them when it wakes.
-        panel.AddComponent<BestScore>();
+        // Added after its labels: the panel finds them when it wakes. The name has the band's left half, clear of the clock.
+        panel.AddComponent<BestScore>().NameWidth = NameRoom;
         panel.AddComponent<ModeDayBest>();
     }
 

@@ -21,6 +21,7 @@ public static class RankPanel
     public const string SwitchToCommonPath = ShellDialog.CardPath + "/Switch/common";
     public const string SelfScorePath = ShellDialog.CardPath + "/Self/score";
     public const string MyBestPath = ShellDialog.CardPath + "/MyBest/score";
+    public const string HintPath = ShellDialog.CardPath + "/Hint";
     private const float RowHeight = 34f;
     private const float RowGap = 4f;
     private static readonly Vector2 s_card = new(340f, 640f);
@@ -41,6 +42,7 @@ public static class RankPanel
         view._obj_time = toTimed;
         view._obj_common = toCommon;
         view._rank_lst = Rows(card);
+        view.Hint = ShellUi.Label(card, "Hint", ShellUi.Top, new Vector2(0f, -240f), new Vector2(290f, 60f), 17f, Palette.TextSoft);
         view._my_best = Pill(card, "MyBest", new Vector2(0f, -528f), "ui_rank_my_best", Palette.Teal);
         view._close_btn = ShellDialog.StackedButton(card, "Close", 0, Palette.Coral, "ui_back");
         return root;

@@ -25,6 +25,8 @@ public sealed class RankView : BaseView, IKeyboardView
     public Text? _my_best;
     /// <summary>Names the mode shown; not every layout has one.</summary>
     public Text? _mode_caption;
+    /// <summary>Stands in for the rows while no ranking has come: still loading, or no server to ask.</summary>
+    public Text? Hint;
     private bool _is_common;
     private RankList? _lst;
 
@@ -40,6 +42,7 @@ public sealed class RankView : BaseView, IKeyboardView
 
     protected override void OnOpenView(object? param)
     {
+        ShowHint(_lst == null ? "ui_rank_loading" : null);
         StartRoutine(GetRank());
         if (_self_score != null) _self_score.Value = Number(UserInfo.Instance.GetInt(UserAttrib.BestScore));
         SetType(_is_common);
@@ -58,6 +61,9 @@ public sealed class RankView : BaseView, IKeyboardView
         var user = UserInfo.Instance;
         if (_my_best != null) _my_best.Value = Number(user.GetInt(is_common ? UserAttrib.BestScore : UserAttrib.BestTimeScore));
         if (_mode_caption != null) _mode_caption.Value = ShellTexts.Of(is_common ? "ui_classic" : "ui_timed").Pick();
+        // The header holds the classic best: over the timed ranking it would read as that ranking's, which the
+        // best of the mode shown, below the rows, already is.
+        _self_score?.Object.Parent?.SetActive(is_common);
         FillView();
     }
 
@@ -76,12 +82,18 @@ public sealed class RankView : BaseView, IKeyboardView
     public IEnumerator GetRank()
     {
         string? url = GameCfg.Instance?.rank_url;
-        if (string.IsNullOrEmpty(url)) yield break;
+        if (string.IsNullOrEmpty(url))
+        {
+            Log.Info($"Ranking not fetched: {ScoreServerState.Current.WhyNoAddress}.");
+            ShowOffline();
+            yield break;
+        }
         using var request = WebRequest.Get(url);
         yield return request.SendWebRequest();
         if (request.Error != null)
         {
             Develop.LogError(request.Error);
+            ShowOffline();
             yield break;
         }
         RankList received;
@@ -89,13 +101,36 @@ public sealed class RankView : BaseView, IKeyboardView
         catch (ArgumentException e)
         {
             Develop.LogException(e);
-            Develop.LogErrorF("parse error {0}", Clip(request.Text));
+            Develop.LogErrorF("parse error {0}", ReplyShape.Clip(request.Text));
+            ShowOffline();
+            yield break;
+        }
+        if (ReplyShape.Mismatch<RankList>(request.Text) is { } mismatch)
+        {
+            Log.Error($"Ranking reply from {url} {mismatch}: {ReplyShape.Clip(request.Text)}");
+            ShowOffline();
             yield break;
         }
         received.CleanNames();
         _lst = received;
+        ShowHint(null);
         LogPlayerRow(received);
         FillView();
+    }
+
+    /// <summary>A ranking received earlier stays on show; without one, the hint says the ranking is offline.</summary>
+    private void ShowOffline()
+    {
+        if (_lst == null) ShowHint("ui_rank_offline");
+    }
+
+    /// <summary>The hint of <paramref name="key"/> in place of the rows, or the rows alone when null.</summary>
+    private void ShowHint(string? key)
+    {
+        if (Hint == null) return;
+        Hint.Object.SetActive(key != null);
+        if (key != null) Hint.Value = ShellTexts.Of(key).Pick();
+        if (_rank_lst.Length > 0) _rank_lst[0].Object.Parent?.SetActive(key == null);
     }
 
     private void LogPlayerRow(RankList received)
@@ -113,6 +148,4 @@ public sealed class RankView : BaseView, IKeyboardView
     private static string Row(int index) => index < 0 ? "none" : (index + 1).ToString(CultureInfo.InvariantCulture);
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private static string Clip(string text) => text.Length <= 200 ? text : text[..200] + "…";
 }

@@ -80,6 +80,7 @@ public sealed class Config
                 DayOfYear = date.DayOfYear;
                 HourInDay = date.Hour;
             }
+            else Log.Error($"Remote configuration not read: {sheet.Error}; the defaults stay in force.");
         }
         yield return Login(cfg.login_url);
     }
@@ -145,7 +146,7 @@ public sealed class Config
     private static int Integer(string key, string value, int line)
         => int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number)
             ? number
-            : throw new FormatException($"sheet line {line}: \"{key}\" wants an integer, not \"{Clip(value)}\"");
+            : throw new FormatException($"sheet line {line}: \"{key}\" wants an integer, not \"{ReplyShape.Clip(value)}\"");
 
     /// <summary>The daily login: the reply replaces <see cref="LResult"/> and tells the home screen.</summary>
     private IEnumerator Login(string loginUrl)
@@ -162,7 +163,12 @@ public sealed class Config
         catch (ArgumentException e)
         {
             Develop.LogException(e);
-            Develop.LogError("parse json error" + Clip(login.Text));
+            Develop.LogError("parse json error" + ReplyShape.Clip(login.Text));
+            yield break;
+        }
+        if (ReplyShape.Mismatch<LoginResult>(login.Text) is { } mismatch)
+        {
+            Log.Error($"Login reply from {loginUrl} {mismatch}: {ReplyShape.Clip(login.Text)}");
             yield break;
         }
         // A reply may say "scores": null; the readers count on a list. The names are someone else's input.
@@ -177,7 +183,4 @@ public sealed class Config
     /// <summary>The reply's date in local time; without a readable one, the earliest date (day 1, hour 0).</summary>
     private static DateTime ServerDate(string? header)
         => DateTime.TryParse(header, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date) ? date : DateTime.MinValue;
-
-    /// <summary>Server text quoted in a log line, cut to a readable length.</summary>
-    private static string Clip(string text) => text.Length <= 200 ? text : text[..200] + "…";
 }

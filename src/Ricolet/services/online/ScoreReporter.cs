@@ -33,6 +33,11 @@ public static class ScoreReporter
             Develop.LogError(request.Error);
             yield break;
         }
+        if (ReplyShape.Mismatch<LoginResult>(request.Text) is { } mismatch)
+        {
+            Log.Error($"Score post reply from {url} {mismatch}: {ReplyShape.Clip(request.Text)}");
+            yield break;
+        }
         // Field by field into the current result: what the reply lacks keeps its value.
         if (JsonUtility.FromJsonOverwrite(request.Text, Config.Instance.LResult))
         {

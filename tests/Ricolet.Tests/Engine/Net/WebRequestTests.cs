@@ -81,18 +81,32 @@ public sealed class WebRequestTests
         Assert.Equal("{\"status\":1}", request.Text);
     }
 
-    [Fact]
-    public void An_error_status_is_a_protocol_error_with_its_body_kept()
+    [Theory]
+    [InlineData(404)]
+    [InlineData(500)]
+    public void An_error_status_is_a_protocol_error_that_names_its_request_with_its_body_kept(int status)
     {
-        using var server = new LocalHttpServer(c => LocalHttpServer.Reply(c, 404, "no such sheet"));
+        using var server = new LocalHttpServer(c => LocalHttpServer.Reply(c, status, "no such sheet"));
         using var host = new HeadlessHost();
-        var request = WebRequest.Get(server.Url("/missing")).SendWebRequest();
+        var request = WebRequest.Get(server.Url("/missing?v=1")).SendWebRequest();
         StepUntilDone(host, request);
 
         Assert.Equal(WebRequestResult.ProtocolError, request.Result);
-        Assert.Equal(404, request.ResponseCode);
-        Assert.Contains("404", request.Error);
+        Assert.Equal(status, request.ResponseCode);
+        Assert.StartsWith($"GET {server.Url("/missing")}: HTTP/1.1 {status} ", request.Error);
         Assert.Equal("no such sheet", request.Text);
+    }
+
+    [Fact]
+    public void A_reply_over_the_size_cap_is_refused_with_an_error_that_names_its_request()
+    {
+        using var server = new LocalHttpServer(c => LocalHttpServer.Reply(c, 200, new string('x', WebRequest.MaxResponseBytes + 1)));
+        using var host = new HeadlessHost();
+        var request = WebRequest.Post(server.Url("/quendal/rank.php"), new WebForm()).SendWebRequest();
+        StepUntilDone(host, request);
+
+        Assert.Equal(WebRequestResult.ConnectionError, request.Result);
+        Assert.Equal($"POST {server.Url("/quendal/rank.php")}: the reply is larger than the {WebRequest.MaxResponseBytes} bytes a reply may have", request.Error);
     }
 
     [Fact]
@@ -134,7 +148,7 @@ public sealed class WebRequestTests
         release.Set();
 
         Assert.Equal(WebRequestResult.ConnectionError, slow.Result);
-        Assert.Contains("timeout", slow.Error);
+        Assert.StartsWith($"GET {server.Url("/slow")}: Request timeout", slow.Error);
         Assert.Equal(WebRequestResult.ConnectionError, aborted.Result);
         Assert.Contains("aborted", aborted.Error);
     }

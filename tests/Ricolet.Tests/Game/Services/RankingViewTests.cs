@@ -42,6 +42,7 @@ public sealed class RankingViewTests
         f.Click(ViewType.Rank, RankPanel.SwitchToTimedPath);
         Assert.Equal("77", f.Label(ViewType.Rank, RankPanel.MyBestPath).Value);
         Assert.Equal("420", f.Label(ViewType.Rank, RankPanel.SelfScorePath).Value);
+        Assert.False(f.Label(ViewType.Rank, RankPanel.SelfScorePath).Object.ActiveInHierarchy, "the classic best is no header of the timed ranking");
         Assert.True(f.Part(ViewType.Rank, RankPanel.SwitchToCommonPath).ActiveSelf);
         Assert.False(f.Part(ViewType.Rank, RankPanel.SwitchToTimedPath).ActiveSelf);
     }
@@ -146,5 +147,46 @@ public sealed class RankingViewTests
         Assert.True(f.Part(ViewType.LoginView, LoginView.Rank5Path).ActiveSelf);
         Assert.Equal(("ann", "310"), (f.Label(ViewType.LoginView, "Integrated/Most/classic/name").Value, f.Label(ViewType.LoginView, "Integrated/Most/classic/score").Value));
         Assert.Equal(("bo", "95"), (f.Label(ViewType.LoginView, "Integrated/Most/time/name").Value, f.Label(ViewType.LoginView, "Integrated/Most/time/score").Value));
+    }
+
+    /// <summary>While the ranking loads, and when there is no server to ask, a hint stands where the rows would be empty.</summary>
+    [Fact]
+    public void A_ranking_still_loading_or_offline_shows_a_hint_instead_of_an_empty_table()
+    {
+        using var f = AtHomeWithBests();
+        f.Views.OpenView(ViewType.Rank, CloseType.None, null);
+        f.Host.Step();
+        Assert.Equal((true, false), (f.Part(ViewType.Rank, RankPanel.HintPath).ActiveSelf, f.Part(ViewType.Rank, RankPanel.RowsPath).ActiveSelf));
+        Assert.Equal(Language.GetLanguage("ui_rank_offline"), f.Label(ViewType.Rank, RankPanel.HintPath).Value);
+        f.Views.CloseTop(ViewType.None);
+
+        using var release = new ManualResetEventSlim();
+        using var server = new LoopbackScoreServer();
+        server.PostScore("ann", 500, "common");
+        server.Use();
+        string rankUrl = GameCfg.Instance!.rank_url;
+        // The server's reply, held back until the loading hint has been seen.
+        using var gate = new Ricolet.Tests.Engine.Net.LocalHttpServer(c =>
+        {
+            release.Wait(TimeSpan.FromSeconds(10));
+            using var client = new HttpClient();
+            Ricolet.Tests.Engine.Net.LocalHttpServer.Reply(c, 200, client.GetStringAsync(rankUrl).Result);
+        });
+        GameCfg.Instance.rank_url = gate.Url("/quendal/get_rank.php");
+        try
+        {
+            f.Views.OpenView(ViewType.Rank, CloseType.None, null);
+            f.Host.Step();
+            Assert.Equal((true, false), (f.Part(ViewType.Rank, RankPanel.HintPath).ActiveSelf, f.Part(ViewType.Rank, RankPanel.RowsPath).ActiveSelf));
+            Assert.Equal(Language.GetLanguage("ui_rank_loading"), f.Label(ViewType.Rank, RankPanel.HintPath).Value);
+        }
+        finally
+        {
+            GameCfg.Instance.rank_url = rankUrl;
+            release.Set();
+        }
+        Assert.True(LoopbackScoreServer.Await(f.Host, () => Received(f)));
+        Assert.Equal((false, true), (f.Part(ViewType.Rank, RankPanel.HintPath).ActiveSelf, f.Part(ViewType.Rank, RankPanel.RowsPath).ActiveSelf));
+        Assert.Equal(("ann", "500"), Rows(f)[0]);
     }
 }
