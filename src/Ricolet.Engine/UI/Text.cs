@@ -49,7 +49,7 @@ public sealed class Text : Graphic
     /// <summary>With <see cref="Ellipsis"/>: cut at the start instead, so the end of the text stays in view.</summary>
     public bool EllipsisAtStart { get; set; }
 
-    public const string EllipsisMark = "\u2026";
+    public const string EllipsisMark = EllipsisCut.Mark;
 
     /// <summary>The lines to draw, rebuilt only when the text, its style, its rectangle's size or the measurer changed.</summary>
     public TextLayout GetLayout()
@@ -120,34 +120,15 @@ public sealed class Text : Graphic
         TextWrapper.Wrap(Chars.Span, fontSize, key.Bold, key.Width, key.WordWrap, key.Measurer, _scratch);
     }
 
-    /// <summary>
-    /// The most of <paramref name="line"/> that fits with the mark, cut only between text elements. The widths grow
-    /// with the text kept, so the cut is searched by halves: a very long name costs a few measurements, not one
-    /// per character.
-    /// </summary>
+    /// <summary>The most of <paramref name="line"/> that fits with the mark (see <see cref="EllipsisCut"/>).</summary>
     private ReadOnlyMemory<char> Cut(ReadOnlySpan<char> line, float fontSize, LayoutKey key, ITextMeasurer measurer)
     {
         float room = key.Width - measurer.MeasureWidth(EllipsisMark, fontSize, key.Bold);
-        _boundaries.Clear();
-        for (int i = 0; i < line.Length; i += System.Globalization.StringInfo.GetNextTextElementLength(line[i..])) _boundaries.Add(i);
-        _boundaries.Add(line.Length);
-        int elements = _boundaries.Count - 1;
-        // The most elements kept that fit, fewer than all (the whole line did not fit).
-        int fits = 0, tooMany = elements;
-        while (tooMany - fits > 1)
-        {
-            int kept = (fits + tooMany) / 2;
-            if (measurer.MeasureWidth(Kept(line, kept, key.EllipsisAtStart), fontSize, key.Bold) <= room) fits = kept;
-            else tooMany = kept;
-        }
+        int fits = EllipsisCut.FittingElements(line, _boundaries, room, fontSize, key.Bold, key.EllipsisAtStart, measurer);
         if (fits == 0) return EllipsisMark.AsMemory();
-        var part = Kept(line, fits, key.EllipsisAtStart);
+        var part = EllipsisCut.Kept(line, _boundaries, fits, key.EllipsisAtStart);
         return key.EllipsisAtStart ? Joined(EllipsisMark, part) : Joined(part, EllipsisMark);
     }
-
-    /// <summary>The first (or, from the start, the last) <paramref name="elements"/> text elements of the line.</summary>
-    private ReadOnlySpan<char> Kept(ReadOnlySpan<char> line, int elements, bool last)
-        => last ? line[_boundaries[_boundaries.Count - 1 - elements]..] : line[.._boundaries[elements]];
 
     /// <summary>Writes the two parts one after the other into the cut lines' buffer, growing it only when full.</summary>
     private ReadOnlyMemory<char> Joined(ReadOnlySpan<char> first, ReadOnlySpan<char> second)

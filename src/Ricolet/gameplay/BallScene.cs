@@ -107,6 +107,9 @@ public static class BallScene
         line.SortingOrder = 28;
     }
 
+    /// <summary>World units the day's best holder's name may take, from the crown leftwards.</summary>
+    public const float NameRoom = 2.9f;
+
     private static void BuildDayBest()
     {
         const float size = 0.27f, gap = 0.25f;
@@ -115,8 +118,8 @@ public static class BallScene
         Label("name", BestPosition - new Vector2(gap, 0f), size, TextAnchor.MiddleRight, panel).GetComponent<TextMesh>()!.Color = Palette.TextSoft;
         Label("score", BestPosition + new Vector2(gap, 0f), size, TextAnchor.MiddleLeft, panel).GetComponent<TextMesh>()!.Color = Palette.Gold;
         BuildCrown(panel);
-        // Added after its labels: the panel finds them when it wakes.
-        panel.AddComponent<BestScore>();
+        // Added after its labels: the panel finds them when it wakes. The name has the band's left half, clear of the clock.
+        panel.AddComponent<BestScore>().NameWidth = NameRoom;
         panel.AddComponent<ModeDayBest>();
     }
 

@@ -26,9 +26,17 @@ public sealed class BestScore : Behaviour
         Show(_score, "0");
     }
 
+    /// <summary>
+    /// Room for a world-text name, in world units (0: no limit); a longer name is shown cut with "…" between text
+    /// elements. A canvas label cuts its own.
+    /// </summary>
+    public float NameWidth { get; set; }
+
     public void SetInfo(ScoreResult item)
     {
-        Show(_name, item.maxDayScoreUserName ?? string.Empty);
+        string name = item.maxDayScoreUserName ?? string.Empty;
+        if (_name is TextMesh world && NameWidth > 0f) name = EllipsisCut.Fit(name, NameWidth, world.CharacterSize, world.Bold);
+        Show(_name, name);
         Show(_score, item.maxDayScore.ToString(CultureInfo.InvariantCulture));
     }
 

@@ -74,4 +74,22 @@ public sealed class BestScoreTests
         f.Host.Step();
         Assert.Equal(("cy", "320"), (Label("name").Text, Label("score").Text));
     }
+
+    /// <summary>A holder's name from another player's server, longer than the band: shown cut, kept whole in the answer.</summary>
+    [Fact]
+    public void A_day_best_name_wider_than_the_band_is_shown_cut_between_whole_families()
+    {
+        using var f = GameSandbox.WithGameTuning(seed: 1);
+        string name = string.Concat(Enumerable.Repeat("👨\u200D👩\u200D👧", 40));
+        Config.Instance.LResult = Answer(LoginStatus.Success, (name, 310), ("bo", 95));
+        f.Load();
+        f.Host.Step();
+
+        var label = Label("name");
+        Assert.EndsWith(EllipsisCut.Mark, label.Text);
+        Assert.StartsWith(label.Text[..^1], name);
+        Assert.Equal(0, (label.Text.Length - 1) % "👨\u200D👩\u200D👧".Length);
+        Assert.InRange(TextMeasure.Current.MeasureWidth(label.Text, label.CharacterSize, label.Bold), 0f, BallScene.NameRoom);
+        Assert.Equal(name, Config.Instance.LResult.scores[0].maxDayScoreUserName);
+    }
 }
