@@ -26,6 +26,8 @@ public sealed class AudioMgr
     }
 
     private string? _current_music;
+    /// <summary>The track last asked for, muted or not: switching music on plays it at once.</summary>
+    private string? _wanted_music;
 
     private AudioMgr() { }
 
@@ -64,6 +66,7 @@ public sealed class AudioMgr
     /// <summary>Switches the music to the clip named <paramref name="name"/>; the track already set is not restarted.</summary>
     public void PlayMusic(string name)
     {
+        _wanted_music = name;
         if (!SourcesReady || IsMuted(UserAttrib.MuteMusic) || name == _current_music) return;
         _current_music = name;
         var music = s_audioSources[MUSIC_SOURCE];
@@ -118,8 +121,10 @@ public sealed class AudioMgr
         var music = s_audioSources[MUSIC_SOURCE];
         bool on = !IsMuted(UserAttrib.MuteMusic);
         music.Enabled = on;
-        // Switching a source off stops it, so switching music back on resumes the track that was set.
+        // Switching a source off stops it, so switching music back on resumes the track that was set; music
+        // muted since the start has none set, and the track the game asked for meanwhile starts at once.
         if (on && music.Clip != null && !music.IsPlaying) music.Play();
+        else if (on && music.Clip == null && Instance._wanted_music is { } wanted) Instance.PlayMusic(wanted);
     }
 
     private static void FollowMuteSound()

@@ -5,8 +5,9 @@ using Ricolet.Gameplay.Rules;
 namespace Ricolet.Gameplay;
 
 /// <summary>
-/// "×N" beside the launcher: the balls it holds for the volley. It counts down as balls fly and up as
-/// they come back and join the waiting area; the text changes only when the count does.
+/// "×N" beside the launcher: the balls it holds for the volley, so what a release fires (in the timed mode
+/// only the latest supply fires). It counts down as balls fly and up as they come back and join the waiting
+/// area; the text changes only when the count does.
 /// </summary>
 public sealed class BallCountMark : Behaviour
 {
@@ -28,7 +29,7 @@ public sealed class BallCountMark : Behaviour
     protected override void LateUpdate()
     {
         if (Launcher == null) return;
-        int n = CountAtLauncher(Launcher);
+        int n = Math.Min(CountAtLauncher(Launcher), Launcher.BallsLeftInVolley);
         if (n == _shown) return;
         _shown = n;
         if (n > 0) _label.Chars.SetFormat(s_format, n);

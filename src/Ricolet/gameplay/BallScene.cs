@@ -34,6 +34,11 @@ public static class BallScene
     public static readonly Vector2 BallCountOffset = new(0.38f, -0.05f);
     /// <summary>The lower edge of the band: above the top return surface's ledges, under the day's best.</summary>
     public const float HudBarBottomY = 8.36f;
+    /// <summary>
+    /// Timed mode: the band reaches lower, over the top return surface's ledges (off in that mode), so the clock's
+    /// bars under the day's best lie on the band's plain ground, clear of the frame's lines.
+    /// </summary>
+    public const float TimedHudBarBottomY = 7.9f;
 
 
     public static void Register()
@@ -90,7 +95,8 @@ public static class BallScene
     /// </summary>
     private static void BuildHudBar()
     {
-        const float bottom = HudBarBottomY, height = 5f, width = 8f;
+        float bottom = BallLogic.Type == EGameType.Time ? TimedHudBarBottomY : HudBarBottomY;
+        const float height = 5f, width = 8f;
         var bar = new SceneObject("HudBar");
         bar.Position = new Vector3(0f, bottom + height * 0.5f, 0f);
         var face = bar.AddComponent<SpriteRenderer>();

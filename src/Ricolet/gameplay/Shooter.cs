@@ -62,6 +62,12 @@ public sealed partial class Shooter : Behaviour, IBallLauncher
     public IReadOnlyList<Ricolet> Balls => _lst_ball;
     public Ricolet? CurrentBall => _current_rig;
     public bool IsShooting => _is_shooting;
+
+    /// <summary>
+    /// Balls the volley under way (or the next) still fires: in the timed mode the latest supply, less those
+    /// already fired; in the classic mode every ball, so no bound.
+    /// </summary>
+    public int BallsLeftInVolley => BallLogic.Type == EGameType.Time ? Math.Max(0, _current_add_count - _fire_index) : int.MaxValue;
     public Vector2 Direction => _dir;
 
     protected override void Awake()

@@ -61,6 +61,9 @@ public sealed class RankView : BaseView, IKeyboardView
         var user = UserInfo.Instance;
         if (_my_best != null) _my_best.Value = Number(user.GetInt(is_common ? UserAttrib.BestScore : UserAttrib.BestTimeScore));
         if (_mode_caption != null) _mode_caption.Value = ShellTexts.Of(is_common ? "ui_classic" : "ui_timed").Pick();
+        // The header holds the classic best: over the timed ranking it would read as that ranking's, which the
+        // best of the mode shown, below the rows, already is.
+        _self_score?.Object.Parent?.SetActive(is_common);
         FillView();
     }
 

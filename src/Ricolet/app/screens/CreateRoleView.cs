@@ -78,6 +78,8 @@ public sealed class CreateRoleView : BaseView, IKeyboardView
         if (PlayerName.Problem(name) != null)
         {
             m_txtError.Object.SetActive(true);
+            // Enter ends the field's editing once its submit is handled; the player is still naming.
+            StartRoutine(FocusNextFrame());
             return;
         }
         var user = UserInfo.Instance;
@@ -94,6 +96,12 @@ public sealed class CreateRoleView : BaseView, IKeyboardView
         // player without the coins, or coins without a player.
         new RecordChange().SetAttrib(UserAttrib.Gold, Define.InitGold).Name(name).Commit();
         UIManager.Instance.OpenView(ViewType.LoginView, CloseType.One, null);
+    }
+
+    private System.Collections.IEnumerator FocusNextFrame()
+    {
+        yield return null;
+        m_input.Focus();
     }
 
     /// <summary>Backs out of a rename; the first naming has no way out but a name.</summary>

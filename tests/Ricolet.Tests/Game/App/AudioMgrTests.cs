@@ -153,6 +153,21 @@ public class AudioMgrTests
     }
 
     [Fact]
+    public void Music_switched_on_after_a_muted_start_plays_the_track_asked_for_at_once()
+    {
+        using var audio = new AudioSandbox(muteMusic: 1);
+        var mgr = AudioMgr.Instance;
+        var menu = RampClip("test_ramp_menu");
+        mgr.PlayMusic(menu.Name);
+        Assert.False(audio.Music.IsPlaying);
+
+        audio.User.SetInt(UserAttrib.MuteMusic, 0);
+
+        Assert.Same(menu, audio.Music.Clip);
+        Assert.True(audio.Music.IsPlaying && audio.Music.Loop);
+    }
+
+    [Fact]
     public void Muting_music_stops_it_at_once_and_unmuting_brings_the_same_track_back()
     {
         using var audio = new AudioSandbox();

@@ -103,6 +103,19 @@ public sealed class FeelTests
         Assert.Equal(f.Shooter.Balls.Count, mark.GetComponent<BallCountMark>()!.Shown);
     }
 
+    [Fact]
+    public void In_the_timed_mode_the_count_shows_the_latest_supply_which_is_what_a_volley_fires()
+    {
+        using var f = new GameSandbox(EGameType.Time, 3, null);
+        f.Load();
+        var config = BallLogic.LoadedConfig;
+        f.Host.Run(config.TimeAddBall + 0.5f);
+        var mark = SceneObject.Find("Shooter")!.FindChild("BallCount")!.GetComponent<BallCountMark>()!;
+        int supply = config.AddBallCount + (int)f.Logic.AddedBallCount;
+        Assert.True(BallCountMark.CountAtLauncher(f.Shooter) > supply, "the first supply joined the starting balls");
+        Assert.Equal(supply, mark.Shown);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
@@ -153,6 +166,25 @@ public sealed class FeelTests
         int lines = f.Logic.Lines.Count;
         Assert.True(f.Host.RunUntil(() => f.Logic.Lines.Count > lines, config.TimeAddStep + 1f));
         Assert.True(bars.LineLeft > before, "the bar refills once the line has entered");
+    }
+
+    [Fact]
+    public void Timed_bars_lie_on_the_score_band_clear_of_the_frame_and_each_says_what_it_counts()
+    {
+        using var f = new GameSandbox(EGameType.Time, 3, null);
+        f.Load();
+        var band = SceneObject.Find("HudBar")!;
+        float bandBottom = band.Position.Y - band.GetComponent<SpriteRenderer>()!.Size.Y * 0.5f;
+        // The highest line of the frame: the outer end of the top return surface's ledges.
+        float frameTop = BallSceneLayout.UpFloorBottomY + BallSceneLayout.UpFloorThickness + BallSceneLayout.LedgeLift
+            + BallSceneLayout.LedgeSlope * (BallSceneLayout.AtticHalfWidth + 0.1f - BallSceneLayout.UpFloorGapHalfWidth);
+        foreach (string name in new[] { "NextLine", "NextBalls" })
+        {
+            var bar = SceneObject.Find("TimedBars")!.FindChild(name)!;
+            Assert.True(bar.Position.Y - 0.06f > bandBottom, $"{name} reaches below the band, onto the frame's lines");
+            Assert.False(string.IsNullOrEmpty(bar.FindChild("Legend")!.GetComponent<TextMesh>()!.Text));
+        }
+        Assert.True(bandBottom < frameTop, "the band hides the frame's lines behind the bars");
     }
 
     [Fact]

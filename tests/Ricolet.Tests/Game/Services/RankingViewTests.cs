@@ -42,6 +42,7 @@ public sealed class RankingViewTests
         f.Click(ViewType.Rank, RankPanel.SwitchToTimedPath);
         Assert.Equal("77", f.Label(ViewType.Rank, RankPanel.MyBestPath).Value);
         Assert.Equal("420", f.Label(ViewType.Rank, RankPanel.SelfScorePath).Value);
+        Assert.False(f.Label(ViewType.Rank, RankPanel.SelfScorePath).Object.ActiveInHierarchy, "the classic best is no header of the timed ranking");
         Assert.True(f.Part(ViewType.Rank, RankPanel.SwitchToCommonPath).ActiveSelf);
         Assert.False(f.Part(ViewType.Rank, RankPanel.SwitchToTimedPath).ActiveSelf);
     }

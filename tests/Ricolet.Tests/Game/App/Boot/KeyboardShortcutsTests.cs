@@ -55,10 +55,13 @@ public sealed class KeyboardShortcutsTests
         Assert.Equal(2.5f, Time.TimeScale);
     }
 
-    [Fact]
-    public void Escape_or_a_right_click_while_aiming_cancels_the_aim_and_the_release_fires_nothing()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)] // the relative scheme
+    public void Escape_or_a_right_click_while_aiming_cancels_the_aim_and_the_release_fires_nothing(int sensitive)
     {
         using var f = InClassicGame();
+        f.User.SetInt(UserAttrib.Sensitive, sensitive);
         var shooter = Shooter.Instance!;
         foreach (var cancel in new Action[] { () => f.Host.PressKey(Key.Escape), () => RightClick(f) })
         {

@@ -105,6 +105,20 @@ public sealed class NameEntryTests
     }
 
     [Fact]
+    public void Enter_on_a_blank_name_keeps_the_field_focused_for_typing()
+    {
+        using var f = new ShellSandbox();
+        f.TypeName("");
+        f.Host.PressKey(Key.Enter);
+        f.Settle();
+
+        Assert.True(f.Part(ViewType.Create, CreateRoleView.ErrorPath).ActiveSelf);
+        Assert.True(f.Part(ViewType.Create, CreateRoleView.InputPath).GetComponent<InputField>()!.IsFocused);
+        f.Host.Type("Mia");
+        Assert.Equal("Mia", f.Part(ViewType.Create, CreateRoleView.InputPath).GetComponent<InputField>()!.Text);
+    }
+
+    [Fact]
     public void Renaming_shows_the_name_stores_the_new_one_and_keeps_the_coins()
     {
         using var f = ShellSandbox.AtHome(gold: 40);
