@@ -51,6 +51,14 @@ public static class Program
             ReplaySizeProbe.Run(n);
             return;
         }
+        if (args is ["--bot-replay", var seedText, var file] && int.TryParse(seedText, out int botSeed))
+        {
+            // A finished classic replay to post by hand (the leaderboard page's screenshot with a verified row).
+            var replay = Services.Replay.BotGame.Play(botSeed, Gameplay.Rules.EGameType.Common, revivals: 1);
+            File.WriteAllBytes(file, replay);
+            Console.WriteLine($"{file}: {replay.Length} B, score {Services.Replay.ReplayPlayer.Play(replay, Services.Replay.ReplayBudget.Default).Score}");
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -51,6 +51,10 @@ public abstract class ReplayVerificationTests(TestDatabase database)
             await server.Client.PostAcceptedAsync("Bob", score + 1000, ScoreApi.Classic);
             id = (await WaitAsync(server.Client, (await PostAsync(server.Client, "Ann", replay)).Id)).Id;
             Assert.Equal([("Bob", score + 1000, false, 0L), ("Ann", score, true, id)], await ClassicRowsAsync(server.Client));
+            // The leaderboard page marks the same row, linking to the replay; Bob's stays unmarked.
+            string page = await server.Client.GetStringAsync("/");
+            Assert.Single(System.Text.RegularExpressions.Regex.Matches(page, "class=\"ok\""));
+            Assert.Contains($"href=\"/quendal/replay/{id}\"", page);
         }
         await using (var server = await ServerUnderTest.StartAsync(store, new Dictionary<string, string> { ["Replays:RankVerifiedOnly"] = "true" }))
             Assert.Equal([("Ann", score, true, id)], await ClassicRowsAsync(server.Client));

@@ -40,6 +40,7 @@ public static class LeaderboardPage
         table{width:100%;border-collapse:collapse;font-variant-numeric:tabular-nums}
         td{padding:6px 4px;border-top:1px solid var(--edge);vertical-align:middle}
         td.rank{width:2.8em}
+        a.ok{color:var(--teal);text-decoration:none;font-weight:700}
         .rank .tile{width:2em;height:2em;font-size:.85rem;background:var(--neutral);color:var(--ink)}
         tr:nth-child(1) .rank .tile{background:var(--coral);color:var(--dark)}
         tr:nth-child(2) .rank .tile{background:var(--gold);color:var(--dark)}
@@ -53,18 +54,19 @@ public static class LeaderboardPage
         routes.MapMethods("/", [HttpMethods.Get, HttpMethods.Head], Show);
     }
 
-    private static async Task<ContentHttpResult> Show(HttpContext context, ScoreBoard board, ScoreDay day, IOptions<ScoreServerOptions> settings)
+    private static async Task<ContentHttpResult> Show(HttpContext context, ScoreBoard board, ScoreDay day, IOptions<ScoreServerOptions> settings,
+        ReplayMarks marks)
     {
         var today = day.Today();
         var bests = await board.GetDayBestsAsync(today);
-        var rankings = await board.GetRankingsAsync();
+        var rankings = await marks.MarkAsync(await board.GetRankingsAsync(), ScoreBoard.RankingSize, context.RequestAborted);
         context.Response.Headers.CacheControl = "no-store";
         return TypedResults.Content(Render(today, day.Zone.Id, bests, rankings.Classic, rankings.Timed, settings.Value.ReleaseUrl), "text/html; charset=utf-8");
     }
 
     /// <param name="releaseUrl">Where players get the game; empty for no link.</param>
-    public static string Render(string today, string zone, DayBests bests, IReadOnlyList<RankEntry> classic,
-        IReadOnlyList<RankEntry> timed, string releaseUrl)
+    public static string Render(string today, string zone, DayBests bests, IReadOnlyList<MarkedEntry> classic,
+        IReadOnlyList<MarkedEntry> timed, string releaseUrl)
     {
         var html = new StringBuilder(16 * 1024);
         html.Append("<!doctype html>\n<html lang=\"en\"><head><meta charset=\"utf-8\">")
@@ -107,7 +109,8 @@ public static class LeaderboardPage
         html.Append("</section>");
     }
 
-    private static void AppendRanking(StringBuilder html, string title, IReadOnlyList<RankEntry> entries)
+    /// <summary>A score a verified replay proved gets a check after it, linking to that replay.</summary>
+    private static void AppendRanking(StringBuilder html, string title, IReadOnlyList<MarkedEntry> entries)
     {
         html.Append("<section class=\"card\"><h2>").Append(title).Append("</h2>");
         if (entries.Count == 0)
@@ -121,7 +124,11 @@ public static class LeaderboardPage
             // <bdi> keeps a right-to-left name from reordering the score beside it.
             html.Append("<tr><td class=\"rank\"><span class=\"tile\">").Append(i + 1).Append("</span></td><td class=\"name\"><bdi>")
                 .Append(Encode(entries[i].Name)).Append("</bdi></td><td class=\"pts\">")
-                .Append(entries[i].Score.ToString("N0", CultureInfo.InvariantCulture)).Append("</td></tr>");
+                .Append(entries[i].Score.ToString("N0", CultureInfo.InvariantCulture));
+            if (entries[i].Verified)
+                html.Append(" <a class=\"ok\" href=\"/quendal/replay/").Append(entries[i].ReplayId.ToString(CultureInfo.InvariantCulture))
+                    .Append("\" title=\"verified: the game's replay\">✓</a>");
+            html.Append("</td></tr>");
         }
         html.Append("</table></section>");
     }
