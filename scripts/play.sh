@@ -24,8 +24,17 @@ project_files() { find src -path '*/bin' -prune -o -path '*/obj' -prune -o -type
 source_files() { find src -path '*/bin' -prune -o -path '*/obj' -prune -o -type f -print; ls Directory.Build.props global.json nuget.config NuGet.Config .editorconfig 2>/dev/null || true; }
 fingerprint() { "$1" | LC_ALL=C sort | tr '\n' '\0' | xargs -0 sha1sum | sha1sum | cut -d' ' -f1; }
 
-echo "play: checking the system packages"
-bash scripts/setup.sh --no-restore
+# The package check is skipped while nothing was installed or removed since it last passed (dpkg's status file
+# is older than its stamp) and its list is unchanged: a start then spends no process on it.
+packages_stamp="$artifacts/play-packages.stamp"
+if [[ -f "$packages_stamp" && "$packages_stamp" -nt /var/lib/dpkg/status && "$packages_stamp" -nt scripts/setup.sh ]]; then
+  echo "play: system packages: up to date (none installed or removed since the last check)"
+else
+  echo "play: checking the system packages"
+  bash scripts/setup.sh --no-restore
+  mkdir -p "$artifacts"
+  touch "$packages_stamp"
+fi
 
 restore_now="$(fingerprint project_files)"
 if [[ -f "$restored" && -f "$restore_stamp" && "$(cat "$restore_stamp")" == "$restore_now" ]] && grep -q '"net10.0/' "$restored"; then

@@ -40,6 +40,10 @@ internal sealed class ContactEvents
     private int _touchCount;
     private Overlap[] _overlaps = new Overlap[64];
     private int[] _order = new int[64];
+    // The sorts take delegates made once: Span.Sort's comparer overloads box their comparer into a new
+    // delegate on every call, which a late game paid on every step.
+    private static readonly Comparison<Touch> TouchOrder = CompareTouches;
+    private Comparison<int>? _overlapOrder;
     private int _overlapCount;
     private bool _dispatching;
 
@@ -87,11 +91,11 @@ internal sealed class ContactEvents
         _dispatching = true;
         try
         {
-            _touches.AsSpan(0, _touchCount).Sort(default(TouchOrder));
+            _touches.AsSpan(0, _touchCount).Sort(TouchOrder);
             if (_order.Length < _overlapCount) _order = new int[_overlaps.Length];
             var order = _order.AsSpan(0, _overlapCount);
             for (int i = 0; i < order.Length; i++) order[i] = i;
-            order.Sort(new OverlapOrder(_overlaps));
+            order.Sort(_overlapOrder ??= CompareOverlaps);
             for (int i = 0; i < _touchCount; i++)
             {
                 var touch = _touches[i];
@@ -125,21 +129,15 @@ internal sealed class ContactEvents
         return Math.Max(a1.JoinedSerial, b1.JoinedSerial).CompareTo(Math.Max(a2.JoinedSerial, b2.JoinedSerial));
     }
 
-    private readonly struct TouchOrder : IComparer<Touch>
+    private static int CompareTouches(Touch x, Touch y)
     {
-        public int Compare(Touch x, Touch y)
-        {
-            int byColliders = ContactEvents.Compare(x.A, x.B, y.A, y.B);
-            if (byColliders != 0) return byColliders;
-            int byX = x.Point.X.CompareTo(y.Point.X);
-            return byX != 0 ? byX : x.Point.Y.CompareTo(y.Point.Y);
-        }
+        int byColliders = Compare(x.A, x.B, y.A, y.B);
+        if (byColliders != 0) return byColliders;
+        int byX = x.Point.X.CompareTo(y.Point.X);
+        return byX != 0 ? byX : x.Point.Y.CompareTo(y.Point.Y);
     }
 
-    private readonly struct OverlapOrder(Overlap[] overlaps) : IComparer<int>
-    {
-        public int Compare(int x, int y) => ContactEvents.Compare(overlaps[x].A, overlaps[x].B, overlaps[y].A, overlaps[y].B);
-    }
+    private int CompareOverlaps(int x, int y) => Compare(_overlaps[x].A, _overlaps[x].B, _overlaps[y].A, _overlaps[y].B);
 
     private void DeliverCollision(Collider2D receiver, Collider2D other, Vector2 normal, Vector2 point)
     {

@@ -17,9 +17,13 @@ public sealed class RecordChange
 {
     private readonly List<IRecordPart> _parts = new(2);
     private readonly List<(string Key, string Text)> _texts = new(1);
+    private readonly UserInfo _profile;
     private bool _committed;
 
-    private static UserInfo Profile => UserInfo.Instance;
+    /// <summary>A change of <paramref name="profile"/> (the run's when none is given) and of the parts it includes.</summary>
+    public RecordChange(UserInfo? profile = null) => _profile = profile ?? UserInfo.Instance;
+
+    private UserInfo Profile => _profile;
 
     /// <summary>Coins in or out; the balance never goes below 0.</summary>
     public RecordChange AddCoins(int delta)

@@ -62,7 +62,7 @@ public sealed class FinishView : BaseView, IKeyboardView
     protected override void OnOpenView(object? param)
     {
         var result = param is GameResult ended
-            ? GameSettlement.Settle(ended, post => StartRoutine(post))
+            ? GameSettlement.Settle(ended, UserInfo.Instance, post => StartRoutine(post))
             : new Settlement(GameSettings.Type, 0, GameSettlement.GetPercent(0), 0, 0, false, 0, string.Empty);
         // The game is over for good: its replay ends here, kept for watching, and goes beside the score.
         if (param is GameResult && ReplayRecorder.Current?.Finish() is { } replay)

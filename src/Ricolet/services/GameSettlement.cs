@@ -21,13 +21,12 @@ public static class GameSettlement
     private const int COIN_SCORE_STEP = 800;
 
     /// <summary>
-    /// Settles <paramref name="result"/> for the run's profile. The score post is handed to
+    /// Settles <paramref name="result"/> for <paramref name="user"/>. The score post is handed to
     /// <paramref name="startPost"/>, so that its reply is handled by whoever shows the result.
     /// </summary>
-    public static Settlement Settle(GameResult result, Action<IEnumerator> startPost)
+    public static Settlement Settle(GameResult result, UserInfo user, Action<IEnumerator> startPost)
     {
-        var user = UserInfo.Instance;
-        var change = new RecordChange();
+        var change = new RecordChange(user);
         int score = result.Score;
 
         var today = TodayAttrib(result.Mode);

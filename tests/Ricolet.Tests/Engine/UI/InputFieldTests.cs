@@ -113,6 +113,10 @@ public class InputFieldTests
     [InlineData("hello", new[] { Key.Delete, Key.Right, Key.Home, Key.Left, Key.End }, "hello", 5)]
     [InlineData("a\U0001F600b", new[] { Key.Left, Key.Backspace }, "ab", 1)]     // a surrogate pair goes as one
     [InlineData("a\U0001F600b", new[] { Key.Left, Key.Left }, "a\U0001F600b", 1)]
+    [InlineData("ab👨\u200D👩\u200D👧", new[] { Key.Backspace }, "ab", 2)]                // a family is one text element
+    [InlineData("👨\u200D👩\u200D👧e\u0301", new[] { Key.Home, Key.Delete, Key.Right }, "e\u0301", 2)] // so is a letter with its mark
+    [InlineData("مريم", new[] { Key.Home, Key.Left, Key.Left }, "مريم", 2)]                // right to left: Left reads on
+    [InlineData("مريم", new[] { Key.Right, Key.Backspace }, "مرم", 2)]
     public void Editing_keys_move_the_caret_and_delete(string start, Key[] keys, string text, int caret)
     {
         using var ui = new UiFixture();
