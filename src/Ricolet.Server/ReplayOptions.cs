@@ -14,8 +14,18 @@ public sealed class ReplayOptions
     public int Workers { get; set; } = 1;
 
     /// <summary>How long a taken replay stays this instance's before another may take it (it must outlast <see cref="MostSeconds"/>).</summary>
-    public int LeaseSeconds { get; set; } = 120;
+    public int LeaseSeconds { get; set; } = 600;
 
     /// <summary>Time one re-play may take.</summary>
-    public int MostSeconds { get; set; } = 60;
+    public int MostSeconds { get; set; } = 300;
+
+    public const int MostWorkers = 64;
+
+    /// <summary>What is wrong with these settings, one line each, named under <paramref name="section"/>.</summary>
+    public IEnumerable<string> Problems(string section)
+    {
+        if (Workers is < 0 or > MostWorkers) yield return $"{section}:Workers is {Workers}; it must be from 0 to {MostWorkers}";
+        if (MostSeconds is < 1 or > 3600) yield return $"{section}:MostSeconds is {MostSeconds}; it must be from 1 to 3600";
+        if (LeaseSeconds <= MostSeconds) yield return $"{section}:LeaseSeconds is {LeaseSeconds}; it must be more than MostSeconds ({MostSeconds})";
+    }
 }

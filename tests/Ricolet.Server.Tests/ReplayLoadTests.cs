@@ -34,6 +34,7 @@ public sealed partial class ReplayLoadTests(ITestOutputHelper output)
             ("ScoreServer:RateLimit:PermitsPerWindow", "0"),
             ("ScoreServer:Replays:Workers", "4"),
             ("ScoreServer:Replays:LeaseSeconds", "10"),
+            ("ScoreServer:Replays:MostSeconds", "8"),
             ("Logging:LogLevel:Ricolet.Server.Hosting.ReplayVerifier", "Information"),
         ];
         await using var first = await ServerProcess.StartAsync(settings);

@@ -20,6 +20,7 @@ public sealed class ScoreServerOptionsValidator(IHostEnvironment environment) : 
         if (options.ReleaseUrl.Length > 0 && !(Uri.TryCreate(options.ReleaseUrl, UriKind.Absolute, out var release)
                 && release.Scheme is "http" or "https"))
             failures.Add($"{ScoreServerOptions.Section}:ReleaseUrl \"{options.ReleaseUrl}\" is not an http or https address");
+        failures.AddRange(options.Replays.Problems($"{ScoreServerOptions.Section}:Replays"));
         var paths = ScoreServerPaths.From(options, environment.ContentRootPath);
         if (UsableFolderProblem(paths.DataFolder) is { } dataProblem)
             failures.Add($"{ScoreServerOptions.Section}:DataFolder {paths.DataFolder} cannot be used: {dataProblem}");

@@ -2,7 +2,7 @@ namespace Ricolet.App;
 
 /// <summary>
 /// The profile's integer attribute slots; the numeric value is the index into the 30-slot array.
-/// Slot 0, 20 and 26–29 have no name and stay 0 unless a settings toggle is bound to them.
+/// Slot 0, 20 and 27–29 have no name and stay 0 unless a settings toggle is bound to them.
 /// </summary>
 public enum UserAttrib
 {
@@ -30,6 +30,8 @@ public enum UserAttrib
     BestTimeTodayDate = 23,
     HideRed = 24,
     Sensitive = 25,
+    /// <summary>Set by the settings' checkbox: no screen shake when boxes break together.</summary>
+    ReducedMotion = 26,
     /// <summary>End marker, not a slot: the array ends at index 29.</summary>
     End = 30,
 }

@@ -16,5 +16,9 @@ public static class BoardItemPools
         HitBox.WarmPools(lines * Define.OddCount);
         CloneOne.WarmPool(lines * (Define.OddCount - MinBoxesInLine));
         DoubleSize.WarmPool(lines * (Define.OddCount - MinBoxesInLine));
+        BreakScore.Warm(BreakScoreLabels);
     }
+
+    /// <summary>Breaks of one volley overlap by about this many within a label's life; past it the oldest is reused.</summary>
+    private const int BreakScoreLabels = 24;
 }

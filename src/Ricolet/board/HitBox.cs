@@ -63,10 +63,14 @@ public sealed class HitBox : BaseBox
         _mesh.Chars.SetNumber(0);
     }
 
+    /// <summary>The points the box held when it was set: what its break shows it gave.</summary>
+    private int _worth;
+
     public void SetInfo(BallLine line, float x, int value, HitBoxType type)
     {
         Init(x, type, line);
         _value = value;
+        _worth = value;
         Object.LocalRotation = type == HitBoxType.Diamond ? Rng.Range(30, 68) : x * 45f + 30f;
         _mesh.Object.Rotation = 0f;
         _fitted_length = -1;
@@ -98,7 +102,10 @@ public sealed class HitBox : BaseBox
             return;
         }
         var p = Object.Position;
-        ParticlePlayer.Instance.PlayParticle(_particle_texture, color, new System.Numerics.Vector2(p.X, p.Y));
+        var at = new System.Numerics.Vector2(p.X, p.Y);
+        ParticlePlayer.Instance.PlayParticle(_particle_texture, color, at);
+        BreakScore.Show(_worth, at);
+        BreakWeight.Note();
         OnRelease();
     }
 

@@ -57,6 +57,7 @@ public static class BallScene
         camera.OrthographicSize = CameraSize;
         camera.BackgroundColor = Palette.SceneBackground;
         cameraObject.AddComponent<CameraFit>();
+        cameraObject.AddComponent<BreakShake>();
 
         var world = new SceneObject("World");
         var channels = BallSceneLayout.Build(world);

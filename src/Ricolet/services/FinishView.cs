@@ -52,6 +52,9 @@ public sealed class FinishView : BaseView, IKeyboardView
     /// <summary>What the last opening settled; the buttons act on it.</summary>
     public Settlement? Result { get; private set; }
 
+    /// <summary>The "New best!" moment over the score.</summary>
+    public NewBestMoment? NewBest;
+
     /// <summary>
     /// Settles the ended game handed over as <paramref name="param"/> and shows what the settlement made of it.
     /// Opened without a result (the scene catalogue), it shows an empty result and settles nothing.
@@ -80,6 +83,7 @@ public sealed class FinishView : BaseView, IKeyboardView
         _coin_add.GetComponent<CountUpLabel>()?.Play(result.Coins);
         _oBjSeeFilm.SetActive(result.OffersVideoBonus);
         ShowShareIfItCanWork();
+        NewBest?.Play(result.IsNewBest || result.IsNewTodayBest);
     }
 
     /// <summary>The today's-best attribute of the mode; the all-time best is the one before it, the day the one after.</summary>
@@ -119,6 +123,7 @@ public sealed class FinishView : BaseView, IKeyboardView
         view.m_score = ShellUi.Label(card, "Score", ShellUi.Top, new Vector2(0f, -82f), new Vector2(270f, 64f), 56f, Palette.Gold, bold: true);
         view.m_percent = ShellUi.Label(card, "Percent", ShellUi.Top, new Vector2(0f, -148f), new Vector2(270f, 22f), 15f, Palette.TextSoft);
 
+        view.NewBest = NewBestMoment.Build(card, bannerAt: new Vector2(0f, 2f), burstAt: new Vector2(0f, -114f));
         var bests = ShellUi.Place(card, "Bests", ShellUi.Top, new Vector2(0f, -178f), new Vector2(270f, 56f));
         view.m_bestTodayScore = BestCell(bests, "Today", -70f, "ui_today_best");
         view.m_bestHistoryScore = BestCell(bests, "History", 70f, "ui_best_ever");

@@ -35,6 +35,7 @@ public static class GameSettlement
         bool newBest = user.GetInt(ever) < score;
         if (newBest) change.SetAttrib(ever, score);
         int day = LocalClock.Now.DayOfYear;
+        bool newTodayBest = score > (user.GetInt(todayDate) < day ? 0 : user.GetInt(today));
         if (user.GetInt(today) < score || user.GetInt(todayDate) < day)
         {
             change.SetAttrib(today, score);
@@ -59,7 +60,10 @@ public static class GameSettlement
         if (user.GetBool(UserAttrib.IsPassExame) && score > RATING_MIN_SCORE && !user.HasVote())
             BuyItem.Commet(isAlert: true, callBack: null);
 
-        return new Settlement(result.Mode, score, GetPercent(score), user.GetInt(today), user.GetInt(ever), newBest, coins, result.ClockText);
+        return new Settlement(result.Mode, score, GetPercent(score), user.GetInt(today), user.GetInt(ever), newBest, coins, result.ClockText)
+        {
+            IsNewTodayBest = newTodayBest,
+        };
     }
 
     /// <summary>The today's-best attribute of the mode; the all-time best is the one before it, the day the one after.</summary>

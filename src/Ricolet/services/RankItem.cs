@@ -11,6 +11,8 @@ public sealed class RankItem : Behaviour
     public const string NamePath = "name";
     public const string ScorePath = "Button/defen";
     public const string EmptyName = "----";
+    /// <summary>After a score that a verified replay of the player's game proved.</summary>
+    public const string VerifiedMark = " \u2713";
 
     private Text _name = null!;
     private Text _score = null!;
@@ -34,7 +36,8 @@ public sealed class RankItem : Behaviour
     public void SetInfo(RankItemInfo item, bool own = false)
     {
         _name.Value = item.name ?? string.Empty;
-        _score.Value = item.score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string score = item.score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _score.Value = item.verified ? score + VerifiedMark : score;
         if (Face != null) Face.Color = own ? OwnColor : FaceColor;
     }
 

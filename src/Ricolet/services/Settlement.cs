@@ -9,6 +9,9 @@ namespace Ricolet.Services;
 public sealed record Settlement(EGameType Mode, int Score, float Percent, int BestToday, int BestEver, bool IsNewBest, int Coins,
     string ClockText)
 {
+    /// <summary>Whether the score beat today's best of the mode (any score beats a best of an earlier day).</summary>
+    public bool IsNewTodayBest { get; init; }
+
     /// <summary>The video bonus pays the coins once more, so it is offered only when there were coins.</summary>
     public bool OffersVideoBonus => Coins > 0;
 }

@@ -13,6 +13,7 @@ public static class GameSounds
     public const string ReturnWhoosh = "return_whoosh";
     public const string BoxTick = "box_tick";
     public const string PickupChime = "pickup_chime";
+    public const string NewBest = "new_best";
 
     public static IEnumerable<AudioClip> RenderAll() =>
     [
@@ -20,6 +21,7 @@ public static class GameSounds
         RenderReturnWhoosh(),
         RenderBoxTick(),
         RenderPickupChime(),
+        RenderNewBest(),
     ];
 
     /// <summary>A soft falling "puff": a sine gliding down an octave with a breath of noise at the start.</summary>
@@ -68,6 +70,16 @@ public static class GameSounds
         AddBell(buffer, SynthNote.Frequency("E6"), 0f);
         AddBell(buffer, SynthNote.Frequency("B6"), 0.075f);
         return buffer.HighPass(120f).Fade(0.004f).Normalize(0.52f).ToClip(PickupChime);
+    }
+
+    /// <summary>A short rising fanfare for a new best: a major arpeggio of bells, its top note held.</summary>
+    public static AudioClip RenderNewBest()
+    {
+        var buffer = new SynthBuffer(0.9f);
+        string[] notes = ["C6", "E6", "G6", "C7"];
+        for (int i = 0; i < notes.Length; i++) AddBell(buffer, SynthNote.Frequency(notes[i]), i * 0.09f);
+        buffer.Add(new SynthTone(SynthWaveform.Triangle, SynthNote.Frequency("C5"), new SynthEnvelope(0.01f, 0.3f, 0.4f, 0.3f), 0.35f), 0.27f, 0.6f);
+        return buffer.HighPass(120f).Fade(0.005f).Normalize(0.55f).ToClip(NewBest);
     }
 
     private static void AddBell(SynthBuffer buffer, float frequency, float start)

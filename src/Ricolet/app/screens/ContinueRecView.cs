@@ -24,7 +24,10 @@ public sealed class ContinueRecView : BaseView, IKeyboardView
     /// <summary>The saved game is set aside and the game scene starts a fresh one.</summary>
     public static void OnCancel()
     {
-        RecordMap.Instance.has_record = false;
+        // On disk at once: a kill before the next save must not offer the set-aside game again.
+        var record = RecordMap.Instance;
+        record.has_record = false;
+        new RecordChange().Include(record).Commit();
         SceneManager.LoadScene(BallScene.Name);
     }
 

@@ -17,6 +17,7 @@ public static class SettingPanel
     public const string MusicPath = ShellDialog.CardPath + "/Music";
     public const string HideRedPath = ShellDialog.CardPath + "/HideRed";
     public const string LeftHandPath = ShellDialog.CardPath + "/LeftHand";
+    public const string ReducedMotionPath = ShellDialog.CardPath + "/ReducedMotion";
     public const string SliderPath = ShellDialog.CardPath + "/Aim/Sensitive";
     public const string ClosePath = ShellDialog.CardPath + "/Close";
 
@@ -27,11 +28,12 @@ public static class SettingPanel
 
     public static SceneObject Build()
     {
-        var (root, card) = ShellDialog.Build(nameof(ViewType.Setting), "ui_settings_title", 470f);
+        var (root, card) = ShellDialog.Build(nameof(ViewType.Setting), "ui_settings_title", 520f);
         SwitchRow(card, "Sound", -70f, SettingItemType.Sound, "ui_set_sound", SpeakerGlyph);
         SwitchRow(card, "Music", -128f, SettingItemType.Music, "ui_set_music", NoteGlyph);
         SwitchRow(card, "HideRed", -186f, SettingItemType.HideRed, "ui_set_hide_red", WarningGlyph);
         CheckRow(card, "LeftHand", -244f, UserAttrib.LeftHand, false, "ui_set_left_hand");
+        CheckRow(card, "ReducedMotion", -296f, UserAttrib.ReducedMotion, false, "ui_set_reduced_motion");
         var view = root.AddComponent<SettingView>();
         AimRow(card, view);
         view.m_btnClose = ShellDialog.StackedButton(card, "Close", 0, Palette.Coral, "ui_close");
@@ -90,7 +92,7 @@ public static class SettingPanel
 
     private static void AimRow(SceneObject card, SettingView view)
     {
-        var aim = ShellUi.Place(card, "Aim", ShellUi.Top, new Vector2(0f, -300f), new Vector2(s_rowSize.X, 100f));
+        var aim = ShellUi.Place(card, "Aim", ShellUi.Top, new Vector2(0f, -352f), new Vector2(s_rowSize.X, 100f));
         ShellUi.Localise(ShellUi.Label(aim, "Title", ShellUi.Top, new Vector2(0f, -2f), new Vector2(s_rowSize.X, 22f), 15f, Palette.TextSoft, bold: true), "ui_set_aim");
         var bar = ShellUi.Place(aim, "Sensitive", ShellUi.Top, new Vector2(0f, -28f), new Vector2(s_rowSize.X, 36f));
         // An invisible face that catches the presses over the whole bar.

@@ -4,7 +4,9 @@ using Ricolet.Board;
 using Ricolet.Engine.Storage;
 using Ricolet.Gameplay;
 using Ricolet.Services;
+using Ricolet.Gameplay.Rules;
 using Ricolet.Tests.Architecture;
+using Ricolet.Tests.Kit;
 using static Ricolet.Tests.Game.Services.GameEndKit;
 
 namespace Ricolet.Tests.Game.Services;
@@ -65,5 +67,24 @@ public sealed class RecordChangeTests
         f.Host.Run(1f);
         Assert.True(f.GameRunning, "the revived game goes on: " + string.Join(" / ", f.Views.m_stackView.Select(v => v.ViewType)));
         Assert.Equal((lines - 3, 300), (BallLogic.Instance!.Lines.Count, BallLogic.Instance.Score));
+    }
+
+    [Fact]
+    public void A_saved_game_set_aside_at_the_continue_offer_is_not_offered_again_after_a_restart()
+    {
+        using var f = ShellSandbox.AtHome(15, eachStart: Ads());
+        StoreGame(EGameType.Common, 300, [1, 3]);
+        f.Click(ViewType.LoginView, LoginView.ClassicPath);
+        f.Click(ViewType.ContinueRec, "Integrated/Card/Cancel");
+        f.Settle();
+        Assert.True(f.GameRunning);
+
+        f.Restart();
+        Assert.Contains("\"has_record\":false", Prefs.GetString(RecordMap.COMMON_REC));
+        f.Views.CloseTop(ViewType.AD);
+        f.Click(ViewType.LoginView, LoginView.ClassicPath);
+        f.Settle();
+        Assert.True(f.GameRunning, "a fresh game starts without the continue offer");
+        Assert.Equal(0, BallLogic.Instance!.Score);
     }
 }

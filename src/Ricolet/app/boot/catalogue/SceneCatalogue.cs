@@ -73,6 +73,7 @@ public static class SceneCatalogue
         yield return new CatalogueEntry($"{MovingPrefix}:{VolleyBalls}", r => MovingLateGame(r, VolleyBalls));
         yield return new CatalogueEntry("bursts", BurstsScene);
         yield return new CatalogueEntry("hit-flash", HitFlashScene);
+        yield return new CatalogueEntry("new-best", NewBestScene.Open);
         yield return new CatalogueEntry("physics:frame", _ => PhysicsScene(PhysicsBalls));
         yield return new CatalogueEntry("physics:cast", _ =>
         {

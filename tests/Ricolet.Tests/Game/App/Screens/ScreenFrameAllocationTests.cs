@@ -38,6 +38,18 @@ public sealed class ScreenFrameAllocationTests(ITestOutputHelper output)
     private static void Burst(int frame)
         => ParticlePlayer.Instance.PlayParticle(null, Palette.Boxes[frame % Palette.Boxes.Length], new Vector2(frame % 5 - 2f, 3f));
 
+    /// <summary>What three boxes breaking in one frame add to their bursts: the points rising from each, the screen's shake.</summary>
+    private static void BreakThree(int frame)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            var at = new Vector2(i - 1f, 2f + frame % 3);
+            Burst(frame + i);
+            BreakScore.Show(10 + frame % 900, at);
+            BreakWeight.Note();
+        }
+    }
+
     /// <summary>Ads that fill at once with a long video, so its countdown runs through the measurement.</summary>
     private static Action LongVideos => () =>
     {
@@ -47,7 +59,7 @@ public sealed class ScreenFrameAllocationTests(ITestOutputHelper output)
 
     public static TheoryData<string> Screens => new()
     {
-        "home", "name entry", "settings", "help", "shop", "rankings", "house ad", "pause", "aiming", "bursts", "revival", "video", "game over",
+        "home", "name entry", "settings", "help", "shop", "rankings", "house ad", "pause", "aiming", "bursts", "breaks", "revival", "video", "game over",
     };
 
     [Theory]
@@ -62,6 +74,7 @@ public sealed class ScreenFrameAllocationTests(ITestOutputHelper output)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             if (screen == "bursts" && i % BurstEveryFrames == 0) Burst(i);
+            if (screen == "breaks" && i % (3 * BurstEveryFrames) == 0) BreakThree(i);
             f.Host.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             allocated += bytes;
@@ -113,6 +126,10 @@ public sealed class ScreenFrameAllocationTests(ITestOutputHelper output)
             case "bursts":
                 StartGame(f);
                 for (int i = 0; i < WarmUpSeconds * 60; i += BurstEveryFrames) Burst(i);
+                break;
+            case "breaks":
+                StartGame(f);
+                for (int i = 0; i < WarmUpSeconds * 60; i += 3 * BurstEveryFrames) BreakThree(i);
                 break;
             case "aiming":
                 StartGame(f);

@@ -76,6 +76,17 @@ public sealed class SettingsTests
         Assert.Equal(1f, f.Part(ViewType.Setting, SettingPanel.SliderPath).GetComponent<Slider>()!.Value);
     }
 
+    [Fact]
+    public void The_reduced_motion_choice_is_a_checkbox_stored_with_the_profile()
+    {
+        using var f = ShellSandbox.AtHome();
+        f.Click(ViewType.LoginView, LoginView.SettingPath);
+        Assert.False(f.Part(ViewType.Setting, SettingPanel.ReducedMotionPath).GetComponent<Toggle>()!.IsOn);
+        f.Click(ViewType.Setting, SettingPanel.ReducedMotionPath);
+        Assert.Equal(1, f.User.GetInt(UserAttrib.ReducedMotion));
+        Assert.Equal(1, f.RestartWithProfile().GetInt(UserAttrib.ReducedMotion));
+    }
+
     [Theory]
     // attribute stored, reversed, ticked on opening, stored after one tap
     [InlineData(0, false, false, 1)]

@@ -1,3 +1,4 @@
+using Ricolet.App;
 using Ricolet.Board.Widgets;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Rendering;
@@ -73,6 +74,26 @@ public sealed class BestScoreTests
         Config.Instance.LResult.scores[0].maxDayScoreUserName = "cy";
         f.Host.Step();
         Assert.Equal(("cy", "320"), (Label("name").Text, Label("score").Text));
+    }
+
+    [Fact]
+    public void Once_the_game_passes_the_day_best_the_crown_shows_the_player_and_follows_the_score()
+    {
+        using var f = GameSandbox.WithGameTuning(seed: 1);
+        UserInfo.Instance.UserName = "Mia";
+        Config.Instance.LResult = Answer(LoginStatus.Success, ("ann", 310), ("bo", 95));
+        f.Load();
+        f.Host.Step();
+        f.Logic.AddScore(310);
+        f.Host.Step();
+        Assert.Equal(("ann", "310"), (Label("name").Text, Label("score").Text));
+
+        f.Logic.AddScore(1);
+        f.Host.Step();
+        Assert.Equal(("Mia", "311"), (Label("name").Text, Label("score").Text));
+        f.Logic.AddScore(25);
+        f.Host.Step();
+        Assert.Equal(("Mia", "336"), (Label("name").Text, Label("score").Text));
     }
 
     /// <summary>A holder's name from another player's server, longer than the band: shown cut, kept whole in the answer.</summary>
