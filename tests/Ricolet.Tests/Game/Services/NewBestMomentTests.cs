@@ -1,6 +1,5 @@
 using Ricolet.App;
 using Ricolet.Services;
-using Ricolet.Tests.Kit;
 using static Ricolet.Tests.Game.Services.GameEndKit;
 
 namespace Ricolet.Tests.Game.Services;
