@@ -1,7 +1,6 @@
 using Ricolet.App;
 using Ricolet.App.Ui;
 using Ricolet.Services;
-using Ricolet.Tests.Kit;
 using static Ricolet.Tests.Game.Services.GameEndKit;
 
 namespace Ricolet.Tests.Game.Services;
