@@ -20,8 +20,8 @@ restore_stamp="$artifacts/obj/play-restore-r2r.sha1"
 build_stamp="$out/play-build.sha1"
 
 # The files that decide what is restored, then every file a build reads.
-project_files() { find src -path '*/bin' -prune -o -path '*/obj' -prune -o -type f \( -name '*.csproj' -o -name '*.props' -o -name '*.targets' \) -print; ls Directory.Build.props global.json nuget.config NuGet.Config 2>/dev/null || true; }
-source_files() { find src -path '*/bin' -prune -o -path '*/obj' -prune -o -type f -print; ls Directory.Build.props global.json nuget.config NuGet.Config .editorconfig 2>/dev/null || true; }
+project_files() { find src -path '*/bin' -prune -o -path '*/obj' -prune -o -type f \( -name '*.csproj' -o -name '*.props' -o -name '*.targets' \) -print; ls Directory.Build.props Directory.Packages.props global.json nuget.config NuGet.Config 2>/dev/null || true; }
+source_files() { find src -path '*/bin' -prune -o -path '*/obj' -prune -o -type f -print; ls Directory.Build.props Directory.Packages.props global.json nuget.config NuGet.Config .editorconfig 2>/dev/null || true; }
 fingerprint() { "$1" | LC_ALL=C sort | tr '\n' '\0' | xargs -0 sha1sum | sha1sum | cut -d' ' -f1; }
 
 # The package check is skipped while nothing was installed or removed since it last passed (dpkg's status file

@@ -28,36 +28,36 @@ public static class AllocationProbe
     private static void LateGameFirstSecond()
     {
         foreach (var mode in Enum.GetValues<GameFrameBench.Play>())
-        foreach (int balls in BallCounts)
-        {
-            using var samples = new AllocationSamples();
-            long bytes = 0, physics = 0, updates = 0;
-            int frames = 0, fewestInFlight = int.MaxValue;
-            for (int game = 0; game < Games; game++)
+            foreach (int balls in BallCounts)
             {
-                var host = GameFrameBench.Build(mode, balls);
-                var meter = host.Runtime.GetSystem<FramePhaseMeter>();
-                var from = DateTime.UtcNow;
-                for (int i = 0; i < FramesPerGame; i++)
+                using var samples = new AllocationSamples();
+                long bytes = 0, physics = 0, updates = 0;
+                int frames = 0, fewestInFlight = int.MaxValue;
+                for (int game = 0; game < Games; game++)
                 {
-                    FullBoardGame.KeepInFlight();
-                    fewestInFlight = Math.Min(fewestInFlight, FullBoardGame.InFlight());
-                    long before = GC.GetAllocatedBytesForCurrentThread();
-                    host.Step(FullBoardGame.FrameDelta);
-                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                    frames++;
+                    var host = GameFrameBench.Build(mode, balls);
+                    var meter = host.Runtime.GetSystem<FramePhaseMeter>();
+                    var from = DateTime.UtcNow;
+                    for (int i = 0; i < FramesPerGame; i++)
+                    {
+                        FullBoardGame.KeepInFlight();
+                        fewestInFlight = Math.Min(fewestInFlight, FullBoardGame.InFlight());
+                        long before = GC.GetAllocatedBytesForCurrentThread();
+                        host.Step(FullBoardGame.FrameDelta);
+                        bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                        frames++;
+                    }
+                    samples.Measured.Add((from, DateTime.UtcNow));
+                    physics += meter.PhysicsBytes;
+                    updates += meter.UpdateBytes;
                 }
-                samples.Measured.Add((from, DateTime.UtcNow));
-                physics += meter.PhysicsBytes;
-                updates += meter.UpdateBytes;
+                // The runtime delivers its samples a little later, in batches.
+                Thread.Sleep(3000);
+                Console.WriteLine($"{mode}, {balls} balls: {bytes / (double)frames / 1024:F2} KB per frame over {frames} frames; at least {fewestInFlight} balls in flight");
+                Console.WriteLine($"  physics steps {physics / (double)frames:F0} B, the rest of the frame {updates / (double)frames:F0} B per frame");
+                foreach (var (type, sampled) in samples.InMeasuredFrames().OrderByDescending(p => p.Value).Take(25))
+                    Console.WriteLine($"  {sampled / 1024.0,10:F0} KB sampled  {type}");
             }
-            // The runtime delivers its samples a little later, in batches.
-            Thread.Sleep(3000);
-            Console.WriteLine($"{mode}, {balls} balls: {bytes / (double)frames / 1024:F2} KB per frame over {frames} frames; at least {fewestInFlight} balls in flight");
-            Console.WriteLine($"  physics steps {physics / (double)frames:F0} B, the rest of the frame {updates / (double)frames:F0} B per frame");
-            foreach (var (type, sampled) in samples.InMeasuredFrames().OrderByDescending(p => p.Value).Take(25))
-                Console.WriteLine($"  {sampled / 1024.0,10:F0} KB sampled  {type}");
-        }
     }
 
     /// <summary>A classic game played volley after volley in one runtime; a minute of play is measured after a minute of warm-up.</summary>

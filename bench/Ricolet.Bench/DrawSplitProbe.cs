@@ -33,37 +33,37 @@ public static class DrawSplitProbe
         var atlas = WindowDrawBench.OpenHiddenWindow();
         var renderer = new FrameRenderer(atlas);
         foreach (bool play in (ReadOnlySpan<bool>)[false, true])
-        foreach (int balls in play ? MovingBallCounts : FixedBallCounts)
-        {
-            var host = play ? MovingLateGame.Build(balls, new AtlasTextMeasurer(atlas)) : FullBoardGame.Build(EGameType.Common, balls, measurer: new AtlasTextMeasurer(atlas));
-            for (int i = 0; i < WarmUpFrames; i++)
+            foreach (int balls in play ? MovingBallCounts : FixedBallCounts)
             {
-                Frame(host, renderer, play, out _);
-                if (atlas.RebuildIfStale()) TextMeasure.Current = new AtlasTextMeasurer(atlas);
+                var host = play ? MovingLateGame.Build(balls, new AtlasTextMeasurer(atlas)) : FullBoardGame.Build(EGameType.Common, balls, measurer: new AtlasTextMeasurer(atlas));
+                for (int i = 0; i < WarmUpFrames; i++)
+                {
+                    Frame(host, renderer, play, out _);
+                    if (atlas.RebuildIfStale()) TextMeasure.Current = new AtlasTextMeasurer(atlas);
+                }
+                var parts = new double[5][];
+                for (int k = 0; k < parts.Length; k++) parts[k] = new double[Frames];
+                var collected = new bool[Frames];
+                long triangles = 0, flushes = 0;
+                for (int i = 0; i < Frames; i++)
+                {
+                    int collections = GC.CollectionCount(0);
+                    Frame(host, renderer, play, out var split);
+                    collected[i] = GC.CollectionCount(0) != collections;
+                    triangles += renderer.LastTriangles;
+                    flushes += renderer.LastFlushes;
+                    parts[0][i] = split.Build;
+                    parts[1][i] = split.Flush;
+                    parts[2][i] = split.Present;
+                    parts[3][i] = split.Update;
+                    parts[4][i] = split.Whole;
+                }
+                double budget = FrameBudgetMs(balls);
+                int late = parts[4].Count(ms => ms > LateFactor * budget);
+                Console.WriteLine($"{(play ? "moving" : "fixed"),-6} {balls,4} balls, {flushes / (double)Frames:F1} flushes, {triangles / Frames} triangles a frame:"
+                    + $" draw CPU {Stat(parts[0])}, GL flush {Stat(parts[1])}, present {Stat(parts[2])},"
+                    + (play ? $" engine {Stat(parts[3])}," : "") + $" whole {Stat(parts[4])}, {late} of {Frames} past {LateFactor * budget:F0} ms, {Collections(parts[4], collected)}");
             }
-            var parts = new double[5][];
-            for (int k = 0; k < parts.Length; k++) parts[k] = new double[Frames];
-            var collected = new bool[Frames];
-            long triangles = 0, flushes = 0;
-            for (int i = 0; i < Frames; i++)
-            {
-                int collections = GC.CollectionCount(0);
-                Frame(host, renderer, play, out var split);
-                collected[i] = GC.CollectionCount(0) != collections;
-                triangles += renderer.LastTriangles;
-                flushes += renderer.LastFlushes;
-                parts[0][i] = split.Build;
-                parts[1][i] = split.Flush;
-                parts[2][i] = split.Present;
-                parts[3][i] = split.Update;
-                parts[4][i] = split.Whole;
-            }
-            double budget = FrameBudgetMs(balls);
-            int late = parts[4].Count(ms => ms > LateFactor * budget);
-            Console.WriteLine($"{(play ? "moving" : "fixed"),-6} {balls,4} balls, {flushes / (double)Frames:F1} flushes, {triangles / Frames} triangles a frame:"
-                + $" draw CPU {Stat(parts[0])}, GL flush {Stat(parts[1])}, present {Stat(parts[2])},"
-                + (play ? $" engine {Stat(parts[3])}," : "") + $" whole {Stat(parts[4])}, {late} of {Frames} past {LateFactor * budget:F0} ms, {Collections(parts[4], collected)}");
-        }
         TextMeasure.Current = null;
         renderer.Dispose();
         atlas.Dispose();

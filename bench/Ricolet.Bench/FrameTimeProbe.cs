@@ -21,28 +21,28 @@ public static class FrameTimeProbe
     public static void Run()
     {
         foreach (var (play, library) in (ReadOnlySpan<(GameFrameBench.Play, bool)>)[(GameFrameBench.Play.Classic, false), (GameFrameBench.Play.ClassicSpedUp, false), (GameFrameBench.Play.Classic, true)])
-        foreach (int balls in BallCounts)
-        {
-            var times = new List<double>();
-            int firstInFlight = int.MaxValue, lastInFlight = int.MaxValue;
-            var warmUp = Stopwatch.StartNew();
-            int warmUpGames = 0;
-            while (warmUpGames == 0 || warmUp.Elapsed < WarmUp)
+            foreach (int balls in BallCounts)
             {
-                Play(play, balls, library, null);
-                warmUpGames++;
+                var times = new List<double>();
+                int firstInFlight = int.MaxValue, lastInFlight = int.MaxValue;
+                var warmUp = Stopwatch.StartNew();
+                int warmUpGames = 0;
+                while (warmUpGames == 0 || warmUp.Elapsed < WarmUp)
+                {
+                    Play(play, balls, library, null);
+                    warmUpGames++;
+                }
+                for (int game = 0; game < Games; game++)
+                {
+                    var (first, last) = Play(play, balls, library, times);
+                    firstInFlight = Math.Min(firstInFlight, first);
+                    lastInFlight = Math.Min(lastInFlight, last);
+                }
+                times.Sort();
+                double median = times[times.Count / 2];
+                double p99 = times[(int)(times.Count * 0.99)];
+                Console.WriteLine($"{(library ? "library pass" : play == GameFrameBench.Play.ClassicSpedUp ? "sped up" : "engine sweep"),-12} {balls,5} balls: median {median:F3} ms, p99 {p99:F3} ms; in flight at least {firstInFlight} at the start, {lastInFlight} at the end; {warmUpGames} warm-up games");
             }
-            for (int game = 0; game < Games; game++)
-            {
-                var (first, last) = Play(play, balls, library, times);
-                firstInFlight = Math.Min(firstInFlight, first);
-                lastInFlight = Math.Min(lastInFlight, last);
-            }
-            times.Sort();
-            double median = times[times.Count / 2];
-            double p99 = times[(int)(times.Count * 0.99)];
-            Console.WriteLine($"{(library ? "library pass" : play == GameFrameBench.Play.ClassicSpedUp ? "sped up" : "engine sweep"),-12} {balls,5} balls: median {median:F3} ms, p99 {p99:F3} ms; in flight at least {firstInFlight} at the start, {lastInFlight} at the end; {warmUpGames} warm-up games");
-        }
         HomeFromGameOverProbe.Run();
     }
 

@@ -98,7 +98,7 @@ public sealed unsafe class FontFace : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            if (face != 0) FreeType.DoneFace(face);
+            if (face != 0) _ = FreeType.DoneFace(face);
             view?.Dispose();
             file?.Dispose(); // a file that shrank since its size was read does not fit the view
             Log.Warning($"Cannot read font {path}: {e.Message}");
@@ -126,7 +126,7 @@ public sealed unsafe class FontFace : IDisposable
         Font.Dispose();
         _face.Dispose();
         _blob.Dispose();
-        if (_freeType != 0) FreeType.DoneFace(_freeType);
+        if (_freeType != 0) _ = FreeType.DoneFace(_freeType);
         _freeType = 0;
         _data = null;
         _view.SafeMemoryMappedViewHandle.ReleasePointer();

@@ -94,7 +94,7 @@ public sealed class FontSet : IDisposable
     {
         foreach (var face in _faces) face.Dispose();
         _faces.Clear();
-        if (_freeType != 0) FreeType.Done(_freeType);
+        if (_freeType != 0) _ = FreeType.Done(_freeType);
         _freeType = 0;
     }
 }

@@ -185,11 +185,11 @@ public sealed unsafe class GlyphAtlas : IDisposable
         var colourImage = colour.Used ? NewImage(colour.Height, AtlasWidth / 2, PixelFormat.UncompressedR8G8B8A8) : (Image?)null;
         byte* gray = (byte*)coverageImage.Data;
         for (int y = 0; y < 3; y++)
-        for (int x = 0; x < 3; x++)
-        {
-            byte* p = gray + 2 * ((white.Y + y) * AtlasWidth + white.X + x);
-            p[0] = 255; p[1] = 255;
-        }
+            for (int x = 0; x < 3; x++)
+            {
+                byte* p = gray + 2 * ((white.Y + y) * AtlasWidth + white.X + x);
+                p[0] = 255; p[1] = 255;
+            }
         foreach (var key in keys)
         {
             var image = _images[key];
@@ -204,12 +204,12 @@ public sealed unsafe class GlyphAtlas : IDisposable
                 continue;
             }
             for (int y = 0; y < image.Height; y++)
-            for (int x = 0; x < image.Width; x++)
-            {
-                byte* p = gray + 2 * ((py + y) * AtlasWidth + px + x);
-                p[0] = 255;
-                p[1] = image.Pixels[y * image.Width + x];
-            }
+                for (int x = 0; x < image.Width; x++)
+                {
+                    byte* p = gray + 2 * ((py + y) * AtlasWidth + px + x);
+                    p[0] = 255;
+                    p[1] = image.Pixels[y * image.Width + x];
+                }
         }
         var whiteUv = new Vector2((white.X + 1.5f) / AtlasWidth, (white.Y + 1.5f) / coverageImage.Height);
         BoxMipmaps.Generate(ref coverageImage);
@@ -262,6 +262,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
         if (_colourTexture.Id != 0) Raylib.UnloadTexture(_colourTexture);
         _texture = default;
         _colourTexture = default;
+        _shaper.Dispose();
         _fonts.Dispose();
     }
 }

@@ -37,23 +37,23 @@ public sealed class GlyphImage(int width, int height, byte[] pixels, bool colour
         int ow = Math.Max(1, w / step), oh = Math.Max(1, h / step);
         var rgba = new byte[ow * oh * 4];
         for (int y = 0; y < oh; y++)
-        for (int x = 0; x < ow; x++)
-        {
-            // FreeType's colour pixels are premultiplied BGRA; the atlas keeps plain RGBA, averaged over the step.
-            int b = 0, g = 0, r = 0, a = 0;
-            for (int dy = 0; dy < step; dy++)
-            for (int dx = 0; dx < step; dx++)
+            for (int x = 0; x < ow; x++)
             {
-                byte* p = source + (y * step + dy) * bitmap.Pitch + (x * step + dx) * 4;
-                b += p[0]; g += p[1]; r += p[2]; a += p[3];
+                // FreeType's colour pixels are premultiplied BGRA; the atlas keeps plain RGBA, averaged over the step.
+                int b = 0, g = 0, r = 0, a = 0;
+                for (int dy = 0; dy < step; dy++)
+                    for (int dx = 0; dx < step; dx++)
+                    {
+                        byte* p = source + (y * step + dy) * bitmap.Pitch + (x * step + dx) * 4;
+                        b += p[0]; g += p[1]; r += p[2]; a += p[3];
+                    }
+                int at = (y * ow + x) * 4;
+                if (a == 0) continue;
+                rgba[at] = (byte)Math.Min(255, r * 255 / a);
+                rgba[at + 1] = (byte)Math.Min(255, g * 255 / a);
+                rgba[at + 2] = (byte)Math.Min(255, b * 255 / a);
+                rgba[at + 3] = (byte)(a / (step * step));
             }
-            int at = (y * ow + x) * 4;
-            if (a == 0) continue;
-            rgba[at] = (byte)Math.Min(255, r * 255 / a);
-            rgba[at + 1] = (byte)Math.Min(255, g * 255 / a);
-            rgba[at + 2] = (byte)Math.Min(255, b * 255 / a);
-            rgba[at + 3] = (byte)(a / (step * step));
-        }
         return new GlyphImage(ow, oh, rgba, true, bitmap.Left / (float)step, bitmap.Top / (float)step, pixelsPerEm / (float)step);
     }
 
@@ -64,8 +64,8 @@ public sealed class GlyphImage(int width, int height, byte[] pixels, bool colour
         int w = (int)(ppem * (TextShaper.MissingAdvance - 0.15f)), h = (int)(ppem * 0.7f), line = Math.Max(2, ppem / 16);
         var pixels = new byte[w * h];
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-            if (x < line || y < line || x >= w - line || y >= h - line) pixels[y * w + x] = 255;
+            for (int x = 0; x < w; x++)
+                if (x < line || y < line || x >= w - line || y >= h - line) pixels[y * w + x] = 255;
         return new GlyphImage(w, h, pixels, false, ppem * 0.075f, h, ppem);
     }
 }

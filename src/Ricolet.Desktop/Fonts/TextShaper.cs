@@ -10,7 +10,7 @@ namespace Ricolet.Desktop.Fonts;
 /// level and one face are shaped by HarfBuzz with the whole line as context, and the runs are laid left to right
 /// in FriBidi's visual order. Lines are cached by their text: a frame whose texts did not change shapes nothing.
 /// </summary>
-public sealed class TextShaper(FontSet fonts)
+public sealed class TextShaper(FontSet fonts) : IDisposable
 {
     /// <summary>More distinct lines than a run shows at once; past it the cache starts again.</summary>
     private const int CacheLimit = 2048;
@@ -112,6 +112,8 @@ public sealed class TextShaper(FontSet fonts)
         }
         return false;
     }
+
+    public void Dispose() => _buffer.Dispose();
 
     private readonly record struct Run(int Start, int Length, int Level, int Face);
 

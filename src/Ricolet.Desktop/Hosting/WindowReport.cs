@@ -2,11 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Ricolet.App;
 using Ricolet.Board.Widgets;
-using Ricolet.Engine.Timing;
-using Ricolet.Gameplay;
 using Ricolet.Engine.Core;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
+using Ricolet.Engine.Timing;
+using Ricolet.Gameplay;
 
 namespace Ricolet.Desktop.Hosting;
 

@@ -106,15 +106,15 @@ public sealed unsafe class DiscAtlas : IDisposable
         var pixels = new byte[side * side * 4];
         float cx = side * 0.5f + shiftX, cy = side * 0.5f + shiftY;
         for (int y = 0; y < side; y++)
-        for (int x = 0; x < side; x++)
-        {
-            float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
-            float d = MathF.Sqrt(dx * dx + dy * dy);
-            float coverage = Math.Clamp(r + 1f - d, 0f, 1f);
-            int i = (y * side + x) * 4;
-            pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-            pixels[i + 3] = (byte)MathF.Round(coverage * 255f);
-        }
+            for (int x = 0; x < side; x++)
+            {
+                float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float coverage = Math.Clamp(r + 1f - d, 0f, 1f);
+                int i = (y * side + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)MathF.Round(coverage * 255f);
+            }
         return pixels;
     }
 

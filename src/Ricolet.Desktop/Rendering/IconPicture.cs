@@ -30,24 +30,24 @@ public static class IconPicture
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 8);
         var pixels = new byte[size * size * 4];
         for (int py = 0; py < size; py++)
-        for (int px = 0; px < size; px++)
-        {
-            float r = 0, g = 0, b = 0, a = 0;
-            for (int sy = 0; sy < Samples; sy++)
-            for (int sx = 0; sx < Samples; sx++)
+            for (int px = 0; px < size; px++)
             {
-                var c = ColourAt((px + (sx + 0.5f) / Samples) / size, (py + (sy + 0.5f) / Samples) / size);
-                r += c.R * c.A; g += c.G * c.A; b += c.B * c.A; a += c.A;
+                float r = 0, g = 0, b = 0, a = 0;
+                for (int sy = 0; sy < Samples; sy++)
+                    for (int sx = 0; sx < Samples; sx++)
+                    {
+                        var c = ColourAt((px + (sx + 0.5f) / Samples) / size, (py + (sy + 0.5f) / Samples) / size);
+                        r += c.R * c.A; g += c.G * c.A; b += c.B * c.A; a += c.A;
+                    }
+                int i = (py * size + px) * 4;
+                if (a > 0)
+                {
+                    pixels[i] = Byte(r / a);
+                    pixels[i + 1] = Byte(g / a);
+                    pixels[i + 2] = Byte(b / a);
+                }
+                pixels[i + 3] = Byte(a / (Samples * Samples));
             }
-            int i = (py * size + px) * 4;
-            if (a > 0)
-            {
-                pixels[i] = Byte(r / a);
-                pixels[i + 1] = Byte(g / a);
-                pixels[i + 2] = Byte(b / a);
-            }
-            pixels[i + 3] = Byte(a / (Samples * Samples));
-        }
         return pixels;
     }
 

@@ -17,12 +17,14 @@ public sealed record MarkedRankings(IReadOnlyList<MarkedEntry> Classic, IReadOnl
 /// every <see cref="Freshness"/>, so a ranking request costs no more queries than before, and a verification
 /// made by any instance shows within that time.
 /// </summary>
-public sealed class ReplayMarks(IReplayStore store, IOptions<ScoreServerOptions> options, TimeProvider clock)
+public sealed class ReplayMarks(IReplayStore store, IOptions<ScoreServerOptions> options, TimeProvider clock) : IDisposable
 {
     public static readonly TimeSpan Freshness = TimeSpan.FromSeconds(2);
 
     private readonly SemaphoreSlim _gate = new(1, 1);
     private Marked? _last;
+
+    public void Dispose() => _gate.Dispose();
 
     public async Task<MarkedRankings> MarkAsync(Rankings rankings, int size, CancellationToken cancellationToken)
     {

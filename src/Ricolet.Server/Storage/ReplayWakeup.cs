@@ -1,7 +1,7 @@
 namespace Ricolet.Server.Storage;
 
 /// <summary>A replay was posted: an idle verifier of this instance looks at once instead of at its next round.</summary>
-public sealed class ReplayWakeup
+public sealed class ReplayWakeup : IDisposable
 {
     private readonly SemaphoreSlim _posted = new(0, int.MaxValue);
 
@@ -13,4 +13,6 @@ public sealed class ReplayWakeup
 
     /// <summary>Waits for a post or for <paramref name="most"/>, whichever comes first.</summary>
     public Task WaitAsync(TimeSpan most, CancellationToken cancellationToken) => _posted.WaitAsync(most, cancellationToken);
+
+    public void Dispose() => _posted.Dispose();
 }

@@ -1,5 +1,4 @@
 using Ricolet.Engine.Core;
-using Ricolet.Engine.Hosting;
 
 namespace Ricolet.Board;
 

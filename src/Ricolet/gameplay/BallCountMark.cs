@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ricolet.Engine.Rendering;
-using Ricolet.Engine.Timing;
 using Ricolet.Engine.Scene;
+using Ricolet.Engine.Timing;
 using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Gameplay;

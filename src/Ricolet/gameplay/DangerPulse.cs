@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ricolet.App.Ui;
-using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;

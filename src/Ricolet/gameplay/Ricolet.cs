@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ricolet.App;
 using Ricolet.Board;
-using Ricolet.Engine.Core;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Physics;
 using Ricolet.Engine.Rendering;

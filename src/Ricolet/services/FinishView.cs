@@ -55,6 +55,9 @@ public sealed class FinishView : BaseView, IKeyboardView
     /// <summary>The "New best!" moment over the score.</summary>
     public NewBestMoment? NewBest;
 
+    /// <summary>The coins paid, flying from the score into the coin counter, which counts up as they land.</summary>
+    public CoinFlight? Coins;
+
     /// <summary>
     /// Settles the ended game handed over as <paramref name="param"/> and shows what the settlement made of it.
     /// Opened without a result (the scene catalogue), it shows an empty result and settles nothing.
@@ -80,7 +83,8 @@ public sealed class FinishView : BaseView, IKeyboardView
         m_bestHistoryScore.Value = result.BestEver.ToString(CultureInfo.InvariantCulture);
         if (ModeLine != null) ModeLine.Value = ShellTexts.Of(result.Mode == EGameType.Time ? "ui_timed" : "ui_classic").Pick();
         _coin_add.Value = string.Format(CultureInfo.InvariantCulture, "+{0}", result.Coins);
-        _coin_add.GetComponent<CountUpLabel>()?.Play(result.Coins);
+        if (Coins != null) Coins.Play(result.Coins);
+        else _coin_add.GetComponent<CountUpLabel>()?.Play(result.Coins);
         _oBjSeeFilm.SetActive(result.OffersVideoBonus);
         ShowShareIfItCanWork();
         NewBest?.Play(result.IsNewBest || result.IsNewTodayBest);
@@ -133,7 +137,9 @@ public sealed class FinishView : BaseView, IKeyboardView
         ShellUi.Decor(coins, "Coin", ShellUi.Left, new Vector2(10f, 0f), new Vector2(26f, 26f), Palette.Gold, SpriteShape.Circle);
         ShellUi.Decor(coins, "CoinMark", ShellUi.Left, new Vector2(17f, 0f), new Vector2(12f, 12f), Palette.Coral, SpriteShape.Diamond);
         view._coin_add = ShellUi.Label(coins, "Amount", ShellUi.Right, new Vector2(-14f, 0f), new Vector2(120f, 32f), 24f, Palette.Gold, TextAnchor.MiddleRight, bold: true);
-        view._coin_add.Object.AddComponent<CountUpLabel>().Format = "+{0}";
+        var countUp = view._coin_add.Object.AddComponent<CountUpLabel>();
+        countUp.Format = "+{0}";
+        view.Coins = CoinFlight.Build(card, from: new Vector2(0f, -114f), to: new Vector2(-73f, -264f), countUp);
 
         view._oBjSeeFilm = ShellDialog.StackedButton(card, "SeeFilm", 2, Palette.Violet, "ui_finish_double");
         view.m_reborn = ShellDialog.StackedButton(card, "PlayAgain", 1, Palette.Coral, "ui_play_again");

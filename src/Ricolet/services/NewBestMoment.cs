@@ -2,7 +2,6 @@ using System.Numerics;
 using Ricolet.App;
 using Ricolet.App.Audio;
 using Ricolet.App.Ui;
-using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Timing;

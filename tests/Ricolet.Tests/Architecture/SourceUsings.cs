@@ -41,7 +41,7 @@ internal static partial class SourceUsings
 
     private static string? LongestKnownPrefix(string qualified, IReadOnlySet<string> known)
     {
-        for (string name = qualified; ; )
+        for (string name = qualified; ;)
         {
             if (known.Contains(name)) return name;
             int dot = name.LastIndexOf('.');

@@ -20,14 +20,14 @@ public sealed class DiscOcclusionTests
         float half = DiscOcclusion.HalfSide(at.Radius);
         int hidden = 0;
         for (int row = 0; row < side; row++)
-        for (int column = 0; column < side; column++)
-        {
-            // A pixel is drawn when its centre is inside the square; the disc's texel lands on it one to one.
-            var p = new Vector2(at.X0 + column + 0.5f, at.Y0 + row + 0.5f) - centre;
-            if (MathF.Abs(p.X) > half || MathF.Abs(p.Y) > half) continue;
-            hidden++;
-            Assert.Equal(255, pixels[(row * side + column) * 4 + 3]);
-        }
+            for (int column = 0; column < side; column++)
+            {
+                // A pixel is drawn when its centre is inside the square; the disc's texel lands on it one to one.
+                var p = new Vector2(at.X0 + column + 0.5f, at.Y0 + row + 0.5f) - centre;
+                if (MathF.Abs(p.X) > half || MathF.Abs(p.Y) > half) continue;
+                hidden++;
+                Assert.Equal(255, pixels[(row * side + column) * 4 + 3]);
+            }
         Assert.True(hidden >= (int)(1.2f * at.Radius * at.Radius), $"{hidden} pixels hidden of a disc of radius {at.Radius}");
     }
 }

@@ -14,6 +14,7 @@ public static class GameSounds
     public const string BoxTick = "box_tick";
     public const string PickupChime = "pickup_chime";
     public const string NewBest = "new_best";
+    public const string CoinClink = "coin_clink";
 
     public static IEnumerable<AudioClip> RenderAll() =>
     [
@@ -22,6 +23,7 @@ public static class GameSounds
         RenderBoxTick(),
         RenderPickupChime(),
         RenderNewBest(),
+        RenderCoinClink(),
     ];
 
     /// <summary>A soft falling "puff": a sine gliding down an octave with a breath of noise at the start.</summary>
@@ -80,6 +82,16 @@ public static class GameSounds
         for (int i = 0; i < notes.Length; i++) AddBell(buffer, SynthNote.Frequency(notes[i]), i * 0.09f);
         buffer.Add(new SynthTone(SynthWaveform.Triangle, SynthNote.Frequency("C5"), new SynthEnvelope(0.01f, 0.3f, 0.4f, 0.3f), 0.35f), 0.27f, 0.6f);
         return buffer.HighPass(120f).Fade(0.005f).Normalize(0.55f).ToClip(NewBest);
+    }
+
+    /// <summary>A coin landing in the counter: two quick high bell partials, the second a fourth above.</summary>
+    public static AudioClip RenderCoinClink()
+    {
+        var buffer = new SynthBuffer(0.22f);
+        buffer.Add(new SynthTone(SynthWaveform.Sine, SynthNote.Frequency("B6"), SynthEnvelope.Percussive(0.001f, 0.1f)), 0f, 0.11f)
+              .Add(new SynthTone(SynthWaveform.Sine, SynthNote.Frequency("E7"), SynthEnvelope.Percussive(0.001f, 0.12f), 0.7f), 0.04f, 0.13f)
+              .Add(new SynthTone(SynthWaveform.Sine, SynthNote.Frequency("E7") * 2.7f, SynthEnvelope.Percussive(0.0005f, 0.03f), 0.2f), 0.04f, 0.04f);
+        return buffer.HighPass(400f).Fade(0.003f).Normalize(0.4f).ToClip(CoinClink);
     }
 
     private static void AddBell(SynthBuffer buffer, float frequency, float start)

@@ -1,7 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
 using Ricolet.Engine.Core;
-using Ricolet.Engine.Hosting;
 
 namespace Ricolet.Gameplay.Replay;
 

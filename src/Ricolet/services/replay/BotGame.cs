@@ -28,7 +28,8 @@ public static class BotGame
         {
             try { replay = PlayHere(seed, mode, revivals, tuning); }
             catch (Exception e) { failure = e; }
-        }, 16 << 20) { IsBackground = true, Name = "bot game" };
+        }, 16 << 20)
+        { IsBackground = true, Name = "bot game" };
         thread.Start();
         thread.Join();
         if (failure != null) throw new InvalidOperationException($"The bot's game {seed} failed.", failure);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ricolet.Engine.Core;
-using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Timing;
 using Ricolet.Gameplay;

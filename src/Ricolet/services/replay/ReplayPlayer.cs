@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Ricolet.App;
 using Ricolet.Assets;
 using Ricolet.Board;
 using Ricolet.Engine.Core;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ricolet.Board;
 using Ricolet.Engine.Core;
-using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Mathematics;
 using Ricolet.Engine.Storage;
 using Ricolet.Engine.Timing;

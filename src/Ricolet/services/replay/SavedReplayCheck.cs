@@ -1,5 +1,4 @@
 using Ricolet.Board;
-using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Storage;
 using Ricolet.Gameplay.Rules;
@@ -27,7 +26,8 @@ public static class SavedReplayCheck
                 var saved = SavedReplay.Load(mode, record, out string? refusal);
                 found.Add((mode, saved?.Tape, refusal));
             }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         thread.Start();
         thread.Join();
         var lines = new List<string>();

@@ -1,4 +1,3 @@
-using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Mathematics;
 
@@ -44,7 +43,7 @@ public sealed class RngTests
         var words = new int[RngState.WordCount];
         Assert.NotNull(RngState.From(words, 0, 21));
         Assert.Null(RngState.From(words, 56, 21));
-        Assert.Null(RngState.From(words[..54], 0, 21));
+        Assert.Null(RngState.From(words.AsSpan()[..54], 0, 21));
         words[3] = int.MaxValue;
         Assert.Null(RngState.From(words, 0, 21));
     }

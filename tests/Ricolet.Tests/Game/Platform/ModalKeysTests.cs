@@ -1,7 +1,6 @@
 using Ricolet.App;
 using Ricolet.App.Screens;
 using Ricolet.Engine.Inputs;
-using Ricolet.Engine.Scene;
 using Ricolet.Platform;
 using Ricolet.Platform.InWindow;
 using Ricolet.Tests.Kit;

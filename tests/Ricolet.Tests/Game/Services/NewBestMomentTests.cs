@@ -1,6 +1,6 @@
 using Ricolet.App;
+using Ricolet.App.Ui;
 using Ricolet.Services;
-using Ricolet.Tests.Kit;
 using static Ricolet.Tests.Game.Services.GameEndKit;
 
 namespace Ricolet.Tests.Game.Services;
@@ -23,5 +23,21 @@ public sealed class NewBestMomentTests
         });
         var view = (FinishView)f.View(ViewType.Finish);
         Assert.Equal(shown, view.NewBest!.Shows);
+    }
+
+    [Fact]
+    public void The_coins_fly_into_the_counter_which_counts_up_once_they_land()
+    {
+        using var f = AtRevival(3200);
+        f.Click(ViewType.Revenge, RevengeView.ClosePath);
+        var view = (FinishView)f.View(ViewType.Finish);
+        f.Host.Step();
+        Assert.Equal(2, view.Coins!.InTheAir);
+        Assert.Equal("+0", f.Label(ViewType.Finish, FinishView.CoinsPath).Value);
+
+        f.Host.Run(CoinFlight.FlightSeconds + 0.2f);
+        Assert.Equal(0, view.Coins.InTheAir);
+        f.Host.Run(CountUpLabel.Seconds);
+        Assert.Equal("+2", f.Label(ViewType.Finish, FinishView.CoinsPath).Value);
     }
 }

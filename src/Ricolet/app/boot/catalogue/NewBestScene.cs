@@ -14,8 +14,8 @@ public static class NewBestScene
     public const int Score = 980;
     private const int EarlierBest = 640;
     private const float FrameDelta = 1f / 60f;
-    // A quarter of a second in: the banner has popped and the bits are on their way out.
-    private const int FramesIntoTheMoment = 15;
+    // A tenth of a second in: the banner pops, the bits and the coins are on their way.
+    private const int FramesIntoTheMoment = 6;
 
     public static void Open(Runtime runtime)
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ricolet.Board.Widgets;
-using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Scene;
 using Ricolet.Gameplay.Rules;

@@ -82,11 +82,11 @@ public sealed class ReplayTamperTests(ITestOutputHelper output, ReplayTamperTest
         switch (tamper)
         {
             case "flipped byte":
-            {
-                var b = (byte[])original.Clone();
-                b[b.Length / 2] ^= 0x10;
-                return b;
-            }
+                {
+                    var b = (byte[])original.Clone();
+                    b[b.Length / 2] ^= 0x10;
+                    return b;
+                }
             case "truncated":
                 return original[..^7];
             case "checksum re-made after truncating":
@@ -104,17 +104,17 @@ public sealed class ReplayTamperTests(ITestOutputHelper output, ReplayTamperTest
             case "dropped shot":
                 return Rewrite(tape, events => events.RemoveAt(events.FindIndex(e => e.Kind == ReplayEventKind.Shot)));
             case "frame step 1/30 s":
-            {
-                var b = (byte[])original.Clone();
-                b[5] = 30;
-                return Resum(b[..^4]);
-            }
+                {
+                    var b = (byte[])original.Clone();
+                    b[5] = 30;
+                    return Resum(b[..^4]);
+                }
             case "unknown version":
-            {
-                var b = (byte[])original.Clone();
-                b[4] = 9;
-                return Resum(b[..^4]);
-            }
+                {
+                    var b = (byte[])original.Clone();
+                    b[4] = 9;
+                    return Resum(b[..^4]);
+                }
             case "a million frames":
                 return Rewrite(tape, events => events[^1] = events[^1] with { Frame = 1_000_000 });
             case "revival in play":
@@ -126,17 +126,17 @@ public sealed class ReplayTamperTests(ITestOutputHelper output, ReplayTamperTest
                     events[i] = ReplayEvent.Shot(events[i].Frame, 0f, 1f);
                 });
             case "other build":
-            {
-                var other = new ReplayTape("ricolet-000000000000", tape.Mode, tape.Seed);
-                other.Events.AddRange(tape.Events);
-                return ReplayCodec.Write(other);
-            }
+                {
+                    var other = new ReplayTape("ricolet-000000000000", tape.Mode, tape.Seed);
+                    other.Events.AddRange(tape.Events);
+                    return ReplayCodec.Write(other);
+                }
             case "random bytes":
-            {
-                var b = new byte[4096];
-                new Random(5).NextBytes(b);
-                return b;
-            }
+                {
+                    var b = new byte[4096];
+                    new Random(5).NextBytes(b);
+                    return b;
+                }
             default:
                 return [];
         }
