@@ -4,7 +4,9 @@ using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Timing;
 using Ricolet.Gameplay;
+using Ricolet.Gameplay.Replay;
 using Ricolet.Gameplay.Rules;
+using Ricolet.Services.Replay;
 
 namespace Ricolet.App.Boot.Catalogue;
 
@@ -74,6 +76,7 @@ public static class SceneCatalogue
         yield return new CatalogueEntry("bursts", BurstsScene);
         yield return new CatalogueEntry("hit-flash", HitFlashScene);
         yield return new CatalogueEntry("new-best", NewBestScene.Open);
+        yield return new CatalogueEntry("replay", WatchedReplayScene);
         yield return new CatalogueEntry("physics:frame", _ => PhysicsScene(PhysicsBalls));
         yield return new CatalogueEntry("physics:cast", _ =>
         {
@@ -118,6 +121,15 @@ public static class SceneCatalogue
         LateGame.Build(runtime, EGameType.Common, LateGame.Step, balls);
         BallLogic.Instance!.Object.AddComponent<VolleyKeeper>().Hold(balls);
     }
+
+    /// <summary>A bot's classic game, recorded headless and watched in this run's window as it plays again.</summary>
+    private static void WatchedReplayScene(Runtime runtime)
+    {
+        var replay = BotGame.Play(WatchedReplaySeed, EGameType.Common, revivals: 1);
+        ReplayWatch.Open(runtime, ReplayCodec.Read(replay).Tape!);
+    }
+
+    public const int WatchedReplaySeed = 3;
 
     private static void BurstsScene(Runtime runtime)
     {
