@@ -21,9 +21,10 @@ internal static class PreferenceFileReader
 
     /// <summary>
     /// Reads a well-formed store file into <paramref name="into"/>; every entry or section that does not read is
-    /// left out and named in <paramref name="skipped"/>. False when the text is not a JSON object at all.
+    /// left out and named in <paramref name="warnings"/>, as is an entry read out of its place. False when the text is
+    /// not a JSON object at all.
     /// </summary>
-    public static bool TryReadWellFormed(ReadOnlySpan<byte> bytes, Dictionary<string, object> into, List<string> skipped)
+    public static bool TryReadWellFormed(ReadOnlySpan<byte> bytes, Dictionary<string, object> into, List<string> warnings)
     {
         JsonDocument doc;
         try
@@ -40,7 +41,7 @@ internal static class PreferenceFileReader
         }
         using (doc)
         {
-            try { return ReadSections(doc.RootElement, into, skipped); }
+            try { return ReadSections(doc.RootElement, into, warnings); }
             catch (InvalidOperationException)
             {
                 return false; // a name that is not valid UTF-8: salvaged instead
@@ -48,32 +49,41 @@ internal static class PreferenceFileReader
         }
     }
 
-    private static bool ReadSections(JsonElement root, Dictionary<string, object> into, List<string> skipped)
+    private static bool ReadSections(JsonElement root, Dictionary<string, object> into, List<string> warnings)
     {
         if (root.ValueKind != JsonValueKind.Object) return false;
+        string? lastSection = null;
         foreach (var section in root.EnumerateObject())
         {
-            if (section.Value.ValueKind != JsonValueKind.Object)
+            if (section.Value.ValueKind == JsonValueKind.Object)
             {
-                skipped.Add($"section '{section.Name}' is not an object");
+                ReadSection(section, into, warnings);
+                if (section.Name is IntSection or FloatSection or StringSection) lastSection = section.Name;
                 continue;
             }
-            ReadSection(section, into, skipped);
+            // A comma damaged into a brace closes a section early and leaves the file well-formed: the entries after
+            // it stand among the sections, still the closed section's own.
+            if (lastSection != null && (TryConvert(lastSection, section.Value, out var value) || TryInfer(section.Value, out value)))
+            {
+                into[section.Name] = value;
+                warnings.Add($"'{section.Name}' stands after section '{lastSection}' closed early, read as one of its entries");
+            }
+            else warnings.Add($"section '{section.Name}' warnings: not an object");
         }
         return true;
     }
 
-    private static void ReadSection(JsonProperty section, Dictionary<string, object> into, List<string> skipped)
+    private static void ReadSection(JsonProperty section, Dictionary<string, object> into, List<string> warnings)
     {
         bool known = section.Name is IntSection or FloatSection or StringSection;
         // A section name damaged by an edit: its entries are read by their values' own kinds.
-        if (!known) skipped.Add($"unknown section '{section.Name}', its entries read by their values' kinds");
+        if (!known) warnings.Add($"unknown section '{section.Name}', its entries read by their values' kinds");
         foreach (var entry in section.Value.EnumerateObject())
         {
             // A section whose closing brace was damaged into a comma holds the sections after it.
-            if (entry.Value.ValueKind == JsonValueKind.Object) ReadSection(entry, into, skipped);
+            if (entry.Value.ValueKind == JsonValueKind.Object) ReadSection(entry, into, warnings);
             else if (known ? TryConvert(section.Name, entry.Value, out var value) : TryInfer(entry.Value, out value)) into[entry.Name] = value;
-            else skipped.Add($"'{entry.Name}' is not a {section.Name} ({entry.Value.ValueKind})");
+            else warnings.Add($"entry '{entry.Name}' warnings: not a {section.Name} ({entry.Value.ValueKind})");
         }
     }
 

@@ -131,10 +131,10 @@ public sealed class PreferenceStore
         }
         LoneSurrogateEscapes.Replace(bytes);
         var text = PreferenceFileReader.WithoutBom(bytes);
-        var skipped = new List<string>();
-        if (PreferenceFileReader.TryReadWellFormed(text, _values, skipped))
+        var warnings = new List<string>();
+        if (PreferenceFileReader.TryReadWellFormed(text, _values, warnings))
         {
-            foreach (var reason in skipped) Log.Warning($"Preferences at {FilePath}: entry skipped, {reason}.");
+            foreach (var warning in warnings) Log.Warning($"Preferences at {FilePath}: {warning}.");
             return;
         }
         _values.Clear();

@@ -44,6 +44,8 @@ public sealed class PreferenceFileDamageTests
     [InlineData("{\"int\"", "{\"bool\":{\"x\":true},\"int\"", "unknown section 'bool'")]
     [InlineData("{\"int\":{\"coins\"", "{\"inT\":{\"coins\"", "unknown section 'inT'")]
     [InlineData("{\"int\"", "{\"extra\":3,\"int\"", "section 'extra'")]
+    [InlineData("\"____abc\",\"COMMON_REC\":\"{}\"}}", "\"____abc\"},\"COMMON_REC\":\"{}\"}", "'COMMON_REC' stands after section 'string'")]
+    [InlineData("{\"coins\":15},\"float\":{\"volume\":0.5}", "{},\"coins\":15,\"float\":{\"volume\":0.5}", "'coins' stands after section 'int'")]
     public void A_bad_entry_or_section_is_skipped_and_the_rest_kept(string find, string replace, string warned)
     {
         using var folder = new TempFolder();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using System.Text.RegularExpressions;
 using CsCheck;
 using Ricolet.App;
 using Ricolet.Board;
@@ -112,6 +113,9 @@ internal static class StoredDataFuzz
         return text.Length - 1;
     }
 
+    private static int NameCount(byte[] file, string name)
+        => Regex.Count(Encoding.UTF8.GetString(file), "\"" + Regex.Escape(name) + "\"\\s*:");
+
     private static bool SameValue(PreferenceStore store, string key, object value) => value switch
     {
         int i => store.GetInt(key, i == 0 ? 1 : 0) == i,
@@ -152,7 +156,8 @@ internal static class StoredDataFuzz
             {
                 var (a, b) = SpanOf(file, k, v);
                 bool touched = from >= 0 && from < b && to >= a && !(from == to && (from <= a || from >= b));
-                if (touched) continue;
+                // Damage that renames another entry to this one's name makes two entries of one name: only one can win.
+                if (touched || NameCount(damaged, k) > NameCount(file, k)) continue;
                 if (!SameValue(read, k, v))
                 {
                     Interlocked.Increment(ref lost);
