@@ -124,6 +124,23 @@ internal static class StoredDataFuzz
         _ => false,
     };
 
+    /// <summary>The store file as the store itself writes <paramref name="entries"/> into <paramref name="folder"/>.</summary>
+    private static byte[] SavedStoreFile(TempFolder folder, Dictionary<string, object> entries)
+    {
+        var store = new PreferenceStore(folder.Path);
+        foreach (var (k, v) in entries)
+        {
+            switch (v)
+            {
+                case int i: store.SetInt(k, i); break;
+                case float f: store.SetFloat(k, f); break;
+                case string s: store.SetString(k, s); break;
+            }
+        }
+        store.Save();
+        return File.ReadAllBytes(folder.File(PreferenceStore.FileName));
+    }
+
     public static void Damaged_store_files_never_throw_and_lose_no_intact_entry()
     {
         using var host = new HeadlessHost();
@@ -132,19 +149,8 @@ internal static class StoredDataFuzz
         s_storeCase.Sample(c =>
         {
             using var folder = new TempFolder();
-            var original = new PreferenceStore(folder.Path);
-            foreach (var (k, v) in c.Entries)
-            {
-                switch (v)
-                {
-                    case int i: original.SetInt(k, i); break;
-                    case float f: original.SetFloat(k, f); break;
-                    case string s: original.SetString(k, s); break;
-                }
-            }
-            original.Save();
             string path = folder.File(PreferenceStore.FileName);
-            byte[] file = File.ReadAllBytes(path);
+            byte[] file = SavedStoreFile(folder, c.Entries);
             byte[] damaged = Mutate(file, c, out int from, out int to);
             File.WriteAllBytes(path, damaged);
 
@@ -242,19 +248,8 @@ internal static class StoredDataFuzz
         s_storeCase.Sample(c =>
         {
             using var folder = new TempFolder();
-            var original = new PreferenceStore(folder.Path);
-            foreach (var (k, v) in c.Entries)
-            {
-                switch (v)
-                {
-                    case int i: original.SetInt(k, i); break;
-                    case float f: original.SetFloat(k, f); break;
-                    case string s: original.SetString(k, s); break;
-                }
-            }
-            original.Save();
             string path = folder.File(PreferenceStore.FileName);
-            byte[] file = File.ReadAllBytes(path);
+            byte[] file = SavedStoreFile(folder, c.Entries);
             var damaged = DamageBetweenEntries(file, EntrySpans(file), new Random(c.Where));
             File.WriteAllBytes(path, damaged);
 
