@@ -76,31 +76,34 @@ internal sealed class ContinuousSweep
     /// <summary>Bounces worked out here in the last step.</summary>
     public int LastImpacts { get; private set; }
 
-    /// <summary>Notes where each moving body starts the step.</summary>
-    public void BeginStep(List<Rigidbody2D> moving)
+    /// <summary>A new step begins: the bodies noted from now on start it.</summary>
+    public void BeginStep()
     {
         _step++;
-        for (int i = 0; i < moving.Count; i++)
-        {
-            var rb = moving[i];
-            var body = rb.Body;
-            if (body == null) continue;
-            rb.StepStartCentre = body.WorldCenter;
-            rb.StepStartAngle = body.Rotation;
-            rb.StepStartMark = _step;
-        }
+        LastImpacts = 0;
     }
 
-    public void EndStep(List<Rigidbody2D> moving, float dt)
+    /// <summary>Notes where a moving body starts the step.</summary>
+    public void NoteStart(Rigidbody2D rb, Body body)
     {
-        LastImpacts = 0;
-        for (int i = 0; i < moving.Count; i++)
-        {
-            var rb = moving[i];
-            var body = rb.Body;
-            if (body == null || body.BodyType != AetherBodyType.Dynamic || !body.Enabled || !body.Awake || rb.StepStartMark != _step) continue;
-            Sweep(rb, body, dt);
-        }
+        rb.StepStartCentre = body.WorldCenter;
+        rb.StepStartAngle = body.Rotation;
+        rb.StepStartMark = _step;
+    }
+
+    /// <summary>
+    /// Sweeps one body's path over the step just solved. A sweep moves and reads only its own body among the
+    /// dynamic ones, so each body may be swept as it comes, in any order.
+    /// </summary>
+    public void EndStepOf(Rigidbody2D rb, Body body, float dt)
+    {
+        if (body.BodyType != AetherBodyType.Dynamic || !body.Enabled || !body.Awake || rb.StepStartMark != _step) return;
+        Sweep(rb, body, dt);
+    }
+
+    /// <summary>The step's sweeps are done: nothing of the last search is held on to.</summary>
+    public void EndStep()
+    {
         _body = null!;
         _mine = null!;
         _boxedFixture = null;
