@@ -212,23 +212,22 @@ public sealed class PhysicsWorld : IEngineSystem
     }
 
     /// <summary>
-    /// One pass over the moving bodies after the step: each is swept (unless the library's own pass ran) and its
-    /// simulated pose written back to its object. A sweep changes only its own body, so doing both per body is the
-    /// same as sweeping all and then writing all back.
+    /// After the step: the bodies are swept (unless the library's own pass ran), and then, in one pass, each is moved
+    /// where its sweep left it and its simulated pose written back to its object.
     /// </summary>
     private void AfterStep(float dt)
     {
         bool sweep = !_libraryContinuous;
+        if (sweep) _sweep.SweepAll(_moving, dt);
         for (int i = 0; i < _moving.Count; i++)
         {
             var rb = _moving[i];
             var body = rb.Body;
             if (body == null) continue;
-            if (sweep) _sweep.EndStepOf(rb, body, dt);
+            if (sweep) ContinuousSweep.MoveSwept(rb, body);
             if (!body.Enabled || !body.Awake) continue;
             rb.Object.SetWorldPoseSilently(body.Position.ToNumerics(), body.Rotation * PhysicsConvert.RadToDeg);
         }
-        if (sweep) _sweep.EndStep();
     }
 
     private void WakeAll()
