@@ -2,9 +2,10 @@ using System.Globalization;
 using Npgsql;
 using Ricolet.ServerLoad;
 
-// The score server under load on loopback: requests/s and latency percentiles of each exchange, beside the
-// minimal ASP.NET Core endpoint measured in the same run on the same machine.
-//   dotnet run -c Release --project bench/Ricolet.ServerLoad -- [--clients 64] [--seconds 5] [--requests 300000]
+// The score server under load on loopback: requests/s, latency percentiles and CPU time per request of each
+// exchange, each round right after the minimal ASP.NET Core endpoint on the same machine, several rounds.
+//   dotnet run -c Release --project bench/Ricolet.ServerLoad -- [--clients 64] [--rounds 5] [--seconds 2]
+//       [--warm-up 1] [--requests 200000] [--only TEXT] [--request-log off]
 //       [--postgres CONNECTION]   (or RICOLET_TEST_POSTGRES; without one the PostgreSQL rows are left out)
 //       [--server PATH/Ricolet.Server.dll]   (another build of the server, to compare it with this one)
 if (args is ["--serve-minimal", var minimalPort])
@@ -14,40 +15,52 @@ if (args is ["--serve-minimal", var minimalPort])
 }
 
 var clients = IntOption("--clients", 64);
-var seconds = IntOption("--seconds", 5);
-var requests = IntOption("--requests", 300_000);
+var rounds = IntOption("--rounds", 5);
+var seconds = IntOption("--seconds", 2);
+var warmUp = IntOption("--warm-up", 1);
+var requests = IntOption("--requests", 200_000);
+var only = StringOption("--only") ?? "";
+var requestLog = StringOption("--request-log") != "off";
 var serverDll = StringOption("--server") is { } path ? Path.GetFullPath(path) : null;
 var postgres = StringOption("--postgres") ?? Environment.GetEnvironmentVariable("RICOLET_TEST_POSTGRES") ?? "";
-if (clients is < 1 or > 1024 || seconds is < 1 or > 120 || requests < 1)
+if (clients is < 1 or > 1024 || rounds is < 1 or > 50 || seconds is < 1 or > 60 || warmUp is < 0 or > 30 || requests < 1)
 {
-    Console.Error.WriteLine("clients 1–1024, seconds 1–120, requests at least 1");
+    Console.Error.WriteLine("clients 1–1024, rounds 1–50, seconds 1–60, warm-up 0–30, requests at least 1");
     return 2;
 }
-var run = new LoadRun(clients, requests, TimeSpan.FromSeconds(seconds));
-// Each scenario right after a run of the minimal endpoint, and its ratio against that run: on a shared machine
-// the load changes from one minute to the next, so only neighbours compare.
-var results = new List<(LoadResult Minimal, LoadResult Result)>();
-Console.WriteLine($"{clients} clients, at most {requests} requests or {seconds} s per scenario, {Environment.ProcessorCount} cores, " +
-    $"server {serverDll ?? "built beside the harness"}");
+var run = new LoadRun(clients, requests, TimeSpan.FromSeconds(seconds), TimeSpan.FromSeconds(warmUp));
+var scenarios = new List<ScenarioSummary>();
+Console.WriteLine($"{clients} clients on loopback, {rounds} rounds a scenario, each the minimal endpoint then the scenario, " +
+    $"{warmUp} s warm-up then at most {requests} requests or {seconds} s; {Environment.ProcessorCount} cores; " +
+    $"request log {(requestLog ? "on" : "off")}; server {serverDll ?? "built beside the harness"}");
 await using var minimal = await ChildServer.StartMinimalAsync();
+var minimalGet = ScoreRequests.Get("/");
 
-async Task Measure(string name, IReadOnlyList<Uri> servers, Func<HttpClient, int, Task<bool>> send)
+async Task Measure(string name, IReadOnlyList<ChildServer> servers, Func<int, ReadOnlyMemory<byte>> request, Goal goal)
 {
-    var baseline = await run.RunAsync("  minimal endpoint GET /", [minimal.BaseUrl], (http, _) => ScoreRequests.GetAsync(http, "/"));
-    var result = await run.RunAsync(name, servers, send);
-    Console.WriteLine($"{name}: {result.PerSecond:F0}/s ({result.PerSecond / baseline.PerSecond:F2} of the minimal endpoint's {baseline.PerSecond:F0}/s)");
-    results.Add((baseline, result));
+    if (!name.Contains(only, StringComparison.OrdinalIgnoreCase)) return;
+    var pairs = new List<RoundPair>();
+    for (var round = 1; round <= rounds; round++)
+    {
+        var baseline = await run.RunAsync("minimal endpoint GET /", [minimal], minimalGet, logsRequests: false);
+        var result = await run.RunAsync(name, servers, request, requestLog);
+        var pair = new RoundPair(baseline, result);
+        pairs.Add(pair);
+        Console.WriteLine(ScenarioSummary.FormatRound(round, rounds, pair));
+    }
+    var summary = new ScenarioSummary(name, pairs, goal);
+    Console.WriteLine(summary.FormatLine());
+    scenarios.Add(summary);
 }
 
 var folder = Directory.CreateTempSubdirectory("ricolet-load-").FullName;
 try
 {
-    await using var sqlite = await ChildServer.StartScoreServerAsync(folder, "", serverDll);
+    await using var sqlite = await ChildServer.StartScoreServerAsync(folder, "", serverDll, requestLog);
     await ScoreRequests.SeedAsync(sqlite.BaseUrl);
-    Uri[] one = [sqlite.BaseUrl];
-    await Measure("SQLite login GET", one, (http, _) => ScoreRequests.GetAsync(http, "/quendal/login.php"));
-    await Measure("SQLite ranking GET", one, (http, _) => ScoreRequests.GetAsync(http, "/quendal/get_rank.php"));
-    await Measure("SQLite score POST", one, ScoreRequests.PostAsync);
+    await Measure("SQLite login GET", [sqlite], ScoreRequests.Get("/quendal/login.php"), Goal.NearMinimal);
+    await Measure("SQLite ranking GET", [sqlite], ScoreRequests.Get("/quendal/get_rank.php"), Goal.Ranking);
+    await Measure("SQLite score POST", [sqlite], ScoreRequests.Post, Goal.Posts);
 }
 finally
 {
@@ -68,14 +81,12 @@ if (postgres.Length > 0)
     var pgFolder = Directory.CreateTempSubdirectory("ricolet-load-").FullName;
     try
     {
-        await using var first = await ChildServer.StartScoreServerAsync(pgFolder, scoped, serverDll);
-        await using var second = await ChildServer.StartScoreServerAsync(pgFolder, scoped, serverDll);
+        await using var first = await ChildServer.StartScoreServerAsync(pgFolder, scoped, serverDll, requestLog);
+        await using var second = await ChildServer.StartScoreServerAsync(pgFolder, scoped, serverDll, requestLog);
         await ScoreRequests.SeedAsync(first.BaseUrl);
-        await Measure("PostgreSQL login GET, 1 instance", [first.BaseUrl],
-            (http, _) => ScoreRequests.GetAsync(http, "/quendal/login.php"));
-        await Measure("PostgreSQL ranking GET, 1 instance", [first.BaseUrl],
-            (http, _) => ScoreRequests.GetAsync(http, "/quendal/get_rank.php"));
-        await Measure("PostgreSQL score POST, 2 instances", [first.BaseUrl, second.BaseUrl], ScoreRequests.PostAsync);
+        await Measure("PostgreSQL login GET, 1 instance", [first], ScoreRequests.Get("/quendal/login.php"), Goal.NearMinimal);
+        await Measure("PostgreSQL ranking GET, 1 instance", [first], ScoreRequests.Get("/quendal/get_rank.php"), Goal.Ranking);
+        await Measure("PostgreSQL score POST, 2 instances", [first, second], ScoreRequests.Post, Goal.Posts);
     }
     finally
     {
@@ -88,13 +99,11 @@ if (postgres.Length > 0)
 }
 
 Console.WriteLine();
-Console.WriteLine(LoadResult.Header);
-foreach (var (baseline, result) in results)
-{
-    Console.WriteLine(baseline.Format(baseline.PerSecond));
-    Console.WriteLine(result.Format(baseline.PerSecond));
-}
-return results.Any(r => r.Result.Failures > 0) ? 1 : 0;
+Console.WriteLine(ScenarioSummary.Header);
+foreach (var scenario in scenarios) Console.WriteLine(scenario.FormatLine());
+Console.WriteLine();
+foreach (var scenario in scenarios) Console.WriteLine(scenario.GoalLine());
+return scenarios.Any(s => s.Failures > 0) ? 1 : 0;
 
 int IntOption(string name, int fallback) => StringOption(name) is { } text ? int.Parse(text, CultureInfo.InvariantCulture) : fallback;
 
