@@ -7,7 +7,8 @@ using Ricolet.ServerLoad;
 //   dotnet run -c Release --project bench/Ricolet.ServerLoad -- [--clients 64] [--rounds 5] [--seconds 2]
 //       [--warm-up 1] [--requests 200000] [--only TEXT] [--request-log off]
 //       [--postgres CONNECTION]   (or RICOLET_TEST_POSTGRES; without one the PostgreSQL rows are left out)
-//       [--server PATH/Ricolet.Server.dll]   (another build of the server, to compare it with this one)
+//       [--server PATH/Ricolet.Server.dll]   (another build of the server instead of the one beside the harness)
+//       [--against PATH/Ricolet.Server.dll]  (a second build, measured in the same rounds right after the first)
 if (args is ["--serve-minimal", var minimalPort])
 {
     await MinimalServer.RunAsync(int.Parse(minimalPort, CultureInfo.InvariantCulture));
@@ -21,7 +22,8 @@ var warmUp = IntOption("--warm-up", 1);
 var requests = IntOption("--requests", 200_000);
 var only = StringOption("--only") ?? "";
 var requestLog = StringOption("--request-log") != "off";
-var serverDll = StringOption("--server") is { } path ? Path.GetFullPath(path) : null;
+var builds = new[] { StringOption("--server") ?? Path.Combine(AppContext.BaseDirectory, "Ricolet.Server.dll"), StringOption("--against") }
+    .OfType<string>().Select(Path.GetFullPath).ToArray();
 var postgres = StringOption("--postgres") ?? Environment.GetEnvironmentVariable("RICOLET_TEST_POSTGRES") ?? "";
 if (clients is < 1 or > 1024 || rounds is < 1 or > 50 || seconds is < 1 or > 60 || warmUp is < 0 or > 30 || requests < 1)
 {
@@ -32,70 +34,83 @@ var run = new LoadRun(clients, requests, TimeSpan.FromSeconds(seconds), TimeSpan
 var scenarios = new List<ScenarioSummary>();
 Console.WriteLine($"{clients} clients on loopback, {rounds} rounds a scenario, each the minimal endpoint then the scenario, " +
     $"{warmUp} s warm-up then at most {requests} requests or {seconds} s; {Environment.ProcessorCount} cores; " +
-    $"request log {(requestLog ? "on" : "off")}; server {serverDll ?? "built beside the harness"}");
+    $"request log {(requestLog ? "on" : "off")}");
+for (var b = 0; b < builds.Length; b++) Console.WriteLine($"build {(char)('A' + b)}: {builds[b]}");
 await using var minimal = await ChildServer.StartMinimalAsync();
 var minimalGet = ScoreRequests.Get("/");
+await run.RunAsync("minimal endpoint GET /", [minimal], minimalGet, logsRequests: false);
 
-async Task Measure(string name, IReadOnlyList<ChildServer> servers, Func<int, ReadOnlyMemory<byte>> request, Goal goal)
+// Every build's servers for a scenario, the minimal endpoint before them in each round.
+async Task Measure(string name, IReadOnlyList<ChildServer[]> servers, Func<int, ReadOnlyMemory<byte>> request, Goal goal)
 {
     if (!name.Contains(only, StringComparison.OrdinalIgnoreCase)) return;
-    var pairs = new List<RoundPair>();
+    var names = servers.Select((_, b) => servers.Count == 1 ? name : $"{name} [{(char)('A' + b)}]").ToArray();
+    var pairs = servers.Select(_ => new List<RoundPair>()).ToArray();
+    // Once uncounted before the rounds, so that the exchange's code has been compiled in full (the runtime compiles
+    // hot code again, optimised, within the first seconds of use).
+    foreach (var set in servers) await run.RunAsync(name, set, request, requestLog);
     for (var round = 1; round <= rounds; round++)
     {
         var baseline = await run.RunAsync("minimal endpoint GET /", [minimal], minimalGet, logsRequests: false);
-        var result = await run.RunAsync(name, servers, request, requestLog);
-        var pair = new RoundPair(baseline, result);
-        pairs.Add(pair);
-        Console.WriteLine(ScenarioSummary.FormatRound(round, rounds, pair));
+        for (var b = 0; b < servers.Count; b++)
+        {
+            var pair = new RoundPair(baseline, await run.RunAsync(names[b], servers[b], request, requestLog));
+            pairs[b].Add(pair);
+            Console.WriteLine(ScenarioSummary.FormatRound(names[b], round, rounds, pair));
+        }
     }
-    var summary = new ScenarioSummary(name, pairs, goal);
-    Console.WriteLine(summary.FormatLine());
-    scenarios.Add(summary);
+    for (var b = 0; b < servers.Count; b++)
+    {
+        var summary = new ScenarioSummary(names[b], pairs[b], goal);
+        Console.WriteLine(summary.FormatLine());
+        scenarios.Add(summary);
+    }
 }
 
-var folder = Directory.CreateTempSubdirectory("ricolet-load-").FullName;
+var folders = new List<string>();
+var started = new List<ChildServer>();
+async Task<ChildServer[]> StartAsync(string build, string connection, int instances)
+{
+    var folder = Directory.CreateTempSubdirectory("ricolet-load-").FullName;
+    folders.Add(folder);
+    var set = new ChildServer[instances];
+    for (var i = 0; i < instances; i++) started.Add(set[i] = await ChildServer.StartScoreServerAsync(folder, connection, build, requestLog));
+    await ScoreRequests.SeedAsync(set[0].BaseUrl);
+    return set;
+}
+
+var schemas = new List<string>();
 try
 {
-    await using var sqlite = await ChildServer.StartScoreServerAsync(folder, "", serverDll, requestLog);
-    await ScoreRequests.SeedAsync(sqlite.BaseUrl);
-    await Measure("SQLite login GET", [sqlite], ScoreRequests.Get("/quendal/login.php"), Goal.NearMinimal);
-    await Measure("SQLite ranking GET", [sqlite], ScoreRequests.Get("/quendal/get_rank.php"), Goal.Ranking);
-    await Measure("SQLite score POST", [sqlite], ScoreRequests.Post, Goal.Posts);
+    var sqlite = new List<ChildServer[]>();
+    foreach (var build in builds) sqlite.Add(await StartAsync(build, "", 1));
+    await Measure("SQLite login GET", sqlite, ScoreRequests.Get("/quendal/login.php"), Goal.NearMinimal);
+    await Measure("SQLite ranking GET", sqlite, ScoreRequests.Get("/quendal/get_rank.php"), Goal.Ranking);
+    await Measure("SQLite score POST", sqlite, ScoreRequests.Post, Goal.Posts);
+    foreach (var server in started) await server.DisposeAsync();
+    started.Clear();
+
+    if (postgres.Length > 0)
+    {
+        var pg = new List<ChildServer[]>();
+        foreach (var build in builds)
+        {
+            // A schema of its own for each build, dropped afterwards; the name is made of hex digits only.
+            var schema = "load_" + Guid.NewGuid().ToString("N");
+            schemas.Add(schema);
+            await PostgresAsync($"CREATE SCHEMA \"{schema}\";");
+            pg.Add(await StartAsync(build, new NpgsqlConnectionStringBuilder(postgres) { SearchPath = schema }.ConnectionString, 2));
+        }
+        await Measure("PostgreSQL login GET, 1 instance", pg.Select(set => set[..1]).ToArray(), ScoreRequests.Get("/quendal/login.php"), Goal.NearMinimal);
+        await Measure("PostgreSQL ranking GET, 1 instance", pg.Select(set => set[..1]).ToArray(), ScoreRequests.Get("/quendal/get_rank.php"), Goal.Ranking);
+        await Measure("PostgreSQL score POST, 2 instances", pg, ScoreRequests.Post, Goal.Posts);
+    }
 }
 finally
 {
-    Directory.Delete(folder, recursive: true);
-}
-
-if (postgres.Length > 0)
-{
-    // A schema of its own, dropped afterwards; the name is made of hex digits only.
-    var schema = "load_" + Guid.NewGuid().ToString("N");
-    await using (var admin = new NpgsqlConnection(postgres))
-    {
-        await admin.OpenAsync();
-        await using var create = new NpgsqlCommand($"CREATE SCHEMA \"{schema}\";", admin);
-        await create.ExecuteNonQueryAsync();
-    }
-    var scoped = new NpgsqlConnectionStringBuilder(postgres) { SearchPath = schema }.ConnectionString;
-    var pgFolder = Directory.CreateTempSubdirectory("ricolet-load-").FullName;
-    try
-    {
-        await using var first = await ChildServer.StartScoreServerAsync(pgFolder, scoped, serverDll, requestLog);
-        await using var second = await ChildServer.StartScoreServerAsync(pgFolder, scoped, serverDll, requestLog);
-        await ScoreRequests.SeedAsync(first.BaseUrl);
-        await Measure("PostgreSQL login GET, 1 instance", [first], ScoreRequests.Get("/quendal/login.php"), Goal.NearMinimal);
-        await Measure("PostgreSQL ranking GET, 1 instance", [first], ScoreRequests.Get("/quendal/get_rank.php"), Goal.Ranking);
-        await Measure("PostgreSQL score POST, 2 instances", [first, second], ScoreRequests.Post, Goal.Posts);
-    }
-    finally
-    {
-        Directory.Delete(pgFolder, recursive: true);
-        await using var admin = new NpgsqlConnection(postgres);
-        await admin.OpenAsync();
-        await using var drop = new NpgsqlCommand($"DROP SCHEMA \"{schema}\" CASCADE;", admin);
-        await drop.ExecuteNonQueryAsync();
-    }
+    foreach (var server in started) await server.DisposeAsync();
+    foreach (var folder in folders) Directory.Delete(folder, recursive: true);
+    foreach (var schema in schemas) await PostgresAsync($"DROP SCHEMA \"{schema}\" CASCADE;");
 }
 
 Console.WriteLine();
@@ -104,6 +119,14 @@ foreach (var scenario in scenarios) Console.WriteLine(scenario.FormatLine());
 Console.WriteLine();
 foreach (var scenario in scenarios) Console.WriteLine(scenario.GoalLine());
 return scenarios.Any(s => s.Failures > 0) ? 1 : 0;
+
+async Task PostgresAsync(string sql)
+{
+    await using var admin = new NpgsqlConnection(postgres);
+    await admin.OpenAsync();
+    await using var command = new NpgsqlCommand(sql, admin);
+    await command.ExecuteNonQueryAsync();
+}
 
 int IntOption(string name, int fallback) => StringOption(name) is { } text ? int.Parse(text, CultureInfo.InvariantCulture) : fallback;
 
