@@ -65,6 +65,7 @@ public static class ScoreServerApp
         services.TryAddSingleton<ScoreBoard>();
         services.TryAddSingleton<RankReplyCache>();
         services.AddReplayVerification();
+        services.AddDailyChallenge();
         AddRateLimiter(services);
         services.Configure<ForwardedHeadersOptions>(forwarded =>
             forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto);
