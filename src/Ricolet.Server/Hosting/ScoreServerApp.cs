@@ -67,6 +67,7 @@ public static class ScoreServerApp
         services.TryAddSingleton<LoginReplyCache>();
         services.TryAddSingleton<RequestLogQueue>();
         services.AddReplayVerification();
+        services.AddDailyChallenge();
         AddRateLimiter(services);
         services.Configure<ForwardedHeadersOptions>(forwarded =>
             forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto);
