@@ -59,7 +59,7 @@ public static class LeaderboardPage
     {
         var today = day.Today();
         var bests = await board.GetDayBestsAsync(today);
-        var rankings = await marks.MarkAsync(await board.GetRankingsAsync(), ScoreBoard.RankingSize, context.RequestAborted);
+        var rankings = await marks.MarkAsync(await board.GetRankingsAsync(), ScoreBoard.RankingSize);
         var challenge = (await daily.GetDayRankingAsync(today, DayRankingRows, context.RequestAborted))
             .Select(r => new MarkedEntry(r.Name, r.Score, r.ReplayId)).ToArray();
         context.Response.Headers.CacheControl = "no-store";
