@@ -64,6 +64,8 @@ public static class ScoreServerApp
         services.TryAddSingleton<StoreReadiness>();
         services.TryAddSingleton<ScoreBoard>();
         services.TryAddSingleton<RankReplyCache>();
+        services.TryAddSingleton<LoginReplyCache>();
+        services.TryAddSingleton<RequestLogQueue>();
         services.AddReplayVerification();
         services.AddDailyChallenge();
         AddRateLimiter(services);

@@ -69,7 +69,7 @@ public sealed class FinishView : BaseView, IKeyboardView
             : new Settlement(GameSettings.Type, 0, GameSettlement.GetPercent(0), 0, 0, false, 0, string.Empty);
         // The game is over for good: its replay ends here, kept for watching, and goes beside the score.
         if (param is GameResult && ReplayRecorder.Current?.Finish() is { } replay)
-            StartRoutine(ReplayReporter.PostReplay(UserInfo.Instance.UserName, result.Score, replay));
+            StartRoutine(DailyReplayPost.For(UserInfo.Instance.UserName, result.Score, replay));
         Show(result);
     }
 
