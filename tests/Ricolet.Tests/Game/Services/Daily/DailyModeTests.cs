@@ -95,6 +95,7 @@ public sealed class DailyModeTests
         Assert.Equal(ViewType.Finish, f.Top);
         Assert.Equal((0, 0), (f.User.GetInt(UserAttrib.BestScore), f.User.GetInt(UserAttrib.BestToday)));
         Assert.Equal(score, f.User.GetInt(UserAttrib.DailyAttemptScore));
+        Assert.Equal(ShellTexts.Of("ui_daily").En, ((FinishView)f.View(ViewType.Finish)).ModeLine!.Value);
 
         // Home from the game-over screen is the card, whose ranking fills once the server has verified the game.
         f.Click(ViewType.Finish, FinishView.HomePath);
