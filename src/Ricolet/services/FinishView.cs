@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ricolet.App;
 using Ricolet.App.Ui;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
@@ -23,6 +24,7 @@ public sealed class FinishView : BaseView, IKeyboardView
     public const string HomePath = "Integrated/Card/Home";
     public const string PlayAgainPath = "Integrated/Card/PlayAgain";
     public const string SeeFilmPath = "Integrated/Card/SeeFilm";
+    public const string WatchPath = "Integrated/Card/Watch";
     public const string ScorePath = "Integrated/Card/Score";
     public const string PercentPath = "Integrated/Card/Percent";
     public const string CoinsPath = "Integrated/Card/Coins/Amount";
@@ -33,6 +35,7 @@ public sealed class FinishView : BaseView, IKeyboardView
     public SceneObject m_back = null!;
     public SceneObject m_reborn = null!;
     public SceneObject _oBjSeeFilm = null!;
+    public SceneObject? m_watch;
     public Text m_score = null!;
     public Text m_percent = null!;
     public Text m_bestTodayScore = null!;
@@ -47,7 +50,21 @@ public sealed class FinishView : BaseView, IKeyboardView
         OnClick(m_back, _ => OnBack());
         OnClick(m_reborn, _ => OnReborn());
         OnClick(_oBjSeeFilm, _ => OnSeeFilm());
+        if (m_watch != null) OnClick(m_watch, _ => OnWatch());
     }
+
+    /// <summary>The ended game's replay, which "Watch this game" plays; none for a game that was not recorded.</summary>
+    public byte[]? Watchable
+    {
+        get => _watchable;
+        set
+        {
+            _watchable = value;
+            m_watch?.SetActive(value != null);
+        }
+    }
+
+    private byte[]? _watchable;
 
     /// <summary>What the last opening settled; the buttons act on it.</summary>
     public Settlement? Result { get; private set; }
@@ -68,8 +85,12 @@ public sealed class FinishView : BaseView, IKeyboardView
             ? GameSettlement.Settle(ended, UserInfo.Instance, post => StartRoutine(post))
             : new Settlement(GameSettings.Type, 0, GameSettlement.GetPercent(0), 0, 0, false, 0, string.Empty);
         // The game is over for good: its replay ends here, kept for watching, and goes beside the score.
+        Watchable = null;
         if (param is GameResult && ReplayRecorder.Current?.Finish() is { } replay)
+        {
             StartRoutine(ReplayReporter.PostReplay(UserInfo.Instance.UserName, result.Score, replay));
+            Watchable = replay;
+        }
         Show(result);
     }
 
@@ -115,13 +136,24 @@ public sealed class FinishView : BaseView, IKeyboardView
 
     public static void OnBack() => GameFlow.BackToHome();
 
+    /// <summary>Plays the ended game's replay in the window, over a run of its own; this screen stays as it is meanwhile.</summary>
+    public void OnWatch()
+    {
+        if (_watchable == null) return;
+        if (Watching.Open(Runtime.Current, _watchable, UserInfo.Instance.UserName) is { } refusal)
+        {
+            Log.Warning($"Watching: the ended game's replay cannot be watched: {refusal}.");
+            IosAlertView.ShowAlertViewInfo(ShellTexts.Of("ui_watch_cannot").Pick());
+        }
+    }
+
     public void OnBackKey() => OnBack();
 
     public void OnConfirmKey() => OnReborn();
 
     public static SceneObject Build()
     {
-        var (root, card) = ShellDialog.Build(nameof(ViewType.Finish), "ui_finish_title", 480f);
+        var (root, card) = ShellDialog.Build(nameof(ViewType.Finish), "ui_finish_title", 536f);
         var view = root.AddComponent<FinishView>();
         view.ModeLine = ShellUi.Label(card, "Mode", ShellUi.Top, new Vector2(0f, -60f), new Vector2(200f, 20f), 14f, Palette.TextSoft, bold: true);
         view.m_score = ShellUi.Label(card, "Score", ShellUi.Top, new Vector2(0f, -82f), new Vector2(270f, 64f), 56f, Palette.Gold, bold: true);
@@ -141,7 +173,9 @@ public sealed class FinishView : BaseView, IKeyboardView
         countUp.Format = "+{0}";
         view.Coins = CoinFlight.Build(card, from: new Vector2(0f, -114f), to: new Vector2(-73f, -264f), countUp);
 
-        view._oBjSeeFilm = ShellDialog.StackedButton(card, "SeeFilm", 2, Palette.Violet, "ui_finish_double");
+        view._oBjSeeFilm = ShellDialog.StackedButton(card, "SeeFilm", 3, Palette.Violet, "ui_finish_double");
+        view.m_watch = ShellDialog.StackedButton(card, "Watch", 2, Palette.Teal, "ui_watch");
+        view.m_watch.SetActive(false);
         view.m_reborn = ShellDialog.StackedButton(card, "PlayAgain", 1, Palette.Coral, "ui_play_again");
         var half = HalfButton;
         view.m_share = ShellUi.Button(card, "Share", ShellUi.Bottom, new Vector2(-(half.X + ButtonGap) * 0.5f, 20f), half, Palette.Teal, "ui_share");
