@@ -59,7 +59,7 @@ public static class LeaderboardPage
     {
         var today = day.Today();
         var bests = await board.GetDayBestsAsync(today);
-        var rankings = await marks.MarkAsync(await board.GetRankingsAsync(), ScoreBoard.RankingSize, context.RequestAborted);
+        var rankings = await marks.MarkAsync(await board.GetRankingsAsync(), ScoreBoard.RankingSize);
         context.Response.Headers.CacheControl = "no-store";
         return TypedResults.Content(Render(today, day.Zone.Id, bests, rankings.Classic, rankings.Timed, settings.Value.ReleaseUrl), "text/html; charset=utf-8");
     }

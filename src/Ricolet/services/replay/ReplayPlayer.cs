@@ -61,7 +61,7 @@ public static class ReplayPlayer
 
                 var playback = new ReplayPlayback(sitting, seed);
                 // Each sitting's runtime leaves the thread when the sitting is done, as a next start's would.
-                using var host = Open(tape.Mode, tuning, playback, recordText);
+                using var host = Open(tape, tuning, playback, recordText);
                 var runtime = host.Runtime;
                 while (playback.Frame < lastFrame)
                 {
@@ -99,8 +99,9 @@ public static class ReplayPlayer
     }
 
     /// <summary>A fresh runtime with the game scene loaded, as a start of the game would open it.</summary>
-    private static HeadlessHost Open(EGameType mode, GlobalConfig? tuning, ReplayPlayback playback, string? recordText)
+    private static HeadlessHost Open(ReplayTape tape, GlobalConfig? tuning, ReplayPlayback playback, string? recordText)
     {
+        var mode = tape.Mode;
         // A data folder that nothing creates: a re-play stores nothing.
         var host = new HeadlessHost(dataPath: Path.Combine(Path.GetTempPath(), "ricolet-replay-" + Guid.NewGuid().ToString("N")));
         ReplaySession.Current = playback;
@@ -108,6 +109,7 @@ public static class ReplayPlayer
         BallScene.Register();
         BallLogic.Type = mode;
         BallLogic.Config = tuning;
+        GameSettings.Challenge = tape.Challenge;
         if (recordText != null) Prefs.SetString(mode == EGameType.Common ? RecordMap.COMMON_REC : RecordMap.TIME_REC, recordText);
         SceneManager.LoadSceneImmediate(BallScene.Name);
         return host;

@@ -69,6 +69,7 @@ public sealed class ReplayWatch : Behaviour
         watch.PlayerName = playerName;
         BallLogic.Type = tape.Mode;
         BallLogic.Config = null;
+        GameSettings.Challenge = tape.Challenge;
         SceneManager.SceneLoaded += _ => HideGameButtons();
         watch.PrepareSitting(0, tape.Seed, recordText: null);
         SceneManager.LoadSceneImmediate(BallScene.Name);

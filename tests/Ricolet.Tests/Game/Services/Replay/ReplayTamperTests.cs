@@ -144,7 +144,7 @@ public sealed class ReplayTamperTests(ITestOutputHelper output, ReplayTamperTest
 
     private static byte[] Rewrite(ReplayTape tape, Action<List<ReplayEvent>> edit)
     {
-        var copy = new ReplayTape(tape.Build, tape.Mode, tape.Seed, tape.Daily);
+        var copy = new ReplayTape(tape.Build, tape.Mode, tape.Seed, tape.Challenge);
         var events = new List<ReplayEvent>(tape.Events);
         edit(events);
         copy.Events.AddRange(events);
