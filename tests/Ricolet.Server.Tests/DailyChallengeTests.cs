@@ -52,6 +52,10 @@ public abstract class DailyChallengeTests(TestDatabase database)
         Assert.Contains(("Ann", score, counted.Id), rows);
         Assert.Single(rows, r => r.Item1 == "Ann");
         Assert.Empty(await RowsAsync(client, "2027-01-03"));
+        // The leaderboard page has the day's challenge too, each row linking to its replay.
+        string page = await client.GetStringAsync("/");
+        Assert.Contains("Today's challenge", page);
+        Assert.Contains($"href=\"/quendal/replay/{counted.Id}\"", page);
 
         var refusals = new (string Case, byte[] Replay, string Reason)[]
         {

@@ -88,7 +88,7 @@ public sealed class FinishView : BaseView, IKeyboardView
         Watchable = null;
         if (param is GameResult && ReplayRecorder.Current?.Finish() is { } replay)
         {
-            StartRoutine(ReplayReporter.PostReplay(UserInfo.Instance.UserName, result.Score, replay));
+            StartRoutine(DailyReplayPost.For(UserInfo.Instance.UserName, result.Score, replay));
             Watchable = replay;
         }
         Show(result);

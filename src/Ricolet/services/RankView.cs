@@ -6,9 +6,7 @@ using Ricolet.Engine.Net;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.Storage;
 using Ricolet.Engine.UI;
-using Ricolet.Platform;
 using Ricolet.Services.Online;
-using Ricolet.Services.Replay;
 
 namespace Ricolet.Services;
 
@@ -16,7 +14,7 @@ namespace Ricolet.Services;
 /// The score server's all-time ranking of one mode at a time, with a button to the other mode and the
 /// player's own bests. The last ranking received and the mode shown are kept between openings, so an
 /// opening first shows what it showed before, and the new reply redraws it. A verified row leads to its
-/// replay: a click on it (or its play mark) fetches the replay from the server and plays it over the game.
+/// replay (<see cref="RankItem"/>).
 /// </summary>
 public sealed class RankView : BaseView, IKeyboardView
 {
@@ -32,8 +30,6 @@ public sealed class RankView : BaseView, IKeyboardView
     public Text? Hint;
     private bool _is_common;
     private RankList? _lst;
-    /// <summary>One replay is fetched at a time; further clicks wait for it.</summary>
-    private bool _fetching;
 
     public bool IsCommon => _is_common;
 
@@ -42,18 +38,11 @@ public sealed class RankView : BaseView, IKeyboardView
         if (_close_btn != null) OnClick(_close_btn, _ => UIManager.Instance.CloseTop(ViewType.None));
         if (_obj_time != null) OnClick(_obj_time, _ => SetType(false));
         if (_obj_common != null) OnClick(_obj_common, _ => SetType(true));
-        foreach (var row in _rank_lst)
-        {
-            OnClick(row.Object, _ => Watch(row));
-            if (row.Play != null) OnClick(row.Play, _ => Watch(row));
-        }
         _is_common = true;
     }
 
     protected override void OnOpenView(object? param)
     {
-        // A fetch of an earlier opening stopped with the view.
-        _fetching = false;
         ShowHint(_lst == null ? "ui_rank_loading" : null);
         StartRoutine(GetRank());
         if (_self_score != null) _self_score.Value = Number(UserInfo.Instance.GetInt(UserAttrib.BestScore));
@@ -89,29 +78,6 @@ public sealed class RankView : BaseView, IKeyboardView
             var item = i < rows.Count && rows[i] != null ? rows[i] : new RankItemInfo();
             _rank_lst[i].SetInfo(item, i < rows.Count && IsPlayer(item, player));
         }
-    }
-
-    /// <summary>Fetches the replay behind <paramref name="row"/> and plays it; a failure is told in an alert.</summary>
-    public void Watch(RankItem row)
-    {
-        if (row.Replay <= 0 || _fetching) return;
-        long id = row.Replay;
-        string name = row.ShownName;
-        _fetching = true;
-        Log.Info($"Watching: fetching replay {id} of {name}.");
-        StartRoutine(ReplayDownload.Fetch(id, tape =>
-        {
-            _fetching = false;
-            if (Watching.Open(Runtime.Current, tape, name) is { } refusal)
-            {
-                Log.Warning($"Watching: replay {id} cannot be watched: {refusal}.");
-                IosAlertView.ShowAlertViewInfo(ShellTexts.Of("ui_watch_cannot").Pick());
-            }
-        }, key =>
-        {
-            _fetching = false;
-            IosAlertView.ShowAlertViewInfo(ShellTexts.Of(key).Pick());
-        }));
     }
 
     public IEnumerator GetRank()

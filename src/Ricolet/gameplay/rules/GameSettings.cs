@@ -32,6 +32,13 @@ public static class GameSettings
         set => Current.Challenge = value;
     }
 
+    /// <summary>Whether the day's challenge being played counts, as the game shows it.</summary>
+    public static DayChallengeKind ChallengeKind
+    {
+        get => Current.ChallengeKind;
+        set => Current.ChallengeKind = value;
+    }
+
     private static ModeAndTuning Current => Runtime.Current.Services.GetOrAdd(static () => new ModeAndTuning());
 
     private sealed class ModeAndTuning
@@ -39,5 +46,6 @@ public static class GameSettings
         public GlobalConfig? Config;
         public EGameType Type;
         public DayChallenge? Challenge;
+        public DayChallengeKind ChallengeKind;
     }
 }
