@@ -217,7 +217,7 @@ over_session() {
     # score the settlement posted to the game's own server must show on the player's row.
     import -window "$window" "$4"
     echo "window-check: game over taken; Home, then the ranking"
-    click "$window" $((WIDTH * 65 / 100)) $((HEIGHT * 838 / 1000))
+    click "$window" $((WIDTH * 65 / 100)) $((HEIGHT * 795 / 1000))
     sleep 1.2
     click "$window" $((WIDTH * 846 / 1000)) $((HEIGHT * 93 / 100))
   fi
@@ -259,7 +259,7 @@ rm -f "$watch_log" "$watch_shot" "$watch_capture"
 watch_session() {
   if start_host "$3" 2 "$1" --scene game-over:replay --exit-after 9 --screenshot "$2"; then
     echo "window-check: window ${WIDTH}x${HEIGHT}; Watch this game"
-    click "$window" $((WIDTH / 2)) $((HEIGHT * 663 / 1000))
+    click "$window" $((WIDTH / 2)) $((HEIGHT * 622 / 1000))
     sleep 1.5
     xdotool key --window "$window" 4
     sleep 1.5

@@ -61,6 +61,7 @@ public sealed class FinishView : BaseView, IKeyboardView
         {
             _watchable = value;
             m_watch?.SetActive(value != null);
+            StackButtons();
         }
     }
 
@@ -107,6 +108,7 @@ public sealed class FinishView : BaseView, IKeyboardView
         if (Coins != null) Coins.Play(result.Coins);
         else _coin_add.GetComponent<CountUpLabel>()?.Play(result.Coins);
         _oBjSeeFilm.SetActive(result.OffersVideoBonus);
+        StackButtons();
         ShowShareIfItCanWork();
         NewBest?.Play(result.IsNewBest || result.IsNewTodayBest);
     }
@@ -126,6 +128,7 @@ public sealed class FinishView : BaseView, IKeyboardView
     public void AfterAd()
     {
         _oBjSeeFilm.SetActive(false);
+        StackButtons();
         int coins = CalCoin(_score);
         BuyItem.Grant(coins);
         IosAlertView.ShowAlertViewInfo(string.Format(CultureInfo.InvariantCulture, Language.GetLanguage("finish_see_film"), coins));
@@ -153,7 +156,7 @@ public sealed class FinishView : BaseView, IKeyboardView
 
     public static SceneObject Build()
     {
-        var (root, card) = ShellDialog.Build(nameof(ViewType.Finish), "ui_finish_title", 536f);
+        var (root, card) = ShellDialog.Build(nameof(ViewType.Finish), "ui_finish_title", CardHeight);
         var view = root.AddComponent<FinishView>();
         view.ModeLine = ShellUi.Label(card, "Mode", ShellUi.Top, new Vector2(0f, -60f), new Vector2(200f, 20f), 14f, Palette.TextSoft, bold: true);
         view.m_score = ShellUi.Label(card, "Score", ShellUi.Top, new Vector2(0f, -82f), new Vector2(270f, 64f), 56f, Palette.Gold, bold: true);
@@ -197,6 +200,29 @@ public sealed class FinishView : BaseView, IKeyboardView
     }
 
     private const float ButtonGap = 10f;
+    /// <summary>The card holds three rows of buttons under the result; a fourth makes it a row taller.</summary>
+    private const float CardHeight = 480f;
+    private const float RowStep = 58f;
+
+    /// <summary>
+    /// The optional buttons stack over "Play again" with no gap where one is hidden: the game's replay, then the
+    /// video's coins; the card grows a row when both show.
+    /// </summary>
+    private void StackButtons()
+    {
+        int row = 2;
+        if (m_watch is { ActiveSelf: true }) Stack(m_watch, row++);
+        if (_oBjSeeFilm.ActiveSelf) Stack(_oBjSeeFilm, row++);
+        if (m_watch?.Parent is not { } card) return;
+        var rect = RectTransform.Of(card);
+        rect.SizeDelta = rect.SizeDelta with { Y = CardHeight + RowStep * Math.Max(0, row - 3) };
+    }
+
+    private static void Stack(SceneObject button, int row)
+    {
+        var rect = RectTransform.Of(button);
+        rect.AnchoredPosition = rect.AnchoredPosition with { Y = 20f + row * RowStep };
+    }
     private static readonly Vector2 HalfButton = new((ShellDialog.ButtonSize.X - ButtonGap) * 0.5f, ShellDialog.ButtonSize.Y);
 
     private static Text BestCell(SceneObject bests, string name, float x, string key)
