@@ -36,7 +36,7 @@ public sealed class ScenarioSummary(string name, IReadOnlyList<RoundPair> rounds
     public string GoalLine()
     {
         var met = rounds.Count(goal.IsMet);
-        return $"{name}: {goal.Text}: {(met == rounds.Count ? "met" : "NOT met")} in {met} of {rounds.Count} rounds";
+        return $"{name}: {goal.Text}: {(met == rounds.Count ? "met in every round" : "NOT met steadily")} ({met} of {rounds.Count} rounds)";
     }
 
     private static double LogPerRequest(LoadResult result) => (double)result.LogLines / Math.Max(1, result.RequestsSent);

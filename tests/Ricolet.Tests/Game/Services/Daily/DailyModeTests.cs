@@ -74,6 +74,51 @@ public sealed class DailyModeTests
     }
 
     [Fact]
+    public void A_counted_game_played_to_its_end_ranks_on_the_days_ranking_verified_and_leaves_the_classic_bests_alone()
+    {
+        using var server = new LoopbackScoreServer();
+        using var f = ShellSandbox.AtHome(eachStart: GameEndKit.Ads());
+        server.Use();
+        OpenFromHome(f);
+        f.Click(ViewType.Daily, DailyPanel.PlayPath);
+        f.Settle();
+        // Aimed a little to the side whenever the launcher is ready, until the board reaches its end.
+        var random = new Random(3);
+        for (int frame = 0; frame < 60 * 60 * 20 && !(f.Views.m_stackView.Count > 0 && f.Top == ViewType.Revenge); frame++)
+        {
+            if (Ricolet.App.Boot.Catalogue.BoardAtStep.IsReady) f.Fire(new System.Numerics.Vector2((float)(random.NextDouble() - 0.5), -1f));
+            f.Host.Step();
+        }
+        Assert.Equal(ViewType.Revenge, f.Top);
+        int score = f.Logic.Score;
+        f.Click(ViewType.Revenge, RevengeView.ClosePath);
+        Assert.Equal(ViewType.Finish, f.Top);
+        Assert.Equal((0, 0), (f.User.GetInt(UserAttrib.BestScore), f.User.GetInt(UserAttrib.BestToday)));
+        Assert.Equal(score, f.User.GetInt(UserAttrib.DailyAttemptScore));
+        Assert.Equal(ShellTexts.Of("ui_daily").En, ((FinishView)f.View(ViewType.Finish)).ModeLine!.Value);
+
+        // Home from the game-over screen is the card, whose ranking fills once the server has verified the game.
+        f.Click(ViewType.Finish, FinishView.HomePath);
+        f.Settle();
+        Assert.Equal(ViewType.Daily, f.Top);
+        var card = Card(f);
+        Assert.True(LoopbackScoreServer.Await(f.Host, () =>
+        {
+            if (card.Ranking is { list.Count: > 0 }) return true;
+            // Asked again, as a player would by opening the card again.
+            if (Ricolet.Engine.Timing.Time.FrameCount % 30 == 0)
+            {
+                f.Views.CloseTop(ViewType.Daily);
+                f.Views.OpenView(ViewType.Daily, CloseType.None, null);
+            }
+            return false;
+        }, seconds: 30), "the counted game did not reach the day's ranking");
+        var row = card.Ranking!.list.Single();
+        Assert.Equal(("tester", score, true), (row.name, row.score, row.verified));
+        Assert.Equal(("tester", score + RankItem.VerifiedMark), (card.Rows[0].ShownName, card.Rows[0].ShownScore));
+    }
+
+    [Fact]
     public void Without_a_server_the_local_days_challenge_is_played_marked_not_counted_and_uses_no_attempt()
     {
         using var f = ShellSandbox.AtHome();
