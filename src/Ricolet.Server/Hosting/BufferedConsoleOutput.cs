@@ -17,6 +17,7 @@ public sealed class BufferedConsoleOutput : IDisposable
     private readonly TextWriter _original;
     private readonly TextWriter _buffered;
     private readonly Timer _timer;
+    private int _flushing;
 
     private BufferedConsoleOutput()
     {
@@ -27,7 +28,7 @@ public sealed class BufferedConsoleOutput : IDisposable
         };
         _buffered = TextWriter.Synchronized(stream);
         Console.SetOut(_buffered);
-        _timer = new Timer(_ => Flush(), null, FlushInterval, FlushInterval);
+        _timer = new Timer(_ => Flush(waitForRunning: false), null, FlushInterval, FlushInterval);
         AppDomain.CurrentDomain.ProcessExit += OnExit;
     }
 
@@ -38,14 +39,17 @@ public sealed class BufferedConsoleOutput : IDisposable
     {
         AppDomain.CurrentDomain.ProcessExit -= OnExit;
         _timer.Dispose();
-        Flush();
+        Flush(waitForRunning: true);
         Console.SetOut(_original);
     }
 
-    private void OnExit(object? sender, EventArgs e) => Flush();
+    private void OnExit(object? sender, EventArgs e) => Flush(waitForRunning: true);
 
-    private void Flush()
+    private void Flush(bool waitForRunning)
     {
+        // A reader that stops reading blocks the write; later ticks then leave it be instead of each holding a
+        // thread. The last flush waits its turn (the writer's lock), so nothing written before the exit is left.
+        if (Interlocked.Exchange(ref _flushing, 1) == 1 && !waitForRunning) return;
         try
         {
             _buffered.Flush();
@@ -53,6 +57,10 @@ public sealed class BufferedConsoleOutput : IDisposable
         catch (IOException)
         {
             // The reader of the output went away; there is nobody left to tell.
+        }
+        finally
+        {
+            Volatile.Write(ref _flushing, 0);
         }
     }
 }
