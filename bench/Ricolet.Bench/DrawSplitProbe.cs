@@ -15,7 +15,8 @@ namespace Ricolet.Bench;
 /// at 0, 150 and 1000 balls drawn again and again, then the moving late game (<see cref="MovingLateGame"/>) at
 /// 150 and 1000 balls played and drawn, the engine's frame before each draw. Median and 99th percentile of each
 /// part, how many whole frames ran past one and a half times their budget, and how many of the frames a garbage
-/// collection ran in, of all and of the slowest 1 %. Run under a display with <c>--draw-split</c>.
+/// collection ran in, of all and of the slowest 1 %. Run under a display with <c>--draw-split</c>, or
+/// <c>--draw-split moving</c> for the moving late game alone.
 /// </summary>
 public static class DrawSplitProbe
 {
@@ -28,11 +29,11 @@ public static class DrawSplitProbe
     private static readonly int[] FixedBallCounts = [0, 150, 1000];
     private static readonly int[] MovingBallCounts = [150, 1000];
 
-    public static void Run()
+    public static void Run(bool movingOnly)
     {
         var atlas = WindowDrawBench.OpenHiddenWindow();
         var renderer = new FrameRenderer(atlas);
-        foreach (bool play in (ReadOnlySpan<bool>)[false, true])
+        foreach (bool play in movingOnly ? [true] : (ReadOnlySpan<bool>)[false, true])
             foreach (int balls in play ? MovingBallCounts : FixedBallCounts)
             {
                 var host = play ? MovingLateGame.Build(balls, new AtlasTextMeasurer(atlas)) : FullBoardGame.Build(EGameType.Common, balls, measurer: new AtlasTextMeasurer(atlas));

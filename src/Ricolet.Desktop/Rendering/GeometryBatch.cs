@@ -12,16 +12,21 @@ namespace Ricolet.Desktop.Rendering;
 /// texel of the shape texture (the disc atlas), so shapes and balls share flushes; glyphs are quads of the glyph
 /// atlas's texture, and shapes drawn among them take its white texel instead, so a panel's text does not split it. Whatever is drawn through the window library (textured sprites) must come after a
 /// <see cref="Flush"/>, so that the drawing order holds.
-/// Flushes take the buffers of a ring in turn: a software driver that still holds a buffer for the frame
+/// Every few thousand triangles a flush also starts the driver on what it has (<see cref="GlFlush"/>). Flushes take the buffers of a ring in turn: a software driver that still holds a buffer for the frame
 /// being drawn would otherwise finish drawing everything before it before taking the next upload.
 /// </summary>
 public sealed unsafe class GeometryBatch : IDisposable
 {
     public const int VertexCapacity = 32768;
     public const int IndexCapacity = 3 * VertexCapacity;
-    // The busiest catalogue scenes flush 12 times a frame; under a software driver a buffer's unfilled part
-    // costs no memory, so the ring stays as long as a frame's flushes.
-    private const int RingSize = 12;
+    // The moving late game at 1000 balls flushes 16–17 times a frame; under a software driver a buffer's unfilled
+    // part costs no memory, so the ring stays longer than a frame's flushes.
+    private const int RingSize = 24;
+    // The driver is started on the frame so far at a flush once this many triangles wait for it, and a piece that
+    // would take the waiting ones past it flushes first. Under llvmpipe a start wakes every rasterising thread, so
+    // starting after each flush cost the main thread more than it saved; at 1000 moving balls about six starts a
+    // frame leave the present only the last of them to rasterise.
+    private const int StartEvery = 3000;
     // Buffer slots (and attribute locations) of the window library's meshes.
     private const int ColorsBuffer = 3;
     private const int IndicesBuffer = 6;
@@ -45,6 +50,8 @@ public sealed unsafe class GeometryBatch : IDisposable
     private int _indexCount;
     private int _nextMesh;
     private float _z;
+    // Triangles handed to the driver since it was last started on them (GlFlush).
+    private int _unstarted;
 
     public GeometryBatch()
     {
@@ -232,6 +239,12 @@ public sealed unsafe class GeometryBatch : IDisposable
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = _texture;
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
         }
+        _unstarted += _indexCount / 3;
+        if (_unstarted >= StartEvery)
+        {
+            GlFlush.Now();
+            _unstarted = 0;
+        }
         _vertices = 0;
         _indexCount = 0;
         Flushes++;
@@ -248,7 +261,7 @@ public sealed unsafe class GeometryBatch : IDisposable
 
     private int Reserve(int vertices, int indices)
     {
-        if (_vertices + vertices > VertexCapacity || _indexCount + indices > IndexCapacity) Flush();
+        if (_vertices + vertices > VertexCapacity || _indexCount + indices > IndexCapacity || _unstarted + _indexCount / 3 >= StartEvery) Flush();
         return _vertices;
     }
 
