@@ -60,6 +60,7 @@ public sealed class FrameRenderer : IDisposable
         _batch.Triangles = 0;
         _batch.GpuTicks = 0;
         _textures.EndFrame();
+        _discs.EndFrame();
     }
 
     private void DrawWorld(Runtime runtime, Camera camera, int width, int height)
