@@ -49,7 +49,6 @@ public sealed unsafe class GeometryBatch : IDisposable
     private int _vertices;
     private int _indexCount;
     private int _nextMesh;
-    private float _z;
     // Triangles handed to the driver since it was last started on them (GlFlush).
     private int _unstarted;
 
@@ -93,16 +92,6 @@ public sealed unsafe class GeometryBatch : IDisposable
     public int Triangles { get; set; }
     /// <summary>Stopwatch ticks spent handing vertices to the GPU since the counter was last reset.</summary>
     public long GpuTicks { get; set; }
-
-    /// <summary>
-    /// Depth of the vertices added from now on, from 0 (nearest) to 1 (farthest); it matters only while the depth
-    /// test is on (<see cref="DiscOcclusion"/>).
-    /// </summary>
-    public float Depth
-    {
-        get => -_z;
-        set => _z = -value; // the window's projection maps z 0 to depth 0 and z −1 to depth 1
-    }
 
     /// <summary>The texture untextured shapes are drawn with, and the texture coordinates of a white texel in it.</summary>
     public void SetShapeTexture(uint textureId, Vector2 whiteUv)
@@ -271,7 +260,7 @@ public sealed unsafe class GeometryBatch : IDisposable
         int v = n * 3;
         _positions[v] = p.X;
         _positions[v + 1] = p.Y;
-        _positions[v + 2] = _z;
+        _positions[v + 2] = 0f;
         int t = n * 2;
         _texCoords[t] = uv.X;
         _texCoords[t + 1] = uv.Y;

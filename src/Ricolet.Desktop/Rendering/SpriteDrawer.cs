@@ -48,22 +48,6 @@ public sealed class SpriteDrawer
             _shapes.Fill(style, frame, sprite.Size, sprite.Color.ToRaylib());
     }
 
-    /// <summary>Draws a sprite <see cref="IsOpaqueDisc"/> found to be one, where it found it.</summary>
-    public void DrawDisc(SpriteRenderer sprite, Vector2 centre, float radius) => _discs.Draw(_shapes.Batch, centre, radius, sprite.Color.ToRaylib());
-
-    /// <summary>
-    /// Whether the sprite is drawn as one opaque disc of the atlas, where on screen (window pixels) and how large:
-    /// every pixel within its radius is painted in its colour, whatever lay there before.
-    /// </summary>
-    public static bool IsOpaqueDisc(SpriteRenderer sprite, in WorldView view, out Vector2 centre, out float radius)
-    {
-        var o = sprite.Object;
-        var scale = o.LossyScale;
-        var frame = view.FrameOf(o.Position.XY(), o.Rotation, new Vector2(scale.X, scale.Y));
-        centre = frame.Origin;
-        return IsDisc(sprite, frame, out radius) && sprite.Color.ToRaylib().A == 255;
-    }
-
     private static bool IsDisc(SpriteRenderer sprite, in LocalFrame frame, out float radius)
     {
         radius = 0f;
