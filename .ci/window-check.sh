@@ -371,6 +371,52 @@ else
 fi
 # --- end of rankings
 
+# --- The day's challenge: the same player opens the home screen's daily entry once the game's own score server
+# is up (the card asks it for the day and its seed and shows the day's ranking), then plays: the player's first
+# game of the server day, the counted one, whose board carries the challenge's tag.
+daily_shot="${out_dir}/window-check-daily.png"
+daily_log="${out_dir}/window-check-daily.log"
+rm -f "$daily_shot" "$daily_log"
+daily_session() {
+  local server="" i
+  start_host "$3" 1.5 "$1" --exit-after 12 --screenshot "$2"
+  for i in $(seq 1 50); do
+    server="$(sed -n 's/^\[Info\] Score server: \(http:\/\/127\.0\.0\.1:[0-9]*\/\)$/\1/p' "$3" | head -n 1)"
+    [[ -n "$server" ]] && break
+    sleep 0.1
+  done
+  if [[ -z "$window" || -z "$server" ]]; then
+    echo "window-check: daily: no window (${window:-none}) or no score server (${server:-none})"
+  else
+    echo "window-check: daily: server $server; closing the house ads, opening the day's challenge"
+    click "$window" $((WIDTH * 84 / 100)) $((HEIGHT * 12 / 100))
+    sleep 0.7
+    click "$window" $((WIDTH * 564 / 1000)) $((HEIGHT * 832 / 1000))
+    sleep 2
+    click "$window" $((WIDTH / 2)) $((HEIGHT * 828 / 1000))
+  fi
+  wait "$pid"
+}
+set +e
+in_display 60 daily_session "$host" "$daily_shot" "$daily_log"
+daily_code=$?
+set -e
+judge_run "daily: " "$daily_log" "$daily_code"
+if grep -Eq "^\[Info\] Daily challenge [0-9-]+: the day's ranking has [0-9]+ rows\." "$daily_log" \
+    && grep -Eq "^\[Info\] Daily challenge [0-9-]+: a Counted game starts\." "$daily_log"; then
+  echo "window-check: daily: the card showed the day's ranking and the counted game started"
+else
+  echo "window-check: daily: the card or the counted game did not come (see $daily_log)"
+  fail=1
+fi
+if [[ -s "$daily_shot" ]] && not_blank "$daily_shot"; then
+  echo "window-check: daily: screenshot $daily_shot"
+else
+  echo "window-check: daily: screenshot $daily_shot missing or blank"
+  fail=1
+fi
+# --- end of the day's challenge
+
 # --- Names in other scripts: a right-to-left name and a joined emoji name typed into the rename, shown whole on
 # the home screen and found in the ranking after a score posted for them.
 script_names=("مريم" "👨‍👩‍👧")

@@ -2,7 +2,9 @@
 # Sets up a fresh machine and opens the game window. When nothing changed since the last build it skips the
 # restore and the build and starts the built game at once; it prints one line per step while it sets up.
 set -euo pipefail
-cd "$(dirname "$0")/.."
+here="${0%/*}"
+[[ "$here" == "$0" ]] && here=.
+cd "$here/.."
 
 project=src/Ricolet.Desktop
 # Published ReadyToRun for this machine's runtime: precompiled code starts the window about twice as fast
@@ -19,10 +21,19 @@ restored="$artifacts/obj/Ricolet.Desktop/project.assets.json"
 restore_stamp="$artifacts/obj/play-restore-r2r.sha1"
 build_stamp="$out/play-build.sha1"
 
-# The files that decide what is restored, then every file a build reads.
-project_files() { find src -path '*/bin' -prune -o -path '*/obj' -prune -o -type f \( -name '*.csproj' -o -name '*.props' -o -name '*.targets' \) -print; ls Directory.Build.props Directory.Packages.props global.json nuget.config NuGet.Config 2>/dev/null || true; }
-source_files() { find src -path '*/bin' -prune -o -path '*/obj' -prune -o -type f -print; ls Directory.Build.props Directory.Packages.props global.json nuget.config NuGet.Config .editorconfig 2>/dev/null || true; }
-fingerprint() { "$1" | LC_ALL=C sort | tr '\n' '\0' | xargs -0 sha1sum | sha1sum | cut -d' ' -f1; }
+# A fingerprint of the files found under the given roots (those that exist): each file's path, size and
+# modification time, so no file is read. An edit, a checkout, a new or a removed file all change it; the
+# start of an unchanged tree then costs three short processes instead of a checksum of every file.
+fingerprint() {
+  local roots=() root
+  for root in "$@"; do [[ -e "$root" ]] && roots+=("$root"); done
+  find "${roots[@]}" -path '*/bin' -prune -o -path '*/obj' -prune -o -type f "${file_filter[@]}" -printf '%p %s %T@\n' \
+    | LC_ALL=C sort | sha1sum | cut -d' ' -f1
+}
+# What decides what is restored, then every file a build reads.
+project_roots=(src Directory.Build.props Directory.Packages.props global.json nuget.config NuGet.Config)
+source_roots=("${project_roots[@]}" .editorconfig)
+read_stamp() { [[ -f "$1" ]] && echo "$(<"$1")"; }
 
 # The package check is skipped while nothing was installed or removed since it last passed (dpkg's status file
 # is older than its stamp) and its list is unchanged: a start then spends no process on it.
@@ -36,19 +47,22 @@ else
   touch "$packages_stamp"
 fi
 
-restore_now="$(fingerprint project_files)"
-if [[ -f "$restored" && -f "$restore_stamp" && "$(cat "$restore_stamp")" == "$restore_now" ]] && grep -q '"net10.0/' "$restored"; then
-  echo "play: NuGet packages: up to date (project files unchanged)"
+file_filter=()
+build_now="$(fingerprint "${source_roots[@]}")"
+# An unchanged tree since the last successful build needs neither a restore nor a build: the build's
+# fingerprint covers the project files, and that build restored what they named.
+if [[ -x "$game" && "$(read_stamp "$build_stamp")" == "$build_now" ]]; then
+  echo "play: NuGet packages and build: up to date (nothing changed since the last build)"
 else
-  echo "play: restoring the NuGet packages"
-  dotnet restore "$project" "${restore_options[@]}" --nologo -v q
-  echo "$restore_now" >"$restore_stamp"
-fi
-
-build_now="$(fingerprint source_files)"
-if [[ -x "$game" && -f "$build_stamp" && "$(cat "$build_stamp")" == "$build_now" ]]; then
-  echo "play: build: up to date (nothing changed since the last build)"
-else
+  file_filter=(\( -name '*.csproj' -o -name '*.props' -o -name '*.targets' -o -name global.json -o -iname nuget.config \))
+  restore_now="$(fingerprint "${project_roots[@]}")"
+  if [[ -f "$restored" && "$(read_stamp "$restore_stamp")" == "$restore_now" ]] && grep -q '"net10.0/' "$restored"; then
+    echo "play: NuGet packages: up to date (project files unchanged)"
+  else
+    echo "play: restoring the NuGet packages"
+    dotnet restore "$project" "${restore_options[@]}" --nologo -v q
+    echo "$restore_now" >"$restore_stamp"
+  fi
   echo "play: building the game (Release)"
   # Quiet when it works; the compiler's messages when it does not.
   if ! build_log="$(dotnet publish "$project" -c Release "${restore_options[@]}" --self-contained false -o "$out" --no-restore --nologo -v q 2>&1)"; then
@@ -60,4 +74,5 @@ else
 fi
 
 echo "play: starting the game"
-"$game" "$@"
+# The game takes the script's place: no shell waits beside it, and a signal to the command reaches the game.
+exec "$game" "$@"

@@ -56,14 +56,24 @@ public static class Program
             ReplaySizeProbe.Run(n);
             return;
         }
-        if (args is ["--bot-replay", var seedText, var file] && int.TryParse(seedText, out int botSeed))
+        if (args is ["--bot-replay", var seedText, var file, .. var day] && int.TryParse(seedText, out int botSeed) && BotChallenge(day) is var (ok, challenge) && ok)
         {
-            // A finished classic replay to post by hand (the leaderboard page's screenshot with a verified row).
-            var replay = Services.Replay.BotGame.Play(botSeed, Gameplay.Rules.EGameType.Common, revivals: 1);
+            // A finished classic replay to post by hand (the leaderboard page's screenshot with a verified row); given a
+            // day and its seed, a game of that day's challenge (the day's ranking's screenshot).
+            var replay = Services.Replay.BotGame.Play(botSeed, Gameplay.Rules.EGameType.Common, revivals: 1, challenge: challenge);
             File.WriteAllBytes(file, replay);
             Console.WriteLine($"{file}: {replay.Length} B, score {Services.Replay.ReplayPlayer.Play(replay, Services.Replay.ReplayBudget.Default).Score}");
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
+
+    /// <summary>Nothing, or "yyyy-MM-dd" and a seed: the day's challenge a bot's replay plays.</summary>
+    private static (bool Ok, Gameplay.Rules.DayChallenge? Challenge) BotChallenge(string[] day) => day switch
+    {
+        [] => (true, null),
+        [var text, var seed] when DateOnly.TryParseExact(text, "yyyy-MM-dd", out var date) && int.TryParse(seed, out int value)
+            => (true, new Gameplay.Rules.DayChallenge(date, value)),
+        _ => (false, null),
+    };
 }

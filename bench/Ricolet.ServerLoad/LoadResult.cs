@@ -1,19 +1,26 @@
 namespace Ricolet.ServerLoad;
 
-/// <summary>One scenario's figures: throughput and latency percentiles, with the machine's load around it.</summary>
+/// <summary>
+/// One measured run of a scenario: throughput, latency percentiles, the CPU time the servers and the clients spent
+/// on it, the machine's load around it, and the servers' log lines against the requests they were sent.
+/// </summary>
 public sealed record LoadResult(string Name, int Requests, int Failures, TimeSpan Elapsed, double[] SortedLatencies,
-    double LoadBefore, double LoadAfter)
+    double LoadBefore, double LoadAfter, TimeSpan ServerCpu, TimeSpan ClientCpu, long RequestsSent, long LogLines)
 {
     public double PerSecond => Requests / Elapsed.TotalSeconds;
 
-    public double Percentile(double fraction) =>
-        SortedLatencies.Length == 0 ? double.NaN
-            : SortedLatencies[Math.Clamp((int)Math.Ceiling(fraction * SortedLatencies.Length) - 1, 0, SortedLatencies.Length - 1)];
+    /// <summary>The servers' CPU time per request, in microseconds: the cost of a request, steadier than a rate under load.</summary>
+    public double ServerMicroseconds => ServerCpu.TotalMicroseconds / Math.Max(1, Requests);
 
-    public string Format(double minimalPerSecond) =>
-        $"{Name,-34} {Requests,8} {Failures,5} {PerSecond,9:F0} {PerSecond / minimalPerSecond,6:F2} " +
-        $"{Percentile(0.50),7:F2} {Percentile(0.99),7:F2} {Percentile(0.999),7:F2} {LoadBefore,5:F1}→{LoadAfter,4:F1}";
+    public double ClientMicroseconds => ClientCpu.TotalMicroseconds / Math.Max(1, Requests);
 
-    public const string Header =
-        "scenario                           requests  fail     req/s  ×min    p50ms   p99ms  p999ms  load avg";
+    public double P50 => Percentile(SortedLatencies, 0.50);
+
+    public double P99 => Percentile(SortedLatencies, 0.99);
+
+    public double P999 => Percentile(SortedLatencies, 0.999);
+
+    public static double Percentile(double[] sorted, double fraction) =>
+        sorted.Length == 0 ? double.NaN
+            : sorted[Math.Clamp((int)Math.Ceiling(fraction * sorted.Length) - 1, 0, sorted.Length - 1)];
 }

@@ -15,6 +15,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        var phases = new StartPhases();
         var options = HostOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -49,7 +50,7 @@ public static class Program
             DesktopGame.PrintSceneNames();
             return 0;
         }
-        if (options.Scene != null) return Run(options);
+        if (options.Scene != null) return Run(options, phases);
 
         // The player's own game: one copy per data folder, and its log on disk.
         string dataFolder = Application.DefaultDataPath(GameBoot.DataFolderName);
@@ -63,20 +64,19 @@ public static class Program
         if (logFile != null) ConsoleTee.Install(logFile);
         else Console.Error.WriteLine(logError);
         Log.Info($"{DesktopHost.Title} {GameVersion.Text} starting.");
-        return Run(options);
+        return Run(options, phases);
     }
 
-    private static int Run(HostOptions options)
+    private static int Run(HostOptions options, StartPhases phases)
     {
         using var sceneData = options.Scene != null ? new ScratchDataFolder() : null;
         RaylibAudioBackend? audio = null;
         NativeHeapTrimmer? trimmer = null;
         using var scoreServer = new DesktopScoreServer();
-        var host = new DesktopHost(options);
+        var host = new DesktopHost(options, phases);
         using var signals = QuitSignals.Listen(host.RequestQuit);
         int code = host.Run(() =>
         {
-            audio = RaylibAudioBackend.Open(Runtime.Current.GetSystem<AudioMixer>());
             if (options.Scene != null)
             {
                 DesktopGame.Start(options.Scene, sceneData!);
@@ -88,6 +88,8 @@ public static class Program
             scoreServer.Choose(shared);
         }, runtime =>
         {
+            // Opening the sound device waits on the system's sound server; the mixer keeps its frame clock until then.
+            audio = RaylibAudioBackend.Open(runtime.GetSystem<AudioMixer>());
             scoreServer.AfterFirstFrame(runtime);
             trimmer = new NativeHeapTrimmer(runtime);
         });

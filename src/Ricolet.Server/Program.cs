@@ -1,6 +1,8 @@
 using Microsoft.Extensions.Options;
 using Ricolet.Server.Hosting;
 
+// The console logger captures the console's writer when it is made: the buffer goes in first.
+using var output = BufferedConsoleOutput.Install();
 WebApplication app;
 try
 {

@@ -77,6 +77,33 @@ public sealed class ServiceTests
     }
 
     [Fact]
+    public async Task Every_request_of_a_concurrent_burst_gets_exactly_one_log_line()
+    {
+        const int Requests = 3000;
+        var folder = Directory.CreateTempSubdirectory("ricolet-service-test-").FullName;
+        try
+        {
+            await using var server = await ServerProcess.StartAsync(
+                [("ScoreServer:DataFolder", folder), ("ScoreServer:RateLimit:PermitsPerWindow", "0"), ("Logging:Console:FormatterName", "systemd")]);
+            await Parallel.ForEachAsync(Enumerable.Range(0, Requests), new ParallelOptions { MaxDegreeOfParallelism = 32 }, async (_, cancel) =>
+            {
+                using var login = await server.Client.GetAsync("/quendal/login.php", cancel);
+                Assert.Equal(HttpStatusCode.OK, login.StatusCode);
+            });
+            int Logged() => server.OutputText.Split('\n').Count(line => line.Contains("GET /quendal/login.php 200", StringComparison.Ordinal));
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (Logged() < Requests && waited.Elapsed < TimeSpan.FromSeconds(10)) await Task.Delay(100);
+            // Then a little longer, so that a line written twice would show too.
+            await Task.Delay(300);
+            Assert.Equal(Requests, Logged());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task A_setting_turns_the_log_into_json_lines()
     {
         var folder = Directory.CreateTempSubdirectory("ricolet-service-test-").FullName;

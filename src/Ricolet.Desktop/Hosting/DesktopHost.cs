@@ -29,6 +29,7 @@ public sealed class DesktopHost
     private const int MinimisedFps = 10;
 
     private readonly HostOptions _options;
+    private readonly StartPhases _phases;
     private readonly PauseTracker _pause = new();
     /// <summary>The engine runs frames of one fixed length (recorded games replay exactly); this counts them out.</summary>
     private readonly FixedFrameClock _frames = new();
@@ -41,7 +42,11 @@ public sealed class DesktopHost
     private WindowPlacementKeeper? _placement;
     private volatile string? _quitReason;
 
-    public DesktopHost(HostOptions options) => _options = options;
+    public DesktopHost(HostOptions options, StartPhases phases)
+    {
+        _options = options;
+        _phases = phases;
+    }
 
     public Runtime? Runtime { get; private set; }
 
@@ -67,6 +72,7 @@ public sealed class DesktopHost
             catch (Exception e) { Log.Exception(e); }
             return 1;
         }
+        _phases.WindowOpened();
         long heapWithWindow = NativeHeap.Usage().Used;
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         WindowIcon.Set();
@@ -95,6 +101,7 @@ public sealed class DesktopHost
             _placement.Restore();
         }
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        _phases.SceneBuilt();
 
         RunLoop(runtime, atlas, renderer, afterFirstFrame);
         if (_quitReason != null) Log.Info($"Quitting: {_quitReason}.");
@@ -150,8 +157,10 @@ public sealed class DesktopHost
                 if (WindowKeys.Quits(runtime.Input)) RequestQuit("Ctrl+Q");
                 _pause.Observe(runtime, minimised, Raylib.IsWindowFocused());
                 // A minimised game is suspended, as an app in the background is: its clock and balls stand still.
+                // The first picture shows the first screen: the scene's first frame (its starts) runs before it
+                // is drawn, although hardly any time has passed on the loop's clock.
                 if (!minimised)
-                    for (int due = _frames.Take(delta); due > 0; due--) runtime.Frame(FixedFrameClock.Step);
+                    for (int due = first ? Math.Max(1, _frames.Take(delta)) : _frames.Take(delta); due > 0; due--) runtime.Frame(FixedFrameClock.Step);
                 _report.Observe(runtime.ScreenInfo.Width, runtime.ScreenInfo.Height);
                 _placement?.Observe(now);
             }
@@ -183,7 +192,7 @@ public sealed class DesktopHost
             if (first)
             {
                 first = false;
-                LogFirstFrame();
+                Log.Info(_phases.FirstFrameLine());
                 try { afterFirstFrame?.Invoke(runtime); }
                 catch (Exception e) { Log.Exception(e); }
             }
@@ -207,14 +216,6 @@ public sealed class DesktopHost
         if (minimised == _pacedMinimised) return;
         _pacedMinimised = minimised;
         Raylib.SetTargetFPS(minimised ? MinimisedFps : TargetFps);
-    }
-
-    /// <summary>How long the player waited for the window's first picture, and what the process held then.</summary>
-    private static void LogFirstFrame()
-    {
-        using var process = Process.GetCurrentProcess();
-        double ms = (DateTime.Now - process.StartTime).TotalMilliseconds;
-        Log.Info($"First frame {ms:F0} ms after start; working set {process.WorkingSet64 / (1024 * 1024)} MB.");
     }
 
     private static void UpdateScreen(Runtime runtime)

@@ -15,6 +15,22 @@ public static class SynthFilter
         }
     }
 
+    /// <summary>
+    /// <see cref="LowPass"/> over a loop as if it had already played once, so its start matches its end: a first
+    /// pass only brings the filter to the state the loop's end leaves it in, the second writes.
+    /// </summary>
+    public static void LowPassLooped(Span<float> samples, float cutoff, int sampleRate = AudioMixer.SampleRate)
+    {
+        float a = Coefficient(cutoff, sampleRate);
+        float y = 0f;
+        foreach (float s in samples) y += a * (s - y);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            y += a * (samples[i] - y);
+            samples[i] = y;
+        }
+    }
+
     /// <summary>Keeps what lies above <paramref name="cutoff"/> hertz and thins out what lies below.</summary>
     public static void HighPass(Span<float> samples, float cutoff, int sampleRate = AudioMixer.SampleRate)
     {

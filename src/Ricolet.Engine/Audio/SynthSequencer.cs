@@ -55,19 +55,9 @@ public sealed class SynthSequencer
                     voice.Add(instrument.ToneAt(note.Frequency), step * StepSeconds, note.Steps * StepSeconds, wrap: true);
                 }
             }
-            if (instrument.LowPass > 0f) LowPassLooped(voice, instrument.LowPass);
+            if (instrument.LowPass > 0f) SynthFilter.LowPassLooped(voice.Samples, instrument.LowPass, voice.SampleRate);
             song.Mix(voice);
         }
         return song.Normalize(peak);
-    }
-
-    /// <summary>Filters as if the loop had already played once, so its start matches its end.</summary>
-    private static void LowPassLooped(SynthBuffer voice, float cutoff)
-    {
-        var twice = new SynthBuffer(voice.Seconds * 2, voice.SampleRate);
-        voice.Samples.CopyTo(twice.Samples, 0);
-        voice.Samples.CopyTo(twice.Samples, voice.Samples.Length);
-        twice.LowPass(cutoff);
-        Array.Copy(twice.Samples, voice.Samples.Length, voice.Samples, 0, voice.Samples.Length);
     }
 }

@@ -11,5 +11,6 @@ public static class GameRoutes
         game.MapScoreEndpoints();
         game.MapSheetEndpoints();
         game.MapReplayEndpoints();
+        game.MapDailyEndpoints();
     }
 }

@@ -1,9 +1,5 @@
-using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.Http.HttpResults;
-using Microsoft.Net.Http.Headers;
-using Ricolet.Gameplay.Replay;
 using Ricolet.Gameplay.Rules;
-using Ricolet.Names;
 using Ricolet.Server.Storage;
 
 namespace Ricolet.Server.Endpoints;
@@ -22,17 +18,6 @@ public static class ReplayEndpoints
     /// <summary>A 30-round classic game is under a kilobyte; a very long timed one some tens.</summary>
     public const int MaxReplayBytes = 256 * 1024;
 
-    private const int MaxBodyBytes = MaxReplayBytes / 3 * 4 + 4096;
-    private const string FormMediaType = "application/x-www-form-urlencoded";
-
-    private static readonly FormOptions s_formLimits = new()
-    {
-        BufferBody = false,
-        ValueCountLimit = 8,
-        KeyLengthLimit = 32,
-        ValueLengthLimit = MaxBodyBytes,
-    };
-
     public static void MapReplayEndpoints(this IEndpointRouteBuilder routes)
     {
         routes.MapPost(PostPath, PostReplay);
@@ -43,36 +28,9 @@ public static class ReplayEndpoints
     private static async Task<Results<JsonHttpResult<ReplayStateReply>, ContentHttpResult>> PostReplay(
         HttpContext context, IReplayStore store, ReplayWakeup wakeup, ScoreDay day, TimeProvider clock)
     {
-        var request = context.Request;
-        // The server's own limit is the score form's; a replay needs more, and only here.
-        if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } limit) limit.MaxRequestBodySize = MaxBodyBytes;
-        if (request.ContentLength > MaxBodyBytes)
-            return TypedResults.Text($"body is larger than {MaxBodyBytes} bytes", statusCode: StatusCodes.Status413PayloadTooLarge);
-        if (!MediaTypeHeaderValue.TryParse(request.ContentType, out var type) || !type.MediaType.Equals(FormMediaType, StringComparison.OrdinalIgnoreCase))
-            return BadRequest($"expected an {FormMediaType} form");
-        IFormCollection form;
-        try
-        {
-            form = await request.ReadFormAsync(s_formLimits, context.RequestAborted);
-        }
-        catch (InvalidDataException)
-        {
-            return BadRequest("malformed form");
-        }
-        catch (BadHttpRequestException e)
-        {
-            return TypedResults.Text("bad request body", statusCode: e.StatusCode);
-        }
-        if (!form.TryGetValue(NameField, out var names) || names.Count != 1 || names[0] is not { } name) return BadRequest($"one field {NameField} expected");
-        if (PlayerName.Problem(name) is { } nameProblem) return BadRequest(nameProblem);
-        if (!form.TryGetValue(ReplayField, out var replays) || replays.Count != 1 || replays[0] is not { } text) return BadRequest($"one field {ReplayField} expected");
-        var bytes = new byte[text.Length / 4 * 3];
-        if (!Convert.TryFromBase64String(text, bytes, out int length)) return BadRequest($"{ReplayField} is not Base64");
-        bytes = bytes[..length];
-        // Read here, cheaply and within its bounds; played later, by a worker.
-        var read = ReplayCodec.Read(bytes);
-        if (read.Tape is not { } tape) return BadRequest("replay refused: " + read.Refusal);
-        if (tape.Ending is not { } ending) return BadRequest("replay refused: the game is not over");
+        var (posted, error) = await ReplayForm.ReadAsync(context);
+        if (posted is not { } replay) return error!;
+        var (name, bytes, tape, ending) = replay;
         var mode = tape.Mode == EGameType.Time ? GameMode.Timed : GameMode.Classic;
         long id = await store.AddAsync(day.Today(), mode, name, ending.A, bytes, clock.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted);
         wakeup.Wake();
@@ -103,5 +61,4 @@ public static class ReplayEndpoints
 
     private static string ModeName(GameMode mode) => mode == GameMode.Timed ? "time" : "common";
 
-    private static ContentHttpResult BadRequest(string reason) => TypedResults.Text(reason, statusCode: StatusCodes.Status400BadRequest);
 }

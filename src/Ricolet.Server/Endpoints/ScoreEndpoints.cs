@@ -14,7 +14,6 @@ public static class ScoreEndpoints
     /// <summary>A score form is three short fields; this is far more than an honest one needs.</summary>
     public const int MaxBodyBytes = 4096;
 
-    private const string JsonContentType = "application/json; charset=utf-8";
     private const string FormMediaType = "application/x-www-form-urlencoded";
 
     private static readonly FormOptions s_formLimits = new()
@@ -33,13 +32,11 @@ public static class ScoreEndpoints
         routes.MapGet("/get_rank.php", Ranking);
     }
 
-    private static async Task<JsonHttpResult<LoginReply>> Login(HttpContext context, ScoreBoard board, ScoreDay day)
-    {
-        var bests = await board.GetDayBestsAsync(day.Today());
-        return Reply(context, bests);
-    }
+    private static async Task<EncodedJson> Login(ScoreBoard board, ScoreDay day, LoginReplyCache replies) =>
+        new(replies.Encode(await board.GetDayBestsAsync(day.Today())));
 
-    private static async Task<Results<JsonHttpResult<LoginReply>, ContentHttpResult>> PostScore(HttpContext context, ScoreBoard board, ScoreDay day)
+    private static async Task<Results<EncodedJson, ContentHttpResult>> PostScore(HttpContext context, ScoreBoard board, ScoreDay day,
+        LoginReplyCache replies)
     {
         var request = context.Request;
         if (request.ContentLength > MaxBodyBytes)
@@ -65,26 +62,11 @@ public static class ScoreEndpoints
         }
         if (ScorePost.Parse(form, out var reason) is not { } post) return BadRequest(reason);
         var bests = await board.PostScoreAsync(day.Today(), post.Mode, post.Name, post.Score, context.RequestAborted);
-        return Reply(context, bests);
+        return new EncodedJson(replies.Encode(bests));
     }
 
-    private static async Task<FileContentHttpResult> Ranking(HttpContext context, ScoreBoard board, RankReplyCache replies, ReplayMarks marks)
-    {
-        var rankings = await marks.MarkAsync(await board.GetRankingsAsync(), ScoreBoard.RankingSize, context.RequestAborted);
-        context.Response.Headers.CacheControl = "no-store";
-        return TypedResults.Bytes(replies.Encode(rankings), JsonContentType);
-    }
-
-    private static JsonHttpResult<LoginReply> Reply(HttpContext context, DayBests bests)
-    {
-        context.Response.Headers.CacheControl = "no-store";
-        var reply = new LoginReply(LoginSuccess,
-        [
-            new ScoreReply(bests.Classic.Score, bests.Classic.Name),
-            new ScoreReply(bests.Timed.Score, bests.Timed.Name),
-        ]);
-        return TypedResults.Json(reply, WireJsonContext.Default.LoginReply);
-    }
+    private static async Task<EncodedJson> Ranking(ScoreBoard board, RankReplyCache replies, ReplayMarks marks) =>
+        new(replies.Encode(await marks.MarkAsync(await board.GetRankingsAsync(), ScoreBoard.RankingSize)));
 
     private static ContentHttpResult BadRequest(string reason) => TypedResults.Text(reason, statusCode: StatusCodes.Status400BadRequest);
 }

@@ -2,8 +2,11 @@ using System.Diagnostics;
 
 namespace Ricolet.Server.Hosting;
 
-/// <summary>One line per request for the operator: method, route, status, duration and client address.</summary>
-public static partial class RequestLog
+/// <summary>
+/// One line per request for the operator: method, route, status, duration and client address. The request only
+/// hands its figures to <see cref="RequestLogQueue"/>; the line is formatted and written off its path.
+/// </summary>
+public static class RequestLog
 {
     public const string Category = "Ricolet.Server.Requests";
 
@@ -12,10 +15,10 @@ public static partial class RequestLog
 
     public static IApplicationBuilder UseRequestLog(this IApplicationBuilder app)
     {
-        var logger = app.ApplicationServices.GetRequiredService<ILoggerFactory>().CreateLogger(Category);
+        var lines = app.ApplicationServices.GetRequiredService<RequestLogQueue>();
         return app.Use(async (context, next) =>
         {
-            if (!logger.IsEnabled(LogLevel.Information))
+            if (!lines.IsEnabled)
             {
                 await next(context);
                 return;
@@ -30,9 +33,8 @@ public static partial class RequestLog
                 var route = context.GetEndpoint() is RouteEndpoint endpoint
                     ? endpoint.RoutePattern.RawText ?? context.Request.Path.Value ?? ""
                     : Shorten(context.Request.Path.Value ?? "");
-                Served(logger, context.Request.Method, route, context.Response.StatusCode,
-                    Math.Round(Stopwatch.GetElapsedTime(started).TotalMilliseconds, 2),
-                    context.Connection.RemoteIpAddress?.ToString() ?? "-");
+                await lines.AddAsync(new ServedRequest(context.Request.Method, route, context.Response.StatusCode,
+                    Stopwatch.GetElapsedTime(started), context.Connection.RemoteIpAddress?.ToString() ?? "-"));
             }
         });
     }
@@ -43,7 +45,7 @@ public static partial class RequestLog
         var shown = path.Length <= MaxPathShown ? path : path[..MaxPathShown] + "…";
         return shown.Any(char.IsControl) ? string.Concat(shown.Select(c => char.IsControl(c) ? '?' : c)) : shown;
     }
-
-    [LoggerMessage(Level = LogLevel.Information, Message = "{Method} {Route} {Status} {DurationMs} ms {Client}")]
-    private static partial void Served(ILogger logger, string method, string route, int status, double durationMs, string client);
 }
+
+/// <summary>What the request log says of one request.</summary>
+public readonly record struct ServedRequest(string Method, string Route, int Status, TimeSpan Duration, string Client);

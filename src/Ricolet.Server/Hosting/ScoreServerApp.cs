@@ -64,7 +64,10 @@ public static class ScoreServerApp
         services.TryAddSingleton<StoreReadiness>();
         services.TryAddSingleton<ScoreBoard>();
         services.TryAddSingleton<RankReplyCache>();
+        services.TryAddSingleton<LoginReplyCache>();
+        services.TryAddSingleton<RequestLogQueue>();
         services.AddReplayVerification();
+        services.AddDailyChallenge();
         AddRateLimiter(services);
         services.Configure<ForwardedHeadersOptions>(forwarded =>
             forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto);

@@ -55,18 +55,25 @@ public static class LeaderboardPage
     }
 
     private static async Task<ContentHttpResult> Show(HttpContext context, ScoreBoard board, ScoreDay day, IOptions<ScoreServerOptions> settings,
-        ReplayMarks marks)
+        ReplayMarks marks, IDailyStore daily)
     {
         var today = day.Today();
         var bests = await board.GetDayBestsAsync(today);
-        var rankings = await marks.MarkAsync(await board.GetRankingsAsync(), ScoreBoard.RankingSize, context.RequestAborted);
+        var rankings = await marks.MarkAsync(await board.GetRankingsAsync(), ScoreBoard.RankingSize);
+        var challenge = (await daily.GetDayRankingAsync(today, DayRankingRows, context.RequestAborted))
+            .Select(r => new MarkedEntry(r.Name, r.Score, r.ReplayId)).ToArray();
         context.Response.Headers.CacheControl = "no-store";
-        return TypedResults.Content(Render(today, day.Zone.Id, bests, rankings.Classic, rankings.Timed, settings.Value.ReleaseUrl), "text/html; charset=utf-8");
+        return TypedResults.Content(Render(today, day.Zone.Id, bests, rankings.Classic, rankings.Timed, settings.Value.ReleaseUrl, challenge),
+            "text/html; charset=utf-8");
     }
 
+    /// <summary>The day's challenge's rows the page shows: its top, the game shows more.</summary>
+    public const int DayRankingRows = 10;
+
     /// <param name="releaseUrl">Where players get the game; empty for no link.</param>
+    /// <param name="challenge">The day's challenge's verified counted games, best first; none: no such section.</param>
     public static string Render(string today, string zone, DayBests bests, IReadOnlyList<MarkedEntry> classic,
-        IReadOnlyList<MarkedEntry> timed, string releaseUrl)
+        IReadOnlyList<MarkedEntry> timed, string releaseUrl, IReadOnlyList<MarkedEntry>? challenge = null)
     {
         var html = new StringBuilder(16 * 1024);
         html.Append("<!doctype html>\n<html lang=\"en\"><head><meta charset=\"utf-8\">")
@@ -87,7 +94,14 @@ public static class LeaderboardPage
             .Append(" (").Append(Encode(zone)).Append(")</p><div class=\"grid\">");
         AppendBest(html, "Today's best · Classic", "best", bests.Classic);
         AppendBest(html, "Today's best · Timed", "best timed", bests.Timed);
-        html.Append("</div><div class=\"grid\">");
+        html.Append("</div>");
+        if (challenge != null)
+        {
+            html.Append("<div class=\"grid\">");
+            AppendRanking(html, "Today's challenge · the same boards for everyone", challenge);
+            html.Append("</div>");
+        }
+        html.Append("<div class=\"grid\">");
         AppendRanking(html, "All-time ranking · Classic", classic);
         AppendRanking(html, "All-time ranking · Timed", timed);
         html.Append("</div></main></body></html>\n");

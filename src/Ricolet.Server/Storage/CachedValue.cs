@@ -25,7 +25,9 @@ public sealed class CachedValue<TKey, TValue>(TimeSpan maxAge, TimeProvider cloc
         {
             if (_loading is { Task.IsCompleted: false } running && running.Generation == generation && running.Key.Equals(key))
                 return new ValueTask<TValue>(running.Task);
-            var loading = new Loading(key, generation, LoadAsync(key, generation, load));
+            // Off the caller's thread: a store whose reads run synchronously (SQLite's do) would otherwise read
+            // while holding the lock, and a request starting a refresh would wait for it after all.
+            var loading = new Loading(key, generation, Task.Run(() => LoadAsync(key, generation, load)));
             _loading = loading;
             return new ValueTask<TValue>(loading.Task);
         }

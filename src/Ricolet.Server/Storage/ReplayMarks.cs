@@ -13,50 +13,53 @@ public sealed record MarkedRankings(IReadOnlyList<MarkedEntry> Classic, IReadOnl
 
 /// <summary>
 /// Marks the rankings' rows verified when a verified replay of that player scored exactly the row's score,
-/// or, with <see cref="ReplayOptions.RankVerifiedOnly"/>, ranks the verified bests alone. Read again at most
-/// every <see cref="Freshness"/>, so a ranking request costs no more queries than before, and a verification
-/// made by any instance shows within that time.
+/// or, with <see cref="ReplayOptions.RankVerifiedOnly"/>, ranks the verified bests alone. The verified bests are
+/// read at most every <see cref="Freshness"/> (ahead of time, so no request waits for them while they are held), so a
+/// verification made by any instance shows within that time; the rows are marked again only when the rankings or
+/// the verified bests change.
 /// </summary>
-public sealed class ReplayMarks(IReplayStore store, IOptions<ScoreServerOptions> options, TimeProvider clock) : IDisposable
+public sealed class ReplayMarks(IReplayStore store, IOptions<ScoreServerOptions> options, TimeProvider clock)
 {
     public static readonly TimeSpan Freshness = TimeSpan.FromSeconds(2);
 
-    private readonly SemaphoreSlim _gate = new(1, 1);
+    private readonly CachedValue<int, VerifiedBests> _verified = new(Freshness, clock);
     private Marked? _last;
 
-    public void Dispose() => _gate.Dispose();
-
-    public async Task<MarkedRankings> MarkAsync(Rankings rankings, int size, CancellationToken cancellationToken)
+    public async ValueTask<MarkedRankings> MarkAsync(Rankings rankings, int size)
     {
-        if (Volatile.Read(ref _last) is { } last && ReferenceEquals(last.Source, rankings) && clock.GetUtcNow() - last.At < Freshness)
+        var verified = await _verified.GetAsync(size, ReadVerifiedAsync);
+        if (Volatile.Read(ref _last) is { } last && ReferenceEquals(last.Source, rankings) && ReferenceEquals(last.Verified, verified))
             return last.Rankings;
-        await _gate.WaitAsync(cancellationToken);
-        try
-        {
-            // Requests that waited behind the one that read the marks take what it read.
-            if (Volatile.Read(ref _last) is { } fresh && ReferenceEquals(fresh.Source, rankings) && clock.GetUtcNow() - fresh.At < Freshness)
-                return fresh.Rankings;
-            var classic = await MarkAsync(rankings.Classic, GameMode.Classic, size, cancellationToken);
-            var timed = await MarkAsync(rankings.Timed, GameMode.Timed, size, cancellationToken);
-            var marked = new MarkedRankings(classic, timed);
-            Volatile.Write(ref _last, new Marked(rankings, clock.GetUtcNow(), marked));
-            return marked;
-        }
-        finally
-        {
-            _gate.Release();
-        }
+        var marked = options.Value.Replays.RankVerifiedOnly
+            ? new MarkedRankings(verified.Classic.Ranked, verified.Timed.Ranked)
+            : new MarkedRankings(verified.Classic.Mark(rankings.Classic), verified.Timed.Mark(rankings.Timed));
+        Volatile.Write(ref _last, new Marked(rankings, verified, marked));
+        return marked;
     }
 
-    private async Task<IReadOnlyList<MarkedEntry>> MarkAsync(IReadOnlyList<RankEntry> rows, GameMode mode, int size, CancellationToken cancellationToken)
+    // Shared by many requests, so no single request's cancellation stops it.
+    private async Task<VerifiedBests> ReadVerifiedAsync(int size) =>
+        new(await ReadVerifiedAsync(GameMode.Classic, size), await ReadVerifiedAsync(GameMode.Timed, size));
+
+    private async Task<ModeVerified> ReadVerifiedAsync(GameMode mode, int size)
     {
-        if (options.Value.Replays.RankVerifiedOnly)
-            return (await store.GetVerifiedBestsAsync(mode, size, cancellationToken)).Select(b => new MarkedEntry(b.Name, b.Score, b.ReplayId)).ToArray();
-        // A row's player may have proved a lower score than the row's: only an exact match marks it.
-        var bests = (await store.GetVerifiedBestsAsync(mode, int.MaxValue, cancellationToken)).ToDictionary(b => b.Name, StringComparer.Ordinal);
-        return rows.Select(r => new MarkedEntry(r.Name, r.Score,
-            bests.TryGetValue(r.Name, out var best) && best.Score == r.Score ? best.ReplayId : 0)).ToArray();
+        // Ranked by themselves only the top ones count; to mark the rankings every player's best does.
+        var bests = await store.GetVerifiedBestsAsync(mode, options.Value.Replays.RankVerifiedOnly ? size : int.MaxValue, CancellationToken.None);
+        return new ModeVerified(bests);
     }
 
-    private sealed record Marked(Rankings Source, DateTimeOffset At, MarkedRankings Rankings);
+    private sealed class ModeVerified(IReadOnlyList<VerifiedBest> bests)
+    {
+        private readonly Dictionary<string, VerifiedBest> _byName = bests.ToDictionary(b => b.Name, StringComparer.Ordinal);
+
+        public MarkedEntry[] Ranked { get; } = bests.Select(b => new MarkedEntry(b.Name, b.Score, b.ReplayId)).ToArray();
+
+        // A row's player may have proved a lower score than the row's: only an exact match marks it.
+        public MarkedEntry[] Mark(IReadOnlyList<RankEntry> rows) => rows.Select(r => new MarkedEntry(r.Name, r.Score,
+            _byName.TryGetValue(r.Name, out var best) && best.Score == r.Score ? best.ReplayId : 0)).ToArray();
+    }
+
+    private sealed record VerifiedBests(ModeVerified Classic, ModeVerified Timed);
+
+    private sealed record Marked(Rankings Source, VerifiedBests Verified, MarkedRankings Rankings);
 }

@@ -2,7 +2,7 @@ namespace Ricolet.App;
 
 /// <summary>
 /// The profile's integer attribute slots; the numeric value is the index into the 30-slot array.
-/// Slot 0, 20 and 27–29 have no name and stay 0 unless a settings toggle is bound to them.
+/// Slot 0, 20 and 29 have no name and stay 0 unless a settings toggle is bound to them.
 /// </summary>
 public enum UserAttrib
 {
@@ -32,6 +32,10 @@ public enum UserAttrib
     Sensitive = 25,
     /// <summary>Set by the settings' checkbox: no screen shake when boxes break together.</summary>
     ReducedMotion = 26,
+    /// <summary>The day (yyyyMMdd) whose counted attempt of the day's challenge was started: a later game that day is practice.</summary>
+    DailyAttemptDay = 27,
+    /// <summary>What that counted attempt scored, once it ended.</summary>
+    DailyAttemptScore = 28,
     /// <summary>End marker, not a slot: the array ends at index 29.</summary>
     End = 30,
 }

@@ -22,4 +22,5 @@ public enum ViewType
     Rank = 12,
     Pause = 13,
     ContinueRec = 14,
+    Daily = 15,
 }

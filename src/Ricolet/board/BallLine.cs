@@ -21,6 +21,7 @@ public sealed class BallLine
     {
         IsDestroyed = false;
         Step = nStep;
+        BoardDraws.BeginLine(nStep);
         int count = nStep % 2 == 1 ? Define.OddCount : Define.EventCount;
         Util.GetStepCount(nStep, count, _lst_item, ball_count);
 
@@ -51,6 +52,7 @@ public sealed class BallLine
     public void Init(LineValue value)
     {
         Step = value.step;
+        BoardDraws.BeginLine(value.step);
         if (value.lst_boxinfo != null)
             foreach (var record in value.lst_boxinfo)
                 CreateItem(record.type, record.value, record.x);

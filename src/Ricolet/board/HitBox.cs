@@ -71,7 +71,7 @@ public sealed class HitBox : BaseBox
         Init(x, type, line);
         _value = value;
         _worth = value;
-        Object.LocalRotation = type == HitBoxType.Diamond ? Rng.Range(30, 68) : x * 45f + 30f;
+        Object.LocalRotation = type == HitBoxType.Diamond ? BoardDraws.Range(30, 68) : x * 45f + 30f;
         _mesh.Object.Rotation = 0f;
         _fitted_length = -1;
         _in_danger = false;

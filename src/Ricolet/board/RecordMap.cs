@@ -7,7 +7,8 @@ namespace Ricolet.Board;
 
 /// <summary>
 /// The saved unfinished game of the current mode: board, balls, clock and score. Snapshotted in memory after
-/// every round, written to the preference store when the app leaves, read back once per chosen mode.
+/// every round, written to the preference store when the app leaves, read back once per chosen mode. A game of
+/// the day's challenge is neither read nor written.
 /// </summary>
 public sealed class RecordMap : IRecordPart
 {
@@ -59,6 +60,8 @@ public sealed class RecordMap : IRecordPart
     /// <summary>The record's text; what is kept beside it (the game's replay so far) is staged with it, for the same write.</summary>
     string? IRecordPart.RecordText()
     {
+        // The day's challenge is never saved: the player's saved classic game and its replay stay as they are.
+        if (GameSettings.Challenge != null) return null;
         string text = JsonUtility.ToJson(this);
         Runtime.Current.Services.Find<ISavedGameCompanion>()?.Stage(text, has_record);
         return text;
@@ -67,6 +70,13 @@ public sealed class RecordMap : IRecordPart
     /// <summary>Loads the current mode's record, unless it is the one already in memory.</summary>
     public void ReadFromDisk()
     {
+        if (GameSettings.Challenge != null)
+        {
+            // A fresh board; the classic game on disk is read again when classic is next chosen.
+            IsLoaded = false;
+            Reset();
+            return;
+        }
         if (IsLoaded && game_type == GameSettings.Type) return;
         IsLoaded = true;
         game_type = GameSettings.Type;

@@ -1,5 +1,4 @@
 using Ricolet.App;
-using Ricolet.Engine.Mathematics;
 using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Board;
@@ -59,8 +58,8 @@ public static class Util
     {
         // The further the handed-out balls lag behind the expected count, the likelier a power-up.
         float p = (GetShouldDropBallCount(step) - ball_count) / PropChanceScale;
-        if (Rng.Value > p) return 0;
-        return RandomInclusive(0, 2) == 0 ? Define.CloneOneID : Define.DoubleSizeID;
+        if (BoardDraws.ItemValue > p) return 0;
+        return BoardDraws.ItemRange(0, 3) == 0 ? Define.CloneOneID : Define.DoubleSizeID;
     }
 
     /// <summary>How many extra balls the player is expected to have been handed by <paramref name="step"/>.</summary>
@@ -86,5 +85,5 @@ public static class Util
     /// <summary>x of column <paramref name="index"/> in a line of <paramref name="col_count"/> columns, centred on 0.</summary>
     public static float GetXByColCount(int index, int col_count) => (index - (col_count - 1) * 0.5f) * Define.BoxSize;
 
-    private static int RandomInclusive(int min, int max) => Rng.Range(min, max + 1);
+    private static int RandomInclusive(int min, int max) => BoardDraws.Range(min, max + 1);
 }

@@ -73,7 +73,8 @@ public static class BallScene
         var side = new Vector2(UserInfo.Instance.GetBool(UserAttrib.LeftHand) ? -1f : 1f, 1f);
         var clock = Label("Clock", ClockPosition * side, 0.34f, TextAnchor.MiddleCenter);
         clock.AddComponent<AutoTime>();
-        BuildDayBest();
+        if (GameSettings.Challenge != null) BuildChallengeTag();
+        else BuildDayBest();
         TimedBars.Build();
 
         var pause = Button("PauseBtn", PausePosition * side, new Vector2(0.62f, 0.5f), Palette.SceneButton, "II");
@@ -128,6 +129,20 @@ public static class BallScene
         // Added after its labels: the panel finds them when it wakes. The name has the band's left half, clear of the clock.
         panel.AddComponent<BestScore>().NameWidth = NameRoom;
         panel.AddComponent<ModeDayBest>();
+    }
+
+    /// <summary>In the day's challenge, in place of the mode's day's best: what this game is to the day's ranking.</summary>
+    private static void BuildChallengeTag()
+    {
+        string key = GameSettings.ChallengeKind switch
+        {
+            DayChallengeKind.Counted => "ui_daily_tag_counted",
+            DayChallengeKind.Practice => "ui_daily_tag_practice",
+            _ => "ui_daily_tag_offline",
+        };
+        var tag = Label("ChallengeTag", BestPosition, 0.27f, TextAnchor.MiddleCenter).GetComponent<TextMesh>()!;
+        tag.Text = ShellTexts.Of(key).Pick();
+        tag.Color = GameSettings.ChallengeKind == DayChallengeKind.Counted ? Palette.Gold : Palette.TextSoft;
     }
 
     /// <summary>A small crown: a band with three points.</summary>

@@ -69,7 +69,7 @@ public sealed class FinishView : BaseView, IKeyboardView
             : new Settlement(GameSettings.Type, 0, GameSettlement.GetPercent(0), 0, 0, false, 0, string.Empty);
         // The game is over for good: its replay ends here, kept for watching, and goes beside the score.
         if (param is GameResult && ReplayRecorder.Current?.Finish() is { } replay)
-            StartRoutine(ReplayReporter.PostReplay(UserInfo.Instance.UserName, result.Score, replay));
+            StartRoutine(DailyReplayPost.For(UserInfo.Instance.UserName, result.Score, replay));
         Show(result);
     }
 
@@ -81,7 +81,8 @@ public sealed class FinishView : BaseView, IKeyboardView
         m_percent.Value = string.Format(CultureInfo.InvariantCulture, Language.GetLanguage("defeat_percent_format"), result.Percent);
         m_bestTodayScore.Value = result.BestToday.ToString(CultureInfo.InvariantCulture);
         m_bestHistoryScore.Value = result.BestEver.ToString(CultureInfo.InvariantCulture);
-        if (ModeLine != null) ModeLine.Value = ShellTexts.Of(result.Mode == EGameType.Time ? "ui_timed" : "ui_classic").Pick();
+        if (ModeLine != null)
+            ModeLine.Value = ShellTexts.Of(GameSettings.Challenge != null ? "ui_daily" : result.Mode == EGameType.Time ? "ui_timed" : "ui_classic").Pick();
         _coin_add.Value = string.Format(CultureInfo.InvariantCulture, "+{0}", result.Coins);
         if (Coins != null) Coins.Play(result.Coins);
         else _coin_add.GetComponent<CountUpLabel>()?.Play(result.Coins);

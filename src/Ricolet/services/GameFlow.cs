@@ -20,7 +20,9 @@ public static class GameFlow
         record.has_record = false;
         new RecordChange().Include(record).Commit();
         BallLogic.Instance?.Release();
-        SceneManager.LoadScene(BallScene.Name);
+        // The day's challenge again: a practice game once the counted one is used.
+        if (GameSettings.Challenge != null) DailyMode.Instance.StartGame();
+        else SceneManager.LoadScene(BallScene.Name);
         UIManager.Instance.CloseTop(ViewType.None);
     }
 
@@ -38,5 +40,7 @@ public static class GameFlow
         BallLogic.Instance?.Release();
         // The music stays as it is: only the start-up and a game's start choose the track.
         UIManager.OpenLoginView(null);
+        // From a game of the day's challenge, home is the challenge's card, with the day's ranking.
+        if (GameSettings.Challenge != null) UIManager.Instance.OpenView(ViewType.Daily, CloseType.None, null);
     }
 }

@@ -32,15 +32,18 @@ public static class GameSettlement
         var today = TodayAttrib(result.Mode);
         var ever = today - 1;
         var todayDate = today + 1;
-        bool newBest = user.GetInt(ever) < score;
+        // A game of the day's challenge ranks on the day's ranking alone: the mode's bests and score post are not its.
+        bool challenge = GameSettings.Challenge != null;
+        bool newBest = !challenge && user.GetInt(ever) < score;
         if (newBest) change.SetAttrib(ever, score);
         int day = LocalClock.Now.DayOfYear;
-        bool newTodayBest = score > (user.GetInt(todayDate) < day ? 0 : user.GetInt(today));
-        if (user.GetInt(today) < score || user.GetInt(todayDate) < day)
+        bool newTodayBest = !challenge && score > (user.GetInt(todayDate) < day ? 0 : user.GetInt(today));
+        if (!challenge && (user.GetInt(today) < score || user.GetInt(todayDate) < day))
         {
             change.SetAttrib(today, score);
             change.SetAttrib(todayDate, day);
         }
+        if (challenge && GameSettings.ChallengeKind == DayChallengeKind.Counted) change.SetAttrib(UserAttrib.DailyAttemptScore, score);
 
         var attributes = UMeng.GetDic();
         attributes["gameType"] = result.Mode.ToString();
@@ -49,7 +52,7 @@ public static class GameSettlement
         attributes["score"] = Util.GetUmengAbountString(score);
         UMeng.Event("finish_war", attributes, 1);
 
-        startPost(ScoreReporter.PostScore(user.UserName, score));
+        if (!challenge) startPost(ScoreReporter.PostScore(user.UserName, score));
 
         int coins = CalCoin(score);
         change.AddCoins(coins);

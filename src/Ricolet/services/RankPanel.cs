@@ -67,11 +67,12 @@ public static class RankPanel
         return (caption, toTimed, toCommon);
     }
 
-    private static RankItem[] Rows(SceneObject card)
+    /// <summary>The ranking's rows, <paramref name="count"/> of them from <paramref name="top"/> down; the day's ranking has them too.</summary>
+    internal static RankItem[] Rows(SceneObject card, int count = RowCount, float top = -140f)
     {
-        var rows = ShellUi.Place(card, "Rows", ShellUi.Top, new Vector2(0f, -140f), new Vector2(310f, RowCount * (RowHeight + RowGap)));
-        var items = new RankItem[RowCount];
-        for (int i = 0; i < RowCount; i++)
+        var rows = ShellUi.Place(card, "Rows", ShellUi.Top, new Vector2(0f, top), new Vector2(310f, count * (RowHeight + RowGap)));
+        var items = new RankItem[count];
+        for (int i = 0; i < count; i++)
         {
             var row = ShellUi.Place(rows, "Row" + (i + 1).ToString(CultureInfo.InvariantCulture), ShellUi.Top,
                 new Vector2(0f, -i * (RowHeight + RowGap)), new Vector2(310f, RowHeight));

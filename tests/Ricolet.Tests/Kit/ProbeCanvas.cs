@@ -7,7 +7,7 @@ using Ricolet.Engine.UI;
 namespace Ricolet.Tests.Kit;
 
 /// <summary>
-/// A canvas tagged "Canvas" with the 13 named view children, each a hidden probe (the home screen's
+/// A canvas tagged "Canvas" with the 14 named view children, each a hidden probe (the home screen's
 /// probe also shows the coins), and one journal for all of them.
 /// </summary>
 internal sealed class ProbeCanvas
@@ -18,7 +18,7 @@ internal sealed class ProbeCanvas
         (ViewType.Revenge, "UI_Revenge"), (ViewType.Create, "UI_CreateRole"), (ViewType.Skin, "UI_Skin"),
         (ViewType.BuyView, "UI_buy"), (ViewType.GetBornView, "UI_GetRevenge"), (ViewType.AD, "UI_AD"),
         (ViewType.Pause, "UI_Suspend "), (ViewType.Rank, "UI_Ranking"), (ViewType.Help, "UI_Help"),
-        (ViewType.ContinueRec, "UI_Schedule"),
+        (ViewType.ContinueRec, "UI_Schedule"), (ViewType.Daily, "UI_Daily"),
     ];
 
     public ProbeCanvas(Func<string, string>? rename = null)

@@ -25,7 +25,7 @@ public static class GameMusic
         var lively = calm.ContinueWith(_ =>
         {
             var pcm = Pcm16.Encode(RenderLively().Samples);
-            // Rendering leaves tens of megabytes of buffers behind once; hand them back to the system.
+            // Rendering leaves two float buffers of each track behind once (16 MB); hand them back to the system.
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             return pcm;
         }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);

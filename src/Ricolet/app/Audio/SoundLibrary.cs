@@ -13,15 +13,15 @@ public static class SoundLibrary
     private static bool s_builtIn;
 
     /// <summary>
-    /// Renders the game's own effects the first time it is called, and starts rendering the music tracks
-    /// off this thread: their clips are registered at once and sound once their samples are done.
+    /// Starts rendering the game's own effects and music tracks off this thread the first time it is called:
+    /// their clips are registered at once and sound once their samples are done.
     /// </summary>
     public static void RegisterBuiltIn()
     {
         lock (s_lock)
         {
             if (s_builtIn) return;
-            foreach (var clip in GameSounds.RenderAll()) s_clips[clip.Name] = clip;
+            foreach (var clip in GameSounds.RenderInBackground()) s_clips[clip.Name] = clip;
             foreach (var clip in GameMusic.RenderInBackground()) s_clips[clip.Name] = clip;
             s_builtIn = true;
         }

@@ -25,6 +25,7 @@ public static class ViewTable
         new(ViewType.Rank, "UI_Ranking", RankPanel.Build),
         new(ViewType.Help, UIManager.HelpTemplateName, HelpView.Build),
         new(ViewType.ContinueRec, "UI_Schedule", ContinueRecView.Build),
+        new(ViewType.Daily, "UI_Daily", DailyPanel.Build),
     ];
 
 }

@@ -139,9 +139,10 @@ public static class LoginPanel
         ShellUi.Label(play, "Arrow", ShellUi.Center, new Vector2(2f, 1f), new Vector2(40f, 40f), 22f, face, bold: true).Value = "▶";
     }
 
-    /// <summary>Help on the left, sharing on the right, just above the menu row.</summary>
+    /// <summary>Help on the left, the day's challenge beside it, sharing on the right, just above the menu row.</summary>
     private static SceneObject ExtrasRow(SceneObject parent)
     {
+        DailyEntry(parent);
         var help = ShellUi.Place(parent, "help", ShellUi.Bottom, new Vector2(-145f, 92f), new Vector2(40f, 40f));
         ShellUi.Fill(help, Palette.Neutral, SpriteShape.Circle);
         help.AddComponent<PressFeedback>();
@@ -149,6 +150,22 @@ public static class LoginPanel
         var share = ShellUi.Place(parent, "share", ShellUi.Bottom, new Vector2(118f, 92f), new Vector2(110f, 40f));
         ShellUi.Button(share, "fx", ShellUi.Center, Vector2.Zero, new Vector2(110f, 40f), Palette.Violet, "ui_share", 17f);
         return help;
+    }
+
+    /// <summary>The left edge of the day's challenge entry, beside help, and its right edges with and without sharing.</summary>
+    public const float DailyLeft = -117f, DailyRightBesideShare = 55f, DailyRight = 165f;
+
+    /// <summary>The third way to play: a violet pill with the mode buttons' play mark, as wide as sharing leaves it.</summary>
+    private static void DailyEntry(SceneObject parent)
+    {
+        var entry = ShellUi.Place(parent, "daily", ShellUi.Bottom, new Vector2((DailyLeft + DailyRight) * 0.5f, 92f), new Vector2(DailyRight - DailyLeft, 40f));
+        ShellUi.Fill(entry, Palette.Violet, radius: 20f);
+        entry.AddComponent<PressFeedback>();
+        ShellUi.Decor(entry, "Mark", ShellUi.Left, new Vector2(12f, 0f), new Vector2(16f, 16f), Palette.Gold, SpriteShape.Diamond);
+        var title = ShellUi.Label(entry, "Text", ShellUi.Left, new Vector2(36f, 0f), new Vector2(190f, 30f), 17f, Palette.Text, TextAnchor.MiddleLeft, bold: true);
+        ShellUi.Localise(title, "ui_daily");
+        var play = ShellUi.Decor(entry, "Play", ShellUi.Right, new Vector2(-5f, 0f), new Vector2(30f, 30f), new Color(1f, 1f, 1f, 0.95f), SpriteShape.Circle).Object;
+        ShellUi.Label(play, "Arrow", ShellUi.Center, new Vector2(1f, 1f), new Vector2(24f, 24f), 13f, Palette.Violet, bold: true).Value = "▶";
     }
 
     private static void NavigationRow(SceneObject parent)

@@ -27,6 +27,7 @@ public sealed class LoginView : BaseView
     public const string RecommendPath = "Integrated/bottom/recommend";
     public const string Rank5Path = "Integrated/bottom/rank5";
     public const string SharePath = "Integrated/share/fx";
+    public const string DailyPath = "Integrated/daily";
     public const string ChangeNamePath = "Integrated/PlayerInformation";
     public const string TodayValuePath = "Integrated/Most/today/Value";
     public const string TodayNamePath = "Integrated/Most/today/name";
@@ -53,6 +54,7 @@ public sealed class LoginView : BaseView
     private SceneObject m_btnRank5 = null!;
     private SceneObject m_btnShare = null!;
     private SceneObject m_objChangeName = null!;
+    private SceneObject m_btnDaily = null!;
 
     protected override void OnAwake()
     {
@@ -69,6 +71,7 @@ public sealed class LoginView : BaseView
         m_btnRank5 = Part(Rank5Path);
         m_btnShare = Part(SharePath);
         m_objChangeName = Part(ChangeNamePath);
+        m_btnDaily = Part(DailyPath);
         // Nothing is written here, but a layout without them is faulty and fails at once.
         Part(TodayValuePath);
         Part(TodayNamePath);
@@ -83,6 +86,7 @@ public sealed class LoginView : BaseView
         OnClick(m_btnRank, _ => SocialSys.GetInstance().ShowLeaderboard());
         OnClick(m_btnRecomend, _ => views.OpenView(ViewType.AD, CloseType.None, null));
         OnClick(m_btnShare, _ => BuyItem.Share(isMainView: true, callBack: null));
+        OnClick(m_btnDaily, _ => views.OpenView(ViewType.Daily, CloseType.None, null));
         OnClick(m_btnRank5, _ => views.OpenView(ViewType.Rank, CloseType.None, null));
         if (obj_rank_week != null) OnClick(obj_rank_week, _ => views.OpenView(ViewType.Rank, CloseType.None, null));
         if (obj_help != null) OnClick(obj_help, _ => views.OpenView(ViewType.Help, CloseType.One, null));
@@ -97,7 +101,9 @@ public sealed class LoginView : BaseView
     {
         UpdateName();
         m_btnRecomend.SetActive(UserInfo.Instance.GetBool(UserAttrib.IsPassExame));
-        m_btnShare.SetActive(Config.Instance.HasConfig(Config.shared_url));
+        bool sharable = Config.Instance.HasConfig(Config.shared_url);
+        m_btnShare.SetActive(sharable);
+        FitDailyEntry(sharable);
         UpdateRankButtons();
         UpdateMost();
         bool chinese = UserInfo.Instance.EqualInt(UserAttrib.Language, LanguageDetect.Chinese);
@@ -108,11 +114,21 @@ public sealed class LoginView : BaseView
     /// <summary>Sets the mode of the next game and starts it, or first offers to continue that mode's saved game.</summary>
     public static void OnClickGmae(EGameType type)
     {
+        DailyMode.Leave();
         BallLogic.Type = type;
         var record = RecordMap.Instance;
         record.ReadFromDisk();
         if (!record.has_record) SceneManager.LoadScene(BallScene.Name);
         else UIManager.Instance.OpenView(ViewType.ContinueRec, CloseType.None, null);
+    }
+
+    /// <summary>The day's challenge entry takes the row up to sharing, or to the edge without it.</summary>
+    private void FitDailyEntry(bool sharable)
+    {
+        float right = sharable ? LoginPanel.DailyRightBesideShare : LoginPanel.DailyRight;
+        var rect = RectTransform.Of(m_btnDaily);
+        rect.SizeDelta = new System.Numerics.Vector2(right - LoginPanel.DailyLeft, rect.SizeDelta.Y);
+        rect.AnchoredPosition = new System.Numerics.Vector2((LoginPanel.DailyLeft + right) * 0.5f, rect.AnchoredPosition.Y);
     }
 
     /// <summary>The ways to the ranking show only while there is a score server to rank against.</summary>

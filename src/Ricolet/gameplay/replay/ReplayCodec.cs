@@ -8,8 +8,8 @@ using Ricolet.Gameplay.Rules;
 namespace Ricolet.Gameplay.Replay;
 
 /// <summary>
-/// The stored form of a replay: "RCRP", the format version, the frame rate, the build, mode, flags, the
-/// generator's state,
+/// The stored form of a replay: "RCRP", the format version, the frame rate, the build, mode, flags (the day's
+/// challenge's: version 2, followed by the day as a varint day number and its seed), the generator's state,
 /// then the events (a kind byte whose top bit says "after the driver", the frame as a varint step from the
 /// event before in the same sitting, the kind's payload) and four bytes of SHA-256 over all of it. Reading
 /// checks every bound before it trusts a number, so a damaged or made-up replay is refused with a reason.
@@ -25,13 +25,19 @@ public static class ReplayCodec
     {
         using var stream = new MemoryStream(64 + tape.Events.Count * 8);
         stream.Write(s_magic);
-        stream.WriteByte(ReplayTape.FormatVersion);
+        // Only a daily replay is written as version 2, so every build that reads version 1 reads the others as before.
+        stream.WriteByte(tape.Daily ? ReplayTape.DailyFormatVersion : ReplayTape.FormatVersion);
         stream.WriteByte(FixedFrameClock.FramesPerSecond);
         var build = Encoding.ASCII.GetBytes(tape.Build);
         stream.WriteByte((byte)build.Length);
         stream.Write(build);
         stream.WriteByte((byte)tape.Mode);
         stream.WriteByte(tape.Daily ? DailyFlag : (byte)0);
+        if (tape.Challenge is { } challenge)
+        {
+            WriteVarint(stream, (uint)challenge.Day.DayNumber);
+            WriteInt(stream, challenge.Seed);
+        }
         WriteState(stream, tape.Seed);
         WriteVarint(stream, (uint)tape.Events.Count);
         int previous = 0;
@@ -71,7 +77,8 @@ public static class ReplayCodec
         if (bytes.Length > ReplayLimits.MostBytes) return ReplayReadResult.Refused($"too large: {bytes.Length} bytes (at most {ReplayLimits.MostBytes})");
         if (bytes.Length < s_magic.Length + 2 + ChecksumLength || !bytes[..s_magic.Length].SequenceEqual(s_magic))
             return ReplayReadResult.Refused("not a replay");
-        if (bytes[4] != ReplayTape.FormatVersion) return ReplayReadResult.Refused($"unknown version {bytes[4]}");
+        byte version = bytes[4];
+        if (version is not (ReplayTape.FormatVersion or ReplayTape.DailyFormatVersion)) return ReplayReadResult.Refused($"unknown version {version}");
         if (bytes[5] != FixedFrameClock.FramesPerSecond)
             return ReplayReadResult.Refused($"frame step out of bounds: 1/{bytes[5]} s, this game steps 1/{FixedFrameClock.FramesPerSecond} s");
         var body = bytes[..^ChecksumLength];
@@ -80,7 +87,7 @@ public static class ReplayCodec
         if (!sum[..ChecksumLength].SequenceEqual(bytes[^ChecksumLength..])) return ReplayReadResult.Refused("damaged: the checksum does not match");
         try
         {
-            return ReadBody(body[6..]);
+            return ReadBody(body[6..], version == ReplayTape.DailyFormatVersion);
         }
         catch (EndOfReplayException e)
         {
@@ -88,7 +95,7 @@ public static class ReplayCodec
         }
     }
 
-    private static ReplayReadResult ReadBody(ReadOnlySpan<byte> span)
+    private static ReplayReadResult ReadBody(ReadOnlySpan<byte> span, bool daily)
     {
         var reader = new Reader(span);
         int buildLength = reader.Byte();
@@ -101,11 +108,23 @@ public static class ReplayCodec
         if (mode is not ((int)EGameType.Common or (int)EGameType.Time)) return ReplayReadResult.Refused($"unknown mode {mode}");
         int flags = reader.Byte();
         if ((flags & ~DailyFlag) != 0) return ReplayReadResult.Refused($"unknown flags {flags}");
+        if (((flags & DailyFlag) != 0) != daily)
+            return ReplayReadResult.Refused(daily ? "a version 2 replay is the day's challenge's, and this one is not marked so" : "a daily replay of version 1, which names no day");
+        DayChallenge? challenge = null;
+        if (daily)
+        {
+            uint dayNumber = reader.Varint();
+            int daySeed = reader.Int();
+            var day = dayNumber <= (uint)DateOnly.MaxValue.DayNumber ? DateOnly.FromDayNumber((int)dayNumber) : DateOnly.MaxValue;
+            if (!DayChallenge.IsPlausible(day, daySeed)) return ReplayReadResult.Refused("a day's challenge out of bounds");
+            challenge = new DayChallenge(day, daySeed);
+        }
         var seed = reader.State();
         if (seed == null) return ReplayReadResult.Refused("a generator state out of bounds");
         uint count = reader.Varint();
         if (count > ReplayLimits.MostEvents) return ReplayReadResult.Refused($"too many events: {count} (at most {ReplayLimits.MostEvents})");
-        var tape = new ReplayTape(build, (EGameType)mode, seed, (flags & DailyFlag) != 0);
+        if (challenge != null && mode != (int)EGameType.Common) return ReplayReadResult.Refused("the day's challenge is a classic game");
+        var tape = new ReplayTape(build, (EGameType)mode, seed, challenge);
         tape.Events.Capacity = (int)count;
         long sittingFrame = 0;
         long total = 0;

@@ -9,22 +9,27 @@ namespace Ricolet.Gameplay.Replay;
 /// </summary>
 public sealed class ReplayTape
 {
+    /// <summary>The format of a replay of any game but the day's challenge.</summary>
     public const byte FormatVersion = 1;
+    /// <summary>The format of a replay of the day's challenge: version 1 with the day and its seed after the flags.</summary>
+    public const byte DailyFormatVersion = 2;
 
-    public ReplayTape(string build, EGameType mode, RngState seed, bool daily = false)
+    public ReplayTape(string build, EGameType mode, RngState seed, DayChallenge? challenge = null)
     {
         Build = build;
         Mode = mode;
         Seed = seed;
-        Daily = daily;
+        Challenge = challenge;
     }
 
     public string Build { get; }
     public EGameType Mode { get; }
     /// <summary>The engine's generator as the game's driver was created.</summary>
     public RngState Seed { get; }
-    /// <summary>The day's challenge: its seed was the server day's, not the engine's own pick.</summary>
-    public bool Daily { get; }
+    /// <summary>The day's challenge this game played (its day and the seed its lines came from); null for any other game.</summary>
+    public DayChallenge? Challenge { get; }
+
+    public bool Daily => Challenge != null;
     public List<ReplayEvent> Events { get; } = new();
 
     /// <summary>The game's end, when it is over for good.</summary>

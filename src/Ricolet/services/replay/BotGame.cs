@@ -19,14 +19,15 @@ public static class BotGame
     /// <summary>No game needs this much; a bot that is still playing by then has found a board that never ends.</summary>
     private const int MostFrames = 60 * 60 * 60;
 
+    /// <param name="challenge">The day's challenge to play (a classic game), or none.</param>
     /// <returns>The finished game's replay.</returns>
-    public static byte[] Play(int seed, EGameType mode, int revivals = 2, GlobalConfig? tuning = null)
+    public static byte[] Play(int seed, EGameType mode, int revivals = 2, GlobalConfig? tuning = null, DayChallenge? challenge = null)
     {
         byte[]? replay = null;
         Exception? failure = null;
         var thread = new Thread(() =>
         {
-            try { replay = PlayHere(seed, mode, revivals, tuning); }
+            try { replay = PlayHere(seed, mode, revivals, tuning, challenge); }
             catch (Exception e) { failure = e; }
         }, 16 << 20)
         { IsBackground = true, Name = "bot game" };
@@ -36,7 +37,7 @@ public static class BotGame
         return replay!;
     }
 
-    private static byte[] PlayHere(int seed, EGameType mode, int revivals, GlobalConfig? tuning)
+    private static byte[] PlayHere(int seed, EGameType mode, int revivals, GlobalConfig? tuning, DayChallenge? challenge)
     {
         var host = new HeadlessHost(dataPath: Path.Combine(Path.GetTempPath(), "ricolet-bot-" + Guid.NewGuid().ToString("N")));
         Rng.Seed(seed);
@@ -45,6 +46,7 @@ public static class BotGame
         BallScene.Register();
         BallLogic.Type = mode;
         BallLogic.Config = tuning;
+        GameSettings.Challenge = challenge;
         SceneManager.LoadSceneImmediate(BallScene.Name);
         var random = new Random(seed);
         for (int frame = 0; frame < MostFrames; frame++)

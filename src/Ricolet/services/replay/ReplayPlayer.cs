@@ -60,7 +60,7 @@ public static class ReplayPlayer
                 int lastFrame = closing?.Frame ?? (sitting.Count > 0 ? sitting[^1].Frame : 0);
 
                 var playback = new ReplayPlayback(sitting, seed);
-                var host = Open(tape.Mode, tuning, playback, recordText);
+                var host = Open(tape, tuning, playback, recordText);
                 var runtime = host.Runtime;
                 while (playback.Frame < lastFrame)
                 {
@@ -98,8 +98,9 @@ public static class ReplayPlayer
     }
 
     /// <summary>A fresh runtime with the game scene loaded, as a start of the game would open it.</summary>
-    private static HeadlessHost Open(EGameType mode, GlobalConfig? tuning, ReplayPlayback playback, string? recordText)
+    private static HeadlessHost Open(ReplayTape tape, GlobalConfig? tuning, ReplayPlayback playback, string? recordText)
     {
+        var mode = tape.Mode;
         // A data folder that nothing creates: a re-play stores nothing.
         var host = new HeadlessHost(dataPath: Path.Combine(Path.GetTempPath(), "ricolet-replay-" + Guid.NewGuid().ToString("N")));
         ReplaySession.Current = playback;
@@ -107,6 +108,7 @@ public static class ReplayPlayer
         BallScene.Register();
         BallLogic.Type = mode;
         BallLogic.Config = tuning;
+        GameSettings.Challenge = tape.Challenge;
         if (recordText != null) Prefs.SetString(mode == EGameType.Common ? RecordMap.COMMON_REC : RecordMap.TIME_REC, recordText);
         SceneManager.LoadSceneImmediate(BallScene.Name);
         return host;

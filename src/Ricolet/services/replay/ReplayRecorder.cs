@@ -38,9 +38,6 @@ public sealed class ReplayRecorder : IReplaySession, ISavedGameCompanion
     /// <summary>The replay of the last game that ended in this run, for watching and posting.</summary>
     public byte[]? LastFinished { get; private set; }
 
-    /// <summary>When the daily challenge starts a game: its tape says so.</summary>
-    public bool NextIsDaily { get; set; }
-
     private int Frame => Time.FrameCount - _startFrame;
 
     public bool ScriptsShots => false;
@@ -57,8 +54,8 @@ public sealed class ReplayRecorder : IReplaySession, ISavedGameCompanion
         var mode = GameSettings.Type;
         if (!continuing)
         {
-            _tape = new ReplayTape(ReplayBuild.Current, mode, _stateAtCreation, NextIsDaily);
-            NextIsDaily = false;
+            // The day's challenge, if this is one, goes with it: the re-play draws the lines from the same seed.
+            _tape = new ReplayTape(ReplayBuild.Current, mode, _stateAtCreation, GameSettings.Challenge);
             return;
         }
         string recordText = Prefs.GetString(mode == EGameType.Common ? RecordMap.COMMON_REC : RecordMap.TIME_REC);

@@ -2,6 +2,7 @@ using Ricolet.Engine.Core;
 using Ricolet.Engine.Scene;
 using Ricolet.Gameplay;
 using Ricolet.Gameplay.Replay;
+using Ricolet.Gameplay.Rules;
 
 namespace Ricolet.Services.Replay;
 
@@ -26,6 +27,7 @@ public sealed class ReplayWatch : Behaviour
         ReplaySession.Current = playback;
         BallLogic.Type = tape.Mode;
         BallLogic.Config = null;
+        GameSettings.Challenge = tape.Challenge;
         SceneManager.LoadSceneImmediate(BallScene.Name);
         var watch = BallLogic.Instance!.Object.AddComponent<ReplayWatch>();
         watch._playback = playback;

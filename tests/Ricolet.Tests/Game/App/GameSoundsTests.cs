@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using Ricolet.App.Audio;
 using Ricolet.Engine.Audio;
 
@@ -26,6 +28,25 @@ public class GameSoundsTests
         Assert.InRange(samples.Max(MathF.Abs), 0.2f, 0.6f);
         Assert.InRange(MathF.Abs(samples[0]) + MathF.Abs(samples[^1]), 0f, 1e-3f);
         Assert.InRange(Math.Abs(samples.Average(s => (double)s)), 0, 1e-3);
+    }
+
+    /// <summary>
+    /// The exact samples of every clip, as the first 64 bits of the SHA-256 of their 16-bit data: how the sounds are rendered (on which
+    /// thread, through which buffers) may change, what the player hears may not.
+    /// </summary>
+    [Theory]
+    [InlineData(GameSounds.Launch, "38b146a40b7c0b6f")]
+    [InlineData(GameSounds.ReturnWhoosh, "b857a11a36dc295c")]
+    [InlineData(GameSounds.BoxTick, "ef6105e896f4967d")]
+    [InlineData(GameSounds.PickupChime, "b0ab2546f0223a48")]
+    [InlineData(GameSounds.NewBest, "d95f8ce7e3641df8")]
+    [InlineData(GameSounds.CoinClink, "09c6558a23369903")]
+    [InlineData(GameMusic.CalmTheme, "1c392335957c64ea")]
+    [InlineData(GameMusic.LivelyTheme, "7975615bd7447872")]
+    public void Every_clip_keeps_its_exact_samples(string name, string hash)
+    {
+        var pcm = Rendered(name).Pcm;
+        Assert.Equal(hash, Convert.ToHexStringLower(SHA256.HashData(MemoryMarshal.AsBytes(pcm.AsSpan())))[..16]);
     }
 
     private static float[] Decoded(AudioClip clip) => clip.Pcm.Select(Pcm16.ToFloat).ToArray();

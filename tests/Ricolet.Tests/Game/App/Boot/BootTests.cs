@@ -67,7 +67,7 @@ public sealed class BootTests
         Assert.Equal([GameCfg.Instance!.idUmeng + "|" + UMeng.CHANNEL_ID], f.Analytics.Starts);
         Assert.NotNull(WeixinShare.Instance);
         // Every view was registered before the first opened, and the language was set before it.
-        Assert.Equal(13, UIManager.Instance.m_dicView.Count);
+        Assert.Equal(14, UIManager.Instance.m_dicView.Count);
         Assert.Equal(LanguageDetect.Chinese, f.Canvas.View(ViewType.Create).LanguageAtOpen);
         Assert.IsType<ViewGameShell>(GameShell.Current);
     }

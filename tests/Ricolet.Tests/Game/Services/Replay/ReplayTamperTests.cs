@@ -39,6 +39,8 @@ public sealed class ReplayTamperTests(ITestOutputHelper output, ReplayTamperTest
         { "dropped shot", "diverged" },
         { "frame step 1/30 s", "frame step out of bounds" },
         { "unknown version", "unknown version 9" },
+        { "daily flag in version 1", "a daily replay of version 1, which names no day" },
+        { "version 2 without the daily flag", "a version 2 replay is the day's challenge's, and this one is not marked so" },
         { "a million frames", "too long" },
         { "revival in play", "diverged" },
         { "shot pointing up", "not a direction the launcher fires" },
@@ -115,6 +117,18 @@ public sealed class ReplayTamperTests(ITestOutputHelper output, ReplayTamperTest
                     b[4] = 9;
                     return Resum(b[..^4]);
                 }
+            case "daily flag in version 1":
+                {
+                    var b = (byte[])original.Clone();
+                    b[6 + 1 + b[6] + 1] = 1;
+                    return Resum(b[..^4]);
+                }
+            case "version 2 without the daily flag":
+                {
+                    var b = (byte[])original.Clone();
+                    b[4] = ReplayTape.DailyFormatVersion;
+                    return Resum(b[..^4]);
+                }
             case "a million frames":
                 return Rewrite(tape, events => events[^1] = events[^1] with { Frame = 1_000_000 });
             case "revival in play":
@@ -144,7 +158,7 @@ public sealed class ReplayTamperTests(ITestOutputHelper output, ReplayTamperTest
 
     private static byte[] Rewrite(ReplayTape tape, Action<List<ReplayEvent>> edit)
     {
-        var copy = new ReplayTape(tape.Build, tape.Mode, tape.Seed, tape.Daily);
+        var copy = new ReplayTape(tape.Build, tape.Mode, tape.Seed, tape.Challenge);
         var events = new List<ReplayEvent>(tape.Events);
         edit(events);
         copy.Events.AddRange(events);
