@@ -19,14 +19,15 @@ public sealed unsafe class GeometryBatch : IDisposable
 {
     public const int VertexCapacity = 32768;
     public const int IndexCapacity = 3 * VertexCapacity;
-    // The moving late game at 1000 balls flushes 16–17 times a frame; under a software driver a buffer's unfilled
-    // part costs no memory, so the ring stays longer than a frame's flushes.
-    private const int RingSize = 24;
     // The driver is started on the frame so far at a flush once this many triangles wait for it, and a piece that
     // would take the waiting ones past it flushes first. Under llvmpipe a start wakes every rasterising thread, so
     // starting after each flush cost the main thread more than it saved; at 1000 moving balls about six starts a
     // frame leave the present only the last of them to rasterise.
     private const int StartEvery = 3000;
+    // The busiest catalogue scenes flush 12 times a frame. The ring grows to the most flushes a frame has taken,
+    // up to that: under llvmpipe each buffer holds about a megabyte of the process's own memory from the moment
+    // it is made (12 of them: 7 MB more anonymous memory at the home screen, which flushes a few times a frame).
+    private const int RingSize = 12;
     // Buffer slots (and attribute locations) of the window library's meshes.
     private const int ColorsBuffer = 3;
     private const int IndicesBuffer = 6;
@@ -51,10 +52,10 @@ public sealed unsafe class GeometryBatch : IDisposable
     private int _nextMesh;
     // Triangles handed to the driver since it was last started on them (GlFlush).
     private int _unstarted;
+    private int _madeMeshes;
 
     public GeometryBatch()
     {
-        for (int i = 0; i < RingSize; i++) _meshes[i] = EmptyMesh();
         _material = Raylib.LoadMaterialDefault();
         _flatMaterial = FlatColourShader.LoadMaterial();
         _shapeTexture = _texture = Rlgl.GetTextureIdDefault();
@@ -211,8 +212,7 @@ public sealed unsafe class GeometryBatch : IDisposable
         if (_indexCount == 0) return;
         long start = Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
-        var mesh = _meshes[_nextMesh];
-        _nextMesh = (_nextMesh + 1) % RingSize;
+        var mesh = NextMesh();
         fixed (float* p = _positions) Raylib.UpdateMeshBuffer(mesh, 0, p, _vertices * 3 * sizeof(float), 0);
         fixed (float* t = _texCoords) Raylib.UpdateMeshBuffer(mesh, 1, t, _vertices * 2 * sizeof(float), 0);
         fixed (byte* c = _colors) Raylib.UpdateMeshBuffer(mesh, 3, c, _vertices * 4, 0);
@@ -272,11 +272,24 @@ public sealed unsafe class GeometryBatch : IDisposable
         _vertices = n + 1;
     }
 
+    /// <summary>The ring's next buffer; a frame with more flushes than the ring has buffers makes one more.</summary>
+    private Mesh NextMesh()
+    {
+        if (Flushes >= _madeMeshes && _madeMeshes < RingSize)
+        {
+            _meshes[_madeMeshes] = EmptyMesh();
+            _nextMesh = _madeMeshes++;
+        }
+        var mesh = _meshes[_nextMesh];
+        _nextMesh = (_nextMesh + 1) % _madeMeshes;
+        return mesh;
+    }
+
     public void Dispose()
     {
         // The material's texture is borrowed: give the default one back before the material is freed.
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = Rlgl.GetTextureIdDefault();
-        foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
+        for (int i = 0; i < _madeMeshes; i++) Raylib.UnloadMesh(_meshes[i]);
         Raylib.UnloadMaterial(_material);
         Raylib.UnloadMaterial(_flatMaterial);
     }

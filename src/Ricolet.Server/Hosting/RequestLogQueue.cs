@@ -13,6 +13,9 @@ public sealed partial class RequestLogQueue : IAsyncDisposable
     /// <summary>Lines waiting at most; a few seconds of the heaviest load seen, far below a megabyte.</summary>
     public const int Capacity = 16 * 1024;
 
+    /// <summary>How long lines gather before they are written: one wake-up for all of them, not one per request.</summary>
+    public static readonly TimeSpan GatherTime = TimeSpan.FromMilliseconds(10);
+
     private readonly Channel<ServedRequest> _lines = Channel.CreateBounded<ServedRequest>(new BoundedChannelOptions(Capacity)
     {
         SingleReader = true,
@@ -47,6 +50,7 @@ public sealed partial class RequestLogQueue : IAsyncDisposable
         var reader = _lines.Reader;
         while (await reader.WaitToReadAsync())
         {
+            await Task.Delay(GatherTime);
             while (reader.TryRead(out var line))
                 Served(_logger, line.Method, line.Route, line.Status, Math.Round(line.Duration.TotalMilliseconds, 2), line.Client);
         }
