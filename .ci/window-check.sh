@@ -249,6 +249,45 @@ else
   fail=1
 fi
 
+# --- Watching from the game-over screen: the catalogue's game-over screen of a bot's recorded game (over its
+# throwaway profile). A real click on "Watch this game" opens the replay over it, 4 pressed plays it at 4x, the
+# picture is taken while it plays, and Escape leaves it, back to the game-over screen, where the host exits.
+watch_log="${out_dir}/window-check-watch.log"
+watch_shot="${out_dir}/window-check-watch-left.png"
+watch_capture="${out_dir}/window-check-watch.png"
+rm -f "$watch_log" "$watch_shot" "$watch_capture"
+watch_session() {
+  if start_host "$3" 2 "$1" --scene game-over:replay --exit-after 9 --screenshot "$2"; then
+    echo "window-check: window ${WIDTH}x${HEIGHT}; Watch this game"
+    click "$window" $((WIDTH / 2)) $((HEIGHT * 622 / 1000))
+    sleep 1.5
+    xdotool key --window "$window" 4
+    sleep 1.5
+    import -window "$window" "$4"
+    xdotool key --window "$window" Escape
+  fi
+  wait "$pid"
+}
+set +e
+in_display 60 watch_session "$host" "$watch_shot" "$watch_log" "$watch_capture"
+watch_code=$?
+set -e
+judge_run "watch " "$watch_log" "$watch_code"
+if grep -q "^\[Info\] Watching: the replay of Noor .* open\.$" "$watch_log" && grep -q "^\[Info\] Watching: left the replay of Noor" "$watch_log"; then
+  echo "window-check: the game-over screen's button opened the replay and Escape left it"
+else
+  echo "window-check: the replay was not opened from the game-over screen, or not left"
+  fail=1
+fi
+for picture in "$watch_capture" "$watch_shot"; do
+  if [[ -s "$picture" ]] && not_blank "$picture"; then
+    echo "window-check: $picture: $picture_report"
+  else
+    echo "window-check: $picture missing or blank"
+    fail=1
+  fi
+done
+
 # --- Fast-forward: a long round in the window. A saved game whose two lines of strong boxes hold a pocket
 # between them, the upper one open in the middle, is continued and 60 balls are fired into the opening (again,
 # up to four volleys, when they find the way out early): they bounce in the pocket long after the last has

@@ -72,6 +72,7 @@ public static class Program
         using var sceneData = options.Scene != null ? new ScratchDataFolder() : null;
         RaylibAudioBackend? audio = null;
         NativeHeapTrimmer? trimmer = null;
+        if (options.Scene == null) StartWarmUp.Begin(Path.Combine(Path.GetTempPath(), $"ricolet-warm-up-{Environment.ProcessId}"));
         using var scoreServer = new DesktopScoreServer();
         var host = new DesktopHost(options, phases);
         using var signals = QuitSignals.Listen(host.RequestQuit);

@@ -17,6 +17,7 @@ public static class KeyBindings
         (Key.S, KeyboardKey.S), (Key.T, KeyboardKey.T), (Key.V, KeyboardKey.V), (Key.X, KeyboardKey.X), (Key.Q, KeyboardKey.Q),
         (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F3, KeyboardKey.F3),
         (Key.F4, KeyboardKey.F4), (Key.F5, KeyboardKey.F5), (Key.F11, KeyboardKey.F11),
+        (Key.Digit1, KeyboardKey.One), (Key.Digit2, KeyboardKey.Two), (Key.Digit4, KeyboardKey.Four),
     ];
 
     public static bool TryFind(KeyboardKey device, out Key key)

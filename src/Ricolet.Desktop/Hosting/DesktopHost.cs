@@ -149,18 +149,26 @@ public sealed class DesktopHost
             SetPace(minimised);
             try
             {
-                if (atlas.RebuildIfStale()) TextMeasure.Current = new AtlasTextMeasurer(atlas); // relays out every text
+                // A guest run open over the game (a replay watched) takes the window's input and frames meanwhile.
+                var shown = GuestRun.Shown(runtime);
+                if (atlas.RebuildIfStale()) // a new measurer relays out every text, of both runs
+                {
+                    var measurer = new AtlasTextMeasurer(atlas);
+                    runtime.Services.Set<ITextMeasurer>(measurer);
+                    shown.Services.Set<ITextMeasurer>(measurer);
+                }
                 UpdateScreen(runtime);
-                _input.Read(runtime.Input, runtime.ScreenInfo.Height);
-                if (WindowKeys.TogglesFullscreen(runtime.Input)) Raylib.ToggleBorderlessWindowed();
-                if (WindowKeys.TogglesStatistics(runtime.Input)) _overlay.Visible = !_overlay.Visible;
-                if (WindowKeys.Quits(runtime.Input)) RequestQuit("Ctrl+Q");
+                var input = shown.Input;
+                _input.Read(input, runtime.ScreenInfo.Height);
+                if (WindowKeys.TogglesFullscreen(input)) Raylib.ToggleBorderlessWindowed();
+                if (WindowKeys.TogglesStatistics(input)) _overlay.Visible = !_overlay.Visible;
+                if (WindowKeys.Quits(input)) RequestQuit("Ctrl+Q");
                 _pause.Observe(runtime, minimised, Raylib.IsWindowFocused());
                 // A minimised game is suspended, as an app in the background is: its clock and balls stand still.
                 // The first picture shows the first screen: the scene's first frame (its starts) runs before it
                 // is drawn, although hardly any time has passed on the loop's clock.
                 if (!minimised)
-                    for (int due = first ? Math.Max(1, _frames.Take(delta)) : _frames.Take(delta); due > 0; due--) runtime.Frame(FixedFrameClock.Step);
+                    for (int due = first ? Math.Max(1, _frames.Take(delta)) : _frames.Take(delta); due > 0; due--) GuestRun.Step(runtime, FixedFrameClock.Step);
                 _report.Observe(runtime.ScreenInfo.Width, runtime.ScreenInfo.Height);
                 _placement?.Observe(now);
             }
@@ -174,7 +182,7 @@ public sealed class DesktopHost
             {
                 if (!minimised)
                 {
-                    renderer.Draw(runtime, runtime.ScreenInfo.Width, runtime.ScreenInfo.Height);
+                    renderer.Draw(GuestRun.Shown(runtime), runtime.ScreenInfo.Width, runtime.ScreenInfo.Height);
                     flushMs = renderer.LastFlushMs;
                 }
                 if (lastFrame && !minimised && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);

@@ -2,12 +2,12 @@ namespace Ricolet.Engine.Audio;
 
 /// <summary>
 /// Sound as 16-bit PCM (see <see cref="Pcm16"/>), interleaved when there are two channels. A clip can be made
-/// before its samples exist (long music rendered off the main thread): until they arrive it plays as silence
-/// from its start, and only the members that need the samples wait for them.
+/// before its samples exist (long music rendered off the main thread, at once or when first played): until they
+/// arrive it plays as silence from its start, and only the members that need the samples wait for them.
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly Task<short[]>? _rendering;
+    private readonly Lazy<Task<short[]>>? _rendering;
     private short[]? _pcm;
 
     /// <summary>A clip of <paramref name="samples"/> in [−1, 1], stored as 16-bit.</summary>
@@ -22,7 +22,21 @@ public sealed class AudioClip
     /// <summary>A clip whose samples <paramref name="rendering"/> delivers later.</summary>
     public AudioClip(string name, Task<short[]> rendering, int sampleRate = 44100, int channels = 1)
         : this(name, sampleRate, channels)
-        => _rendering = rendering ?? throw new ArgumentNullException(nameof(rendering));
+    {
+        ArgumentNullException.ThrowIfNull(rendering);
+        _rendering = new Lazy<Task<short[]>>(() => rendering);
+    }
+
+    /// <summary>
+    /// A clip whose samples <paramref name="startRendering"/> starts to deliver the first time they are looked
+    /// at (played, measured or read): a track that may never play costs nothing until it does.
+    /// </summary>
+    public AudioClip(string name, Func<Task<short[]>> startRendering, int sampleRate = 44100, int channels = 1)
+        : this(name, sampleRate, channels)
+    {
+        ArgumentNullException.ThrowIfNull(startRendering);
+        _rendering = new Lazy<Task<short[]>>(startRendering);
+    }
 
     private AudioClip(string name, int sampleRate, int channels)
     {
@@ -45,14 +59,14 @@ public sealed class AudioClip
         get
         {
             if (_pcm != null) return true;
-            if (_rendering is not { IsCompletedSuccessfully: true }) return false;
-            _pcm = _rendering.Result;
+            if (_rendering?.Value is not { IsCompletedSuccessfully: true } rendered) return false;
+            _pcm = rendered.Result;
             return true;
         }
     }
 
     /// <summary>The 16-bit samples, waiting for a clip still being rendered (a failed rendering throws here).</summary>
-    public short[] Pcm => _pcm ??= _rendering!.GetAwaiter().GetResult();
+    public short[] Pcm => _pcm ??= _rendering!.Value.GetAwaiter().GetResult();
 
     /// <summary>Frames (one sample per channel) in the clip.</summary>
     public int FrameCount => Pcm.Length / Channels;

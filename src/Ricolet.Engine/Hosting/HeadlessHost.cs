@@ -34,7 +34,10 @@ public sealed class HeadlessHost : IDisposable
     public Runtime Runtime { get; }
     public string Clipboard { get; set; } = string.Empty;
 
-    public void Step(float realDelta = DefaultDelta) => Runtime.Frame(realDelta);
+    /// <summary>The run the host shows: its own, or a guest open over it (<see cref="GuestRun"/>). Input goes to it.</summary>
+    public Runtime Shown => GuestRun.Shown(Runtime);
+
+    public void Step(float realDelta = DefaultDelta) => GuestRun.Step(Runtime, realDelta);
 
     /// <summary>Runs frames of <paramref name="delta"/> until <paramref name="seconds"/> of real time have passed.</summary>
     public void Run(float seconds, float delta = DefaultDelta)
@@ -57,15 +60,16 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Moves the pointer to a screen point (pixels, y up) without changing the button.</summary>
-    public void PointerMove(Vector2 screen) => Runtime.Input.PointerPosition = screen;
+    public void PointerMove(Vector2 screen) => Shown.Input.PointerPosition = screen;
 
     public void PointerDown(Vector2 screen)
     {
-        Runtime.Input.PointerPosition = screen;
-        Runtime.Input.PointerHeld = true;
+        var input = Shown.Input;
+        input.PointerPosition = screen;
+        input.PointerHeld = true;
     }
 
-    public void PointerUp() => Runtime.Input.PointerHeld = false;
+    public void PointerUp() => Shown.Input.PointerHeld = false;
 
     /// <summary>Presses at a point, runs a frame, releases, runs a frame.</summary>
     public void Click(Vector2 screen)
@@ -93,17 +97,22 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Types text into whatever has the keyboard focus, in one frame.</summary>
     public void Type(string text)
     {
-        Runtime.Input.TypedText.Append(text);
+        Shown.Input.TypedText.Append(text);
         Step();
     }
 
     public void PressKey(Key key, bool control = false)
     {
-        Runtime.Input.ControlHeld = control;
-        Runtime.Input.PressKeyOnce(key);
+        var input = Shown.Input;
+        input.ControlHeld = control;
+        input.PressKeyOnce(key);
         Step();
-        Runtime.Input.ControlHeld = false;
+        input.ControlHeld = false;
     }
 
-    public void Dispose() => Runtime.StopBeingCurrent();
+    public void Dispose()
+    {
+        GuestRun.StopShowing(Runtime);
+        Runtime.StopBeingCurrent();
+    }
 }

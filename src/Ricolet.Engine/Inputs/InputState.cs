@@ -7,6 +7,7 @@ public enum Key
 {
     None, Backspace, Delete, Left, Right, Home, End, Enter, Escape, Tab, Space,
     A, C, M, P, S, T, V, X, F1, F2, F3, F4, F5, F11, Q,
+    Digit1, Digit2, Digit4,
 }
 
 /// <summary>

@@ -30,14 +30,22 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
     private Action<WebRequest>? _completed;
     private bool _sent;
 
-    private WebRequest(string url, HttpMethod method, WebForm? form)
+    /// <summary>Above 0: the reply is kept as bytes (<see cref="Data"/>), and one longer than this is refused.</summary>
+    private readonly int _mostBytes;
+
+    private WebRequest(string url, HttpMethod method, WebForm? form, int mostBytes = 0)
     {
         Url = url;
         Method = method;
         _form = form;
+        _mostBytes = mostBytes;
     }
 
     public static WebRequest Get(string url) => new(url, HttpMethod.Get, null);
+
+    /// <summary>A GET whose reply is kept as bytes, at most <paramref name="mostBytes"/> of them (a longer one is an error).</summary>
+    public static WebRequest GetBytes(string url, int mostBytes)
+        => new(url, HttpMethod.Get, null, mostBytes > 0 ? mostBytes : throw new ArgumentOutOfRangeException(nameof(mostBytes)));
 
     public static WebRequest Post(string url, WebForm form) => new(url, HttpMethod.Post, form);
 
@@ -49,8 +57,10 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
     public WebRequestResult Result { get; private set; } = WebRequestResult.InProgress;
     /// <summary>The HTTP status code; 0 when no reply came.</summary>
     public long ResponseCode { get; private set; }
-    /// <summary>The reply's body; empty when none came.</summary>
+    /// <summary>The reply's body; empty when none came, or when it was asked for as bytes.</summary>
     public string Text { get; private set; } = "";
+    /// <summary>The reply's body of a <see cref="GetBytes"/>; empty otherwise.</summary>
+    public byte[] Data { get; private set; } = [];
     /// <summary>Null on success; otherwise what went wrong.</summary>
     public string? Error { get; private set; }
     /// <summary>Reply and content headers; names compare without case, repeated values are joined by ", ".</summary>
@@ -100,12 +110,24 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
         {
             using var message = new HttpRequestMessage(Method, uri);
             if (_form != null) message.Content = new FormUrlEncodedContent(_form.Fields);
-            using var response = await s_client.SendAsync(message, timeout.Token).ConfigureAwait(false);
-            string body = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
+            var completion = _mostBytes > 0 ? HttpCompletionOption.ResponseHeadersRead : HttpCompletionOption.ResponseContentRead;
+            using var response = await s_client.SendAsync(message, completion, timeout.Token).ConfigureAwait(false);
             var headers = CollectHeaders(response.Headers, response.Content.Headers);
             int code = (int)response.StatusCode;
+            string body = "";
+            byte[] data = [];
+            if (_mostBytes > 0)
+            {
+                if (await ReadBounded(response.Content, timeout.Token).ConfigureAwait(false) is not { } bounded)
+                    return new Outcome(WebRequestResult.DataProcessingError, code, "", $"{request}: the reply is larger than the {_mostBytes} bytes asked for", headers);
+                data = bounded;
+            }
+            else
+            {
+                body = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
+            }
             return response.IsSuccessStatusCode
-                ? new Outcome(WebRequestResult.Success, code, body, null, headers)
+                ? new Outcome(WebRequestResult.Success, code, body, null, headers) { Data = data }
                 : new Outcome(WebRequestResult.ProtocolError, code, body, $"{request}: HTTP/{response.Version} {code} {response.ReasonPhrase}", headers);
         }
         catch (OperationCanceledException)
@@ -123,6 +145,22 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
         }
     }
 
+    /// <summary>The body, or null as soon as it proves longer than the request allows (by its length header or its bytes).</summary>
+    private async Task<byte[]?> ReadBounded(HttpContent content, CancellationToken cancellation)
+    {
+        if (content.Headers.ContentLength > _mostBytes) return null;
+        await using var stream = await content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
+        using var kept = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(buffer, cancellation).ConfigureAwait(false)) > 0)
+        {
+            if (kept.Length + read > _mostBytes) return null;
+            kept.Write(buffer, 0, read);
+        }
+        return kept.ToArray();
+    }
+
     private static Dictionary<string, string> CollectHeaders(HttpResponseHeaders reply, HttpContentHeaders content)
     {
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
@@ -136,6 +174,7 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
         Result = outcome.Result;
         ResponseCode = outcome.Code;
         Text = outcome.Body;
+        Data = outcome.Data;
         Error = outcome.Error;
         ResponseHeaders = outcome.Headers;
         IsDone = true;
@@ -149,6 +188,8 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
 
     private sealed record Outcome(WebRequestResult Result, int Code, string Body, string? Error, Dictionary<string, string> Headers)
     {
+        public byte[] Data { get; init; } = [];
+
         public static Outcome Failed(string error) =>
             new(WebRequestResult.ConnectionError, 0, "", error, new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase));
     }

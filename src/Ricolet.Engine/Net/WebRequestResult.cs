@@ -8,4 +8,6 @@ public enum WebRequestResult
     ConnectionError,
     /// <summary>A reply with a status outside 2xx; its body is still readable.</summary>
     ProtocolError,
+    /// <summary>A reply came but was not taken: longer than the request allows.</summary>
+    DataProcessingError,
 }

@@ -1,11 +1,6 @@
-using nkast.Aether.Physics2D.Collision;
-using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-using LibrarySettings = nkast.Aether.Physics2D.Settings;
 
 namespace Ricolet.Engine.Physics;
 
@@ -18,7 +13,7 @@ namespace Ricolet.Engine.Physics;
 /// overlaps), with the colliders' own proxies. At the earliest impact the body bounces as the library's
 /// contact would bounce it (restitution above the library's velocity threshold, friction), the touch is
 /// reported like any other, and the body goes on for the rest of the step along its new path, up to
-/// <see cref="MaxBounces"/> times. That new path leaves the box the broad phase paired, so it is swept against
+/// <see cref="SweepSearch.MaxBounces"/> times. That new path leaves the box the broad phase paired, so it is swept against
 /// the shapes the broad phase finds along it. A circle whose path is shorter than its radius stops at the
 /// impact instead, and so does a body that meets a shape it has no contact with yet: the next step's contact
 /// bounces it and reports the touch once. Paths shorter than half of a circle's radius are left to the discrete
@@ -30,343 +25,101 @@ namespace Ricolet.Engine.Physics;
 /// other, and without this the rest of the step would carry the body through it.
 /// </para>
 /// Pairs of two dynamic bodies are not swept: a fast body can pass through another moving one.
+/// <para>
+/// Each body's sweep reads only fixed shapes and changes only that body (<see cref="SweepSearch"/>), so the moving
+/// bodies are swept in shares of <see cref="ShareSize"/> on several threads at once (<see cref="StepShares"/>); the
+/// world's thread then moves the bodies where their sweeps ended and reports the touches, in the order of the list
+/// of moving bodies, as one thread sweeping them in turn would have.
+/// </para>
 /// </summary>
 internal sealed class ContinuousSweep
 {
-    // The library's continuous pass counts an impact this close to the end of the step as none.
-    private const float LatestImpact = 0.9999988f;
-    private const int MaxBounces = 4;
-
-    /// <summary>The shapes of the earliest impact found so far and their contact, if they have one.</summary>
-    private struct Impact
-    {
-        public Fixture Mine;
-        public int MyChild;
-        public Fixture Theirs;
-        public int TheirChild;
-        public Contact? Contact;
-    }
+    /// <summary>Bodies a share holds: small enough that the shares even out between threads, large enough to pay for being handed out.</summary>
+    private const int ShareSize = 32;
 
     private readonly ContactEvents _events;
     private readonly LayeredBroadPhase _broadPhase;
-    private readonly BroadPhaseQueryCallback _alongPath;
-    private TOIInput _impact = new() { TMax = 1f };
+    private readonly List<SweepSearch> _searches = new();
+    private readonly Action<int> _sweepShare;
+    private List<Rigidbody2D> _moving = null!;
+    private float _dt;
     private int _step;
-
-    // The search under way: the body, its path, the collider looking and the earliest impact so far.
-    private Body _body = null!;
-    private Sweep _path;
-    // The path's box for one of the body's shapes, worked out once per path rather than for every contact.
-    private Fixture? _boxedFixture;
-    private int _boxedChild;
-    private AABB _pathBox;
-    private bool _wholeStep;
-    private Fixture _mine = null!;
-    private int _myChild;
-    private float _earliest;
-    private Impact _hit;
 
     public ContinuousSweep(ContactEvents events, LayeredBroadPhase broadPhase)
     {
         _events = events;
         _broadPhase = broadPhase;
-        _alongPath = AlongPath;
+        _sweepShare = SweepShare;
     }
 
     /// <summary>Bounces worked out here in the last step.</summary>
     public int LastImpacts { get; private set; }
 
-    /// <summary>Notes where each moving body starts the step.</summary>
-    public void BeginStep(List<Rigidbody2D> moving)
+    /// <summary>A new step begins: the bodies noted from now on start it.</summary>
+    public void BeginStep()
     {
         _step++;
-        for (int i = 0; i < moving.Count; i++)
-        {
-            var rb = moving[i];
-            var body = rb.Body;
-            if (body == null) continue;
-            rb.StepStartCentre = body.WorldCenter;
-            rb.StepStartAngle = body.Rotation;
-            rb.StepStartMark = _step;
-        }
-    }
-
-    public void EndStep(List<Rigidbody2D> moving, float dt)
-    {
         LastImpacts = 0;
-        for (int i = 0; i < moving.Count; i++)
-        {
-            var rb = moving[i];
-            var body = rb.Body;
-            if (body == null || body.BodyType != AetherBodyType.Dynamic || !body.Enabled || !body.Awake || rb.StepStartMark != _step) continue;
-            Sweep(rb, body, dt);
-        }
-        _body = null!;
-        _mine = null!;
-        _boxedFixture = null;
-        _hit = default;
     }
 
-    private void Sweep(Rigidbody2D rb, Body body, float dt)
+    /// <summary>Notes where a moving body starts the step.</summary>
+    public void NoteStart(Rigidbody2D rb, Body body)
     {
-        var sweep = new Sweep { C0 = rb.StepStartCentre, A0 = rb.StepStartAngle, C = body.WorldCenter, A = body.Rotation, LocalCenter = body.LocalCenter };
-        float timeLeft = dt;
-        for (int bounce = 0; ; bounce++)
-        {
-            float t = EarliestImpact(body, sweep, bounce == 0);
-            if (t >= LatestImpact)
-            {
-                if (bounce > 0) MoveTo(body, sweep.C, sweep.A);
-                return;
-            }
-            var hit = _hit;
-            var centre = sweep.C0 + (sweep.C - sweep.C0) * t;
-            float angle = sweep.A0 + (sweep.A - sweep.A0) * t;
-            LastImpacts++;
-            if (bounce == MaxBounces || hit.Contact == null || ShortPath(hit.Mine, sweep))
-            {
-                MoveTo(body, centre, angle);
-                return;
-            }
-            Bounce(body, hit, centre, angle);
-            timeLeft *= 1f - t;
-            sweep.C0 = centre;
-            sweep.A0 = angle;
-            sweep.C = centre + body.LinearVelocity * timeLeft;
-            sweep.A = angle;
-        }
+        rb.StepStartCentre = body.WorldCenter;
+        rb.StepStartAngle = body.Rotation;
+        rb.StepStartMark = _step;
     }
 
     /// <summary>
-    /// The earliest impact along <paramref name="sweep"/> as a share of it (1: none), its shapes in <see cref="_hit"/>.
-    /// The step's own path looks at the body's contacts; a path after a bounce asks the broad phase.
+    /// Sweeps the paths of the moving bodies over the step just solved; where a sweep ends a body, it waits on the
+    /// body for <see cref="MoveSwept"/>. The touches the bounces began join the step's reports in the list's order.
     /// </summary>
-    private float EarliestImpact(Body body, in Sweep sweep, bool wholeStep)
+    public void SweepAll(List<Rigidbody2D> moving, float dt)
     {
-        _body = body;
-        _path = sweep;
-        _boxedFixture = null;
-        _wholeStep = wholeStep;
-        _earliest = 1f;
-        _hit = default;
-        if (wholeStep)
+        int shares = (moving.Count + ShareSize - 1) / ShareSize;
+        while (_searches.Count < shares) _searches.Add(new SweepSearch(_broadPhase));
+        bool concurrent = _broadPhase.PrepareConcurrentQueries();
+        _moving = moving;
+        _dt = dt;
+        try
         {
-            for (var edge = body.ContactList; edge != null && _earliest > 0f; edge = edge.Next)
-            {
-                var contact = edge.Contact;
-                if (edge.Other.BodyType == AetherBodyType.Dynamic || !contact.Enabled) continue;
-                bool isA = contact.FixtureA.Body == body;
-                Consider(isA ? contact.FixtureA : contact.FixtureB, isA ? contact.ChildIndexA : contact.ChildIndexB,
-                    isA ? contact.FixtureB : contact.FixtureA, isA ? contact.ChildIndexB : contact.ChildIndexA, contact);
-            }
-            return _earliest;
+            _broadPhase.Shares.Run(shares, _sweepShare, helped: concurrent);
         }
-        sweep.GetTransform(out var start, 0f);
-        sweep.GetTransform(out var end, 1f);
-        var fixtures = body.FixtureList;
-        for (int f = 0; f < fixtures.Count && _earliest > 0f; f++)
+        finally
         {
-            var fixture = fixtures[f];
-            if (fixture.IsSensor || fixture.Tag is not Collider2D) continue;
-            _mine = fixture;
-            for (int child = 0; child < fixture.ProxyCount && _earliest > 0f; child++)
-            {
-                _myChild = child;
-                var box = PathBox(fixture, child, ref start, ref end);
-                _broadPhase.Query(_alongPath, ref box, (uint)fixture.CollidesWith);
-            }
+            _moving = null!;
         }
-        return _earliest;
+        for (int i = 0; i < shares; i++)
+        {
+            var search = _searches[i];
+            LastImpacts += search.Impacts;
+            foreach (var touch in search.Touches) _events.AddTouch(touch.A, touch.B, touch.Normal, touch.Point);
+            search.Clear();
+        }
     }
 
-    private bool AlongPath(int proxyId)
+    /// <summary>Moves a body to where its sweep in this step stopped or bounced it, if it did.</summary>
+    public static void MoveSwept(Rigidbody2D rb, Body body)
     {
-        var proxy = _broadPhase.GetProxy(proxyId);
-        var theirs = proxy.Fixture;
-        if (theirs.Body == _body || theirs.Body.BodyType == AetherBodyType.Dynamic) return true;
-        Consider(_mine, _myChild, theirs, proxy.ChildIndex, ContactBetween(_body, _mine, _myChild, theirs, proxy.ChildIndex));
-        return _earliest > 0f;
-    }
-
-    private static Contact? ContactBetween(Body body, Fixture mine, int myChild, Fixture theirs, int theirChild)
-    {
-        for (var edge = body.ContactList; edge != null; edge = edge.Next)
-        {
-            var c = edge.Contact;
-            if (c.FixtureA == mine && c.FixtureB == theirs && c.ChildIndexA == myChild && c.ChildIndexB == theirChild) return c;
-            if (c.FixtureB == mine && c.FixtureA == theirs && c.ChildIndexB == myChild && c.ChildIndexA == theirChild) return c;
-        }
-        return null;
-    }
-
-    /// <summary>Works out the impact of one of the body's shapes with a fixed one and keeps it if it is the earliest.</summary>
-    private void Consider(Fixture mine, int myChild, Fixture theirs, int theirChild, Contact? contact)
-    {
-        if (mine.IsSensor || theirs.IsSensor || !Filtered(mine, theirs)) return;
-        if (contact is { Enabled: false }) return;
-        if (mine.Tag is not Collider2D myCollider || theirs.Tag is not Collider2D theirCollider) return;
-        // A kinematic body's own path counts on the step's first sweep; after a bounce it stands where it ended.
-        var otherSweep = SweepOf(theirs.Body, _wholeStep);
-        bool otherStill = otherSweep.C0 == otherSweep.C && otherSweep.A0 == otherSweep.A;
-        if (otherStill)
-        {
-            bool turned = _path.A != _path.A0;
-            if (!turned && mine.Shape is CircleShape circle && (_path.C - _path.C0).LengthSquared() < 0.25f * circle.Radius * circle.Radius) return;
-            if (_wholeStep && !PathBoxTouches(mine, myChild, theirs, theirChild)) return;
-            if (PathClears(mine, theirs, turned)) return;
-        }
-        _impact.ProxyA = myCollider.Proxies[myChild];
-        _impact.ProxyB = theirCollider.Proxies[theirChild];
-        _impact.SweepA = _path;
-        _impact.SweepB = otherSweep;
-        TimeOfImpact.CalculateTimeOfImpact(out var output, ref _impact);
-        float t;
-        if (output.State == TOIOutputState.Overlapped || (output.State == TOIOutputState.Touching && !(output.T > 0f)))
-        {
-            // Touching at the start: the step's solve handled a contact that was touching then; any other the
-            // body moves into is hit at once.
-            if (_wholeStep && contact is { IsTouching: true }) return;
-            if (!HeadsInto(mine, myChild, theirs, theirChild, _path)) return;
-            t = 0f;
-        }
-        else if (output.State == TOIOutputState.Touching) t = output.T;
-        else return;
-        if (t >= _earliest) return;
-        _earliest = t;
-        _hit = new Impact { Mine = mine, MyChild = myChild, Theirs = theirs, TheirChild = theirChild, Contact = contact };
-    }
-
-    /// <summary>Whether the body, standing at the start of <paramref name="sweep"/>, moves towards the other shape.</summary>
-    private static bool HeadsInto(Fixture mine, int myChild, Fixture theirs, int theirChild, in Sweep sweep)
-    {
-        sweep.GetTransform(out var start, 0f);
-        var input = new DistanceInput
-        {
-            ProxyA = ((Collider2D)mine.Tag).Proxies[myChild],
-            ProxyB = ((Collider2D)theirs.Tag).Proxies[theirChild],
-            TransformA = start,
-            UseRadii = false,
-        };
-        theirs.Body.GetTransform(out input.TransformB);
-        Distance.ComputeDistance(out var output, out _, input);
-        var normal = output.PointA - output.PointB;
-        var velocity = mine.Body.LinearVelocity - theirs.Body.LinearVelocity;
-        return normal.X * velocity.X + normal.Y * velocity.Y < 0f;
-    }
-
-    /// <summary>The bounce of the library's contact solver for one contact against a fixed shape, and its report.</summary>
-    private void Bounce(Body body, in Impact hit, AVector2 centre, float angle)
-    {
-        var c = hit.Contact!;
-        var mine = hit.Mine;
-        var theirs = hit.Theirs;
-        var other = theirs.Body;
+        if (!rb.HasSweptPose) return;
+        rb.HasSweptPose = false;
+        float angle = rb.SweptAngle;
         var rotation = Complex.FromAngle(angle);
-        var input = new DistanceInput
-        {
-            ProxyA = ((Collider2D)mine.Tag).Proxies[hit.MyChild],
-            ProxyB = ((Collider2D)theirs.Tag).Proxies[hit.TheirChild],
-            TransformA = new Transform(centre - Complex.Multiply(body.LocalCenter, ref rotation), rotation),
-            UseRadii = false,
-        };
-        other.GetTransform(out input.TransformB);
-        Distance.ComputeDistance(out var output, out _, input);
-        var normal = output.PointA - output.PointB;
-        float length = normal.Length();
-        if (!(length > 0f)) return;
-        normal /= length;
-
-        var velocity = body.LinearVelocity - other.LinearVelocity;
-        float normalSpeed = velocity.X * normal.X + velocity.Y * normal.Y;
-        if (normalSpeed < 0f)
-        {
-            float restitution = LibrarySettings.MixRestitution(mine.Restitution, theirs.Restitution);
-            float bounced = normalSpeed < -LibrarySettings.VelocityThreshold ? -restitution * normalSpeed : 0f;
-            float push = bounced - normalSpeed;
-            var tangent = velocity - normal * normalSpeed;
-            float tangentSpeed = tangent.Length();
-            float friction = LibrarySettings.MixFriction(mine.Friction, theirs.Friction) * push;
-            if (tangentSpeed > 0f) tangent *= MathF.Max(0f, tangentSpeed - friction) / tangentSpeed;
-            body.LinearVelocity = other.LinearVelocity + tangent + normal * bounced;
-        }
-
-        // A contact already touching was reported when it began; the body coming back into it later in the step
-        // (off another shape, or off this one again in a narrow gap) is a touch of its own.
-        if (c.IsTouching && !(normalSpeed < 0f)) return;
-        // Reported now and marked, so the next step's contact does not report the same touch again.
-        c.IsTouching = true;
-        var point = output.PointB + normal * theirs.Shape.Radius;
-        _events.AddTouch((Collider2D)theirs.Tag, (Collider2D)mine.Tag, normal.ToNumerics(), point.ToNumerics());
-    }
-
-    /// <summary>
-    /// A path shorter than the circle's radius stops at the impact, just touching: the next step's contact bounces
-    /// it and its handlers see the contact, as for any slow body.
-    /// </summary>
-    private static bool ShortPath(Fixture mine, in Sweep sweep)
-        => mine.Shape is CircleShape circle && (sweep.C - sweep.C0).LengthSquared() < circle.Radius * circle.Radius;
-
-    private static void MoveTo(Body body, AVector2 centre, float angle)
-    {
-        var rotation = Complex.FromAngle(angle);
-        var position = centre - Complex.Multiply(body.LocalCenter, ref rotation);
+        var position = rb.SweptCentre - Complex.Multiply(body.LocalCenter, ref rotation);
         body.SetTransformIgnoreContacts(ref position, angle);
     }
 
-    private Sweep SweepOf(Body body, bool wholeStep)
+    private void SweepShare(int share)
     {
-        var centre = body.WorldCenter;
-        float angle = body.Rotation;
-        var sweep = new Sweep { C = centre, A = angle, C0 = centre, A0 = angle, LocalCenter = body.LocalCenter };
-        if (wholeStep && body.BodyType != AetherBodyType.Static && body.Tag is Rigidbody2D rb && rb.StepStartMark == _step)
+        var search = _searches[share];
+        search.Step = _step;
+        int end = Math.Min(_moving.Count, (share + 1) * ShareSize);
+        for (int i = share * ShareSize; i < end; i++)
         {
-            sweep.C0 = rb.StepStartCentre;
-            sweep.A0 = rb.StepStartAngle;
+            var rb = _moving[i];
+            var body = rb.Body;
+            if (body == null || body.BodyType != AetherBodyType.Dynamic || !body.Enabled || !body.Awake || rb.StepStartMark != _step) continue;
+            search.SweepBody(rb, body, _dt);
         }
-        return sweep;
-    }
-
-    private static bool Filtered(Fixture a, Fixture b)
-        => (a.CollidesWith & b.CollisionCategories) != 0 && (b.CollidesWith & a.CollisionCategories) != 0;
-
-    /// <summary>Whether the box of the shape at both ends of its straight path overlaps the still shape's box.</summary>
-    private bool PathBoxTouches(Fixture mine, int myChild, Fixture theirs, int theirChild)
-    {
-        if (_boxedFixture != mine || _boxedChild != myChild)
-        {
-            _path.GetTransform(out var start, 0f);
-            _path.GetTransform(out var end, 1f);
-            _pathBox = PathBox(mine, myChild, ref start, ref end);
-            _boxedFixture = mine;
-            _boxedChild = myChild;
-        }
-        // Worked out from the pose: the fixture's stored box is not kept up to date when a fixed body is moved.
-        theirs.Body.GetTransform(out var pose);
-        theirs.Shape.ComputeAABB(out var still, ref pose, theirChild);
-        return AABB.TestOverlap(ref _pathBox, ref still);
-    }
-
-    /// <summary>Whether a circle whose centre moves straight passes a still polygon by more than their radii.</summary>
-    private bool PathClears(Fixture mine, Fixture theirs, bool turned)
-    {
-        if (mine.Shape is not CircleShape circle || theirs.Shape is not PolygonShape polygon) return false;
-        // Turning, a circle off the body's centre of mass swings on an arc.
-        if (turned && circle.Position != mine.Body.LocalCenter) return false;
-        _path.GetTransform(out var start, 0f);
-        _path.GetTransform(out var end, 1f);
-        theirs.Body.GetTransform(out var pose);
-        var from = Transform.Divide(Transform.Multiply(circle.Position, ref start), ref pose);
-        var to = Transform.Divide(Transform.Multiply(circle.Position, ref end), ref pose);
-        return CirclePathClearance.Clears(from, to, circle.Radius + polygon.Radius, polygon.Vertices);
-    }
-
-    /// <summary>The box of the shape at both ends of its straight path.</summary>
-    private static AABB PathBox(Fixture mine, int myChild, ref Transform start, ref Transform end)
-    {
-        mine.Shape.ComputeAABB(out var from, ref start, myChild);
-        mine.Shape.ComputeAABB(out var to, ref end, myChild);
-        var path = new AABB();
-        path.Combine(ref from, ref to);
-        return path;
     }
 }

@@ -29,6 +29,26 @@ internal sealed class LayerProxies
     private int _count;
     // Holds every box the layer's proxies have had since it was last empty: a query outside it finds nothing.
     private AABB _bounds;
+    // A small tree's leaves in the order its search meets them, with their boxes, for searches from several threads
+    // (the tree's own search keeps its stack in the tree); made again after the tree changed.
+    private int[] _leafOrder = new int[16];
+    private AABB[] _leafBoxes = new AABB[16];
+    private int _leafCount;
+    private bool _leavesStale = true;
+    private readonly BroadPhaseQueryCallback _collectLeaf;
+    // A large tree is searched with its own search, from one thread: the visitor and ids of the search under way.
+    private readonly BroadPhaseQueryCallback _visitNode;
+    private IProxyVisitor? _visitor;
+    private int[] _visitIds = [];
+
+    public LayerProxies()
+    {
+        _collectLeaf = CollectLeaf;
+        _visitNode = VisitNode;
+    }
+
+    /// <summary>Trees up to this many proxies list their leaves for searches from several threads; a list is searched from end to end.</summary>
+    public const int MostListedLeaves = 128;
 
     /// <summary>Whether the proxies are in the flat list; chosen while the layer is empty or being moved into the list.</summary>
     public bool IsFlat { get; private set; }
@@ -38,6 +58,7 @@ internal sealed class LayerProxies
     {
         if (flat == IsFlat) return;
         IsFlat = flat;
+        _leavesStale = true;
         ClearSlots();
     }
 
@@ -51,6 +72,7 @@ internal sealed class LayerProxies
     public int AddProxy(ref AABB aabb)
     {
         if (IsFlat) return AddExact(aabb);
+        _leavesStale = true;
         int node = _tree.AddProxy(ref aabb);
         Added(_tree.GetFatAABB(node));
         return node;
@@ -78,6 +100,7 @@ internal sealed class LayerProxies
         if (!IsFlat)
         {
             _tree.RemoveProxy(node);
+            _leavesStale = true;
             return;
         }
         _used[node] = false;
@@ -94,6 +117,7 @@ internal sealed class LayerProxies
         if (!IsFlat)
         {
             if (!_tree.MoveProxy(node, ref aabb, displacement)) return false;
+            _leavesStale = true;
             Grow(_tree.GetFatAABB(node));
             return true;
         }
@@ -165,8 +189,93 @@ internal sealed class LayerProxies
         }
     }
 
+    /// <summary>
+    /// Readies <see cref="QueryConcurrently"/>: a small tree's leaves are listed again if it changed. Called on the
+    /// thread that owns the world, while no other thread searches. False: the tree is too large to list, and only
+    /// one thread may search it.
+    /// </summary>
+    public bool PrepareConcurrentQueries()
+    {
+        if (IsFlat) return true;
+        if (_count > MostListedLeaves)
+        {
+            _leavesStale = true;
+            return false;
+        }
+        if (!_leavesStale) return true;
+        _leafCount = 0;
+        var everywhere = new AABB(new Vector2(float.MinValue, float.MinValue), new Vector2(float.MaxValue, float.MaxValue));
+        _tree.Query(_collectLeaf, ref everywhere);
+        _leavesStale = false;
+        return true;
+    }
+
+    /// <summary>
+    /// Like <see cref="Query"/>, and the same proxies in the same order, but without the tree's own stack, so that
+    /// several threads may search at once while nothing changes the layer (after <see cref="PrepareConcurrentQueries"/>
+    /// said so; a tree too large to list is searched with its own search).
+    /// A tree's search meets the leaves overlapping the box in one fixed order (a node's box holds its children's), so
+    /// the list of its leaves in that order, each tested, gives the same answers. The visitor is shown the proxy ids
+    /// <paramref name="idOfNode"/> gives the nodes.
+    /// </summary>
+    public bool QueryConcurrently<TVisitor>(TVisitor visitor, int[] idOfNode, ref AABB aabb) where TVisitor : class, IProxyVisitor
+    {
+        if (IsFlat)
+        {
+            for (int i = 0; i < _slotCount; i++)
+            {
+                if (!_used[i] || !AABB.TestOverlap(ref _boxes[i], ref aabb)) continue;
+                if (!visitor.Visit(idOfNode[i])) return false;
+            }
+            return true;
+        }
+        if (_leavesStale)
+        {
+            _visitor = visitor;
+            _visitIds = idOfNode;
+            bool finished = true;
+            try
+            {
+                _tree.Query(_visitNode, ref aabb);
+                finished = _visitor != null;
+            }
+            finally
+            {
+                _visitor = null;
+            }
+            return finished;
+        }
+        for (int i = 0; i < _leafCount; i++)
+        {
+            if (!AABB.TestOverlap(ref _leafBoxes[i], ref aabb)) continue;
+            if (!visitor.Visit(idOfNode[_leafOrder[i]])) return false;
+        }
+        return true;
+    }
+
+    private bool VisitNode(int node)
+    {
+        if (_visitor!.Visit(_visitIds[node])) return true;
+        _visitor = null;
+        return false;
+    }
+
+    private bool CollectLeaf(int node)
+    {
+        if (_leafCount == _leafOrder.Length)
+        {
+            Array.Resize(ref _leafOrder, _leafCount * 2);
+            Array.Resize(ref _leafBoxes, _leafCount * 2);
+        }
+        _leafOrder[_leafCount] = node;
+        _leafBoxes[_leafCount] = _tree.GetFatAABB(node);
+        _leafCount++;
+        return true;
+    }
+
     public void ShiftOrigin(Vector2 newOrigin)
     {
+        _leavesStale = true;
         _tree.ShiftOrigin(newOrigin);
         _bounds.LowerBound -= newOrigin;
         _bounds.UpperBound -= newOrigin;

@@ -34,7 +34,10 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     // Bit t: tree t holds proxies.
     private ulong _occupied;
     private readonly Stack<int> _freeIds = new();
-    private readonly BroadPhaseQueryCallback _pairQuery;
+    // Moved proxies a share of the pair search holds.
+    private const int PairShareSize = 64;
+    private readonly List<PairSearch> _pairSearches = new();
+    private readonly Action<int> _searchPairShare;
     private readonly BroadPhaseQueryCallback _userQuery;
     private readonly BroadPhaseRayCastCallback _userRayCast;
 
@@ -50,10 +53,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     private int _moveCount;
     private int _idCount;
 
-    private int _queryId;
     private int _queryTree;
-    private uint _queryMask;
-    private BroadphaseDelegate? _pairCallback;
     private BroadPhaseQueryCallback? _queryCallback;
     private BroadPhaseRayCastCallback? _rayCastCallback;
     private float _rayClip;
@@ -65,12 +65,15 @@ internal sealed class LayeredBroadPhase : IBroadPhase
             _trees[i] = new LayerProxies();
             _idOfNode[i] = new int[16];
         }
-        _pairQuery = PairQuery;
+        _searchPairShare = SearchPairShare;
         _userQuery = UserQuery;
         _userRayCast = UserRayCast;
     }
 
     public int ProxyCount { get; private set; }
+
+    /// <summary>Runs the world's work that is shared out between threads: the pair search here and the sweep after the step.</summary>
+    public StepShares Shares { get; } = new();
 
     /// <summary>Where pairs of a trigger and another collider go; while unset, the library makes them sensor contacts.</summary>
     public TriggerOverlaps? Triggers { get; set; }
@@ -167,31 +170,54 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     /// <summary>
     /// Each proxy that moved looks for overlaps in the trees of the layers it collides with. A pair of two
     /// proxies that both moved is reported once, from the one with the higher id, when that one looks in the
-    /// other's tree too.
+    /// other's tree too. The moved proxies are searched in shares on several threads (<see cref="PairSearch"/>);
+    /// the pairs are then reported in the order of the moved proxies, as one search of each in turn would.
     /// </summary>
     public void UpdatePairs(BroadphaseDelegate callback)
     {
-        _pairCallback = callback;
         LastPairs = 0;
-        for (int i = 0; i < _moveCount; i++)
+        int shares = (_moveCount + PairShareSize - 1) / PairShareSize;
+        while (_pairSearches.Count < shares) _pairSearches.Add(new PairSearch(this));
+        Shares.Run(shares, _searchPairShare, helped: PrepareConcurrentQueries());
+        for (int share = 0; share < shares; share++)
         {
-            int id = _moveBuffer[i];
-            int tree = _treeOf[id];
-            if (tree < 0) continue;
-            _queryId = id;
-            _queryMask = _maskOf[id];
-            var box = _trees[tree].GetFatAABB(_nodeOf[id]);
-            for (ulong trees = _occupied & TreesFor(_queryMask); trees != 0; trees &= trees - 1)
+            var search = _pairSearches[share];
+            for (int i = 0; i < search.Count; i++)
             {
-                int t = BitOperations.TrailingZeroCount(trees);
-                if (!_trees[t].MayOverlap(ref box)) continue;
-                _queryTree = t;
-                _trees[t].Query(_pairQuery, ref box);
+                var (other, moved) = search[i];
+                LastPairs++;
+                if (Triggers != null && (_sensor[other] || _sensor[moved]) && _collider[other] && _collider[moved]) Triggers.AddPair(other, moved);
+                // The moved proxy goes second: the library walks the second body's contacts, and a moving body has few.
+                else callback(other, moved);
             }
+            search.Clear();
         }
         for (int i = 0; i < _moveCount; i++) _moved[_moveBuffer[i]] = false;
         _moveCount = 0;
-        _pairCallback = null;
+    }
+
+    private void SearchPairShare(int share)
+    {
+        var search = _pairSearches[share];
+        int end = Math.Min(_moveCount, (share + 1) * PairShareSize);
+        for (int i = share * PairShareSize; i < end; i++) search.Search(_moveBuffer[i]);
+    }
+
+    /// <summary>Shows <paramref name="search"/> every proxy whose box overlaps the moved one's in the layers it collides with.</summary>
+    internal void SearchPairsOf(int movedId, PairSearch search)
+    {
+        int tree = _treeOf[movedId];
+        if (tree < 0) return;
+        var box = _trees[tree].GetFatAABB(_nodeOf[movedId]);
+        QueryConcurrently(search, ref box, _maskOf[movedId]);
+    }
+
+    /// <summary>Whether a proxy found from a moved one makes a pair reported from this side.</summary>
+    internal bool Pairs(int other, int movedId)
+    {
+        if (other == movedId) return false;
+        // Found from the other side as well: leave it to that side.
+        return !(_moved[other] && other > movedId && LooksIn(_maskOf[other], _treeOf[movedId]));
     }
 
     public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
@@ -241,6 +267,33 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         }
     }
 
+    /// <summary>
+    /// Readies every layer for <see cref="QueryConcurrently"/>; on the world's thread, while no one searches. False: a
+    /// layer's tree is too large to list, and only one thread may search.
+    /// </summary>
+    public bool PrepareConcurrentQueries()
+    {
+        bool concurrent = true;
+        for (ulong trees = _occupied; trees != 0; trees &= trees - 1)
+            concurrent &= _trees[BitOperations.TrailingZeroCount(trees)].PrepareConcurrentQueries();
+        return concurrent;
+    }
+
+    /// <summary>
+    /// Like <see cref="Query(BroadPhaseQueryCallback, ref AABB, uint)"/>, the same proxies in the same order, with no
+    /// state of the search kept here: threads may search at once after <see cref="PrepareConcurrentQueries"/> while
+    /// no proxy is added, moved or removed.
+    /// </summary>
+    public void QueryConcurrently<TVisitor>(TVisitor visitor, ref AABB aabb, uint collidesWith) where TVisitor : class, IProxyVisitor
+    {
+        for (ulong trees = _occupied & TreesFor(collidesWith); trees != 0; trees &= trees - 1)
+        {
+            int t = BitOperations.TrailingZeroCount(trees);
+            if (!_trees[t].MayOverlap(ref aabb)) continue;
+            if (!_trees[t].QueryConcurrently(visitor, _idOfNode[t], ref aabb)) break;
+        }
+    }
+
     public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
     {
         var outerCallback = _rayCastCallback;
@@ -281,23 +334,6 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     {
         uint category = (uint)fixture.CollisionCategories;
         return BitOperations.IsPow2(category) ? BitOperations.TrailingZeroCount(category) : Mixed;
-    }
-
-    private bool PairQuery(int node)
-    {
-        int other = _idOfNode[_queryTree][node];
-        if (other == _queryId) return true;
-        // Found from the other side as well: leave it to that side.
-        if (_moved[other] && other > _queryId && LooksIn(_maskOf[other], _treeOf[_queryId])) return true;
-        LastPairs++;
-        if (Triggers != null && (_sensor[other] || _sensor[_queryId]) && _collider[other] && _collider[_queryId])
-        {
-            Triggers.AddPair(other, _queryId);
-            return true;
-        }
-        // The moved proxy goes second: the library walks the second body's contacts, and a moving body has few.
-        _pairCallback!(other, _queryId);
-        return true;
     }
 
     private bool UserQuery(int node)

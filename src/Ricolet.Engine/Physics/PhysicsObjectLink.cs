@@ -6,7 +6,7 @@ namespace Ricolet.Engine.Physics;
 /// Listens to one scene object's transform on behalf of its physics components: a body jumps to where the
 /// object was put, colliders follow moves, re-parenting and scale changes.
 /// </summary>
-internal sealed class PhysicsObjectLink(PhysicsWorld world) : ITransformListener
+internal sealed class PhysicsObjectLink : ITransformListener
 {
     private readonly List<Collider2D> _colliders = new();
 
@@ -21,8 +21,6 @@ internal sealed class PhysicsObjectLink(PhysicsWorld world) : ITransformListener
 
     public void OnTransformChanged()
     {
-        // The world writing simulated poses back moves the bodies' own children along; nothing to follow then.
-        if (world.IsWritingBack) return;
         if (Body is { IsActiveAndEnabled: true }) Body.FollowObject();
         for (int i = 0; i < _colliders.Count; i++)
             if (_colliders[i].IsActiveAndEnabled) _colliders[i].Sync();

@@ -3,6 +3,7 @@ using nkast.Aether.Physics2D.Dynamics;
 using Ricolet.Engine.Core;
 using Ricolet.Engine.Scene;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using LibrarySettings = nkast.Aether.Physics2D.Settings;
 
 namespace Ricolet.Engine.Physics;
@@ -51,7 +52,6 @@ public sealed class PhysicsWorld : IEngineSystem
     internal World World { get; }
     internal LayerMatrix Layers { get; } = new();
     internal PhysicsQueries Queries { get; }
-    internal bool IsWritingBack { get; private set; }
     internal LayeredBroadPhase BroadPhase { get; }
     internal ContinuousSweep Sweep => _sweep;
     internal TriggerOverlaps Triggers { get; }
@@ -86,12 +86,10 @@ public sealed class PhysicsWorld : IEngineSystem
     public void OnFixedStep(float dt)
     {
         RefreshChangedLayers();
-        ApplyGravityScales(dt);
-        _sweep.BeginStep(_moving);
+        BeforeStep(dt);
         LibrarySettings.ContinuousPhysics = _libraryContinuous;
         World.Step(dt);
-        if (!_libraryContinuous) _sweep.EndStep(_moving, dt);
-        WriteBackPoses();
+        AfterStep(dt);
         _events.Dispatch();
     }
 
@@ -109,7 +107,7 @@ public sealed class PhysicsWorld : IEngineSystem
     internal PhysicsObjectLink LinkOf(SceneObject o)
     {
         if (o.TransformListener is PhysicsObjectLink link) return link;
-        link = new PhysicsObjectLink(this);
+        link = new PhysicsObjectLink();
         o.TransformListener = link;
         return link;
     }
@@ -186,37 +184,49 @@ public sealed class PhysicsWorld : IEngineSystem
         for (int i = 0; i < _active.Count; i++) _active[i].RefreshLayerIfChanged();
     }
 
-    // The library knows one gravity for the world; bodies with another scale ignore it and get theirs here.
-    private void ApplyGravityScales(float dt)
+    /// <summary>
+    /// One pass over the moving bodies before the step (a late game has thousands, and each pass over them is
+    /// mostly the wait for their memory): the gravity scales, and where each starts the step for the sweep.
+    /// </summary>
+    private void BeforeStep(float dt)
     {
+        _sweep.BeginStep();
         var gravity = World.Gravity;
         for (int i = 0; i < _moving.Count; i++)
         {
             var rb = _moving[i];
             var body = rb.Body;
-            if (body == null || !body.IgnoreGravity || !body.Enabled || !body.Awake || body.BodyType != AetherBodyType.Dynamic) continue;
-            float scale = rb.GravityScale;
-            if (scale == 0f) continue;
-            body.LinearVelocity += gravity * (scale * dt);
+            if (body == null) continue;
+            ApplyGravityScale(rb, body, gravity, dt);
+            _sweep.NoteStart(rb, body);
         }
     }
 
-    private void WriteBackPoses()
+    // The library knows one gravity for the world; bodies with another scale ignore it and get theirs here.
+    private static void ApplyGravityScale(Rigidbody2D rb, Body body, AVector2 gravity, float dt)
     {
-        IsWritingBack = true;
-        try
+        if (!body.IgnoreGravity || !body.Enabled || !body.Awake || body.BodyType != AetherBodyType.Dynamic) return;
+        float scale = rb.GravityScale;
+        if (scale == 0f) return;
+        body.LinearVelocity += gravity * (scale * dt);
+    }
+
+    /// <summary>
+    /// After the step: the bodies are swept (unless the library's own pass ran), and then, in one pass, each is moved
+    /// where its sweep left it and its simulated pose written back to its object.
+    /// </summary>
+    private void AfterStep(float dt)
+    {
+        bool sweep = !_libraryContinuous;
+        if (sweep) _sweep.SweepAll(_moving, dt);
+        for (int i = 0; i < _moving.Count; i++)
         {
-            for (int i = 0; i < _moving.Count; i++)
-            {
-                var rb = _moving[i];
-                var body = rb.Body;
-                if (body == null || !body.Enabled || !body.Awake) continue;
-                rb.Object.SetWorldPoseSilently(body.Position.ToNumerics(), body.Rotation * PhysicsConvert.RadToDeg);
-            }
-        }
-        finally
-        {
-            IsWritingBack = false;
+            var rb = _moving[i];
+            var body = rb.Body;
+            if (body == null) continue;
+            if (sweep) ContinuousSweep.MoveSwept(rb, body);
+            if (!body.Enabled || !body.Awake) continue;
+            rb.Object.SetWorldPoseSilently(body.Position.ToNumerics(), body.Rotation * PhysicsConvert.RadToDeg);
         }
     }
 

@@ -23,6 +23,17 @@ public sealed class Rigidbody2D : Component
     internal nkast.Aether.Physics2D.Common.Vector2 StepStartCentre { get; set; }
     internal float StepStartAngle { get; set; }
     internal int StepStartMark { get; set; }
+    /// <summary>Where the sweep of the last step stopped or bounced the body to, until the world moves it there.</summary>
+    internal nkast.Aether.Physics2D.Common.Vector2 SweptCentre { get; private set; }
+    internal float SweptAngle { get; private set; }
+    internal bool HasSweptPose { get; set; }
+
+    internal void SetSweptPose(nkast.Aether.Physics2D.Common.Vector2 centre, float angle)
+    {
+        SweptCentre = centre;
+        SweptAngle = angle;
+        HasSweptPose = true;
+    }
 
     public BodyType BodyType
     {

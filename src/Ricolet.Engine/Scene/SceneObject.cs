@@ -106,13 +106,15 @@ public sealed class SceneObject
 
     private static float SafeDiv(float a, float b) => b == 0f ? 0f : a / b;
 
-    /// <summary>Sets position and rotation without telling the listener (the physics write-back path).</summary>
+    /// <summary>
+    /// Sets position and rotation without telling the listeners, its own or its children's (the physics write-back
+    /// path: the simulation moved the body, and the colliders below it are on that body or on bodies of their own).
+    /// </summary>
     internal void SetWorldPoseSilently(Vector2 position, float rotation)
     {
         var world = new Vector3(position.X, position.Y, Position.Z);
         _localPosition = _parent == null ? world : _parent.InverseTransformPoint(world);
         _localRotation = _parent == null ? rotation : rotation - _parent.Rotation;
-        NotifyChildrenMoved();
     }
 
     private void NotifyTransform()

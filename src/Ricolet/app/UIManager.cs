@@ -88,6 +88,8 @@ public sealed class UIManager
     /// <summary>Closes the top view if it is of <paramref name="type"/>, or whatever is on top for <see cref="ViewType.None"/>.</summary>
     public void CloseTop(ViewType type)
     {
+        // With nothing open there is no top to close (a resume called with no pause view open).
+        if (m_stackView.Count == 0) return;
         if (type == ViewType.None || GetTopUI().ViewType == type) CloseView(CloseType.One);
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ricolet.App;
 using Ricolet.App.Ui;
+using Ricolet.Engine.Core;
 using Ricolet.Engine.Rendering;
 using Ricolet.Engine.Scene;
 using Ricolet.Engine.UI;
@@ -23,6 +24,7 @@ public sealed class FinishView : BaseView, IKeyboardView
     public const string HomePath = "Integrated/Card/Home";
     public const string PlayAgainPath = "Integrated/Card/PlayAgain";
     public const string SeeFilmPath = "Integrated/Card/SeeFilm";
+    public const string WatchPath = "Integrated/Card/Watch";
     public const string ScorePath = "Integrated/Card/Score";
     public const string PercentPath = "Integrated/Card/Percent";
     public const string CoinsPath = "Integrated/Card/Coins/Amount";
@@ -33,6 +35,7 @@ public sealed class FinishView : BaseView, IKeyboardView
     public SceneObject m_back = null!;
     public SceneObject m_reborn = null!;
     public SceneObject _oBjSeeFilm = null!;
+    public SceneObject? m_watch;
     public Text m_score = null!;
     public Text m_percent = null!;
     public Text m_bestTodayScore = null!;
@@ -47,7 +50,22 @@ public sealed class FinishView : BaseView, IKeyboardView
         OnClick(m_back, _ => OnBack());
         OnClick(m_reborn, _ => OnReborn());
         OnClick(_oBjSeeFilm, _ => OnSeeFilm());
+        if (m_watch != null) OnClick(m_watch, _ => OnWatch());
     }
+
+    /// <summary>The ended game's replay, which "Watch this game" plays; none for a game that was not recorded.</summary>
+    public byte[]? Watchable
+    {
+        get => _watchable;
+        set
+        {
+            _watchable = value;
+            m_watch?.SetActive(value != null);
+            StackButtons();
+        }
+    }
+
+    private byte[]? _watchable;
 
     /// <summary>What the last opening settled; the buttons act on it.</summary>
     public Settlement? Result { get; private set; }
@@ -68,8 +86,12 @@ public sealed class FinishView : BaseView, IKeyboardView
             ? GameSettlement.Settle(ended, UserInfo.Instance, post => StartRoutine(post))
             : new Settlement(GameSettings.Type, 0, GameSettlement.GetPercent(0), 0, 0, false, 0, string.Empty);
         // The game is over for good: its replay ends here, kept for watching, and goes beside the score.
+        Watchable = null;
         if (param is GameResult && ReplayRecorder.Current?.Finish() is { } replay)
+        {
             StartRoutine(DailyReplayPost.For(UserInfo.Instance.UserName, result.Score, replay));
+            Watchable = replay;
+        }
         Show(result);
     }
 
@@ -87,6 +109,7 @@ public sealed class FinishView : BaseView, IKeyboardView
         if (Coins != null) Coins.Play(result.Coins);
         else _coin_add.GetComponent<CountUpLabel>()?.Play(result.Coins);
         _oBjSeeFilm.SetActive(result.OffersVideoBonus);
+        StackButtons();
         ShowShareIfItCanWork();
         NewBest?.Play(result.IsNewBest || result.IsNewTodayBest);
     }
@@ -106,6 +129,7 @@ public sealed class FinishView : BaseView, IKeyboardView
     public void AfterAd()
     {
         _oBjSeeFilm.SetActive(false);
+        StackButtons();
         int coins = CalCoin(_score);
         BuyItem.Grant(coins);
         IosAlertView.ShowAlertViewInfo(string.Format(CultureInfo.InvariantCulture, Language.GetLanguage("finish_see_film"), coins));
@@ -116,13 +140,24 @@ public sealed class FinishView : BaseView, IKeyboardView
 
     public static void OnBack() => GameFlow.BackToHome();
 
+    /// <summary>Plays the ended game's replay in the window, over a run of its own; this screen stays as it is meanwhile.</summary>
+    public void OnWatch()
+    {
+        if (_watchable == null) return;
+        if (Watching.Open(Runtime.Current, _watchable, UserInfo.Instance.UserName) is { } refusal)
+        {
+            Log.Warning($"Watching: the ended game's replay cannot be watched: {refusal}.");
+            IosAlertView.ShowAlertViewInfo(ShellTexts.Of("ui_watch_cannot").Pick());
+        }
+    }
+
     public void OnBackKey() => OnBack();
 
     public void OnConfirmKey() => OnReborn();
 
     public static SceneObject Build()
     {
-        var (root, card) = ShellDialog.Build(nameof(ViewType.Finish), "ui_finish_title", 480f);
+        var (root, card) = ShellDialog.Build(nameof(ViewType.Finish), "ui_finish_title", CardHeight);
         var view = root.AddComponent<FinishView>();
         view.ModeLine = ShellUi.Label(card, "Mode", ShellUi.Top, new Vector2(0f, -60f), new Vector2(200f, 20f), 14f, Palette.TextSoft, bold: true);
         view.m_score = ShellUi.Label(card, "Score", ShellUi.Top, new Vector2(0f, -82f), new Vector2(270f, 64f), 56f, Palette.Gold, bold: true);
@@ -142,7 +177,9 @@ public sealed class FinishView : BaseView, IKeyboardView
         countUp.Format = "+{0}";
         view.Coins = CoinFlight.Build(card, from: new Vector2(0f, -114f), to: new Vector2(-73f, -264f), countUp);
 
-        view._oBjSeeFilm = ShellDialog.StackedButton(card, "SeeFilm", 2, Palette.Violet, "ui_finish_double");
+        view._oBjSeeFilm = ShellDialog.StackedButton(card, "SeeFilm", 3, Palette.Violet, "ui_finish_double");
+        view.m_watch = ShellDialog.StackedButton(card, "Watch", 2, Palette.Teal, "ui_watch");
+        view.m_watch.SetActive(false);
         view.m_reborn = ShellDialog.StackedButton(card, "PlayAgain", 1, Palette.Coral, "ui_play_again");
         var half = HalfButton;
         view.m_share = ShellUi.Button(card, "Share", ShellUi.Bottom, new Vector2(-(half.X + ButtonGap) * 0.5f, 20f), half, Palette.Teal, "ui_share");
@@ -164,6 +201,29 @@ public sealed class FinishView : BaseView, IKeyboardView
     }
 
     private const float ButtonGap = 10f;
+    /// <summary>The card holds three rows of buttons under the result; a fourth makes it a row taller.</summary>
+    private const float CardHeight = 480f;
+    private const float RowStep = 58f;
+
+    /// <summary>
+    /// The optional buttons stack over "Play again" with no gap where one is hidden: the game's replay, then the
+    /// video's coins; the card grows a row when both show.
+    /// </summary>
+    private void StackButtons()
+    {
+        int row = 2;
+        if (m_watch is { ActiveSelf: true }) Stack(m_watch, row++);
+        if (_oBjSeeFilm.ActiveSelf) Stack(_oBjSeeFilm, row++);
+        if (m_watch?.Parent is not { } card) return;
+        var rect = RectTransform.Of(card);
+        rect.SizeDelta = rect.SizeDelta with { Y = CardHeight + RowStep * Math.Max(0, row - 3) };
+    }
+
+    private static void Stack(SceneObject button, int row)
+    {
+        var rect = RectTransform.Of(button);
+        rect.AnchoredPosition = rect.AnchoredPosition with { Y = 20f + row * RowStep };
+    }
     private static readonly Vector2 HalfButton = new((ShellDialog.ButtonSize.X - ButtonGap) * 0.5f, ShellDialog.ButtonSize.Y);
 
     private static Text BestCell(SceneObject bests, string name, float x, string key)

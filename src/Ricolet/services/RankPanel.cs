@@ -67,6 +67,17 @@ public static class RankPanel
         return (caption, toTimed, toCommon);
     }
 
+    /// <summary>A small round play mark left of the score's plate; hidden until a verified replay backs the row.</summary>
+    private static SceneObject PlayMark(SceneObject row)
+    {
+        var mark = ShellUi.Place(row, RankItem.PlayPath, ShellUi.Right, new Vector2(-92f, 0f), new Vector2(26f, 26f));
+        ShellUi.Fill(mark, Palette.Teal, SpriteShape.Circle);
+        mark.AddComponent<PressFeedback>();
+        ShellUi.Label(mark, "Text", ShellUi.Center, new Vector2(1f, 0f), new Vector2(22f, 22f), 13f, Palette.TextDark, bold: true).Value = "\u25b6";
+        mark.SetActive(false);
+        return mark;
+    }
+
     /// <summary>The ranking's rows, <paramref name="count"/> of them from <paramref name="top"/> down; the day's ranking has them too.</summary>
     internal static RankItem[] Rows(SceneObject card, int count = RowCount, float top = -140f)
     {
@@ -91,6 +102,7 @@ public static class RankPanel
             ShellUi.Fill(plate, Palette.Card, radius: 8f).RaycastTarget = false;
             ShellUi.Label(plate, "defen", ShellUi.Center, Vector2.Zero, new Vector2(76f, 24f), 16f, Palette.Gold, bold: true);
             var item = row.AddComponent<RankItem>();
+            item.Play = PlayMark(row);
             item.Face = face;
             item.FaceColor = Palette.CardLight;
             item.OwnColor = Palette.Violet;

@@ -13,7 +13,8 @@ namespace Ricolet.Services;
 /// <summary>
 /// The score server's all-time ranking of one mode at a time, with a button to the other mode and the
 /// player's own bests. The last ranking received and the mode shown are kept between openings, so an
-/// opening first shows what it showed before, and the new reply redraws it.
+/// opening first shows what it showed before, and the new reply redraws it. A verified row leads to its
+/// replay (<see cref="RankItem"/>).
 /// </summary>
 public sealed class RankView : BaseView, IKeyboardView
 {

@@ -16,19 +16,26 @@ public static class GameMusic
     private const float MusicPeak = 0.42f;
 
     /// <summary>
-    /// Both tracks as clips at once, their samples rendered on a worker thread: the calm one (the menu's)
-    /// first, so start-up never waits for music and the home screen's track is the first to sound.
+    /// Both tracks as clips at once, their samples rendered on a worker thread: the calm one (the menu's) at
+    /// once, so start-up never waits for music and the home screen's track is the first to sound; the lively one
+    /// (the timed mode's) when it is first played, so a player who never starts a timed game never holds it.
     /// </summary>
     public static IEnumerable<AudioClip> RenderInBackground()
     {
-        var calm = Task.Run(() => Pcm16.Encode(RenderCalm().Samples));
-        var lively = calm.ContinueWith(_ =>
+        var calm = Task.Run(() =>
         {
-            var pcm = Pcm16.Encode(RenderLively().Samples);
-            // Rendering leaves two float buffers of each track behind once (16 MB); hand them back to the system.
+            var pcm = Pcm16.Encode(RenderCalm().Samples);
+            // Rendering leaves two float buffers behind (8 MB); at the menu a full collection hands them back at once.
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             return pcm;
-        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        });
+        var lively = () => Task.Run(() =>
+        {
+            var pcm = Pcm16.Encode(RenderLively().Samples);
+            // In play the collection runs beside the game instead of stopping it.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+            return pcm;
+        });
         return [new AudioClip(CalmTheme, calm, AudioMixer.SampleRate), new AudioClip(LivelyTheme, lively, AudioMixer.SampleRate)];
     }
 

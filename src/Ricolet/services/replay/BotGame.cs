@@ -39,7 +39,7 @@ public static class BotGame
 
     private static byte[] PlayHere(int seed, EGameType mode, int revivals, GlobalConfig? tuning, DayChallenge? challenge)
     {
-        var host = new HeadlessHost(dataPath: Path.Combine(Path.GetTempPath(), "ricolet-bot-" + Guid.NewGuid().ToString("N")));
+        using var host = new HeadlessHost(dataPath: Path.Combine(Path.GetTempPath(), "ricolet-bot-" + Guid.NewGuid().ToString("N")));
         Rng.Seed(seed);
         ReplayRecorder.Install();
         GameAssets.Register();

@@ -40,6 +40,9 @@ internal sealed class ReplayPlayback : IReplaySession
 
     public bool ScriptsShots => true;
 
+    /// <summary>A frame the watcher held the game still in (no time passed in it): it is not one of the sitting's.</summary>
+    public void Hold() => _startFrame++;
+
     /// <summary>Schedules the next frame's inputs: call before each frame.</summary>
     public void BeforeFrame(Runtime runtime) => runtime.Post(_beginFrame);
 

@@ -60,7 +60,8 @@ public static class ReplayPlayer
                 int lastFrame = closing?.Frame ?? (sitting.Count > 0 ? sitting[^1].Frame : 0);
 
                 var playback = new ReplayPlayback(sitting, seed);
-                var host = Open(tape, tuning, playback, recordText);
+                // Each sitting's runtime leaves the thread when the sitting is done, as a next start's would.
+                using var host = Open(tape, tuning, playback, recordText);
                 var runtime = host.Runtime;
                 while (playback.Frame < lastFrame)
                 {

@@ -32,6 +32,18 @@ public sealed class ReplayRecorder : IReplaySession, ISavedGameCompanion
         Runtime.Current.Services.Set<ISavedGameCompanion>(recorder);
     }
 
+    /// <summary>
+    /// Takes the run's recorder away: a run whose game is made up rather than played (a benchmark's or the scene
+    /// catalogue's crafted board, continued as a saved game) has nothing a replay could hold but "continued
+    /// unrecorded", which it would say for every such board.
+    /// </summary>
+    public static void Uninstall()
+    {
+        if (Current == null) return;
+        ReplaySession.Current = null;
+        Runtime.Current.Services.Set<ISavedGameCompanion>(null);
+    }
+
     /// <summary>The game being recorded; null when none is, or when a saved game was continued without its replay.</summary>
     public ReplayTape? Tape => _tape;
 

@@ -44,6 +44,27 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_clip_rendered_when_first_played_starts_its_rendering_only_then()
+    {
+        using var host = new HeadlessHost();
+        var rendering = new TaskCompletionSource<short[]>();
+        int started = 0;
+        var clip = new AudioClip("on demand", () =>
+        {
+            started++;
+            return rendering.Task;
+        });
+        var source = Source(clip);
+        Assert.Equal(0, started);
+
+        source.Play();
+        AssertSamples([0f, 0f], MixLeft(2));
+        rendering.SetResult(Pcm16.Encode([0.1f, 0.2f]));
+        AssertSamples([0.1f, 0.2f], MixLeft(2));
+        Assert.Equal(1, started);
+    }
+
+    [Fact]
     public void Mute_and_volume_changes_are_heard_at_the_next_pull_and_the_clip_keeps_running_while_muted()
     {
         using var host = new HeadlessHost();

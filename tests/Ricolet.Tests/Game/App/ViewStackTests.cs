@@ -56,6 +56,8 @@ public sealed class ViewStackTests : IDisposable
     [InlineData("LoginView/One Revenge/None top/Revenge", "LoginView", "LoginView")]
     [InlineData("LoginView/One Revenge/None top/None", "LoginView", "LoginView")]
     [InlineData("close/One close/All LoginView/None", "LoginView", "LoginView")]
+    // Nothing open: there is no top to close (a resume with no pause view open).
+    [InlineData("top/Pause top/None LoginView/None", "LoginView", "LoginView")]
     [InlineData("LoginView/One Setting/None close/All", "", "")]
     // Opened twice, a view is on the stack twice; closing the top entry hides it though one entry is left.
     [InlineData("LoginView/One Setting/None Setting/None", "LoginView Setting Setting", "LoginView Setting")]

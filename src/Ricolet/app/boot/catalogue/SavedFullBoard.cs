@@ -1,6 +1,7 @@
 using Ricolet.Board;
 using Ricolet.Gameplay;
 using Ricolet.Gameplay.Rules;
+using Ricolet.Services.Replay;
 
 namespace Ricolet.App.Boot.Catalogue;
 
@@ -19,6 +20,8 @@ public static class SavedFullBoard
     /// </summary>
     public static void Store(int lines, bool shapesShiftByLine)
     {
+        // A crafted board, not a played one: the run records no replay of it.
+        ReplayRecorder.Uninstall();
         var record = RecordMap.Instance;
         for (int i = 0; i < record._arr_linevalue.Length; i++)
         {

@@ -4,9 +4,7 @@ using Ricolet.Engine.Core;
 using Ricolet.Engine.Hosting;
 using Ricolet.Engine.Timing;
 using Ricolet.Gameplay;
-using Ricolet.Gameplay.Replay;
 using Ricolet.Gameplay.Rules;
-using Ricolet.Services.Replay;
 
 namespace Ricolet.App.Boot.Catalogue;
 
@@ -76,7 +74,11 @@ public static class SceneCatalogue
         yield return new CatalogueEntry("bursts", BurstsScene);
         yield return new CatalogueEntry("hit-flash", HitFlashScene);
         yield return new CatalogueEntry("new-best", NewBestScene.Open);
-        yield return new CatalogueEntry("replay", WatchedReplayScene);
+        yield return new CatalogueEntry("replay", r => WatchedReplay.Open(r));
+        yield return new CatalogueEntry("replay:4x", r => WatchedReplay.Open(r).SetSpeed(4));
+        yield return new CatalogueEntry("replay:paused", WatchedReplay.Paused);
+        yield return new CatalogueEntry("replay:end", WatchedReplay.AtItsEnd);
+        yield return new CatalogueEntry("game-over:replay", r => WatchedReplay.GameOver(r));
         yield return new CatalogueEntry("physics:frame", _ => PhysicsScene(PhysicsBalls));
         yield return new CatalogueEntry("physics:cast", _ =>
         {
@@ -121,15 +123,6 @@ public static class SceneCatalogue
         LateGame.Build(runtime, EGameType.Common, LateGame.Step, balls);
         BallLogic.Instance!.Object.AddComponent<VolleyKeeper>().Hold(balls);
     }
-
-    /// <summary>A bot's classic game, recorded headless and watched in this run's window as it plays again.</summary>
-    private static void WatchedReplayScene(Runtime runtime)
-    {
-        var replay = BotGame.Play(WatchedReplaySeed, EGameType.Common, revivals: 1);
-        ReplayWatch.Open(runtime, ReplayCodec.Read(replay).Tape!);
-    }
-
-    public const int WatchedReplaySeed = 3;
 
     private static void BurstsScene(Runtime runtime)
     {

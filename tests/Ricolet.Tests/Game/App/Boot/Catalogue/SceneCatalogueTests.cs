@@ -23,9 +23,11 @@ public sealed class SceneCatalogueTests
         f.Host.Run(0.2f);
 
         Assert.Empty(f.Errors);
+        // A scene may show a run of its own over the booted one (a replay watched): what the window draws.
+        var shown = f.Host.Shown;
         var views = UIManager.Instance;
         bool viewShown = views.m_stackView.Count > 0 && views.GetTopUI().Object.ActiveInHierarchy;
-        bool worldShown = Camera.Main != null && f.Runtime.Roots.Any(r => r.GetComponentInChildren<SpriteRenderer>() != null);
+        bool worldShown = Camera.Main != null && shown.Roots.Any(r => r.GetComponentInChildren<SpriteRenderer>() != null);
         Assert.True(viewShown || worldShown, $"{name} shows neither a view nor a world.");
     }
 
