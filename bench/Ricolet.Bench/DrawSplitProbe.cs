@@ -15,7 +15,9 @@ namespace Ricolet.Bench;
 /// at 0, 150 and 1000 balls drawn again and again, then the moving late game (<see cref="MovingLateGame"/>) at
 /// 150 and 1000 balls played and drawn, the engine's frame before each draw. Median and 99th percentile of each
 /// part, how many whole frames ran past one and a half times their budget, and how many of the frames a garbage
-/// collection ran in, of all and of the slowest 1 %. Run under a display with <c>--draw-split</c>.
+/// collection ran in, of all and of the slowest 1 %, and the processor time a frame of the main thread and of the
+/// software driver's rasterising threads (<see cref="ThreadCpu"/>). Run under a display with <c>--draw-split</c>, or
+/// <c>--draw-split moving</c> for the moving late game alone.
 /// </summary>
 public static class DrawSplitProbe
 {
@@ -28,11 +30,11 @@ public static class DrawSplitProbe
     private static readonly int[] FixedBallCounts = [0, 150, 1000];
     private static readonly int[] MovingBallCounts = [150, 1000];
 
-    public static void Run()
+    public static void Run(bool movingOnly)
     {
         var atlas = WindowDrawBench.OpenHiddenWindow();
         var renderer = new FrameRenderer(atlas);
-        foreach (bool play in (ReadOnlySpan<bool>)[false, true])
+        foreach (bool play in movingOnly ? [true] : (ReadOnlySpan<bool>)[false, true])
             foreach (int balls in play ? MovingBallCounts : FixedBallCounts)
             {
                 var host = play ? MovingLateGame.Build(balls, new AtlasTextMeasurer(atlas)) : FullBoardGame.Build(EGameType.Common, balls, measurer: new AtlasTextMeasurer(atlas));
@@ -45,6 +47,7 @@ public static class DrawSplitProbe
                 for (int k = 0; k < parts.Length; k++) parts[k] = new double[Frames];
                 var collected = new bool[Frames];
                 long triangles = 0, flushes = 0;
+                var cpuBefore = ThreadCpu.Read();
                 for (int i = 0; i < Frames; i++)
                 {
                     int collections = GC.CollectionCount(0);
@@ -58,11 +61,13 @@ public static class DrawSplitProbe
                     parts[3][i] = split.Update;
                     parts[4][i] = split.Whole;
                 }
+                var cpuAfter = ThreadCpu.Read();
                 double budget = FrameBudgetMs(balls);
                 int late = parts[4].Count(ms => ms > LateFactor * budget);
                 Console.WriteLine($"{(play ? "moving" : "fixed"),-6} {balls,4} balls, {flushes / (double)Frames:F1} flushes, {triangles / Frames} triangles a frame:"
                     + $" draw CPU {Stat(parts[0])}, GL flush {Stat(parts[1])}, present {Stat(parts[2])},"
-                    + (play ? $" engine {Stat(parts[3])}," : "") + $" whole {Stat(parts[4])}, {late} of {Frames} past {LateFactor * budget:F0} ms, {Collections(parts[4], collected)}");
+                    + (play ? $" engine {Stat(parts[3])}," : "") + $" whole {Stat(parts[4])}, {late} of {Frames} past {LateFactor * budget:F0} ms, {Collections(parts[4], collected)};"
+                    + $" processor time a frame: main thread {(cpuAfter.MainMs - cpuBefore.MainMs) / Frames:F2} ms, rasterising threads {(cpuAfter.RasterMs - cpuBefore.RasterMs) / Frames:F2} ms");
             }
         TextMeasure.Current = null;
         renderer.Dispose();

@@ -33,7 +33,12 @@ public static class Program
         }
         if (args is ["--draw-split"])
         {
-            DrawSplitProbe.Run();
+            DrawSplitProbe.Run(movingOnly: false);
+            return;
+        }
+        if (args is ["--draw-split", "moving"])
+        {
+            DrawSplitProbe.Run(movingOnly: true);
             return;
         }
         if (args is ["--draw-shots", var folder])

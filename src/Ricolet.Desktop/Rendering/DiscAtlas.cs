@@ -5,7 +5,7 @@ using GpuTexture = Raylib_cs.Texture2D;
 namespace Ricolet.Desktop.Rendering;
 
 /// <summary>
-/// White anti-aliased discs, one per radius on screen and position within a pixel (both to a quarter
+/// White anti-aliased discs (and rings), one per radius on screen and position within a pixel (both to a quarter
 /// pixel), packed in rows into one texture and drawn tinted through the geometry batch: a ball is one
 /// textured quad, and a frame's balls and shapes share the texture (its corner holds the white texel
 /// shapes sample). Each disc has the coverage the vector circle gets (full inside the radius, fading to
@@ -21,8 +21,11 @@ public sealed unsafe class DiscAtlas : IDisposable
     private const int FirstSize = 256;
     private const int StepsPerPixel = 4;
     private const int WhiteSide = 4;
+    private const int MaxSteps = (int)MaxRadius * StepsPerPixel;
 
     private readonly Dictionary<int, (int X, int Y, int Side)> _discs = new();
+    private HashSet<int> _ringsAsked = new();
+    private HashSet<int> _ringsAskedBefore = new();
     private GpuTexture _texture;
     private int _size;
     private int _rowX, _rowY, _rowHeight;
@@ -69,15 +72,40 @@ public sealed unsafe class DiscAtlas : IDisposable
     }
 
     /// <summary>Draws a disc of <paramref name="radiusPixels"/> centred on <paramref name="centre"/> (window pixels), tinted.</summary>
-    public void Draw(GeometryBatch batch, Vector2 centre, float radiusPixels, Color tint)
+    public void Draw(GeometryBatch batch, Vector2 centre, float radiusPixels, Color tint) => Draw(batch, centre, radiusPixels, 0f, tint, renderNew: true);
+
+    /// <summary>
+    /// Draws a ring from <paramref name="innerPixels"/> to <paramref name="radiusPixels"/> around
+    /// <paramref name="centre"/>, tinted, if the atlas holds it or it was asked for in the frame before; otherwise
+    /// draws nothing and returns false. A ring that changes size every frame (a growing mark) would make a new
+    /// entry each frame, and updating the texture while the driver still draws with it waits for the driver.
+    /// </summary>
+    public bool TryDrawRing(GeometryBatch batch, Vector2 centre, float radiusPixels, float innerPixels, Color tint)
     {
         var at = Placement.Of(centre, radiusPixels);
-        int radiusSteps = at.RadiusSteps, x0 = at.X0, y0 = at.Y0, phaseX = at.PhaseX, phaseY = at.PhaseY;
+        int key = Key(at, InnerSteps(innerPixels));
+        _ringsAsked.Add(key);
+        return Draw(batch, centre, radiusPixels, innerPixels, tint, renderNew: _ringsAskedBefore.Contains(key));
+    }
+
+    /// <summary>After a frame: the rings asked for in it are those <see cref="TryDrawRing"/> may add in the next.</summary>
+    public void EndFrame()
+    {
+        (_ringsAskedBefore, _ringsAsked) = (_ringsAsked, _ringsAskedBefore);
+        _ringsAsked.Clear();
+    }
+
+    private bool Draw(GeometryBatch batch, Vector2 centre, float radiusPixels, float innerPixels, Color tint, bool renderNew)
+    {
+        var at = Placement.Of(centre, radiusPixels);
+        int x0 = at.X0, y0 = at.Y0;
         float r = at.Radius;
         int side = at.Side;
-        int key = (radiusSteps * StepsPerPixel + phaseX) * StepsPerPixel + phaseY;
+        int innerSteps = InnerSteps(innerPixels);
+        int key = Key(at, innerSteps);
         if (!_discs.TryGetValue(key, out var place))
         {
+            if (!renderNew) return false;
             if (!TryPlace(side, out place))
             {
                 // Full: what is batched still reads the old discs, then the atlas starts again, larger if it may grow.
@@ -86,7 +114,7 @@ public sealed unsafe class DiscAtlas : IDisposable
                 Reset();
                 TryPlace(side, out place);
             }
-            Render(place, r, at.Shift.X, at.Shift.Y);
+            Render(place, r, innerSteps / (float)StepsPerPixel, at.Shift.X, at.Shift.Y);
             _discs[key] = place;
         }
         batch.Use(_texture.Id);
@@ -94,13 +122,22 @@ public sealed unsafe class DiscAtlas : IDisposable
         var uvMax = new Vector2(place.X + side, place.Y + side) / _size;
         float x1 = x0 + side, y1 = y0 + side;
         batch.Quad(new Vector2(x0, y0), new Vector2(x1, y0), new Vector2(x1, y1), new Vector2(x0, y1), uvMin, uvMax, tint);
+        return true;
     }
+
+    // A disc is a ring without a hole (inner radius 0), so both share the atlas and its keys.
+    private static int InnerSteps(float innerPixels) => Math.Clamp((int)MathF.Round(innerPixels * StepsPerPixel), 0, MaxSteps);
+
+    private static int Key(in Placement at, int innerSteps)
+        => ((innerSteps * (MaxSteps + 1) + at.RadiusSteps) * StepsPerPixel + at.PhaseX) * StepsPerPixel + at.PhaseY;
 
     /// <summary>
     /// Texels of a disc of radius <paramref name="r"/> on a square of <see cref="Side"/> texels, its centre
-    /// <paramref name="shiftX"/>, <paramref name="shiftY"/> (0 to 1) texels right of and below the square's.
+    /// <paramref name="shiftX"/>, <paramref name="shiftY"/> (0 to 1) texels right of and below the square's; with
+    /// an <paramref name="inner"/> radius, of a ring, whose hole fades to clear over one pixel inside it as the
+    /// vector ring's inner fringe does.
     /// </summary>
-    public static byte[] Pixels(float r, float shiftX, float shiftY, out int side)
+    public static byte[] Pixels(float r, float shiftX, float shiftY, out int side, float inner = 0f)
     {
         side = Side(r);
         var pixels = new byte[side * side * 4];
@@ -110,7 +147,7 @@ public sealed unsafe class DiscAtlas : IDisposable
             {
                 float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
                 float d = MathF.Sqrt(dx * dx + dy * dy);
-                float coverage = Math.Clamp(r + 1f - d, 0f, 1f);
+                float coverage = Math.Clamp(Math.Min(r + 1f - d, inner > 0f ? d - inner + 1f : 1f), 0f, 1f);
                 int i = (y * side + x) * 4;
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
                 pixels[i + 3] = (byte)MathF.Round(coverage * 255f);
@@ -173,9 +210,9 @@ public sealed unsafe class DiscAtlas : IDisposable
         batch.SetShapeTexture(larger.Id, WhiteUv);
     }
 
-    private void Render((int X, int Y, int Side) place, float r, float shiftX, float shiftY)
+    private void Render((int X, int Y, int Side) place, float r, float inner, float shiftX, float shiftY)
     {
-        var pixels = Pixels(r, shiftX, shiftY, out int side);
+        var pixels = Pixels(r, shiftX, shiftY, out int side, inner);
         fixed (byte* p = pixels) Raylib.UpdateTextureRec(_texture, new Rectangle(place.X, place.Y, side, side), p);
     }
 

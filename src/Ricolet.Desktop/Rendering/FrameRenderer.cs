@@ -18,7 +18,6 @@ public sealed class FrameRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly DiscAtlas _discs = new();
     private readonly GeometryBatch _batch = new();
-    private readonly DiscOcclusion _occlusion = new();
     private readonly SpriteDrawer _sprites;
     private readonly WorldTextDrawer _texts;
     private readonly TrailDrawer _trails;
@@ -60,6 +59,7 @@ public sealed class FrameRenderer : IDisposable
         _batch.Triangles = 0;
         _batch.GpuTicks = 0;
         _textures.EndFrame();
+        _discs.EndFrame();
     }
 
     private void DrawWorld(Runtime runtime, Camera camera, int width, int height)
@@ -67,20 +67,16 @@ public sealed class FrameRenderer : IDisposable
         var p = camera.Object.Position;
         var view = new WorldView(new System.Numerics.Vector2(p.X, p.Y), camera.OrthographicSize, width, height);
         _queue.Collect(runtime);
-        _occlusion.Begin(_queue, view, _batch);
         for (int i = 0; i < _queue.Count; i++)
         {
-            _occlusion.Before(i, _batch);
             switch (_queue[i])
             {
-                case SpriteRenderer sprite when _occlusion.IsOpaqueDisc(i, out var centre, out float radius): _sprites.DrawDisc(sprite, centre, radius); break;
                 case SpriteRenderer sprite: _sprites.Draw(sprite, view); break;
                 case TextMesh text: _texts.Draw(text, view); break;
                 case TrailRenderer trail: _trails.Draw(trail, view); break;
                 case ParticleSystem particles: _particles.Draw(particles, view); break;
             }
         }
-        _occlusion.End(_batch);
     }
 
     public void Dispose()

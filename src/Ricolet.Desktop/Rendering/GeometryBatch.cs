@@ -12,13 +12,18 @@ namespace Ricolet.Desktop.Rendering;
 /// texel of the shape texture (the disc atlas), so shapes and balls share flushes; glyphs are quads of the glyph
 /// atlas's texture, and shapes drawn among them take its white texel instead, so a panel's text does not split it. Whatever is drawn through the window library (textured sprites) must come after a
 /// <see cref="Flush"/>, so that the drawing order holds.
-/// Flushes take the buffers of a ring in turn: a software driver that still holds a buffer for the frame
+/// Every few thousand triangles a flush also starts the driver on what it has (<see cref="GlFlush"/>). Flushes take the buffers of a ring in turn: a software driver that still holds a buffer for the frame
 /// being drawn would otherwise finish drawing everything before it before taking the next upload.
 /// </summary>
 public sealed unsafe class GeometryBatch : IDisposable
 {
     public const int VertexCapacity = 32768;
     public const int IndexCapacity = 3 * VertexCapacity;
+    // The driver is started on the frame so far at a flush once this many triangles wait for it, and a piece that
+    // would take the waiting ones past it flushes first. Under llvmpipe a start wakes every rasterising thread, so
+    // starting after each flush cost the main thread more than it saved; at 1000 moving balls about six starts a
+    // frame leave the present only the last of them to rasterise.
+    private const int StartEvery = 3000;
     // The busiest catalogue scenes flush 12 times a frame. The ring grows to the most flushes a frame has taken,
     // up to that: under llvmpipe each buffer holds about a megabyte of the process's own memory from the moment
     // it is made (12 of them: 7 MB more anonymous memory at the home screen, which flushes a few times a frame).
@@ -45,8 +50,9 @@ public sealed unsafe class GeometryBatch : IDisposable
     private int _vertices;
     private int _indexCount;
     private int _nextMesh;
+    // Triangles handed to the driver since it was last started on them (GlFlush).
+    private int _unstarted;
     private int _madeMeshes;
-    private float _z;
 
     public GeometryBatch()
     {
@@ -87,16 +93,6 @@ public sealed unsafe class GeometryBatch : IDisposable
     public int Triangles { get; set; }
     /// <summary>Stopwatch ticks spent handing vertices to the GPU since the counter was last reset.</summary>
     public long GpuTicks { get; set; }
-
-    /// <summary>
-    /// Depth of the vertices added from now on, from 0 (nearest) to 1 (farthest); it matters only while the depth
-    /// test is on (<see cref="DiscOcclusion"/>).
-    /// </summary>
-    public float Depth
-    {
-        get => -_z;
-        set => _z = -value; // the window's projection maps z 0 to depth 0 and z −1 to depth 1
-    }
 
     /// <summary>The texture untextured shapes are drawn with, and the texture coordinates of a white texel in it.</summary>
     public void SetShapeTexture(uint textureId, Vector2 whiteUv)
@@ -232,6 +228,12 @@ public sealed unsafe class GeometryBatch : IDisposable
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = _texture;
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
         }
+        _unstarted += _indexCount / 3;
+        if (_unstarted >= StartEvery)
+        {
+            GlFlush.Now();
+            _unstarted = 0;
+        }
         _vertices = 0;
         _indexCount = 0;
         Flushes++;
@@ -248,7 +250,7 @@ public sealed unsafe class GeometryBatch : IDisposable
 
     private int Reserve(int vertices, int indices)
     {
-        if (_vertices + vertices > VertexCapacity || _indexCount + indices > IndexCapacity) Flush();
+        if (_vertices + vertices > VertexCapacity || _indexCount + indices > IndexCapacity || _unstarted + _indexCount / 3 >= StartEvery) Flush();
         return _vertices;
     }
 
@@ -258,7 +260,7 @@ public sealed unsafe class GeometryBatch : IDisposable
         int v = n * 3;
         _positions[v] = p.X;
         _positions[v + 1] = p.Y;
-        _positions[v + 2] = _z;
+        _positions[v + 2] = 0f;
         int t = n * 2;
         _texCoords[t] = uv.X;
         _texCoords[t + 1] = uv.Y;

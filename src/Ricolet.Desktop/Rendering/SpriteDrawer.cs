@@ -6,7 +6,8 @@ namespace Ricolet.Desktop.Rendering;
 
 /// <summary>
 /// Draws a <see cref="SpriteRenderer"/>: its procedural shape or texture, and its soft shadow. A plain
-/// round circle (a ball) is one quad of the disc atlas; other shapes go to the geometry batch.
+/// round circle (a ball) is one quad of the disc atlas, and so is a round ring that keeps its size; other shapes go
+/// to the geometry batch.
 /// </summary>
 public sealed class SpriteDrawer
 {
@@ -43,30 +44,26 @@ public sealed class SpriteDrawer
             TexturedQuad.Draw(_shapes.Batch, _textures.Get(sprite.Texture), frame, sprite.Size, sprite.Color.ToRaylib());
         else if (IsDisc(sprite, frame, out float radius))
             _discs.Draw(_shapes.Batch, frame.Origin, radius, sprite.Color.ToRaylib());
-        else
+        else if (!IsRoundRing(sprite, frame, out radius, out float inner) || !_discs.TryDrawRing(_shapes.Batch, frame.Origin, radius, inner, sprite.Color.ToRaylib()))
             _shapes.Fill(style, frame, sprite.Size, sprite.Color.ToRaylib());
-    }
-
-    /// <summary>Draws a sprite <see cref="IsOpaqueDisc"/> found to be one, where it found it.</summary>
-    public void DrawDisc(SpriteRenderer sprite, Vector2 centre, float radius) => _discs.Draw(_shapes.Batch, centre, radius, sprite.Color.ToRaylib());
-
-    /// <summary>
-    /// Whether the sprite is drawn as one opaque disc of the atlas, where on screen (window pixels) and how large:
-    /// every pixel within its radius is painted in its colour, whatever lay there before.
-    /// </summary>
-    public static bool IsOpaqueDisc(SpriteRenderer sprite, in WorldView view, out Vector2 centre, out float radius)
-    {
-        var o = sprite.Object;
-        var scale = o.LossyScale;
-        var frame = view.FrameOf(o.Position.XY(), o.Rotation, new Vector2(scale.X, scale.Y));
-        centre = frame.Origin;
-        return IsDisc(sprite, frame, out radius) && sprite.Color.ToRaylib().A == 255;
     }
 
     private static bool IsDisc(SpriteRenderer sprite, in LocalFrame frame, out float radius)
     {
         radius = 0f;
         return sprite.Shape == SpriteShape.Circle && !sprite.Shadow && RoundOnScreen(frame, sprite.Size, out radius) && radius <= DiscAtlas.MaxRadius;
+    }
+
+    /// <summary>
+    /// Whether the sprite is a ring that lands on screen round and small enough for the disc atlas, and its outer and
+    /// inner radius in pixels: one quad of the atlas in place of a strip and two fringes (six triangles a segment).
+    /// </summary>
+    private static bool IsRoundRing(SpriteRenderer sprite, in LocalFrame frame, out float radius, out float inner)
+    {
+        inner = radius = 0f;
+        if (sprite.Shape != SpriteShape.Ring || !RoundOnScreen(frame, sprite.Size, out radius) || radius > DiscAtlas.MaxRadius) return false;
+        inner = 0.5f * frame.AxisX.Length() * MathF.Max(sprite.Size.X - 2f * sprite.Thickness, 0f);
+        return true;
     }
 
     /// <summary>Whether the shape lands on screen as a circle (square size, equal and square axes), and its radius in pixels.</summary>

@@ -155,6 +155,9 @@ public static class LoginPanel
     /// <summary>The left edge of the day's challenge entry, beside help, and its right edges with and without sharing.</summary>
     public const float DailyLeft = -117f, DailyRightBesideShare = 55f, DailyRight = 165f;
 
+    /// <summary>Where the entry's title starts (after the mark, or without it beside sharing), and the room it leaves to the play mark.</summary>
+    public const float DailyTitleLeft = 36f, DailyTitleLeftBesideShare = 14f, DailyPlayRoom = 42f;
+
     /// <summary>The third way to play: a violet pill with the mode buttons' play mark, as wide as sharing leaves it.</summary>
     private static void DailyEntry(SceneObject parent)
     {
@@ -162,7 +165,8 @@ public static class LoginPanel
         ShellUi.Fill(entry, Palette.Violet, radius: 20f);
         entry.AddComponent<PressFeedback>();
         ShellUi.Decor(entry, "Mark", ShellUi.Left, new Vector2(12f, 0f), new Vector2(16f, 16f), Palette.Gold, SpriteShape.Diamond);
-        var title = ShellUi.Label(entry, "Text", ShellUi.Left, new Vector2(36f, 0f), new Vector2(190f, 30f), 17f, Palette.Text, TextAnchor.MiddleLeft, bold: true);
+        var title = ShellUi.Label(entry, "Text", ShellUi.Left, new Vector2(DailyTitleLeft, 0f), new Vector2(DailyRight - DailyLeft - DailyTitleLeft - DailyPlayRoom, 30f), 17f,
+            Palette.Text, TextAnchor.MiddleLeft, bold: true);
         ShellUi.Localise(title, "ui_daily");
         var play = ShellUi.Decor(entry, "Play", ShellUi.Right, new Vector2(-5f, 0f), new Vector2(30f, 30f), new Color(1f, 1f, 1f, 0.95f), SpriteShape.Circle).Object;
         ShellUi.Label(play, "Arrow", ShellUi.Center, new Vector2(1f, 1f), new Vector2(24f, 24f), 13f, Palette.Violet, bold: true).Value = "▶";

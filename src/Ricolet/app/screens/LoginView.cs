@@ -129,6 +129,12 @@ public sealed class LoginView : BaseView
         var rect = RectTransform.Of(m_btnDaily);
         rect.SizeDelta = new System.Numerics.Vector2(right - LoginPanel.DailyLeft, rect.SizeDelta.Y);
         rect.AnchoredPosition = new System.Numerics.Vector2((LoginPanel.DailyLeft + right) * 0.5f, rect.AnchoredPosition.Y);
+        // Beside sharing the title takes the mark's room too, and shrinks to fit short of the play mark.
+        Part(DailyPath + "/Mark").SetActive(!sharable);
+        float left = sharable ? LoginPanel.DailyTitleLeftBesideShare : LoginPanel.DailyTitleLeft;
+        var title = RectTransform.Of(Part(DailyPath + "/Text"));
+        title.AnchoredPosition = new System.Numerics.Vector2(left, title.AnchoredPosition.Y);
+        title.SizeDelta = new System.Numerics.Vector2(right - LoginPanel.DailyLeft - left - LoginPanel.DailyPlayRoom, title.SizeDelta.Y);
     }
 
     /// <summary>The ways to the ranking show only while there is a score server to rank against.</summary>

@@ -35,6 +35,9 @@ public sealed class ReplayWatch : Behaviour
     public string PlayerName { get; private set; } = string.Empty;
     public EGameType Mode => _tape.Mode;
 
+    /// <summary>The day's challenge the watched game played; null for any other game.</summary>
+    public DayChallenge? Challenge => _tape.Challenge;
+
     /// <summary>The guest run the watch is shown in; its pace is the watch's speed. None in a run of its own.</summary>
     public GuestRun? Guest { get; set; }
 

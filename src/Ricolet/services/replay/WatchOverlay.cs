@@ -162,7 +162,7 @@ public sealed class WatchOverlay : Behaviour
         {
             _shownRound = roundShown;
             _shownSpedUp = spedUp;
-            string mode = ShellTexts.Of(_watch.Mode == EGameType.Time ? "ui_timed" : "ui_classic").Pick();
+            string mode = ShellTexts.Of(_watch.Challenge != null ? "ui_daily" : _watch.Mode == EGameType.Time ? "ui_timed" : "ui_classic").Pick();
             string round = string.Format(CultureInfo.InvariantCulture, ShellTexts.Of("ui_watch_round").Pick(), roundShown);
             _round.Value = spedUp ? $"{round} \u00b7 {mode} \u00b7 \u00d7{Board.Widgets.SppedBtn.SpeedUpScale.ToString(CultureInfo.InvariantCulture)}" : $"{round} \u00b7 {mode}";
         }

@@ -31,7 +31,27 @@ public sealed class WatchedReplayTests
         Assert.Equal(leaveAndContinue, game.Continued);
 
         using var f = new Sandbox();
-        Assert.Null(Watching.Open(f.Runtime, game.Replay, "Ann"));
+        var watch = WatchToTheEnd(f, game.Replay, seed);
+        Assert.Equal((EGameState.GameOver, game.Score), (BallLogic.Instance!.State, BallLogic.Instance.Score));
+        Assert.Equal(game.Score, watch.FinalScore);
+    }
+
+    /// <summary>A game of the day's challenge is watched on the day's boards, and says what it was.</summary>
+    [Fact]
+    public void A_game_of_the_days_challenge_is_watched_to_its_score_and_named_so()
+    {
+        var replay = BotGame.Play(5, EGameType.Common, revivals: 1, challenge: new DayChallenge(new DateOnly(2027, 1, 4), 12345));
+        using var f = new Sandbox();
+        var watch = WatchToTheEnd(f, replay, 5);
+        Assert.Equal(watch.FinalScore, BallLogic.Instance!.Score);
+        var round = SceneObject.Find(WatchOverlay.CanvasName)!.FindChild(WatchOverlay.RoundPath)!.GetComponent<Text>()!.Value;
+        Assert.Contains("Daily challenge", round, StringComparison.Ordinal);
+    }
+
+    /// <summary>Watches <paramref name="replay"/> at 4× to its end, the watcher pausing now and then for a while.</summary>
+    private static ReplayWatch WatchToTheEnd(Sandbox f, byte[] replay, int seed)
+    {
+        Assert.Null(Watching.Open(f.Runtime, replay, "Ann"));
         var watch = Watching.Current(f.Runtime)!;
         watch.SetSpeed(4);
         var random = new Random(seed);
@@ -48,8 +68,7 @@ public sealed class WatchedReplayTests
         Assert.Null(watch.Failure);
         Assert.True(watch.IsOver);
         Assert.True(pauses > 0);
-        Assert.Equal((EGameState.GameOver, game.Score), (BallLogic.Instance!.State, BallLogic.Instance.Score));
-        Assert.Equal(game.Score, watch.FinalScore);
+        return watch;
     }
 
     /// <summary>
