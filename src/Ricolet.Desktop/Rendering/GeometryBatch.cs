@@ -122,7 +122,9 @@ public sealed unsafe class GeometryBatch : IDisposable
     /// </summary>
     public int BeginShape(int vertices, int indices)
     {
-        EndFlat();
+        // It joins a run of flat pieces, and starts one in an empty batch: without a texel to fetch its pixels cost
+        // a software driver less (the board's large boxes and panels at the start of a frame).
+        if (_flat || _indexCount == 0) return BeginFlatShape(vertices, indices);
         if (_textureWhiteUv is not { } white)
         {
             Use(_shapeTexture);
@@ -135,7 +137,7 @@ public sealed unsafe class GeometryBatch : IDisposable
     /// <summary>
     /// Like <see cref="BeginShape"/>, for a piece drawn by its vertex colours alone, whose pixels fetch no texel
     /// (<see cref="FlatColourShader"/>). Flat pieces in a row share a flush; the first after other geometry, and
-    /// the first other piece after them, start a new one, so only long runs of them are worth it (the trails).
+    /// the first textured piece after them, start a new one, so only long runs of them are worth it (the trails).
     /// </summary>
     public int BeginFlatShape(int vertices, int indices)
     {
