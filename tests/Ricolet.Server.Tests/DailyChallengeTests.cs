@@ -35,7 +35,9 @@ public abstract class DailyChallengeTests(TestDatabase database)
     {
         await using var store = await TestStore.CreateAsync(database);
         var clock = new ManualClock(s_noon);
-        await using var server = await StartAsync(store, clock);
+        // Ranking verified games only, so that a daily game ranking among the classic ones would show.
+        await using var server = await ServerUnderTest.StartAsync(store, new Dictionary<string, string> { ["Replays:RankVerifiedOnly"] = "true" },
+            services => services.AddSingleton<TimeProvider>(clock));
         var client = server.Client;
         var seed = await SeedAsync(client);
         var day = new DayChallenge(new DateOnly(2027, 1, 4), seed.Seed);
@@ -52,6 +54,24 @@ public abstract class DailyChallengeTests(TestDatabase database)
         Assert.Contains(("Ann", score, counted.Id), rows);
         Assert.Single(rows, r => r.Item1 == "Ann");
         Assert.Empty(await RowsAsync(client, "2027-01-03"));
+        // The day's lines can be rehearsed all day: a daily game never ranks among the classic games, where
+        // Dee's classic game, verified after Ann's, shows.
+        using (var classic = await client.PostAsync("/quendal" + ReplayEndpoints.PostPath, Form("Dee", BotGame.Play(6, EGameType.Common, revivals: 0))))
+            Assert.True(classic.IsSuccessStatusCode, await classic.Content.ReadAsStringAsync());
+        var ranked = (await client.RankingAsync()).list;
+        for (int i = 0; i < 300 && !ranked.Any(row => row.name == "Dee"); i++)
+        {
+            await Task.Delay(100);
+            clock.Now = clock.Now.AddSeconds(1);
+            ranked = (await client.RankingAsync()).list;
+        }
+        Assert.Contains(ranked, row => row.name == "Dee");
+        Assert.DoesNotContain(ranked, row => row.name == "Ann");
+        using (var plain = await client.PostAsync("/quendal" + ReplayEndpoints.PostPath, Form("Ann", annAgain)))
+        {
+            Assert.Equal(HttpStatusCode.BadRequest, plain.StatusCode);
+            Assert.Contains("is posted to daily/replay.php", await plain.Content.ReadAsStringAsync());
+        }
         // The leaderboard page has the day's challenge too, each row linking to its replay.
         string page = await client.GetStringAsync("/");
         Assert.Contains("Today's challenge", page);

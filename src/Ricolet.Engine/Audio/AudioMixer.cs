@@ -18,6 +18,10 @@ public sealed class AudioMixer : IEngineSystem
     private Runtime? _runtime;
     private IAudioBackend? _backend;
     private double _pendingFrames;
+    /// <summary>Another mixer whose output plays within this one's (see <see cref="MixerFeed"/>), and its buffer.</summary>
+    private AudioMixer? _feed;
+    private readonly float[] _feedBuffer = new float[FeedChunk * Channels];
+    private const int FeedChunk = 1024;
 
     internal object Gate { get; } = new();
 
@@ -72,8 +76,40 @@ public sealed class AudioMixer : IEngineSystem
                 source.MixInto(output, frames);
                 if (!source.IsSoundingLocked) _sounding.RemoveAt(i);
             }
+            if (_feed != null) AddFeed(_feed, output);
         }
         for (int i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
+    }
+
+    private void AddFeed(AudioMixer feed, Span<float> output)
+    {
+        for (int at = 0; at < output.Length; at += _feedBuffer.Length)
+        {
+            var part = output.Slice(at, Math.Min(_feedBuffer.Length, output.Length - at));
+            var mixed = _feedBuffer.AsSpan(0, part.Length);
+            feed.Mix(mixed);
+            for (int i = 0; i < part.Length; i++) part[i] += mixed[i];
+        }
+    }
+
+    /// <summary>Plays <paramref name="feed"/>'s output within this mixer's from the next pull on; false when this one is not played.</summary>
+    internal bool StartFeed(AudioMixer feed)
+    {
+        lock (Gate)
+        {
+            if (_backend == null || _feed != null) return false;
+            _feed = feed;
+            return true;
+        }
+    }
+
+    /// <summary>Stops playing <paramref name="feed"/>; no pull mixes it once this returns.</summary>
+    internal void StopFeed(AudioMixer feed)
+    {
+        lock (Gate)
+        {
+            if (_feed == feed) _feed = null;
+        }
     }
 
     void IEngineSystem.OnEndOfFrame()

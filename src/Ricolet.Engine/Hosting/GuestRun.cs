@@ -1,3 +1,4 @@
+using Ricolet.Engine.Audio;
 using Ricolet.Engine.Core;
 using Ricolet.Engine.Inputs;
 using Ricolet.Engine.UI;
@@ -39,7 +40,7 @@ public sealed class GuestRun
     public static GuestRun? Of(Runtime host) => host.Services.Find<GuestRun>();
 
     /// <summary>
-    /// Opens a guest over <paramref name="host"/>, with the host's screen, clipboard, log and text measurer, and lets
+    /// Opens a guest over <paramref name="host"/>, with the host's screen, clipboard, log, text measurer and sound, and lets
     /// <paramref name="build"/> make its first scene in it; the host is this thread's run again afterwards. A
     /// build that throws leaves no guest.
     /// </summary>
@@ -60,11 +61,13 @@ public sealed class GuestRun
             guest.Input.ClipboardReader = host.Input.ClipboardReader;
             guest.Input.ClipboardWriter = host.Input.ClipboardWriter;
             if (measurer != null) guest.Services.Set(measurer);
+            // The guest's sound plays within the host's, on its device; without one it keeps its frame clock.
+            if (host.FindSystem<AudioMixer>() is { IsStreaming: true } sound) guest.GetSystem<AudioMixer>().Attach(new MixerFeed(sound));
             build(guest);
         }
         catch
         {
-            run.ThrowAwayData();
+            run.ThrowAway();
             throw;
         }
         finally
@@ -93,7 +96,7 @@ public sealed class GuestRun
         if (run != null)
         {
             host.Services.Set<GuestRun>(null);
-            run.ThrowAwayData();
+            run.ThrowAway();
         }
         host.MakeCurrent();
         return host;
@@ -128,8 +131,10 @@ public sealed class GuestRun
         to.Dpi = from.Dpi;
     }
 
-    private void ThrowAwayData()
+    /// <summary>The guest's sound stops and its data folder goes.</summary>
+    private void ThrowAway()
     {
+        Runtime.FindSystem<AudioMixer>()?.Detach();
         try
         {
             if (Directory.Exists(DataPath)) Directory.Delete(DataPath, recursive: true);

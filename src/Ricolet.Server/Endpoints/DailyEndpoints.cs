@@ -43,7 +43,7 @@ public static class DailyEndpoints
         if (played != today && played != Yesterday(today)) return BadRequest($"replay refused: the challenge of {played} is over (today is {today})");
         if (challenge.Seed != await seeds.SeedOfAsync(played, context.RequestAborted))
             return BadRequest($"replay refused: its seed is not the challenge's of {played}");
-        long id = await replays.AddAsync(played, GameMode.Classic, replay.Name, replay.Ending.A, replay.Bytes,
+        long id = await replays.AddAsync(played, GameMode.Daily, replay.Name, replay.Ending.A, replay.Bytes,
             clock.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted);
         bool counted = await daily.AddAttemptAsync(played, replay.Name, id, context.RequestAborted);
         wakeup.Wake();

@@ -31,6 +31,8 @@ public static class ReplayEndpoints
         var (posted, error) = await ReplayForm.ReadAsync(context);
         if (posted is not { } replay) return error!;
         var (name, bytes, tape, ending) = replay;
+        if (tape.Challenge is not null)
+            return TypedResults.Text("replay refused: a game of the day's challenge is posted to daily/replay.php", statusCode: StatusCodes.Status400BadRequest);
         var mode = tape.Mode == EGameType.Time ? GameMode.Timed : GameMode.Classic;
         long id = await store.AddAsync(day.Today(), mode, name, ending.A, bytes, clock.GetUtcNow().ToUnixTimeMilliseconds(), context.RequestAborted);
         wakeup.Wake();
@@ -59,6 +61,11 @@ public static class ReplayEndpoints
         _ => "waiting",
     };
 
-    private static string ModeName(GameMode mode) => mode == GameMode.Timed ? "time" : "common";
+    private static string ModeName(GameMode mode) => mode switch
+    {
+        GameMode.Timed => "time",
+        GameMode.Daily => "daily",
+        _ => "common",
+    };
 
 }

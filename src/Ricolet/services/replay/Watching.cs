@@ -31,14 +31,19 @@ public static class Watching
     {
         if (Refusal(tape) is { } refusal) return refusal;
         if (GuestRun.Of(host) is { IsOpen: true }) return "a replay is already being watched";
-        int language = UserInfo.Instance.GetInt(UserAttrib.Language);
+        var user = UserInfo.Instance;
+        int language = user.GetInt(UserAttrib.Language);
+        int muteSound = user.GetInt(UserAttrib.MuteSound), muteMusic = user.GetInt(UserAttrib.MuteMusic);
         ReplayWatch? watch = null;
         try
         {
             var run = GuestRun.Open(host, guest =>
             {
-                // The watcher's language; nothing else of the player's profile goes over.
-                UserInfo.Instance.SetInt(UserAttrib.Language, language);
+                // The watcher's language and sound settings; nothing else of the player's profile goes over.
+                var watcher = UserInfo.Instance;
+                watcher.SetInt(UserAttrib.Language, language);
+                watcher.SetInt(UserAttrib.MuteSound, muteSound);
+                watcher.SetInt(UserAttrib.MuteMusic, muteMusic);
                 GameAssets.Register();
                 BallScene.Register();
                 watch = ReplayWatch.Open(guest, tape, playerName);
