@@ -20,6 +20,10 @@ internal sealed class ContactEvents
         /// <summary>From A towards B.</summary>
         public Vector2 Normal;
         public Vector2 Point;
+        // The colliders' join serials, the lower first, read once here rather than in every comparison of the sort
+        // (they do not change within a step).
+        public long First;
+        public long Second;
     }
 
     private struct Overlap
@@ -61,7 +65,11 @@ internal sealed class ContactEvents
     public void AddTouch(Collider2D a, Collider2D b, Vector2 normal, Vector2 point)
     {
         if (_touchCount == _touches.Length) Array.Resize(ref _touches, _touches.Length * 2);
-        _touches[_touchCount++] = new Touch { A = a, B = b, Normal = normal, Point = point };
+        _touches[_touchCount++] = new Touch
+        {
+            A = a, B = b, Normal = normal, Point = point,
+            First = Math.Min(a.JoinedSerial, b.JoinedSerial), Second = Math.Max(a.JoinedSerial, b.JoinedSerial),
+        };
     }
 
     /// <summary>The overlap <paramref name="key"/> of a trigger pair began.</summary>
@@ -131,8 +139,8 @@ internal sealed class ContactEvents
 
     private static int CompareTouches(Touch x, Touch y)
     {
-        int byColliders = Compare(x.A, x.B, y.A, y.B);
-        if (byColliders != 0) return byColliders;
+        if (x.First != y.First) return x.First.CompareTo(y.First);
+        if (x.Second != y.Second) return x.Second.CompareTo(y.Second);
         int byX = x.Point.X.CompareTo(y.Point.X);
         return byX != 0 ? byX : x.Point.Y.CompareTo(y.Point.Y);
     }

@@ -8,7 +8,8 @@ namespace Ricolet.Engine.Physics;
 /// </summary>
 internal sealed class PairSearch(LayeredBroadPhase broadPhase) : IProxyVisitor
 {
-    private (int Other, int Moved)[] _pairs = new (int, int)[64];
+    // Room for a few pairs of every proxy of a share: a late board grows no share's list in play.
+    private (int Other, int Moved)[] _pairs = new (int, int)[256];
     private int _moved;
 
     public int Count { get; private set; }

@@ -4,20 +4,20 @@ using System.Runtime.ExceptionServices;
 namespace Ricolet.Engine.Physics;
 
 /// <summary>
-/// Runs the numbered shares of one job of a step on the calling thread and on a few of the runtime's pool threads,
-/// and returns when every share is done. A share is taken by whichever thread comes first; a helper that starts late
+/// Runs the numbered shares of one job of a step on the calling thread and on the few threads of
+/// <see cref="StepHelpers"/>, and returns when every share is done. A share is taken by whichever thread comes first; a helper that starts late
 /// finds none left, and with no helper at all the calling thread does every share. So what a job gives must not
 /// depend on which thread did a share: each share writes only its own results, which the caller gathers in share
 /// order afterwards. Nothing is allocated per job.
 /// </summary>
-internal sealed class StepShares : IThreadPoolWorkItem
+internal sealed class StepShares
 {
     // Far beyond any share count: a helper left over from an earlier job takes no share of the next one while it is
     // being set up (the counter is reset last).
     private const int Closed = int.MaxValue / 2;
 
     // How long a helper that finds no share left waits for the next job: a step's pair search is followed at once by
-    // its sweep, and a helper already awake saves the pool's wake-up.
+    // its sweep, and a helper already awake saves its wake-up.
     private static readonly long LingerTicks = Stopwatch.Frequency / 20_000;
 
     private Action<int> _work = static _ => { };
@@ -27,14 +27,14 @@ internal sealed class StepShares : IThreadPoolWorkItem
     private int _job;
     private Exception? _failure;
 
-    /// <summary>Pool threads asked to help with a job; more cores than that gain little on a few thousand bodies.</summary>
-    public static int Helpers { get; } = Math.Clamp(Environment.ProcessorCount - 1, 0, 4);
-
     /// <summary>Off: every job is done on the calling thread alone (to show that helpers change nothing).</summary>
     public bool HelpersAllowed { get; set; } = true;
 
-    /// <summary>Fewer shares than this are done on the calling thread alone: waking helpers would cost more than they save.</summary>
-    public const int LeastHelpedShares = 4;
+    /// <summary>
+    /// Fewer shares than this are done on the calling thread alone: waking helpers would cost more than they save (at 150
+    /// balls a helped step was no quicker, and its slowest steps waited on helpers).
+    /// </summary>
+    public const int LeastHelpedShares = 8;
 
     /// <summary>
     /// Runs <paramref name="work"/> for shares 0 to <paramref name="count"/> − 1, with helpers if <paramref name="helped"/>,
@@ -43,7 +43,7 @@ internal sealed class StepShares : IThreadPoolWorkItem
     /// </summary>
     public void Run(int count, Action<int> work, bool helped)
     {
-        if (!helped || !HelpersAllowed || count < LeastHelpedShares || Helpers == 0)
+        if (!helped || !HelpersAllowed || count < LeastHelpedShares || StepHelpers.Count == 0)
         {
             for (int share = 0; share < count; share++) work(share);
             return;
@@ -54,16 +54,20 @@ internal sealed class StepShares : IThreadPoolWorkItem
         Volatile.Write(ref _left, count);
         Interlocked.Increment(ref _job);
         Volatile.Write(ref _next, 0);
-        for (int i = Math.Min(Helpers, count - 1); i > 0; i--) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        // A team busy with another world's job leaves this one to this thread; a helper still waiting after this
+        // world's last job may join all the same.
+        bool claimed = StepHelpers.TryClaim(this, count - 1);
         TakeShares();
-        // Only shares that a helper has begun are left: a short wait, never one on the pool's scheduling.
+        // Only shares that a helper has begun are left: a short wait, never one on a thread still to wake.
         var spin = new SpinWait();
         while (Volatile.Read(ref _left) > 0) spin.SpinOnce(sleep1Threshold: -1);
         Volatile.Write(ref _next, Closed);
+        if (claimed) StepHelpers.Release();
         if (_failure is { } failure) ExceptionDispatchInfo.Capture(failure).Throw();
     }
 
-    void IThreadPoolWorkItem.Execute()
+    /// <summary>A helper's turn: the shares left of the job under way, then, for a moment, those of the next.</summary>
+    public void Help()
     {
         TakeShares();
         int job = Volatile.Read(ref _job);

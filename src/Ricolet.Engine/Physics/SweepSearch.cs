@@ -34,7 +34,8 @@ internal sealed class SweepSearch(LayeredBroadPhase broadPhase) : IProxyVisitor
 
     private readonly LayeredBroadPhase _broadPhase = broadPhase;
     private TOIInput _impact = new() { TMax = 1f };
-    private SweptTouch[] _touches = new SweptTouch[16];
+    // Room for two bounces of every body of a share: a late board grows no share's list in play.
+    private SweptTouch[] _touches = new SweptTouch[64];
     private int _touchCount;
 
     // The search under way: the body, its path, the collider looking and the earliest impact so far.
