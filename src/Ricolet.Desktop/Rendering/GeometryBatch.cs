@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Ricolet.Engine.Core;
 using RColor = Raylib_cs.Color;
 
 namespace Ricolet.Desktop.Rendering;
@@ -52,6 +53,7 @@ public sealed unsafe class GeometryBatch : IDisposable
     private int _nextMesh;
     // Triangles handed to the driver since it was last started on them (GlFlush).
     private int _unstarted;
+    private bool _canStartDriver = true;
     private int _madeMeshes;
 
     public GeometryBatch()
@@ -231,9 +233,9 @@ public sealed unsafe class GeometryBatch : IDisposable
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
         }
         _unstarted += _indexCount / 3;
-        if (_unstarted >= StartEvery)
+        if (_unstarted >= StartEvery && _canStartDriver)
         {
-            GlFlush.Now();
+            StartDriver();
             _unstarted = 0;
         }
         _vertices = 0;
@@ -241,6 +243,17 @@ public sealed unsafe class GeometryBatch : IDisposable
         Flushes++;
         Triangles += mesh.TriangleCount;
         GpuTicks += Stopwatch.GetTimestamp() - start;
+    }
+
+    /// <summary>Starts the driver on what it has; without the GL library's own entry point the frame is drawn at the present alone, as before.</summary>
+    private void StartDriver()
+    {
+        try { GlFlush.Now(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _canStartDriver = false;
+            Log.Warning($"The GPU driver is started on a frame only at its present: {e.Message.Split('\n')[0]}");
+        }
     }
 
     private void EndFlat()
