@@ -25,8 +25,9 @@ public sealed unsafe class GeometryBatch : IDisposable
     // starting after each flush cost the main thread more than it saved; at 1000 moving balls about six starts a
     // frame leave the present only the last of them to rasterise.
     private const int StartEvery = 3000;
-    // The busiest catalogue scenes flush 12 times a frame. The ring grows to the most flushes a frame has taken,
-    // up to that: under llvmpipe each buffer holds about a megabyte of the process's own memory from the moment
+    // The moving late game at 1000 balls flushes about 14 times a frame, and took no longer with a ring of 24 than
+    // of 12 (the driver takes the vertices as it sets the triangles up). The ring grows to the most flushes a frame
+    // has taken, up to 12: under llvmpipe each buffer holds about a megabyte of the process's own memory from the moment
     // it is made (12 of them: 7 MB more anonymous memory at the home screen, which flushes a few times a frame).
     private const int RingSize = 12;
     // Buffer slots (and attribute locations) of the window library's meshes.
