@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Ricolet.Engine.Core;
 using RColor = Raylib_cs.Color;
 
 namespace Ricolet.Desktop.Rendering;
@@ -24,8 +25,9 @@ public sealed unsafe class GeometryBatch : IDisposable
     // starting after each flush cost the main thread more than it saved; at 1000 moving balls about six starts a
     // frame leave the present only the last of them to rasterise.
     private const int StartEvery = 3000;
-    // The busiest catalogue scenes flush 12 times a frame. The ring grows to the most flushes a frame has taken,
-    // up to that: under llvmpipe each buffer holds about a megabyte of the process's own memory from the moment
+    // The moving late game at 1000 balls flushes about 14 times a frame, and took no longer with a ring of 24 than
+    // of 12 (the driver takes the vertices as it sets the triangles up). The ring grows to the most flushes a frame
+    // has taken, up to 12: under llvmpipe each buffer holds about a megabyte of the process's own memory from the moment
     // it is made (12 of them: 7 MB more anonymous memory at the home screen, which flushes a few times a frame).
     private const int RingSize = 12;
     // Buffer slots (and attribute locations) of the window library's meshes.
@@ -52,6 +54,7 @@ public sealed unsafe class GeometryBatch : IDisposable
     private int _nextMesh;
     // Triangles handed to the driver since it was last started on them (GlFlush).
     private int _unstarted;
+    private bool _canStartDriver = true;
     private int _madeMeshes;
 
     public GeometryBatch()
@@ -122,7 +125,9 @@ public sealed unsafe class GeometryBatch : IDisposable
     /// </summary>
     public int BeginShape(int vertices, int indices)
     {
-        EndFlat();
+        // It joins a run of flat pieces, and starts one in an empty batch: without a texel to fetch its pixels cost
+        // a software driver less (the board's large boxes and panels at the start of a frame).
+        if (_flat || _indexCount == 0) return BeginFlatShape(vertices, indices);
         if (_textureWhiteUv is not { } white)
         {
             Use(_shapeTexture);
@@ -135,7 +140,7 @@ public sealed unsafe class GeometryBatch : IDisposable
     /// <summary>
     /// Like <see cref="BeginShape"/>, for a piece drawn by its vertex colours alone, whose pixels fetch no texel
     /// (<see cref="FlatColourShader"/>). Flat pieces in a row share a flush; the first after other geometry, and
-    /// the first other piece after them, start a new one, so only long runs of them are worth it (the trails).
+    /// the first textured piece after them, start a new one, so only long runs of them are worth it (the trails).
     /// </summary>
     public int BeginFlatShape(int vertices, int indices)
     {
@@ -229,9 +234,9 @@ public sealed unsafe class GeometryBatch : IDisposable
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
         }
         _unstarted += _indexCount / 3;
-        if (_unstarted >= StartEvery)
+        if (_unstarted >= StartEvery && _canStartDriver)
         {
-            GlFlush.Now();
+            StartDriver();
             _unstarted = 0;
         }
         _vertices = 0;
@@ -239,6 +244,17 @@ public sealed unsafe class GeometryBatch : IDisposable
         Flushes++;
         Triangles += mesh.TriangleCount;
         GpuTicks += Stopwatch.GetTimestamp() - start;
+    }
+
+    /// <summary>Starts the driver on what it has; without the GL library's own entry point the frame is drawn at the present alone, as before.</summary>
+    private void StartDriver()
+    {
+        try { GlFlush.Now(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _canStartDriver = false;
+            Log.Warning($"The GPU driver is started on a frame only at its present: {e.Message.Split('\n')[0]}");
+        }
     }
 
     private void EndFlat()

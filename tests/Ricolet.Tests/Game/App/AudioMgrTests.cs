@@ -21,6 +21,7 @@ public class AudioMgrTests
             User.SetInt(UserAttrib.MuteMusic, muteMusic);
             User.SetInt(UserAttrib.MuteSound, muteSound);
             AudioMgr.Create();
+            RenderedEffects.WaitForAll();
         }
 
         public UserInfo User { get; }

@@ -29,6 +29,7 @@ public sealed class GameSceneAudioTests
         public Listener()
         {
             AudioMgr.Create();
+            RenderedEffects.WaitForAll();
             Assert.True(Runtime.Current.GetSystem<AudioMixer>().Attach(_device));
         }
 
