@@ -57,10 +57,7 @@ public sealed class PostgresDailyStore(string connectionString, IReplayStore rep
         await using var command = _dataSource.CreateCommand(DailySchema.DayRanking);
         command.Parameters.AddWithValue("day", day);
         command.Parameters.AddWithValue("limit", limit);
-        var rows = new List<VerifiedBest>();
-        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
-        while (await reader.ReadAsync(cancellationToken)) rows.Add(new VerifiedBest(reader.GetString(0), reader.GetInt32(1), reader.GetInt64(2)));
-        return rows;
+        return await VerifiedBestRows.ReadAsync(command, cancellationToken);
     }
 
     public ValueTask DisposeAsync() => _dataSource.DisposeAsync();

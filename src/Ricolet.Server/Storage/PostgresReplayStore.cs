@@ -101,10 +101,7 @@ public sealed class PostgresReplayStore(string connectionString) : IReplayStore,
         await using var command = _dataSource.CreateCommand(ReplaySchema.VerifiedBests);
         command.Parameters.AddWithValue("mode", (short)mode);
         command.Parameters.AddWithValue("limit", limit);
-        var bests = new List<VerifiedBest>();
-        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
-        while (await reader.ReadAsync(cancellationToken)) bests.Add(new VerifiedBest(reader.GetString(0), reader.GetInt32(1), reader.GetInt64(2)));
-        return bests;
+        return await VerifiedBestRows.ReadAsync(command, cancellationToken);
     }
 
     public ValueTask DisposeAsync() => _dataSource.DisposeAsync();

@@ -57,10 +57,7 @@ public sealed class SqliteDailyStore(string databaseFile, IReplayStore replays) 
         await using var command = Command(connection, DailySchema.DayRanking);
         command.Parameters.AddWithValue("@day", day);
         command.Parameters.AddWithValue("@limit", limit);
-        var rows = new List<VerifiedBest>();
-        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
-        while (await reader.ReadAsync(cancellationToken)) rows.Add(new VerifiedBest(reader.GetString(0), reader.GetInt32(1), reader.GetInt64(2)));
-        return rows;
+        return await VerifiedBestRows.ReadAsync(command, cancellationToken);
     }
 
     private async Task<SqliteConnection> OpenAsync(CancellationToken cancellationToken)

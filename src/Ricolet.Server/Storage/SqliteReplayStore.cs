@@ -103,10 +103,7 @@ public sealed class SqliteReplayStore(string databaseFile) : IReplayStore
         await using var command = Command(connection, ReplaySchema.VerifiedBests);
         command.Parameters.AddWithValue("@mode", (int)mode);
         command.Parameters.AddWithValue("@limit", limit);
-        var bests = new List<VerifiedBest>();
-        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
-        while (await reader.ReadAsync(cancellationToken)) bests.Add(new VerifiedBest(reader.GetString(0), reader.GetInt32(1), reader.GetInt64(2)));
-        return bests;
+        return await VerifiedBestRows.ReadAsync(command, cancellationToken);
     }
 
     private async Task<SqliteConnection> OpenAsync(CancellationToken cancellationToken)
