@@ -1,6 +1,5 @@
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.Http.HttpResults;
-using Microsoft.Net.Http.Headers;
 using Ricolet.Gameplay.Replay;
 using Ricolet.Names;
 
@@ -12,7 +11,6 @@ public readonly record struct PostedReplay(string Name, byte[] Bytes, ReplayTape
 internal static class ReplayForm
 {
     private const int MaxBodyBytes = ReplayEndpoints.MaxReplayBytes / 3 * 4 + 4096;
-    private const string FormMediaType = "application/x-www-form-urlencoded";
 
     private static readonly FormOptions s_formLimits = new()
     {
@@ -28,23 +26,8 @@ internal static class ReplayForm
         var request = context.Request;
         // The server's own limit is the score form's; a replay needs more, and only here.
         if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } limit) limit.MaxRequestBodySize = MaxBodyBytes;
-        if (request.ContentLength > MaxBodyBytes)
-            return (null, TypedResults.Text($"body is larger than {MaxBodyBytes} bytes", statusCode: StatusCodes.Status413PayloadTooLarge));
-        if (!MediaTypeHeaderValue.TryParse(request.ContentType, out var type) || !type.MediaType.Equals(FormMediaType, StringComparison.OrdinalIgnoreCase))
-            return BadRequest($"expected an {FormMediaType} form");
-        IFormCollection form;
-        try
-        {
-            form = await request.ReadFormAsync(s_formLimits, context.RequestAborted);
-        }
-        catch (InvalidDataException)
-        {
-            return BadRequest("malformed form");
-        }
-        catch (BadHttpRequestException e)
-        {
-            return (null, TypedResults.Text("bad request body", statusCode: e.StatusCode));
-        }
+        var (form, refusal) = await BoundedForm.ReadAsync(request, MaxBodyBytes, s_formLimits, context.RequestAborted);
+        if (form == null) return (null, refusal);
         if (!form.TryGetValue(ReplayEndpoints.NameField, out var names) || names.Count != 1 || names[0] is not { } name)
             return BadRequest($"one field {ReplayEndpoints.NameField} expected");
         if (PlayerName.Problem(name) is { } nameProblem) return BadRequest(nameProblem);
