@@ -358,6 +358,17 @@ done
 [[ -s "$speed_shot" ]] && echo "window-check: speed-up: screenshot $speed_shot" || { echo "window-check: speed-up: no screenshot"; fail=1; }
 # --- end of fast-forward
 
+# The address of the game's own score server once the log at $1 names it (up to 5 s); empty if it never does.
+own_server_url() {
+  local server="" i
+  for i in $(seq 1 50); do
+    server="$(sed -n 's/^\[Info\] Score server: \(http:\/\/127\.0\.0\.1:[0-9]*\/\)$/\1/p' "$1" | head -n 1)"
+    [[ -n "$server" ]] && break
+    sleep 0.1
+  done
+  echo "$server"
+}
+
 # --- Rankings: a second start of the same player against the game's own score server. Close the house
 # ads, rename the player, post a score for that name with the server's own form (as a finished game
 # posts it), open the ranking and find the player's row there.
@@ -366,13 +377,9 @@ rank_log="${out_dir}/window-check-ranking.log"
 rank_name="WinCheck"
 rm -f "$rank_shot" "$rank_log"
 ranking_session() {
-  local server="" i
+  local server
   start_host "$3" 1.5 "$1" --exit-after 12 --screenshot "$2"
-  for i in $(seq 1 50); do
-    server="$(sed -n 's/^\[Info\] Score server: \(http:\/\/127\.0\.0\.1:[0-9]*\/\)$/\1/p' "$3" | head -n 1)"
-    [[ -n "$server" ]] && break
-    sleep 0.1
-  done
+  server="$(own_server_url "$3")"
   if [[ -z "$window" || -z "$server" ]]; then
     echo "window-check: ranking: no window (${window:-none}) or no score server (${server:-none})"
   else
@@ -417,13 +424,9 @@ daily_shot="${out_dir}/window-check-daily.png"
 daily_log="${out_dir}/window-check-daily.log"
 rm -f "$daily_shot" "$daily_log"
 daily_session() {
-  local server="" i
+  local server
   start_host "$3" 1.5 "$1" --exit-after 12 --screenshot "$2"
-  for i in $(seq 1 50); do
-    server="$(sed -n 's/^\[Info\] Score server: \(http:\/\/127\.0\.0\.1:[0-9]*\/\)$/\1/p' "$3" | head -n 1)"
-    [[ -n "$server" ]] && break
-    sleep 0.1
-  done
+  server="$(own_server_url "$3")"
   if [[ -z "$window" || -z "$server" ]]; then
     echo "window-check: daily: no window (${window:-none}) or no score server (${server:-none})"
   else
