@@ -358,17 +358,6 @@ done
 [[ -s "$speed_shot" ]] && echo "window-check: speed-up: screenshot $speed_shot" || { echo "window-check: speed-up: no screenshot"; fail=1; }
 # --- end of fast-forward
 
-# The address of the game's own score server once the log at $1 names it (up to 5 s); empty if it never does.
-own_server_url() {
-  local server="" i
-  for i in $(seq 1 50); do
-    server="$(sed -n 's/^\[Info\] Score server: \(http:\/\/127\.0\.0\.1:[0-9]*\/\)$/\1/p' "$1" | head -n 1)"
-    [[ -n "$server" ]] && break
-    sleep 0.1
-  done
-  echo "$server"
-}
-
 # --- Rankings: a second start of the same player against the game's own score server. Close the house
 # ads, rename the player, post a score for that name with the server's own form (as a finished game
 # posts it), open the ranking and find the player's row there.

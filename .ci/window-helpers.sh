@@ -92,6 +92,17 @@ quit_with_ctrl_q() {
   xdotool keyup --window "$1" ctrl 2>/dev/null || true
 }
 
+# The address of the game's own score server once the log at $1 names it (up to 5 s); empty if it never does.
+own_server_url() {
+  local server="" i
+  for i in $(seq 1 50); do
+    server="$(sed -n 's/^\[Info\] Score server: \(http:\/\/127\.0\.0\.1:[0-9]*\/\)$/\1/p' "$1" | head -n 1)"
+    [[ -n "$server" ]] && break
+    sleep 0.1
+  done
+  echo "$server"
+}
+
 # Runs function $2 inside a fresh virtual display for at most $1 seconds, with the helpers it calls;
 # prints nothing of its own and returns the function's status (124 on the time limit).
 # The functions travel as text: xvfb-run's shell drops exported functions from the environment.
@@ -99,7 +110,7 @@ in_display() {
   local seconds="$1" function="$2"
   shift 2
   timeout "$seconds" xvfb-run -a -s "-screen 0 540x960x24" \
-    bash -c "report=${report:-window-check}; $(declare -f "$function" start_host window_of click first_volley drag_and_release quit_with_ctrl_q set_wm_state); $function \"\$@\"" _ "$@"
+    bash -c "report=${report:-window-check}; $(declare -f "$function" start_host window_of click first_volley drag_and_release quit_with_ctrl_q set_wm_state own_server_url); $function \"\$@\"" _ "$@"
 }
 
 # The run of host session $1 (a label for the report): its log $2 and exit code $3, and no exception in the log.
